@@ -1,0 +1,18 @@
+using Orbo.Engine;
+using Projects.Scripts;
+
+namespace Orbo.Desktop;
+
+/// <summary>What both hosts do to start the game once the engine is up.</summary>
+static class GameStart
+{
+    public static void Begin(LaunchOptions options)
+    {
+        Debug.OpenFile(DataPaths.DataRoot);
+        Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
+        OrboGame.Boot();
+        string scene = options.scene ?? OrboGame.FirstScene;
+        if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)
+            SceneManager.LoadSceneNow(OrboGame.FirstScene);
+    }
+}

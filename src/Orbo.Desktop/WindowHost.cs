@@ -1,0 +1,67 @@
+using Orbo.Engine;
+using Orbo.Engine.Backends.Raylib;
+using Raylib_cs;
+using static Raylib_cs.Raylib;
+
+namespace Orbo.Desktop;
+
+/// <summary>The real window: the engine loop at the target frame rate, drawing, F11 and screenshots.</summary>
+static class WindowHost
+{
+    const int DefaultWidth = 1280, DefaultHeight = 720;
+
+    public static int Run(LaunchOptions options)
+    {
+        SetTraceLogLevel(TraceLogLevel.Warning);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        InitWindow(DefaultWidth, DefaultHeight, "Orbo");
+        SetWindowMinSize(320, 180);
+        SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+
+        var engineOptions = new EngineOptions();
+        engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
+        EngineLoop.Initialize(engineOptions);
+        Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        GameStart.Begin(options);
+
+        var input = new RaylibInputSource();
+        int frame = 0;
+        bool first = true;
+        while (!WindowShouldClose() && !Application.isQuitting)
+        {
+            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+            SetTargetFPS(Application.targetFrameRate);
+
+            float dt = first ? 0f : GetFrameTime();
+            first = false;
+            EngineLoop.Frame(dt, input.Poll());
+
+            frame++;
+            bool last = options.frames is int n && frame >= n;
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            EngineLoop.Render();
+            if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
+            EndDrawing();
+            if (last) break;
+        }
+
+        EngineLoop.Shutdown();
+        CloseWindow();
+        return Program.ExitOk;
+    }
+
+    static void SaveScreenshot(string path)
+    {
+        var full = Path.GetFullPath(path);
+        var dir = Path.GetDirectoryName(full);
+        if (dir is not null) Directory.CreateDirectory(dir);
+        Rlgl.DrawRenderBatchActive(); // drawing is batched: flush it before reading the pixels back
+        var image = LoadImageFromScreen();
+        bool ok = ExportImage(image, full);
+        UnloadImage(image);
+        if (ok) Orbo.Engine.Debug.Log($"Screenshot saved to {full}");
+        else Orbo.Engine.Debug.LogError($"Could not save the screenshot to {full}");
+    }
+}

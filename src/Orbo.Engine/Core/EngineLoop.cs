@@ -1,0 +1,176 @@
+using System.Reflection;
+
+namespace Orbo.Engine;
+
+/// <summary>Settings for <see cref="EngineLoop.Initialize"/>.</summary>
+public sealed class EngineOptions
+{
+    /// <summary>Further assemblies whose <see cref="EngineSystem"/> subclasses join the engine.</summary>
+    public List<Assembly> systemAssemblies { get; } = new();
+
+    /// <summary>Systems to leave out (a test of one system can run without the others).</summary>
+    public List<Type> excludedSystems { get; } = new();
+}
+
+/// <summary>
+/// The frame loop. One call of <see cref="Frame"/> runs, in order: time and input; pending
+/// Start calls; as many fixed steps as scaled time allows (FixedUpdate loop, then systems'
+/// FixedStep: physics and contacts); pending Start calls; the Update loop; timed routines;
+/// systems' Update (tweens); the LateUpdate loop; systems' LateUpdate (camera); the end of
+/// frame: destroys and a scene swap; systems' EndFrame. Everything runs on one thread.
+/// </summary>
+public static class EngineLoop
+{
+    /// <summary>Never more fixed steps than this in one frame, so a slow frame cannot snowball.</summary>
+    public const int MaxFixedStepsPerFrame = 8;
+
+    static readonly List<EngineSystem> Systems = new();
+    static double _fixedAccumulator;
+
+    public static bool isInitialized { get; private set; }
+
+    /// <summary>The systems in call order.</summary>
+    public static IReadOnlyList<EngineSystem> systems => Systems;
+
+    /// <summary>
+    /// Starts (or restarts) the engine from nothing: every object, routine, queue and system
+    /// is dropped, time starts at 0, and the systems are made anew.
+    /// </summary>
+    public static void Initialize(EngineOptions? options = null)
+    {
+        if (isInitialized) Shutdown();
+        options ??= new EngineOptions();
+        Time.Reset();
+        Input.Reset();
+        Lifecycle.Reset();
+        Routines.Reset();
+        SceneManager.Reset(forgetBuilders: false);
+        Camera.ResetAll();
+        _fixedAccumulator = 0;
+
+        var assemblies = new List<Assembly> { typeof(EngineLoop).Assembly };
+        assemblies.AddRange(options.systemAssemblies);
+        foreach (var asm in assemblies.Distinct())
+            foreach (var t in asm.GetTypes())
+            {
+                if (!t.IsSubclassOf(typeof(EngineSystem)) || t.IsAbstract || options.excludedSystems.Contains(t)) continue;
+                if (t.GetConstructor(Type.EmptyTypes) is null) continue;
+                Systems.Add((EngineSystem)Activator.CreateInstance(t)!);
+            }
+        Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        isInitialized = true;
+        foreach (var s in Systems) s.Initialize();
+    }
+
+    public static T? GetSystem<T>() where T : EngineSystem
+    {
+        foreach (var s in Systems)
+            if (s is T t) return t;
+        return null;
+    }
+
+    /// <summary>Runs one frame of <paramref name="unscaledDelta"/> real seconds with the given input.</summary>
+    public static void Frame(float unscaledDelta, in InputSnapshot input)
+    {
+        if (!isInitialized) Initialize();
+        Time.BeginFrame(unscaledDelta);
+        Time.realtimeSinceStartup += unscaledDelta;
+        Input.BeginFrame(input);
+        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.BeginFrame);
+
+        Lifecycle.RunPendingStarts();
+        RunFixedSteps();
+        Lifecycle.RunPendingStarts();
+
+        Lifecycle.Updates.Run();
+        Routines.Tick();
+        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.Update);
+
+        Lifecycle.LateUpdates.Run();
+        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.LateUpdate);
+
+        SceneManager.EndOfFrame();
+        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.EndFrame);
+    }
+
+    static void RunFixedSteps()
+    {
+        _fixedAccumulator += Time.deltaTime;
+        double step = Time.fixedDeltaTime;
+        int steps = 0;
+        while (_fixedAccumulator + 1e-7 >= step && steps < MaxFixedStepsPerFrame)
+        {
+            _fixedAccumulator -= step;
+            steps++;
+            Time.inFixedTimeStep = true;
+            Lifecycle.FixedUpdates.Run();
+            for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.FixedStep);
+            Time.inFixedTimeStep = false;
+            Time.AdvanceFixed();
+            Lifecycle.RunPendingStarts();
+        }
+        if (steps == MaxFixedStepsPerFrame && _fixedAccumulator > step) _fixedAccumulator = 0;
+    }
+
+    /// <summary>Asks every system to draw the current frame (the windowed host calls this).</summary>
+    public static void Render()
+    {
+        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.Render);
+    }
+
+    /// <summary>Drops every object and system.</summary>
+    public static void Shutdown()
+    {
+        if (!isInitialized) return;
+        SceneManager.Reset(forgetBuilders: false);
+        Lifecycle.Reset();
+        Routines.Reset();
+        for (int i = Systems.Count - 1; i >= 0; i--)
+        {
+            try { Systems[i].Shutdown(); }
+            catch (Exception ex) { Debug.LogException(ex, Systems[i]); }
+        }
+        Systems.Clear();
+        isInitialized = false;
+    }
+
+    internal static void NotifySceneUnloaded(Scene s)
+    {
+        foreach (var sys in Systems)
+        {
+            try { sys.SceneUnloaded(s); }
+            catch (Exception ex) { Debug.LogException(ex, sys); }
+        }
+    }
+
+    internal static void NotifySceneLoaded(Scene s)
+    {
+        foreach (var sys in Systems)
+        {
+            try { sys.SceneLoaded(s); }
+            catch (Exception ex) { Debug.LogException(ex, sys); }
+        }
+    }
+
+    enum SystemPhase { BeginFrame, FixedStep, Update, LateUpdate, EndFrame, Render }
+
+    static void Call(EngineSystem s, SystemPhase phase)
+    {
+        try
+        {
+            switch (phase)
+            {
+                case SystemPhase.BeginFrame: s.BeginFrame(); break;
+                case SystemPhase.FixedStep: s.FixedStep(); break;
+                case SystemPhase.Update: s.Update(); break;
+                case SystemPhase.LateUpdate: s.LateUpdate(); break;
+                case SystemPhase.EndFrame: s.EndFrame(); break;
+                case SystemPhase.Render: s.Render(); break;
+            }
+        }
+        catch (Exception ex)
+        {
+            Debug.LogException(ex, s);
+        }
+    }
+}

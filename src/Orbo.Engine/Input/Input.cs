@@ -1,0 +1,50 @@
+using System.Numerics;
+
+namespace Orbo.Engine;
+
+/// <summary>
+/// Input as the game reads it: held, pressed this frame and released this frame, from the
+/// snapshot taken at the start of the frame. The same answers hold for the whole frame.
+/// </summary>
+public static class Input
+{
+    static InputSnapshot _now, _before;
+
+    /// <summary>Raised at the start of every frame with the snapshot used (the replay recorder listens).</summary>
+    public static event Action<InputSnapshot>? polled;
+
+    public static InputSnapshot current => _now;
+    public static InputSnapshot previous => _before;
+
+    internal static void BeginFrame(InputSnapshot snapshot)
+    {
+        _before = _now;
+        _now = snapshot;
+        polled?.Invoke(snapshot);
+    }
+
+    public static bool GetKey(Key key) => _now.IsDown(key);
+    public static bool GetKeyDown(Key key) => _now.IsDown(key) && !_before.IsDown(key);
+    public static bool GetKeyUp(Key key) => !_now.IsDown(key) && _before.IsDown(key);
+
+    public static bool GetButton(PadButton b) => _now.IsDown(b);
+    public static bool GetButtonDown(PadButton b) => _now.IsDown(b) && !_before.IsDown(b);
+    public static bool GetButtonUp(PadButton b) => !_now.IsDown(b) && _before.IsDown(b);
+
+    /// <summary>Pointer in window pixels, y down.</summary>
+    public static Vector2 pointerPosition => _now.pointer;
+    public static Vector2 windowSize => _now.windowSize;
+
+    public static bool GetPointer(int button = 0) => _now.IsPointerDown(button);
+    public static bool GetPointerDown(int button = 0) => _now.IsPointerDown(button) && !_before.IsPointerDown(button);
+    public static bool GetPointerUp(int button = 0) => !_now.IsPointerDown(button) && _before.IsPointerDown(button);
+
+    /// <summary>The back key (Escape) was pressed this frame.</summary>
+    public static bool BackPressed => GetKeyDown(Key.Escape);
+
+    internal static void Reset()
+    {
+        _now = _before = default;
+        polled = null;
+    }
+}

@@ -1,0 +1,84 @@
+namespace Orbo.Engine;
+
+public enum LogLevel { Info, Warning, Error }
+
+/// <summary>
+/// The debug log: every line goes to the console and to orbo.log in the data folder (the
+/// previous run's log is kept as orbo.prev.log). Lines carry no behaviour.
+/// </summary>
+public static class Debug
+{
+    static readonly object Gate = new();
+    static StreamWriter? _file;
+    static string? _filePath;
+
+    /// <summary>Raised for every line (tests and the in-game console listen here).</summary>
+    public static event Action<LogLevel, string>? logged;
+
+    /// <summary>Echo lines to the console (off in tests to keep their output short).</summary>
+    public static bool toConsole { get; set; } = true;
+
+    public static int errorCount { get; private set; }
+
+    /// <summary>Starts writing the log file in <paramref name="folder"/>; earlier lines stay console-only.</summary>
+    public static void OpenFile(string folder)
+    {
+        lock (Gate)
+        {
+            try
+            {
+                Directory.CreateDirectory(folder);
+                var path = Path.Combine(folder, "orbo.log");
+                if (_filePath == path) return;
+                _file?.Dispose();
+                if (File.Exists(path)) File.Copy(path, Path.Combine(folder, "orbo.prev.log"), overwrite: true);
+                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                _filePath = path;
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+                Console.Error.WriteLine($"[warn] cannot write the log file in {folder}: {ex.Message}");
+            }
+        }
+    }
+
+    public static void CloseFile()
+    {
+        lock (Gate)
+        {
+            _file?.Dispose();
+            _file = null;
+            _filePath = null;
+        }
+    }
+
+    public static void Log(string message) => Write(LogLevel.Info, message);
+    public static void LogWarning(string message) => Write(LogLevel.Warning, message);
+    public static void LogError(string message) => Write(LogLevel.Error, message);
+
+    public static void LogException(Exception ex, object? context = null)
+        => Write(LogLevel.Error, context is null ? ex.ToString() : $"{context}: {ex}");
+
+    static void Write(LogLevel level, string message)
+    {
+        string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
+        lock (Gate)
+        {
+            if (level == LogLevel.Error) errorCount++;
+            if (toConsole)
+            {
+                if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
+                else Console.Error.WriteLine(prefix + message);
+            }
+            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+        }
+        logged?.Invoke(level, message);
+    }
+
+    internal static void ResetCounters()
+    {
+        errorCount = 0;
+        logged = null;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Collections;
+
+namespace Orbo.Engine;
+
+/// <summary>
+/// A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="Wait"/> for a
+/// timed or conditional wait, an <see cref="IEnumerator"/> to run a nested routine to its end,
+/// or another <see cref="Coroutine"/> to wait for it.
+/// </summary>
+public sealed class Coroutine
+{
+    readonly Stack<IEnumerator> _stack = new(2);
+    object? _waiting;
+
+    internal Coroutine(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _stack.Push(routine);
+    }
+
+    public Component Owner { get; }
+    public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Stops the routine; no further code of it runs.</summary>
+    public void Stop()
+    {
+        if (!IsRunning) return;
+        Finish();
+    }
+
+    void Finish()
+    {
+        IsRunning = false;
+        if (_waiting is Wait w) w.Release();
+        _waiting = null;
+        _stack.Clear();
+        Owner.routines?.Remove(this);
+    }
+
+    /// <summary>Runs the routine until it yields or ends. <paramref name="first"/>: just started, so nothing is waited on yet.</summary>
+    internal void Step(bool first)
+    {
+        if (!IsRunning) return;
+        if (!first && _waiting is not null)
+        {
+            switch (_waiting)
+            {
+                case Wait w:
+                    if (w.KeepWaiting()) return;
+                    w.Release();
+                    break;
+                case Coroutine other:
+                    if (other.IsRunning) return;
+                    break;
+            }
+            _waiting = null;
+        }
+
+        while (IsRunning)
+        {
+            var top = _stack.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch (Exception ex)
+            {
+                Debug.LogException(ex, Owner);
+                Finish();
+                return;
+            }
+            if (!IsRunning) return; // stopped from inside
+            if (!moved)
+            {
+                _stack.Pop();
+                if (_stack.Count == 0) { Finish(); return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case Wait w:
+                    _waiting = w;   // even a zero wait takes a frame
+                    return;
+                case IEnumerator nested:
+                    _stack.Push(nested);
+                    continue;
+                case Coroutine other:
+                    if (!other.IsRunning) continue;
+                    _waiting = other;
+                    return;
+                default:
+                    return;
+            }
+        }
+    }
+}
