@@ -1,0 +1,111 @@
+using System.Collections;
+using Orbo.Engine;
+
+namespace Orbo.Engine.Tests.Core;
+
+public sealed class TimeTests : EngineFixture
+{
+    sealed class Runner : Component
+    {
+        public int fixedSteps;
+        protected override void FixedUpdate() => fixedSteps++;
+    }
+
+    [Fact]
+    public void With_time_scale_zero_scaled_waits_hold_and_real_waits_continue()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        bool scaledDone = false, realDone = false;
+        runner.StartCoroutine(WaitThen(Wait.Seconds(0.5f), () => scaledDone = true));
+        runner.StartCoroutine(WaitThen(Wait.RealSeconds(0.5f), () => realDone = true));
+
+        Time.timeScale = 0f;
+        host.RunSeconds(1f);
+        Assert.True(realDone);
+        Assert.False(scaledDone);
+        Assert.Equal(0, runner.fixedSteps);
+
+        Time.timeScale = 1f;
+        host.RunSeconds(0.55f);
+        Assert.True(scaledDone);
+    }
+
+    [Fact]
+    public void Scaled_wait_ends_on_time()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        int doneFrame = -1;
+        runner.StartCoroutine(WaitThen(Wait.Seconds(0.5f), () => doneFrame = Time.frameCount));
+        host.Step(40);
+        Assert.Equal(30, doneFrame); // 0.5 s at 60 frames per second
+    }
+
+    [Theory]
+    [InlineData(1f, 50)]    // one second of scaled time: 50 steps of 0.02 s
+    [InlineData(0.5f, 25)]
+    [InlineData(2f, 100)]
+    public void Fixed_steps_follow_scaled_time(float scale, int expectedSteps)
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        Time.timeScale = scale;
+        host.Step(60);
+        Assert.InRange(runner.fixedSteps, expectedSteps - 1, expectedSteps);
+    }
+
+    [Fact]
+    public void Fixed_steps_accumulate_across_time_scale_changes()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        Time.timeScale = 0.5f;
+        host.Step(30);          // 0.25 s scaled
+        Time.timeScale = 0f;
+        host.Step(30);          // nothing
+        Time.timeScale = 1.5f;
+        host.Step(30);          // 0.75 s scaled
+        Assert.Equal(50, runner.fixedSteps);  // 1.0 s of scaled time in all
+        Assert.Equal(1.0f, Time.fixedTime, 3);
+    }
+
+    [Fact]
+    public void Nested_routines_run_to_their_end_before_the_parent_continues()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var order = new List<string>();
+        IEnumerator Inner()
+        {
+            order.Add("inner start");
+            yield return Wait.Frames(2);
+            order.Add("inner end");
+        }
+        IEnumerator Outer()
+        {
+            order.Add("outer start");
+            yield return Inner();
+            order.Add("outer end");
+        }
+        runner.StartCoroutine(Outer());
+        host.Step(3);
+        Assert.Equal(new[] { "outer start", "inner start", "inner end", "outer end" }, order);
+    }
+
+    [Fact]
+    public void Stopping_a_routine_by_handle_ends_it()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        int ticks = 0;
+        IEnumerator Tick() { while (true) { ticks++; yield return null; } }
+        var handle = runner.StartCoroutine(Tick());
+        host.Step(2);
+        runner.StopCoroutine(handle);
+        int at = ticks;
+        host.Step(2);
+        Assert.Equal(at, ticks);
+        Assert.False(handle.IsRunning);
+    }
+
+    static IEnumerator WaitThen(Wait wait, Action then)
+    {
+        yield return wait;
+        then();
+    }
+}
