@@ -17,6 +17,7 @@ static class WindowHost
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
         var engineOptions = new EngineOptions();
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
