@@ -15,6 +15,7 @@ namespace Projects.Scripts
         {
             SceneManager.Register(FirstScene, TitleScene.Build);
             LevelScenes.Register();
+            SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         }
     }
 
