@@ -93,6 +93,7 @@ namespace Projects.Scripts
         /// </summary>
         public void LoadUserData()
         {
+            skinData ??= SkinData.Instance;   // the catalogue may have loaded after Awake
             var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data);
             if (data is null)
             {

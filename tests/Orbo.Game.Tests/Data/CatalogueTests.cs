@@ -225,6 +225,26 @@ public sealed class CatalogueTests : ProfileFixture
         Assert.Contains(errors, e => e.Contains("skinList[2]") && e.Contains("location 9"));
     }
 
+    [Theory]
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 1, 2, 3 }, 3)]
+    [InlineData(new[] { 1, 2, 4 }, 2)]   // a gap ends the list
+    [InlineData(new[] { 2, 3 }, 0)]
+    public void Shipped_levels_are_counted_from_level_1_without_a_gap(int[] maps, int count)
+    {
+        var content = Directory.CreateDirectory(Path.Combine(dataDir, "content3", "levels")).Parent!.FullName;
+        foreach (var n in maps) File.WriteAllText(Path.Combine(content, "levels", $"Level {n}.tmj"), "{}");
+        DataPaths.SetContentRoot(content);
+        try
+        {
+            Assert.Equal(count, Catalogue.CountShippedLevels());
+        }
+        finally
+        {
+            DataPaths.SetContentRoot(null);
+        }
+    }
+
     static List<T> DataAssetsOf<T>() where T : class
     {
         var found = new List<T>();
