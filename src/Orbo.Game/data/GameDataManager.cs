@@ -242,7 +242,7 @@ namespace Projects.Scripts
         public int GetCurrentCoin() => Get(UserData.KEY_COIN);
 
         /// <summary>Adds (or with a negative value takes) coins; never below 0.</summary>
-        public void UpdateCoin(int value) => Set(UserData.KEY_COIN, Math.Max(0, (int)Math.Clamp((long)GetCurrentCoin() + value, int.MinValue, int.MaxValue)));
+        public void UpdateCoin(int value) => Set(UserData.KEY_COIN, (int)Math.Clamp((long)GetCurrentCoin() + value, 0, int.MaxValue));
 
         // ---- Flags ----
 
