@@ -72,7 +72,7 @@ public sealed class CatalogueTests : ProfileFixture
     [Fact]
     public void Catalogue_skins_are_skins_of_the_ball_skeleton_once_it_ships()
     {
-        var path = DataPaths.Content("skeletons", "ball.json");
+        var path = DataPaths.Content(Catalogue.SKELETON_FOLDER, Catalogue.BALL_SKELETON_FILE);
         if (!File.Exists(path)) return;   // the skeleton has not shipped in this tree yet
 
         Assert.True(SkeletonSkins.TryRead(path, out var skeleton, out var error), error);
