@@ -100,12 +100,13 @@ internal sealed class TweenCore
     /// <summary>Advances a tween that runs on its own (not inside a sequence) by a frame's delta.</summary>
     internal void Tick(float dt)
     {
-        if (paused || killed) return;
+        if (killed) return;
         if (target is EngineObject { IsDestroyed: true } || owner is EngineObject { IsDestroyed: true })
         {
             Kill();
             return;
         }
+        if (paused) return;
         if (delayElapsed < delay)
         {
             delayElapsed += dt;
