@@ -3,12 +3,12 @@ using Orbo.Engine.Rendering;
 
 namespace Orbo.Engine.Tests.Rendering;
 
-/// <summary>A backend that claims to draw pixels and keeps what was drawn, in order.</summary>
+/// <summary>A backend that keeps what was drawn, in order; with <see cref="drawsPixels"/> false art is only measured.</summary>
 sealed class RecordingBackend : IRenderBackend
 {
     public readonly List<(string texture, Quad quad, Color tint)> quads = new();
     public readonly List<string> texts = new();
-    public bool drawsPixels => true;
+    public bool drawsPixels { get; init; } = true;
 
     public Texture CreateTexture(string name, int width, int height, byte[] rgba) => new(name, width, height, rgba);
     public void DestroyTexture(Texture texture) { }
