@@ -32,11 +32,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         try
         {
             RL.InitAudioDevice();
-            if (!RL.IsAudioDeviceReady())
-            {
-                RL.CloseAudioDevice();
-                return null;
-            }
+            if (!RL.IsAudioDeviceReady()) return null;   // raylib has already cleaned up
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             return new RaylibAudioOutput();
         }
