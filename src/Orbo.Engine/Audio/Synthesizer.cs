@@ -177,7 +177,7 @@ public static class Synthesizer
 
         double phase = 0, phase2 = 0.37;   // the second oscillator starts apart so the pair does not cancel
         float noise = NextNoise(ref rng), noise2 = NextNoise(ref rng);
-        float low = 0, highBase = 0;
+        float low = 0, low2 = 0, highBase = 0;
         float frequency = baseFrequency;
         for (int i = 0; i < count; i++)
         {
@@ -201,8 +201,10 @@ public static class Synthesizer
                 x = 0.5f * (x + Oscillator(wave, (float)phase2, dt2, duty, noise2));
             }
 
+            // Two one-pole stages (12 dB an octave): enough to take the fizz off a square wave.
             low += lowA * (x - low);
-            x = low;
+            low2 += lowA * (low - low2);
+            x = low2;
             if (highA > 0)
             {
                 highBase += highA * (x - highBase);

@@ -32,11 +32,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         try
         {
             RL.InitAudioDevice();
-            if (!RL.IsAudioDeviceReady())
-            {
-                RL.CloseAudioDevice();
-                return null;
-            }
+            if (!RL.IsAudioDeviceReady()) return null;   // raylib has already cleaned up
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             return new RaylibAudioOutput();
         }
@@ -96,7 +92,7 @@ internal sealed class RaylibVoice : IAudioVoice
     AudioClip? _aliasClip;
     Sound _alias;
     AudioStream _stream;
-    bool _hasStream, _streaming, _playing, _loop, _disposed;
+    bool _hasStream, _streaming, _playing, _paused, _streamStarted, _loop, _disposed;
     int _cursor;
     float _volume = 1f, _pitch = 1f;
 
@@ -109,6 +105,7 @@ internal sealed class RaylibVoice : IAudioVoice
         _loop = loop;
         _streaming = loop;
         _playing = true;
+        _paused = false;
         if (_streaming)
         {
             if (!_hasStream)
@@ -117,6 +114,7 @@ internal sealed class RaylibVoice : IAudioVoice
                 _hasStream = true;
             }
             _cursor = 0;
+            _streamStarted = false;
             ApplyGain();
             return;   // the first Feed fills both buffers and starts the stream
         }
@@ -132,12 +130,14 @@ internal sealed class RaylibVoice : IAudioVoice
 
     public void Pause()
     {
+        _paused = true;
         if (_streaming && _hasStream) RL.PauseAudioStream(_stream);
         else if (_aliasClip is not null) RL.PauseSound(_alias);
     }
 
     public void Resume()
     {
+        _paused = false;
         if (_streaming && _hasStream) RL.ResumeAudioStream(_stream);
         else if (_aliasClip is not null) RL.ResumeSound(_alias);
     }
@@ -181,8 +181,7 @@ internal sealed class RaylibVoice : IAudioVoice
 
     internal unsafe void Feed(short[] chunk)
     {
-        if (!_playing || !_streaming || _data is null) return;
-        bool fresh = !RL.IsAudioStreamPlaying(_stream) && _cursor == 0;
+        if (!_playing || _paused || !_streaming || _data is null) return;
         var pcm = _data.pcm;
         while (RL.IsAudioStreamProcessed(_stream))
         {
@@ -197,7 +196,9 @@ internal sealed class RaylibVoice : IAudioVoice
             }
             fixed (short* p = chunk) RL.UpdateAudioStream(_stream, p, chunk.Length);
         }
-        if (fresh) RL.PlayAudioStream(_stream);
+        if (_streamStarted) return;
+        _streamStarted = true;
+        RL.PlayAudioStream(_stream);
     }
 
     public void Dispose()
