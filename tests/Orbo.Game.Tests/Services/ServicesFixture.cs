@@ -114,10 +114,13 @@ public abstract class ServicesFixture : IDisposable
         ResetServices();
     }
 
+    /// <summary>Runs frames until the fetch has started.</summary>
+    protected void StartFetch() => Assert.True(host.RunUntil(() => RemoteService?.fetchTask is not null, 120), "the fetch never started");
+
     /// <summary>Runs frames until the fetch has started, waits for it off the main thread, then lets its continuations run.</summary>
     protected void CompleteFetch()
     {
-        Assert.True(host.RunUntil(() => RemoteService?.fetchTask is not null, 120), "the fetch never started");
+        StartFetch();
         Assert.True(RemoteService!.fetchTask!.Wait(TimeSpan.FromSeconds(10)), "the fetch never ended");
         host.Step(3);
     }
@@ -184,6 +187,9 @@ public sealed class LocalHttpServer : IDisposable
 
     public string url { get; }
     public int requests => Volatile.Read(ref _requests);
+
+    /// <summary>Waits (in real time) until a request has come in.</summary>
+    public bool WaitForRequest() => SpinWait.SpinUntil(() => requests > 0, TimeSpan.FromSeconds(10));
 
     public void Release() => _released.Set();
 
