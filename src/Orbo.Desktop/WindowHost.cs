@@ -22,6 +22,8 @@ static class WindowHost
         var engineOptions = new EngineOptions();
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
+        EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
+        Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
 

@@ -28,6 +28,8 @@ public static class SpriteLibrary
     public static float rasterScale { get; private set; } = 1f;
 
     public static int pageCount => Pages.Count;
+    /// <summary>Changes at every load and unload, so holders of sprites know to look them up again.</summary>
+    public static int generation { get; private set; }
     public static int count { get { EnsureLoaded(); return Sprites.Count; } }
     public static IEnumerable<string> names { get { EnsureLoaded(); return Sprites.Keys; } }
 
@@ -82,6 +84,7 @@ public static class SpriteLibrary
         Reported.Clear();
         _loadedFor = null;
         _loadedFrom = null;
+        generation++;
     }
 
     static void Load(string root)

@@ -152,6 +152,10 @@ public static class SceneManager
         {
             build(_active);
         }
+        catch (SceneBuildException ex)
+        {
+            Fail(name, ex.Message); // written for people already: no stack trace
+        }
         catch (Exception ex)
         {
             Debug.LogException(ex);
@@ -221,4 +225,13 @@ public static class SceneManager
             Resolvers.Clear();
         }
     }
+}
+
+/// <summary>
+/// Thrown by a scene builder that refuses its scene (a broken level map): the message is meant
+/// for people and is logged as it stands, then reported through <see cref="SceneManager.sceneLoadFailed"/>.
+/// </summary>
+public class SceneBuildException : Exception
+{
+    public SceneBuildException(string message) : base(message) { }
 }

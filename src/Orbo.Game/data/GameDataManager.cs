@@ -256,7 +256,7 @@ namespace Projects.Scripts
             => !GetFlag(UserData.KEY_SPECIAL_OFFER) && Clock.Now - Data.createTime < TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
 
         /// <summary>Time left in the offer window; negative once it has passed.</summary>
-        public TimeSpan GetSpecialOfferRemainTime() => Data.createTime.AddDays(SPECIAL_OFFER_DAYS) - Clock.Now;
+        public TimeSpan GetSpecialOfferRemainTime() => Data.createTime - Clock.Now + TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
 
         // ---- Skins ----
 

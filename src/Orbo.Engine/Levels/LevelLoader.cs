@@ -1,0 +1,306 @@
+using System.Numerics;
+using System.Text.Json;
+using Orbo.Engine.Levels.Binding;
+using Orbo.Engine.Levels.Tiled;
+
+namespace Orbo.Engine.Levels;
+
+/// <summary>
+/// Builds a scene from a Tiled map. In order: read and parse the file; make an object per
+/// layer, and per map object either a copy of its class's template (not yet awake), a plain
+/// marker (objects without a class) or a terrain piece; set the copies' fields from their
+/// properties, then fill their bound events (references may point at any object of the map);
+/// if anything was wrong, remove everything and throw one <see cref="LevelLoadException"/>
+/// listing it all; otherwise wake the copies in map order.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>File extension of maps.</summary>
+    public const string MapExtension = ".tmj";
+
+    /// <summary>Name of the generated project file beside the maps.</summary>
+    public const string ProjectFileName = "orbo.tiled-project";
+
+    /// <summary>Object layers with this name (any case), or this layer class, hold terrain.</summary>
+    public const string TerrainLayer = "terrain";
+
+    /// <summary>The object layer terrain colliders are put on.</summary>
+    public static string groundLayerName = "Ground";
+
+    /// <summary>Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.</summary>
+    public static GameObject Load(string path, string mapName)
+    {
+        var errors = new List<LevelError>();
+        var map = Read(path, mapName, errors);
+        if (map is null) throw new LevelLoadException(errors);
+
+        var defaults = TiledProjectDefaults.Read(Path.Combine(Path.GetDirectoryName(path) ?? ".", ProjectFileName));
+        var build = new MapBuild(map, mapName, path, defaults, errors);
+        var root = build.Run();
+        if (errors.Count > 0)
+        {
+            EngineObject.DestroyImmediate(root);
+            throw new LevelLoadException(errors);
+        }
+        build.Activate();
+        return root;
+    }
+
+    /// <summary>Reads and parses a map file; null (with the error added) when it cannot.</summary>
+    public static TiledMap? Read(string path, string mapName, List<LevelError> errors)
+    {
+        string text;
+        try { text = File.ReadAllText(path); }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            errors.Add(new LevelError(mapName, 0, "", null, $"cannot read {path}: {ex.Message}"));
+            return null;
+        }
+        try
+        {
+            var map = JsonSerializer.Deserialize(text, TiledMapJson.Default.TiledMap);
+            if (map is null || map.width <= 0 || map.height <= 0 || map.tilewidth <= 0 || map.tileheight <= 0)
+            {
+                errors.Add(new LevelError(mapName, 0, "", null, "not a Tiled map: it needs a width, height and tile size above 0"));
+                return null;
+            }
+            return map;
+        }
+        catch (JsonException ex)
+        {
+            errors.Add(new LevelError(mapName, 0, "", null, $"not valid map JSON (line {ex.LineNumber + 1}): {ex.Message}"));
+            return null;
+        }
+    }
+
+    /// <summary>The state of one map being built.</summary>
+    sealed class MapBuild : IMapContext
+    {
+        readonly TiledMap _map;
+        readonly string _name, _path;
+        readonly TiledProjectDefaults _defaults;
+        readonly List<LevelError> _errors;
+        readonly Dictionary<int, GameObject> _objects = new();
+        readonly List<(TiledObject source, GameObject copy, ObjectTemplate template)> _copies = new();
+
+        public MapBuild(TiledMap map, string name, string path, TiledProjectDefaults defaults, List<LevelError> errors)
+        {
+            _map = map;
+            _name = name;
+            _path = path;
+            _defaults = defaults;
+            _errors = errors;
+        }
+
+        public bool TryGetObject(int id, out GameObject obj) => _objects.TryGetValue(id, out obj!);
+
+        public IReadOnlyDictionary<string, JsonElement> ClassDefaults(string className) => _defaults.Of(className);
+
+        void Error(TiledObject? o, string? property, string problem)
+            => _errors.Add(new LevelError(_name, o?.id ?? 0, o?.name ?? "", property, problem));
+
+        public GameObject Run()
+        {
+            var root = new GameObject(_name);
+            var info = root.AddComponent<LevelMap>();
+            info.mapName = _name;
+            info.sourcePath = _path;
+            info.size = new Vector2(MapUnits.ToWorld(_map.width * _map.tilewidth), MapUnits.ToWorld(_map.pixelHeight));
+            if (_map.backgroundcolor is { } bg && Color.TryParseHex(bg, out var c, alphaFirst: true)) info.backgroundColor = c;
+
+            int order = 0;
+            BuildLayers(_map.layers, root.transform, Vector2.Zero, ref order);
+
+            var events = new List<(TemplateMember, TiledProperty)>();
+            var pending = new List<(TiledObject, GameObject, List<(TemplateMember, TiledProperty)>)>();
+            foreach (var (source, copy, template) in _copies)
+            {
+                if (source.properties is not { Count: > 0 } props) continue;
+                var own = new List<(TemplateMember, TiledProperty)>();
+                PropertyBinder.ApplyValues(copy, TemplateMembers.Of(template.template), props, this, own, (p, why) => Error(source, p, why));
+                if (own.Count > 0) pending.Add((source, copy, own));
+            }
+            foreach (var (source, copy, own) in pending)
+                PropertyBinder.BindEvents(copy, own, this, (p, why) => Error(source, p, why));
+            return root;
+        }
+
+        public void Activate()
+        {
+            foreach (var (_, copy, _) in _copies) Templates.Activate(copy);
+        }
+
+        void BuildLayers(List<TiledLayer> layers, Transform parent, Vector2 offset, ref int order)
+        {
+            foreach (var layer in layers)
+            {
+                var go = new GameObject(layer.name.Length > 0 ? layer.name : $"layer {layer.id}");
+                go.transform.SetParent(parent, false);
+                var layerOffset = offset + new Vector2(layer.offsetx, layer.offsety);
+                switch (layer.type)
+                {
+                    case "group":
+                        BuildLayers(layer.layers ?? new(), go.transform, layerOffset, ref order);
+                        break;
+                    case "objectgroup":
+                        bool terrain = IsTerrain(layer);
+                        foreach (var o in layer.objects ?? new())
+                        {
+                            if (terrain && o.className is "" or TiledProjectWriter.TerrainClass) BuildTerrain(o, go.transform, layerOffset);
+                            else BuildObject(o, go.transform, layerOffset);
+                        }
+                        break;
+                    case "imagelayer":
+                        BuildBackdrop(layer, go, layerOffset, order++);
+                        break;
+                    default:
+                        Debug.LogWarning($"Map '{_name}': layer '{layer.name}' is a {layer.type}; only object, image and group layers are used");
+                        break;
+                }
+            }
+        }
+
+        static bool IsTerrain(TiledLayer layer)
+            => string.Equals(layer.name, TerrainLayer, StringComparison.OrdinalIgnoreCase)
+            || string.Equals(layer.layerClass, TerrainLayer, StringComparison.OrdinalIgnoreCase);
+
+        /// <summary>World position and z rotation of an object: a rectangle's centre, a point, or a polygon's origin.</summary>
+        Vector2 Origin(TiledObject o, Vector2 offset) => MapUnits.ToWorld(o.x + offset.X, o.y + offset.Y, _map.pixelHeight);
+
+        (Vector2 position, float rotation) Pose(TiledObject o, Vector2 offset)
+        {
+            var p = new Vector2(o.x, o.y) + offset;
+            if (!o.point && o.polygon is null && o.polyline is null)
+                p += MapUnits.Rotate(o.width / 2, o.height / 2, o.rotation);
+            return (MapUnits.ToWorld(p.X, p.Y, _map.pixelHeight), -o.rotation);
+        }
+
+        void Register(TiledObject o, GameObject go)
+        {
+            if (!_objects.TryAdd(o.id, go)) Error(o, null, $"another object has the id {o.id}");
+        }
+
+        void BuildObject(TiledObject o, Transform layer, Vector2 offset)
+        {
+            var (position, rotation) = Pose(o, offset);
+            var name = o.name.Length > 0 ? o.name : o.className.Length > 0 ? o.className : $"object {o.id}";
+            if (o.className.Length == 0)
+            {
+                // A marker: a path point, a spawn point, arena bounds; referenced by its parent's properties.
+                var marker = new GameObject(name);
+                marker.transform.SetParent(layer, false);
+                Place(marker, position, rotation);
+                Register(o, marker);
+                if (o.properties is { Count: > 0 } props) Error(o, props[0].name, "an object without a class takes no properties");
+                return;
+            }
+            if (!ObjectTemplates.TryGet(o.className, out var template))
+            {
+                Error(o, null, $"unknown class '{o.className}'");
+                return;
+            }
+            GameObject copy;
+            try
+            {
+                copy = Templates.Instantiate(template.template, layer, false, activateLater: true);
+            }
+            catch (Exception ex)
+            {
+                Error(o, null, $"the template '{o.className}' could not be built: {ex.Message}");
+                return;
+            }
+            copy.name = name;
+            Place(copy, position, rotation);
+            if (template.applySize is { } apply && o.width > 0 && o.height > 0 && !o.point)
+                apply(copy, new Vector2(MapUnits.ToWorld(o.width), MapUnits.ToWorld(o.height)));
+            if (!o.visible) copy.SetActive(false);
+            Register(o, copy);
+            _copies.Add((o, copy, template));
+        }
+
+        static void Place(GameObject go, Vector2 position, float rotation)
+        {
+            go.transform.position = new Vector3(position, go.transform.position.Z);
+            if (rotation != 0) go.transform.eulerAngles = new Vector3(0, 0, rotation);
+        }
+
+        void BuildTerrain(TiledObject o, Transform layer, Vector2 offset)
+        {
+            var outline = TerrainOutline(o);
+            if (outline is null)
+            {
+                Error(o, null, "terrain is made of polygons, rectangles and polylines");
+                return;
+            }
+            var go = new GameObject(o.name.Length > 0 ? o.name : $"terrain {o.id}");
+            go.SetActive(false); // its parts must be complete before they wake
+            go.transform.SetParent(layer, false);
+            int ground = Layers.NameToLayer(groundLayerName);
+            if (ground >= 0) go.layer = ground;
+            Place(go, Origin(o, offset), -o.rotation);
+            var shape = go.AddComponent<TerrainShape>();
+            shape.points = outline;
+            shape.closed = o.polyline is null;
+            if (o.properties is { Count: > 0 } props)
+            {
+                var ignored = new List<(TemplateMember, TiledProperty)>();
+                PropertyBinder.ApplyValues(go, TerrainMembers, props, this, ignored, (p, why) => Error(o, p, why));
+            }
+            TerrainShape.onBuilt?.Invoke(shape);
+            Register(o, go);
+            go.SetActive(true);
+        }
+
+        static TemplateMembers TerrainMembers => TemplateMembers.Of(TerrainShape.Prototype);
+
+        /// <summary>The outline in the object's own world units (y up), or null for a shape terrain cannot be.</summary>
+        static Vector2[]? TerrainOutline(TiledObject o)
+        {
+            var pts = o.polygon ?? o.polyline;
+            if (pts is not null)
+            {
+                if (pts.Count < 2 || (o.polygon is not null && pts.Count < 3)) return null;
+                var r = new Vector2[pts.Count];
+                for (int i = 0; i < r.Length; i++) r[i] = new Vector2(MapUnits.ToWorld(pts[i].x), -MapUnits.ToWorld(pts[i].y));
+                return r;
+            }
+            if (o.point || o.ellipse || o.width <= 0 || o.height <= 0) return null;
+            float w = MapUnits.ToWorld(o.width), h = MapUnits.ToWorld(o.height);
+            return new[] { new Vector2(0, 0), new Vector2(w, 0), new Vector2(w, -h), new Vector2(0, -h) };
+        }
+
+        void BuildBackdrop(TiledLayer layer, GameObject go, Vector2 offset, int order)
+        {
+            if (string.IsNullOrEmpty(layer.image)) return;
+            var file = ContentFile(layer.image);
+            if (file is null)
+            {
+                _errors.Add(new LevelError(_name, 0, "", null, $"layer '{layer.name}': the image \"{layer.image}\" is not inside the content folder"));
+                return;
+            }
+            go.SetActive(false);
+            var b = go.AddComponent<Backdrop>();
+            b.image = file;
+            b.parallax = new Vector2(layer.parallaxx, layer.parallaxy);
+            b.offset = new Vector2(MapUnits.ToWorld(offset.X), -MapUnits.ToWorld(offset.Y));
+            b.mapTop = MapUnits.ToWorld(_map.pixelHeight);
+            b.repeatX = layer.repeatx;
+            b.repeatY = layer.repeaty;
+            b.order = order;
+            var tint = Color.white;
+            if (layer.tintcolor is { } t && Color.TryParseHex(t, out var tc, alphaFirst: true)) tint = tc;
+            b.tint = tint.WithAlpha(tint.a * layer.opacity);
+            go.SetActive(layer.visible);
+        }
+
+        /// <summary>A file the map names, as a path relative to the content folder; null when it points outside it.</summary>
+        string? ContentFile(string relative)
+        {
+            var content = Path.GetFullPath(DataPaths.ContentRoot);
+            var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? content, relative));
+            var rel = Path.GetRelativePath(content, full);
+            if (rel.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
+            return rel.Replace('\\', '/');
+        }
+    }
+}

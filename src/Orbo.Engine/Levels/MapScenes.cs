@@ -1,0 +1,33 @@
+namespace Orbo.Engine.Levels;
+
+/// <summary>
+/// Scene names to map files: the scene "Level 3" is the map "Level 3.tmj" in the maps folder.
+/// Only plain file names are looked up, so a scene name can never reach outside that folder.
+/// </summary>
+public static class MapScenes
+{
+    /// <summary>A resolver for <see cref="SceneManager.AddResolver"/> over the maps in <paramref name="folder"/>.</summary>
+    public static Func<string, Action<Scene>?> ResolverFor(Func<string> folder)
+        => name => PathOf(folder(), name) is { } path ? _ => LevelLoader.Load(path, name) : null;
+
+    /// <summary>The map file for a scene name, or null when the name is not a plain name or there is no such map.</summary>
+    public static string? PathOf(string folder, string sceneName)
+    {
+        if (string.IsNullOrWhiteSpace(sceneName) || sceneName != sceneName.Trim()) return null;
+        if (sceneName.Contains('/') || sceneName.Contains('\\') || sceneName.Contains("..")
+            || sceneName.IndexOfAny(Path.GetInvalidFileNameChars()) >= 0) return null;
+        var path = Path.Combine(folder, sceneName + LevelLoader.MapExtension);
+        return File.Exists(path) ? path : null;
+    }
+
+    /// <summary>The scene names of every map in <paramref name="folder"/>, sorted.</summary>
+    public static string[] All(string folder)
+    {
+        if (!Directory.Exists(folder)) return Array.Empty<string>();
+        var names = Directory.GetFiles(folder, "*" + LevelLoader.MapExtension)
+            .Select(f => Path.GetFileNameWithoutExtension(f))
+            .ToArray();
+        Array.Sort(names, StringComparer.Ordinal);
+        return names;
+    }
+}

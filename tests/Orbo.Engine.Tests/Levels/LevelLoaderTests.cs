@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Orbo.Engine;
+using Orbo.Engine.Levels;
+
+namespace Orbo.Engine.Tests.Levels;
+
+public sealed class LevelLoaderTests : MapFixture
+{
+    static string Show(object? v) => v switch
+    {
+        null => "null",
+        float f => f.ToString(CultureInfo.InvariantCulture),
+        Color c => c.ToHex(),
+        Vector2 p => $"{p.X.ToString(CultureInfo.InvariantCulture)},{p.Y.ToString(CultureInfo.InvariantCulture)}",
+        Vector3 p => $"{p.X.ToString(CultureInfo.InvariantCulture)},{p.Y.ToString(CultureInfo.InvariantCulture)},{p.Z.ToString(CultureInfo.InvariantCulture)}",
+        LayerMask m => m.value.ToString(CultureInfo.InvariantCulture),
+        _ => v.ToString(),
+    };
+
+    [Theory]
+    [InlineData("count", "int", "7", "7")]
+    [InlineData("count", "float", "7.0", "7")]                 // Tiled may write a whole float
+    [InlineData("speed", "float", "2.5", "2.5")]
+    [InlineData("speed", "int", "3", "3")]
+    [InlineData("armed", "bool", "true", "True")]
+    [InlineData("label", "string", "\"Höhle\"", "Höhle")]
+    [InlineData("tint", "color", "\"#80ff0000\"", "#FF000080")] // Tiled writes alpha first
+    [InlineData("tint", "string", "\"#00ff00\"", "#00FF00FF")]
+    [InlineData("mood", "string", "\"Angry\"", "Angry")]
+    [InlineData("mood", "int", "2", "Sleepy")]
+    [InlineData("force", "string", "\" 3.5, -2 \"", "3.5,-2")]
+    [InlineData("offset", "string", "\"1,2,3\"", "1,2,3")]
+    [InlineData("offset", "string", "\"1,2\"", "1,2,0")]
+    [InlineData("hits", "string", "\"Ground, Enemy\"", "768")]
+    [InlineData("hits", "string", "\"Everything\"", "-1")]
+    [InlineData("Gadget.count", "int", "9", "9")]              // the qualified form always works
+    public void A_property_sets_its_field(string property, string type, string json, string expected)
+    {
+        Load(Obj(1, "Gadget", "g", props: Prop(property, type, JsonNode.Parse(json))));
+        var g = Find<Gadget>("g");
+        var field = property.Split('.')[^1];
+        Assert.Equal(expected, Show(typeof(Gadget).GetField(field)!.GetValue(g)));
+    }
+
+    [Fact]
+    public void Fields_are_set_before_the_copy_wakes_and_untouched_fields_keep_the_template_value()
+    {
+        Load(Obj(1, "Gadget", "g", props: Prop("count", "int", 5)));
+        var g = Find<Gadget>("g");
+        Assert.Equal(5, g.awokenWithCount);
+        Assert.Equal("gadget", g.label);
+        Assert.Equal(new Vector2(1, 2), g.force);
+    }
+
+    [Fact]
+    public void A_class_value_sets_members_and_merges_the_project_defaults()
+    {
+        // The project says a Timing repeats 4 times; the map only changes the delay.
+        File.WriteAllText(Path.Combine(folder, LevelLoader.ProjectFileName), """
+            { "propertyTypes": [ { "id": 1, "name": "Timing", "type": "class",
+              "members": [ { "name": "repeats", "type": "int", "value": 4 } ] } ] }
+            """);
+        Load(Obj(1, "Gadget", "g", props: Prop("timing", "class", new JsonObject { ["delay"] = 0.25, ["mood"] = "Sleepy" })));
+        var t = Find<Gadget>("g").timing;
+        Assert.Equal((0.25f, 4, Mood.Sleepy), (t.delay, t.repeats, t.mood));
+    }
+
+    [Theory]
+    [InlineData(false, 0, 0, 3, 7)]       // a point is where it is; map y 192 is 3 units below the top (10)
+    [InlineData(true, 0, 128, 2, 7.5f)]   // a 128 x 64 rectangle at (64, 128): its centre
+    [InlineData(true, 90, 128, 0.5f, 7)]  // turned 90° clockwise about its top-left corner it hangs down-left
+    public void Objects_are_placed_at_their_centre_with_y_up(bool rectangle, float rotation, float width, float wx, float wy)
+    {
+        var o = rectangle ? Obj(1, "Gadget", "g", 64, 128, width, 64) : Obj(1, "Gadget", "g", 192, 192);
+        if (!rectangle) o["point"] = true;
+        o["rotation"] = rotation;
+        Load(o);
+        var t = Find<Gadget>("g").transform;
+        Assert.Equal(wx, t.position.X, 3);
+        Assert.Equal(wy, t.position.Y, 3);
+        Assert.Equal(-rotation, Mathf.DeltaAngle(0, t.rotation), 3);
+    }
+
+    [Fact]
+    public void A_template_sized_by_scale_fills_the_drawn_size()
+    {
+        Load(Obj(1, "Door", "d", 0, 0, 128, 64)); // natural size 1 x 2 units, drawn 2 x 1
+        Assert.Equal(new Vector3(2, 0.5f, 1), Find<Door>("d").transform.localScale);
+    }
+
+    [Fact]
+    public void References_point_at_objects_transforms_components_and_list_elements()
+    {
+        var marker = Obj(3, "", "p1", 64, 64);
+        marker["point"] = true;
+        Load(
+            Obj(1, "Gadget", "g", props: new[]
+            {
+                Prop("other", "object", 2), Prop("point", "object", 3), Prop("door", "object", 2),
+                Prop("points[1]", "object", 3), Prop("points[0]", "object", 2), Prop("steps[2]", "float", 0.5),
+            }),
+            Obj(2, "Door", "d"),
+            marker);
+        var g = Find<Gadget>("g");
+        var door = Find<Door>("d");
+        var p1 = door.transform.root.GetComponentsInChildren<Transform>(true).Single(t => t.gameObject.name == "p1");
+        Assert.Same(door.gameObject, g.other);
+        Assert.Same(p1, g.point);
+        Assert.Same(door, g.door);
+        Assert.Equal(new[] { door.transform, p1 }, g.points);
+        Assert.Equal(new[] { 0f, 0f, 0.5f }, g.steps);
+        Assert.Equal(new Vector3(1, 9, 0), p1.position);
+    }
+
+    [Fact]
+    public void Object_zero_means_none()
+    {
+        Load(Obj(1, "Gadget", "g", props: Prop("door", "object", 0)));
+        Assert.Null(Find<Gadget>("g").door);
+    }
+
+    [Fact]
+    public void Bound_events_resolve_to_their_targets_in_order()
+    {
+        Load(
+            Obj(1, "Both", "g", props: Prop("onPoke", "string", "#2 Door.Open(arg)\n#2 Door.Close()\nself Door.Open()")),
+            Obj(2, "Door", "d"));
+        var g = Find<Gadget>("g");
+        g.onPoke.Invoke("knock");
+        Assert.Equal(new[] { "Open(knock)", "Close()" }, Find<Door>("d").calls);
+        Assert.Equal(new[] { "Open()" }, g.GetComponent<Door>()!.calls);
+    }
+
+    [Fact]
+    public void Unclassed_objects_are_markers_and_layers_become_parents()
+    {
+        var root = Load(Obj(1, "", "spawn", 64, 64));
+        var layer = root.transform.Find("things")!;
+        Assert.Equal("spawn", layer.GetChild(0).gameObject.name);
+        Assert.NotNull(root.GetComponent<LevelMap>());
+        Assert.Equal(new Vector2(10, 10), root.GetComponent<LevelMap>()!.size);
+    }
+}
