@@ -1,7 +1,9 @@
 using System.Numerics;
 using Orbo.Engine;
+using Orbo.Engine.Rendering;
 using Projects.Scripts;
 using static Raylib_cs.Raylib;
+using Color = Orbo.Engine.Color;
 using RColor = Raylib_cs.Color;
 
 namespace Orbo.Desktop;
@@ -9,7 +11,7 @@ namespace Orbo.Desktop;
 /// <summary>Draws the title card inside the letterboxed view until the real renderer takes over.</summary>
 public sealed class PlaceholderRenderSystem : EngineSystem
 {
-    public override int Order => RenderOrder;
+    public override int Order => RenderOrder + 1;
 
     public override void Render()
     {
@@ -28,12 +30,14 @@ public sealed class PlaceholderRenderSystem : EngineSystem
         DrawCircleV(ball, 60 * s, new RColor(255, 120, 60, 255));
         DrawCircleV(ball + new Vector2(-18, -20) * s, 16 * s, new RColor(255, 200, 170, 255));
 
-        int titleSize = (int)(160 * s);
-        int tw = MeasureText(card.title, titleSize);
-        DrawText(card.title, x + (w - tw) / 2 + (int)(6 * s), y + (int)(h * 0.18f) + (int)(6 * s), titleSize, new RColor(40, 60, 120, 120));
-        DrawText(card.title, x + (w - tw) / 2, y + (int)(h * 0.18f), titleSize, RColor.White);
-        int subSize = (int)(48 * s);
-        int sw = MeasureText(card.subtitle, subSize);
-        DrawText(card.subtitle, x + (w - sw) / 2, y + (int)(h * 0.18f) + titleSize + (int)(20 * s), subSize, new RColor(40, 60, 120, 255));
+        var font = Fonts.main;
+        var backend = Graphics.backend;
+        float titleSize = 170 * s, subSize = 52 * s;
+        var tw = backend.MeasureText(font, card.title, titleSize, 0);
+        var title = new Vector2(x + (w - tw.X) / 2, y + h * 0.16f);
+        backend.DrawText(font, card.title, title + new Vector2(6, 6) * s, titleSize, 0, new Color(0.16f, 0.24f, 0.47f, 0.45f));
+        backend.DrawText(font, card.title, title, titleSize, 0, Color.white);
+        var sw = backend.MeasureText(font, card.subtitle, subSize, 0);
+        backend.DrawText(font, card.subtitle, new Vector2(x + (w - sw.X) / 2, title.Y + tw.Y + 10 * s), subSize, 0, new Color(0.16f, 0.24f, 0.47f));
     }
 }

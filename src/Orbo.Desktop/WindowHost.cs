@@ -17,10 +17,13 @@ static class WindowHost
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
         var engineOptions = new EngineOptions();
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
+        EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
+        Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
 

@@ -3,7 +3,8 @@ using System.Numerics;
 namespace Orbo.Engine;
 
 /// <summary>
-/// An orthographic 2D camera looking down -z at its transform's xy position. It shows
+/// An orthographic 2D camera at its transform's xy position, looking along +z (as one placed
+/// at z = -10 does): among renderers of equal sorting the smaller z is nearer. It shows
 /// 2 × <see cref="orthographicSize"/> world units vertically and 16:9 of that horizontally
 /// (19.2 × 10.8 by default: 100 reference pixels per unit). The view lands in
 /// <see cref="Screen.viewport"/>, the letterboxed area of the window.
@@ -15,6 +16,7 @@ public sealed class Camera : Component
     static readonly List<Camera> Enabled = new(2);
 
     public float orthographicSize = DefaultOrthographicSize;
+    /// <summary>Painted under the view before drawing; fully transparent paints nothing (an overlay camera).</summary>
     public Color backgroundColor = new(0.55f, 0.8f, 1f);
     public LayerMask cullingMask = LayerMask.Everything;
     /// <summary>Higher depth draws later (on top).</summary>

@@ -10,6 +10,9 @@ namespace Orbo.Engine.Rendering;
 /// </summary>
 public interface IRenderBackend
 {
+    /// <summary>False for a backend that draws nothing: art is then measured, not rasterised.</summary>
+    bool drawsPixels { get; }
+
     /// <summary>Makes a texture from RGBA8 pixels, rows top to bottom.</summary>
     Texture CreateTexture(string name, int width, int height, byte[] rgba);
     void DestroyTexture(Texture texture);
@@ -46,6 +49,7 @@ public static class Graphics
 public sealed class NullRenderBackend : IRenderBackend
 {
     public int drawCalls { get; private set; }
+    public bool drawsPixels => false;
 
     public Texture CreateTexture(string name, int width, int height, byte[] rgba) => new(name, width, height, null);
     public void DestroyTexture(Texture texture) { }

@@ -6,7 +6,9 @@ namespace Orbo.Engine.Storage;
 /// <summary>
 /// The key-value settings store (sound switches, vibration, key bindings …), kept as
 /// settings.json in the data folder. Reads never throw: a missing key answers the given
-/// default. Every change is written at once.
+/// default. Every change is written at once, atomically, keeping the previous copy as
+/// settings.json.bak; a file that does not parse is set aside (settings.json.damaged-…) and
+/// the backup, else the defaults, take its place.
 /// </summary>
 public static class Settings
 {
@@ -61,16 +63,12 @@ public static class Settings
     {
         _loadedFrom = path;
         _values = new Dictionary<string, string>(StringComparer.Ordinal);
-        if (!File.Exists(path)) return;
-        try
-        {
-            var read = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(path));
-            if (read is not null) foreach (var (k, v) in read) _values[k] = v;
-        }
-        catch (Exception ex) when (ex is JsonException or IOException or UnauthorizedAccessException)
-        {
-            Debug.LogError($"Settings file {path} could not be read ({ex.Message}); starting from defaults.");
-        }
+        var status = BackedUpFile.Read(path, "Settings file",
+            bytes => JsonSerializer.Deserialize(bytes, EngineJson.Default.DictionaryStringString), out var read);
+        if (read is not null)
+            foreach (var (k, v) in read)
+                if (v is not null) _values[k] = v;
+        if (status == LoadStatus.Damaged) Debug.LogError($"Settings file {path}: no readable copy; starting from defaults.");
     }
 
     static void Save()
@@ -78,8 +76,7 @@ public static class Settings
         var path = FilePath;
         try
         {
-            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            File.WriteAllText(path, JsonSerializer.Serialize(_values));
+            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(_values!, EngineJson.Default.DictionaryStringString));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

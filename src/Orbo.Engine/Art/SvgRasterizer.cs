@@ -1,0 +1,145 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.RegularExpressions;
+using SkiaSharp;
+using Svg.Skia;
+
+namespace Orbo.Engine.Art;
+
+/// <summary>One SVG drawn to straight-alpha RGBA pixels, with a transparent border of
+/// <see cref="padding"/> pixels whose colour is bled from the edge so filtering shows no dark fringe.</summary>
+public sealed class RasterImage
+{
+    public required int width, height, padding;
+    public required byte[] rgba;
+    /// <summary>Size of the drawing itself (without padding), in SVG units.</summary>
+    public required Vector2 svgSize;
+}
+
+/// <summary>
+/// Reads SVG documents: their size and pivot without drawing (headless runs), or their pixels
+/// at a scale through Svg.Skia. One SVG unit is one reference pixel (1/100 world unit). A root
+/// attribute <c>data-pivot="x,y"</c> (0–1, y up) sets the sprite's pivot; the default is the centre.
+/// </summary>
+public static partial class SvgRasterizer
+{
+    public const int Padding = 2;
+
+    [GeneratedRegex("<svg\\b[^>]*>", RegexOptions.Singleline)]
+    private static partial Regex RootTag();
+    [GeneratedRegex("\\b(width|height|viewBox|data-pivot)\\s*=\\s*\"([^\"]*)\"")]
+    private static partial Regex Attribute();
+
+    /// <summary>Size in SVG units (width/height, else the viewBox) and pivot; false when the root is unreadable.</summary>
+    public static bool TryReadHeader(string svg, out Vector2 size, out Vector2 pivot)
+    {
+        size = default;
+        pivot = new Vector2(0.5f, 0.5f);
+        var root = RootTag().Match(svg);
+        if (!root.Success) return false;
+        float w = 0, h = 0;
+        Vector2 box = default;
+        foreach (Match a in Attribute().Matches(root.Value))
+        {
+            var v = a.Groups[2].Value;
+            switch (a.Groups[1].Value)
+            {
+                case "width": w = Number(v); break;
+                case "height": h = Number(v); break;
+                case "viewBox":
+                    var p = Numbers(v);
+                    if (p.Length == 4) box = new Vector2(p[2], p[3]);
+                    break;
+                case "data-pivot":
+                    var q = Numbers(v);
+                    if (q.Length == 2) pivot = new Vector2(q[0], q[1]);
+                    break;
+            }
+        }
+        size = w > 0 && h > 0 ? new Vector2(w, h) : box;
+        return size.X > 0 && size.Y > 0;
+    }
+
+    static float Number(string s)
+    {
+        s = s.Trim();
+        if (s.EndsWith("px", StringComparison.Ordinal)) s = s[..^2];
+        return float.TryParse(s, NumberStyles.Float, CultureInfo.InvariantCulture, out float f) ? f : 0;
+    }
+
+    static float[] Numbers(string s)
+    {
+        var parts = s.Split([' ', ',', '\t', '\n'], StringSplitOptions.RemoveEmptyEntries);
+        var r = new float[parts.Length];
+        for (int i = 0; i < parts.Length; i++) r[i] = Number(parts[i]);
+        return r;
+    }
+
+    /// <summary>Draws an SVG document at <paramref name="scale"/> pixels per SVG unit; null when it cannot be drawn.</summary>
+    public static RasterImage? Rasterize(string svg, Vector2 size, float scale)
+    {
+        using var doc = new SKSvg();
+        var picture = doc.FromSvg(svg);
+        if (picture is null) return null;
+        int w = Math.Max(1, (int)MathF.Ceiling(size.X * scale)) + 2 * Padding;
+        int h = Math.Max(1, (int)MathF.Ceiling(size.Y * scale)) + 2 * Padding;
+        var info = new SKImageInfo(w, h, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap(info);
+        using (var canvas = new SKCanvas(bitmap))
+        {
+            canvas.Clear(SKColors.Transparent);
+            canvas.Translate(Padding, Padding);
+            var cull = picture.CullRect;
+            // Fit the document's own box to the requested size (viewBox and width/height may differ).
+            float sx = cull.Width > 0 ? size.X * scale / cull.Width : scale, sy = cull.Height > 0 ? size.Y * scale / cull.Height : scale;
+            canvas.Scale(sx, sy);
+            canvas.Translate(-cull.Left, -cull.Top);
+            canvas.DrawPicture(picture);
+            canvas.Flush();
+        }
+        var pixels = bitmap.Bytes;
+        Unpremultiply(pixels);
+        BleedEdges(pixels, w, h);
+        return new RasterImage { width = w, height = h, padding = Padding, rgba = pixels, svgSize = size };
+    }
+
+    static void Unpremultiply(byte[] p)
+    {
+        for (int i = 0; i < p.Length; i += 4)
+        {
+            int a = p[i + 3];
+            if (a is 0 or 255) continue;
+            p[i] = (byte)Math.Min(255, p[i] * 255 / a);
+            p[i + 1] = (byte)Math.Min(255, p[i + 1] * 255 / a);
+            p[i + 2] = (byte)Math.Min(255, p[i + 2] * 255 / a);
+        }
+    }
+
+    /// <summary>Gives fully transparent pixels next to drawn ones the average colour of those
+    /// neighbours (alpha stays 0), twice, so bilinear sampling at an edge blends toward the edge colour.</summary>
+    static void BleedEdges(byte[] p, int w, int h)
+    {
+        for (int pass = 0; pass < 2; pass++)
+        {
+            var src = (byte[])p.Clone();
+            for (int y = 0; y < h; y++)
+                for (int x = 0; x < w; x++)
+                {
+                    int i = (y * w + x) * 4;
+                    if (src[i + 3] != 0 || (src[i] | src[i + 1] | src[i + 2]) != 0) continue;
+                    int r = 0, g = 0, b = 0, n = 0;
+                    for (int dy = -1; dy <= 1; dy++)
+                        for (int dx = -1; dx <= 1; dx++)
+                        {
+                            int nx = x + dx, ny = y + dy;
+                            if ((uint)nx >= (uint)w || (uint)ny >= (uint)h) continue;
+                            int j = (ny * w + nx) * 4;
+                            if (src[j + 3] == 0 && (src[j] | src[j + 1] | src[j + 2]) == 0) continue;
+                            r += src[j]; g += src[j + 1]; b += src[j + 2]; n++;
+                        }
+                    if (n == 0) continue;
+                    p[i] = (byte)(r / n); p[i + 1] = (byte)(g / n); p[i + 2] = (byte)(b / n);
+                }
+        }
+    }
+}

@@ -1,0 +1,129 @@
+namespace Orbo.Engine.Audio;
+
+/// <summary>
+/// Runs the audio clock and, when the window host asks, the sound device. At the start of
+/// every frame it moves each playing <see cref="AudioSource"/> on by the real time of the
+/// frame (so a clip played in frame n first advances in frame n+1, and the state the game reads
+/// in a frame holds for the whole frame); after the Update loop it feeds the device's streams.
+/// Headless runs and tests never open a device: the clock alone keeps play state and durations.
+/// </summary>
+public sealed class AudioSystem : EngineSystem
+{
+    readonly List<AudioSource> _active = new();
+    IAudioOutput? _output;
+
+    internal static AudioSystem? current { get; private set; }
+
+    public override int Order => AudioOrder;
+
+    /// <summary>True when sound really reaches a device.</summary>
+    public bool hasDevice => _output is not null;
+
+    /// <summary>Sources playing or paused now.</summary>
+    public int activeSources => _active.Count;
+
+    /// <summary>Loudness of everything (0 to 1).</summary>
+    public float masterVolume
+    {
+        get => _masterVolume;
+        set
+        {
+            _masterVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
+            _output?.SetMasterVolume(_masterVolume);
+        }
+    }
+    float _masterVolume = 1f;
+
+    public override void Initialize() => current = this;
+
+    /// <summary>
+    /// Opens the sound device (the window host calls this once after making the window).
+    /// Without a usable device the game runs on, silent; the answer says which.
+    /// </summary>
+    public bool OpenDevice()
+    {
+        if (_output is not null) return true;
+        _output = Backends.Raylib.RaylibAudioOutput.TryOpen();
+        if (_output is null)
+        {
+            Debug.LogWarning("No sound device could be opened; the game runs silent.");
+            return false;
+        }
+        _output.SetMasterVolume(_masterVolume);
+        return true;
+    }
+
+    /// <summary>Plays through <paramref name="output"/> (tests stand a recording device in here).</summary>
+    internal void UseOutput(IAudioOutput output)
+    {
+        _output?.Dispose();
+        _output = output;
+    }
+
+    public override void BeginFrame()
+    {
+        float dt = Time.unscaledDeltaTime;
+        // Backwards, so a source that stops can be swapped out with the (already advanced) last one.
+        for (int i = _active.Count - 1; i >= 0; i--)
+            if (!_active[i].Advance(dt)) RemoveAt(i);
+    }
+
+    public override void Update() => _output?.Update();
+
+    public override void Shutdown()
+    {
+        for (int i = _active.Count - 1; i >= 0; i--) _active[i].Stop();
+        _output?.Dispose();
+        _output = null;
+        if (current == this) current = null;
+    }
+
+    internal IAudioVoice? CreateVoice() => _output?.CreateVoice();
+
+    internal void Track(AudioSource source)
+    {
+        if (source.activeSlot >= 0) return;
+        source.activeSlot = _active.Count;
+        _active.Add(source);
+    }
+
+    internal void Untrack(AudioSource source)
+    {
+        int i = source.activeSlot;
+        if (i >= 0 && i < _active.Count && _active[i] == source) RemoveAt(i);
+    }
+
+    void RemoveAt(int i)
+    {
+        _active[i].activeSlot = -1;
+        int last = _active.Count - 1;
+        if (i != last)
+        {
+            _active[i] = _active[last];
+            _active[i].activeSlot = i;
+        }
+        _active.RemoveAt(last);
+    }
+}
+
+/// <summary>Where voices play: the raylib device, or nothing.</summary>
+internal interface IAudioOutput : IDisposable
+{
+    IAudioVoice CreateVoice();
+    void SetMasterVolume(float volume);
+    /// <summary>Once a frame: refill streams.</summary>
+    void Update();
+}
+
+/// <summary>The device side of one <see cref="AudioSource"/>; the source keeps the clock.</summary>
+internal interface IAudioVoice : IDisposable
+{
+    void Start(AudioClip clip, bool loop);
+    void Pause();
+    void Resume();
+    void Stop();
+    void SetLoop(bool loop);
+    void SetGain(float volume, float pitch);
+    /// <summary>The source's clock went round a loop.</summary>
+    void Looped();
+}

@@ -1,0 +1,214 @@
+using Orbo.Engine.Audio;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Orbo.Engine.Backends.Raylib;
+
+/// <summary>
+/// Sound through raylib's device. A clip is turned into 16-bit samples and a raylib sound
+/// once; a voice that plays it once uses an alias of that sound (so many sources can play one
+/// clip together), and a voice that loops streams the clip itself, wrapping sample-exactly,
+/// so music and engine hums loop without a gap.
+/// </summary>
+internal sealed class RaylibAudioOutput : IAudioOutput
+{
+    /// <summary>Frames per stream buffer: about 0.09 s, enough to ride out a slow frame.</summary>
+    internal const int StreamFrames = 4096;
+
+    readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
+    readonly List<RaylibVoice> _voices = new();
+    readonly short[] _chunk = new short[StreamFrames];
+
+    internal sealed class ClipData
+    {
+        public short[] pcm = [];
+        public Sound sound;
+    }
+
+    RaylibAudioOutput() { }
+
+    public static RaylibAudioOutput? TryOpen()
+    {
+        try
+        {
+            RL.InitAudioDevice();
+            if (!RL.IsAudioDeviceReady())
+            {
+                RL.CloseAudioDevice();
+                return null;
+            }
+            RL.SetAudioStreamBufferSizeDefault(StreamFrames);
+            return new RaylibAudioOutput();
+        }
+        catch (Exception ex) when (ex is DllNotFoundException or EntryPointNotFoundException)
+        {
+            Debug.LogWarning($"The sound library could not be loaded: {ex.Message}");
+            return null;
+        }
+    }
+
+    public IAudioVoice CreateVoice()
+    {
+        var v = new RaylibVoice(this);
+        _voices.Add(v);
+        return v;
+    }
+
+    public void SetMasterVolume(float volume) => RL.SetMasterVolume(volume);
+
+    public void Update()
+    {
+        for (int i = 0; i < _voices.Count; i++) _voices[i].Feed(_chunk);
+    }
+
+    internal unsafe ClipData Prepare(AudioClip clip)
+    {
+        if (_clips.TryGetValue(clip, out var data)) return data;
+        var src = clip.data;
+        var pcm = new short[src.Length];
+        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(src[i] * 32767f), -32767f, 32767f);
+        data = new ClipData { pcm = pcm };
+        fixed (short* p = pcm)
+        {
+            var wave = new Wave { SampleCount = (uint)pcm.Length, SampleRate = (uint)clip.frequency, SampleSize = 16, Channels = 1, Data = p };
+            data.sound = RL.LoadSoundFromWave(wave);   // copies the samples
+        }
+        _clips[clip] = data;
+        return data;
+    }
+
+    internal void Forget(RaylibVoice voice) => _voices.Remove(voice);
+
+    public void Dispose()
+    {
+        for (int i = _voices.Count - 1; i >= 0; i--) _voices[i].Dispose();
+        foreach (var data in _clips.Values) RL.UnloadSound(data.sound);
+        _clips.Clear();
+        RL.CloseAudioDevice();
+    }
+}
+
+/// <summary>One source's sound on the device: a sound alias for one-shots, a stream for loops.</summary>
+internal sealed class RaylibVoice : IAudioVoice
+{
+    readonly RaylibAudioOutput _output;
+    RaylibAudioOutput.ClipData? _data;
+    AudioClip? _aliasClip;
+    Sound _alias;
+    AudioStream _stream;
+    bool _hasStream, _streaming, _playing, _loop, _disposed;
+    int _cursor;
+    float _volume = 1f, _pitch = 1f;
+
+    public RaylibVoice(RaylibAudioOutput output) => _output = output;
+
+    public void Start(AudioClip clip, bool loop)
+    {
+        Stop();
+        _data = _output.Prepare(clip);
+        _loop = loop;
+        _streaming = loop;
+        _playing = true;
+        if (_streaming)
+        {
+            if (!_hasStream)
+            {
+                _stream = RL.LoadAudioStream((uint)clip.frequency, 16, 1);
+                _hasStream = true;
+            }
+            _cursor = 0;
+            ApplyGain();
+            return;   // the first Feed fills both buffers and starts the stream
+        }
+        if (!ReferenceEquals(_aliasClip, clip))
+        {
+            if (_aliasClip is not null) RL.UnloadSoundAlias(_alias);
+            _alias = RL.LoadSoundAlias(_data.sound);
+            _aliasClip = clip;
+        }
+        ApplyGain();
+        RL.PlaySound(_alias);
+    }
+
+    public void Pause()
+    {
+        if (_streaming && _hasStream) RL.PauseAudioStream(_stream);
+        else if (_aliasClip is not null) RL.PauseSound(_alias);
+    }
+
+    public void Resume()
+    {
+        if (_streaming && _hasStream) RL.ResumeAudioStream(_stream);
+        else if (_aliasClip is not null) RL.ResumeSound(_alias);
+    }
+
+    public void Stop()
+    {
+        if (!_playing) return;
+        _playing = false;
+        if (_streaming && _hasStream) RL.StopAudioStream(_stream);
+        else if (_aliasClip is not null) RL.StopSound(_alias);
+    }
+
+    public void SetLoop(bool loop) => _loop = loop;
+
+    public void SetGain(float volume, float pitch)
+    {
+        _volume = volume;
+        _pitch = pitch;
+        ApplyGain();
+    }
+
+    // A one-shot sound that was told to loop later starts over; a stream wraps by itself.
+    public void Looped()
+    {
+        if (!_streaming && _aliasClip is not null) RL.PlaySound(_alias);
+    }
+
+    void ApplyGain()
+    {
+        if (_streaming && _hasStream)
+        {
+            RL.SetAudioStreamVolume(_stream, _volume);
+            RL.SetAudioStreamPitch(_stream, _pitch);
+        }
+        else if (_aliasClip is not null)
+        {
+            RL.SetSoundVolume(_alias, _volume);
+            RL.SetSoundPitch(_alias, _pitch);
+        }
+    }
+
+    internal unsafe void Feed(short[] chunk)
+    {
+        if (!_playing || !_streaming || _data is null) return;
+        bool fresh = !RL.IsAudioStreamPlaying(_stream) && _cursor == 0;
+        var pcm = _data.pcm;
+        while (RL.IsAudioStreamProcessed(_stream))
+        {
+            for (int i = 0; i < chunk.Length; i++)
+            {
+                if (_cursor >= pcm.Length)
+                {
+                    if (!_loop) { chunk[i] = 0; continue; }
+                    _cursor = 0;
+                }
+                chunk[i] = pcm[_cursor++];
+            }
+            fixed (short* p = chunk) RL.UpdateAudioStream(_stream, p, chunk.Length);
+        }
+        if (fresh) RL.PlayAudioStream(_stream);
+    }
+
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Stop();
+        if (_aliasClip is not null) RL.UnloadSoundAlias(_alias);
+        if (_hasStream) RL.UnloadAudioStream(_stream);
+        _aliasClip = null;
+        _hasStream = false;
+        _output.Forget(this);
+    }
+}

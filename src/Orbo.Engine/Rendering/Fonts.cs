@@ -1,0 +1,45 @@
+namespace Orbo.Engine.Rendering;
+
+/// <summary>
+/// The game's fonts, baked once per backend from content/fonts with the characters the game
+/// shows: Latin-1, the typographic marks and "∞". Baked large and drawn scaled, so one bake
+/// serves every text size.
+/// </summary>
+public static class Fonts
+{
+    public const string MainFile = "Quicksand-Bold.ttf";
+    public const int BakeSize = 96;
+    /// <summary>Beyond Latin-1: dashes, quotes, bullet, ellipsis, per mille, minus, approx, ≤ ≥, ™, ∞.</summary>
+    public const string ExtraCharacters = "–—‘’“”•…‰−≈≤≥™∞";
+
+    static readonly Dictionary<string, FontAsset?> Loaded = new(StringComparer.Ordinal);
+    static IRenderBackend? _loadedFor;
+
+    /// <summary>The game's text font (null only if it could not be loaded; text then draws nothing).</summary>
+    public static FontAsset? main => Get(MainFile);
+
+    public static FontAsset? Get(string file)
+    {
+        if (!ReferenceEquals(_loadedFor, Graphics.backend))
+        {
+            Loaded.Clear();
+            _loadedFor = Graphics.backend;
+        }
+        if (Loaded.TryGetValue(file, out var f)) return f;
+        string path = DataPaths.Content("fonts", file);
+        f = Graphics.backend.LoadFont(path, BakeSize, Codepoints());
+        if (f is null) Debug.LogError($"Fonts: cannot load {path}; text in it will not show");
+        Loaded[file] = f;
+        return f;
+    }
+
+    /// <summary>Every codepoint baked: printable ASCII, printable Latin-1 and <see cref="ExtraCharacters"/>.</summary>
+    public static int[] Codepoints()
+    {
+        var list = new List<int>(256);
+        for (int c = 32; c < 127; c++) list.Add(c);
+        for (int c = 160; c < 256; c++) list.Add(c);
+        foreach (char c in ExtraCharacters) list.Add(c);
+        return list.ToArray();
+    }
+}

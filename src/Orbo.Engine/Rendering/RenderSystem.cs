@@ -1,0 +1,116 @@
+using System.Numerics;
+
+namespace Orbo.Engine.Rendering;
+
+/// <summary>
+/// Draws the world: every enabled camera in order of depth paints its background colour
+/// (unless fully transparent) into the letterboxed viewport, then the renderers it sees whose
+/// object's layer is in its culling mask, sorted as <see cref="Renderer"/> describes, clipped
+/// to the viewport. Systems that draw over the world (the UI) use an Order above
+/// <see cref="EngineSystem.RenderOrder"/>. In LateUpdate (after the camera follows, also
+/// headless) it refreshes every renderer's <see cref="Renderer.isVisible"/>.
+/// </summary>
+public sealed class RenderSystem : EngineSystem
+{
+    public override int Order => RenderOrder;
+
+    readonly List<Renderer> _drawList = new(512);
+    readonly List<Camera> _cameras = new(4);
+    static readonly CameraDepth ByDepth = new();
+    static readonly DrawOrder Sorter = new();
+
+    /// <summary>Renderers drawn in the last Render, all cameras together (for benchmarks and tests).</summary>
+    public int lastDrawnCount { get; private set; }
+
+    public override void Initialize() => Renderer.ResetAll();
+
+    public override void Shutdown() => Renderer.ResetAll();
+
+    public override void LateUpdate()
+    {
+        var all = Renderer.Active;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            r.isVisible = r.gameObject.activeInHierarchy && AnyCameraSees(r);
+        }
+    }
+
+    static bool AnyCameraSees(Renderer r)
+    {
+        var cameras = Camera.allCameras;
+        if (cameras.Count == 0) return false;
+        var b = r.bounds;
+        int layer = r.gameObject.layer;
+        for (int i = 0; i < cameras.Count; i++)
+            if (cameras[i].cullingMask.Contains(layer) && cameras[i].CanSee(b)) return true;
+        return false;
+    }
+
+    public override void Render()
+    {
+        var backend = Graphics.backend;
+        var view = Screen.viewport;
+        _cameras.Clear();
+        var cameras = Camera.allCameras;
+        for (int i = 0; i < cameras.Count; i++) _cameras.Add(cameras[i]);
+        _cameras.Sort(ByDepth);
+        lastDrawnCount = 0;
+
+        for (int c = 0; c < _cameras.Count; c++)
+        {
+            var cam = _cameras[c];
+            backend.BeginClip(view);
+            if (cam.backgroundColor.a > 0f) backend.DrawRectangle(view, cam.backgroundColor);
+            CollectSeenBy(cam);
+            _drawList.Sort(Sorter);
+            var toWindow = WorldToWindow(cam);
+            for (int i = 0; i < _drawList.Count; i++) _drawList[i].Draw(toWindow);
+            lastDrawnCount += _drawList.Count;
+            backend.EndClip();
+        }
+        _drawList.Clear();
+    }
+
+    void CollectSeenBy(Camera cam)
+    {
+        _drawList.Clear();
+        var all = Renderer.Active;
+        var view = cam.viewRect;
+        for (int i = 0; i < all.Count; i++)
+        {
+            var r = all[i];
+            if (!r.gameObject.activeInHierarchy || !cam.cullingMask.Contains(r.gameObject.layer)) continue;
+            if (!view.Overlaps(r.bounds)) continue;
+            _drawList.Add(r);
+        }
+    }
+
+    /// <summary>World units to window pixels (y down) for a camera, inside the letterboxed viewport.</summary>
+    public static Matrix3x2 WorldToWindow(Camera cam)
+    {
+        var v = Screen.viewport;
+        var p = cam.transform.position;
+        float ppu = cam.pixelsPerUnit;
+        return new Matrix3x2(ppu, 0, 0, -ppu, v.x + v.width * 0.5f - p.X * ppu, v.y + v.height * 0.5f + p.Y * ppu);
+    }
+
+    sealed class CameraDepth : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b) => a!.depth.CompareTo(b!.depth);
+    }
+
+    /// <summary>Sorting layer, then order, then nearer (smaller z) on top, then creation.</summary>
+    sealed class DrawOrder : IComparer<Renderer>
+    {
+        public int Compare(Renderer? a, Renderer? b)
+        {
+            int c = a!.sortingLayerValue.CompareTo(b!.sortingLayerValue);
+            if (c != 0) return c;
+            c = a.sortingOrder.CompareTo(b.sortingOrder);
+            if (c != 0) return c;
+            c = b.transform.position.Z.CompareTo(a.transform.position.Z);
+            return c != 0 ? c : a.serial.CompareTo(b.serial);
+        }
+    }
+}

@@ -1,0 +1,56 @@
+using System.Numerics;
+
+namespace Orbo.Engine.Rendering;
+
+/// <summary>
+/// Anything drawn in the world. The render system draws the enabled renderers of active objects
+/// for each camera, ordered by sorting layer, then sorting order, then z (the smaller z is
+/// nearer the camera and drawn on top), then creation. <see cref="isVisible"/> is refreshed
+/// every frame after the camera moved (also headless), so objects can wake when seen.
+/// Subclasses that override OnEnable or OnDisable call the base.
+/// </summary>
+public abstract class Renderer : Component
+{
+    internal static readonly List<Renderer> Active = new(256);
+    static int _serialCounter;
+
+    string _sortingLayerName = SortingLayer.DefaultName;
+    int _sortingLayerValue = -1;
+    internal int serial = ++_serialCounter;
+
+    /// <summary>Order within the sorting layer; higher draws later.</summary>
+    public int sortingOrder;
+
+    public string sortingLayerName
+    {
+        get => _sortingLayerName;
+        set
+        {
+            _sortingLayerName = string.IsNullOrEmpty(value) ? SortingLayer.DefaultName : value;
+            _sortingLayerValue = -1;
+        }
+    }
+
+    internal int sortingLayerValue => _sortingLayerValue >= 0 ? _sortingLayerValue : _sortingLayerValue = SortingLayer.GetLayerValueFromName(_sortingLayerName);
+
+    /// <summary>Whether any enabled camera saw this renderer at the last frame's end.</summary>
+    public bool isVisible { get; internal set; }
+
+    /// <summary>The world rectangle this renderer covers now.</summary>
+    public abstract Rect bounds { get; }
+
+    /// <summary>Draws through <see cref="Graphics.backend"/>; <paramref name="worldToWindow"/> maps world units to window pixels.</summary>
+    public abstract void Draw(in Matrix3x2 worldToWindow);
+
+    protected override void OnEnable() => Active.Add(this);
+
+    protected override void OnDisable()
+    {
+        Active.Remove(this);
+        isVisible = false;
+    }
+
+    protected override void OnCloned() => serial = ++_serialCounter;
+
+    internal static void ResetAll() => Active.Clear();
+}

@@ -1,0 +1,256 @@
+namespace Orbo.Engine.Skeletal;
+
+/// <summary>
+/// Plays animations on numbered tracks over a skeleton. Each frame: <see cref="Update"/>
+/// advances every track and then raises the queued callbacks (events, completions, ends) in
+/// order; <see cref="Apply"/> resets the skeleton to its setup pose and lays the tracks over
+/// it, lowest first, so a higher track overrides what it keys (overlays on track 1 over the
+/// expression on track 0). Replacing an animation with a mix duration cross-fades into the
+/// new one; an empty animation fades the track out and then clears it.
+/// </summary>
+public sealed class AnimationState
+{
+    enum Kind : byte { Event, Complete, End }
+
+    readonly record struct Queued(TrackEntry entry, Kind kind, EventData? e);
+
+    readonly SkeletonData _data;
+    readonly List<TrackEntry?> _tracks = new(4);
+    readonly List<Queued> _queue = new(16);
+    bool _draining;
+
+    /// <summary>Multiplies the time of every track.</summary>
+    public float timeScale = 1f;
+    /// <summary>The mix used when an animation replaces another and none is given.</summary>
+    public float defaultMix;
+
+    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry, EventData>? Event;
+
+    public AnimationState(SkeletonData data) => _data = data;
+
+    public IReadOnlyList<TrackEntry?> tracks => _tracks;
+
+    /// <summary>The entry playing on a track, or null when the track is empty.</summary>
+    public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
+
+    /// <summary>Plays the named animation on a track now; null (logged) when the skeleton has none of that name.</summary>
+    public TrackEntry? SetAnimation(int track, string animationName, bool loop)
+    {
+        var a = _data.FindAnimation(animationName);
+        if (a is null)
+        {
+            Debug.LogWarning($"Skeleton '{_data.name}': no animation named '{animationName}'");
+            return null;
+        }
+        return SetAnimation(track, a, loop);
+    }
+
+    public TrackEntry SetAnimation(int track, Animation animation, bool loop)
+    {
+        var entry = new TrackEntry { animation = animation, trackIndex = track, loop = loop };
+        Replace(track, entry, defaultMix);
+        return entry;
+    }
+
+    /// <summary>Fades the track out to the setup pose over <paramref name="mixDuration"/> seconds, then clears it.</summary>
+    public TrackEntry? SetEmptyAnimation(int track, float mixDuration)
+    {
+        var current = GetCurrent(track);
+        if (current is null) return null;
+        if (mixDuration <= 0f)
+        {
+            ClearTrack(track);
+            return null;
+        }
+        var entry = new TrackEntry { animation = Animation.Empty, trackIndex = track, isEmpty = true };
+        Replace(track, entry, mixDuration);
+        return entry;
+    }
+
+    public void SetEmptyAnimations(float mixDuration)
+    {
+        for (int i = 0; i < _tracks.Count; i++) SetEmptyAnimation(i, mixDuration);
+    }
+
+    /// <summary>Stops a track at once (its pose goes with it at the next Apply).</summary>
+    public void ClearTrack(int track)
+    {
+        var current = GetCurrent(track);
+        if (current is null) return;
+        _tracks[track] = null;
+        EndMixes(current);
+        Enqueue(current, Kind.End);
+        Drain();
+    }
+
+    public void ClearTracks()
+    {
+        for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);
+    }
+
+    void Replace(int track, TrackEntry entry, float mix)
+    {
+        while (_tracks.Count <= track) _tracks.Add(null);
+        var previous = _tracks[track];
+        _tracks[track] = entry;
+        if (previous is not null)
+        {
+            // Only the newest entry of a chain of quick replacements keeps fading from the pose on screen.
+            if (mix > 0f)
+            {
+                entry.mixingFrom = previous;
+                entry.mixDuration = mix;
+            }
+            else EndMixes(previous);
+            Enqueue(previous, Kind.End);
+        }
+        Drain();
+    }
+
+    void EndMixes(TrackEntry entry)
+    {
+        var from = entry.mixingFrom;
+        entry.mixingFrom = null;
+        while (from is not null)
+        {
+            var next = from.mixingFrom;
+            from.mixingFrom = null;
+            from = next;
+        }
+    }
+
+    /// <summary>Advances every track by <paramref name="delta"/> seconds (times the time scales) and raises the callbacks that fall due.</summary>
+    public void Update(float delta)
+    {
+        delta *= timeScale;
+        for (int t = 0; t < _tracks.Count; t++)
+        {
+            var e = _tracks[t];
+            if (e is null) continue;
+            float d = delta * e.timeScale;
+            if (e.delay > 0f)
+            {
+                e.delay -= d;
+                if (e.delay > 0f) continue;
+                d = -e.delay;
+                e.delay = 0f;
+            }
+            for (var from = e.mixingFrom; from is not null; from = from.mixingFrom) from.trackTime += delta * from.timeScale;
+            if (e.mixingFrom is not null)
+            {
+                e.mixTime += d;
+                if (e.mixTime >= e.mixDuration) EndMixes(e);
+            }
+            e.trackTime += d;
+            if (e.isEmpty)
+            {
+                if (e.mixingFrom is null)
+                {
+                    _tracks[t] = null;
+                    Enqueue(e, Kind.End);
+                }
+                continue;
+            }
+            QueueEventsAndCompletions(e);
+            e.lastTrackTime = e.trackTime;
+        }
+        Drain();
+    }
+
+    void QueueEventsAndCompletions(TrackEntry e)
+    {
+        float last = e.lastTrackTime, now = e.trackTime;
+        var a = e.animation;
+        float d = a.duration;
+        if (e.loop && d > 0f)
+        {
+            int firstPass = last < 0 ? 0 : (int)MathF.Floor(last / d);
+            int lastPass = (int)MathF.Floor(now / d);
+            for (int pass = firstPass; pass <= lastPass; pass++)
+            {
+                float start = pass * d;
+                for (int i = 0; i < a.events.Count; i++)
+                {
+                    float at = start + a.events[i].time;
+                    if (at > last && at <= now) Enqueue(e, Kind.Event, a.events[i].data);
+                }
+                float end = start + d;
+                if (end > MathF.Max(last, 0f) && end <= now) Enqueue(e, Kind.Complete);
+            }
+        }
+        else
+        {
+            float until = MathF.Min(now, d);
+            for (int i = 0; i < a.events.Count; i++)
+            {
+                float at = a.events[i].time;
+                if (at > last && at <= until) Enqueue(e, Kind.Event, a.events[i].data);
+            }
+            if (now >= d && last < d) Enqueue(e, Kind.Complete);
+        }
+    }
+
+    /// <summary>Sets the skeleton to its setup pose and applies every track over it.</summary>
+    public void Apply(Skeleton skeleton)
+    {
+        skeleton.SetToSetupPose();
+        for (int t = 0; t < _tracks.Count; t++)
+        {
+            var e = _tracks[t];
+            if (e is null) continue;
+            float alpha = 1f;
+            if (e.mixingFrom is not null)
+            {
+                alpha = e.mixDuration > 0f ? Mathf.Clamp01(e.mixTime / e.mixDuration) : 1f;
+                ApplyFrom(skeleton, e.mixingFrom, 1f - alpha);
+            }
+            if (!e.isEmpty) e.animation.Apply(skeleton, e.animationTime, alpha);
+        }
+    }
+
+    static void ApplyFrom(Skeleton skeleton, TrackEntry from, float weight)
+    {
+        if (from.mixingFrom is not null)
+        {
+            float a = from.mixDuration > 0f ? Mathf.Clamp01(from.mixTime / from.mixDuration) : 1f;
+            ApplyFrom(skeleton, from.mixingFrom, weight * (1f - a));
+            weight *= a;
+        }
+        if (!from.isEmpty) from.animation.Apply(skeleton, from.animationTime, weight);
+    }
+
+    void Enqueue(TrackEntry entry, Kind kind, EventData? e = null) => _queue.Add(new Queued(entry, kind, e));
+
+    void Drain()
+    {
+        if (_draining) return;
+        _draining = true;
+        try
+        {
+            for (int i = 0; i < _queue.Count; i++)
+            {
+                var q = _queue[i];
+                switch (q.kind)
+                {
+                    case Kind.Event:
+                        q.entry.RaiseEvent(q.e!);
+                        Event?.Invoke(q.entry, q.e!);
+                        break;
+                    case Kind.Complete:
+                        q.entry.RaiseComplete();
+                        Complete?.Invoke(q.entry);
+                        break;
+                    case Kind.End:
+                        q.entry.RaiseEnd();
+                        break;
+                }
+            }
+        }
+        finally
+        {
+            _queue.Clear();
+            _draining = false;
+        }
+    }
+}

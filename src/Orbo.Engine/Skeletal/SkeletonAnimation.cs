@@ -1,0 +1,105 @@
+using System.Numerics;
+using Orbo.Engine.Rendering;
+
+namespace Orbo.Engine.Skeletal;
+
+/// <summary>
+/// A skeleton in the world: made from <see cref="skeletonData"/> (or the file named by
+/// <see cref="skeletonDataName"/>) wearing <see cref="initialSkinName"/>, optionally starting
+/// <see cref="animationName"/>. Every Update advances <see cref="state"/> by the frame's time
+/// (unscaled if asked) times <see cref="timeScale"/>, poses the skeleton and places its bones;
+/// the render system draws it.
+/// </summary>
+public sealed class SkeletonAnimation : Renderer, IHasColor
+{
+    public SkeletonData? skeletonData;
+    /// <summary>File name under content/skeletons without ".json"; used when no data is set.</summary>
+    public string? skeletonDataName;
+    public string initialSkinName = Skin.DefaultName;
+    /// <summary>Played looping on track 0 when initialised, if set.</summary>
+    public string? animationName;
+    public bool loop = true;
+    public float timeScale = 1f;
+    /// <summary>Play on real time, so it moves while the game is paused (menus, popups).</summary>
+    public bool useUnscaledTime;
+    public Color color = Color.white;
+
+    public Skeleton? skeleton { get; private set; }
+    public AnimationState? state { get; private set; }
+    public bool valid => skeleton is not null;
+
+    Color IHasColor.color { get => color; set => color = value; }
+    public float alpha { get => color.a; set => color = color with { a = value }; }
+
+    /// <summary>Mirrors the skeleton horizontally.</summary>
+    public bool flipX
+    {
+        get => skeleton is { scaleX: < 0 };
+        set { if (skeleton is not null) skeleton.scaleX = value ? -MathF.Abs(skeleton.scaleX) : MathF.Abs(skeleton.scaleX); }
+    }
+
+    protected override void Awake() => Initialize(false);
+
+    protected override void OnCloned()
+    {
+        base.OnCloned();
+        // A copy must not share the template's skeleton or tracks.
+        skeleton = null;
+        state = null;
+    }
+
+    /// <summary>
+    /// Builds the skeleton and its animation state. With <paramref name="overwrite"/> false an
+    /// existing skeleton is kept; with true both are made anew (tracks and callbacks dropped)
+    /// wearing <see cref="initialSkinName"/>, in the setup pose.
+    /// </summary>
+    public void Initialize(bool overwrite)
+    {
+        if (skeleton is not null && !overwrite) return;
+        skeletonData ??= skeletonDataName is { Length: > 0 } n ? SkeletonData.Get(n) : null;
+        if (skeletonData is null)
+        {
+            skeleton = null;
+            state = null;
+            return;
+        }
+        bool mirrored = flipX;
+        skeleton = new Skeleton(skeletonData);
+        if (!string.IsNullOrEmpty(initialSkinName) && initialSkinName != Skin.DefaultName) skeleton.SetSkin(initialSkinName);
+        skeleton.SetToSetupPose();
+        flipX = mirrored;
+        state = new AnimationState(skeletonData);
+        if (!string.IsNullOrEmpty(animationName)) state.SetAnimation(0, animationName, loop);
+        skeleton.UpdateWorldTransform();
+    }
+
+    protected override void Update()
+    {
+        if (skeleton is null || state is null) return;
+        float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale;
+        state.Update(dt);
+        // A callback may have re-initialised the skeleton.
+        if (skeleton is null || state is null) return;
+        state.Apply(skeleton);
+        skeleton.UpdateWorldTransform();
+    }
+
+    public override Rect bounds
+    {
+        get
+        {
+            if (skeleton is null)
+            {
+                var p = transform.position;
+                return new Rect(p.X, p.Y, 0, 0);
+            }
+            return SkeletonDraw.Bounds(skeleton, transform.WorldMatrix);
+        }
+    }
+
+    public override void Draw(in Matrix3x2 worldToWindow)
+    {
+        if (skeleton is null) return;
+        SkeletonDraw.Draw(skeleton, transform.WorldMatrix * worldToWindow, color);
+    }
+}

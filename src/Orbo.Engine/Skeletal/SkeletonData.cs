@@ -1,0 +1,132 @@
+using System.Numerics;
+using Orbo.Engine.Rendering;
+
+namespace Orbo.Engine.Skeletal;
+
+/// <summary>A bone's setup pose relative to its parent: position in world units, rotation in degrees, scale.</summary>
+public sealed class BoneData
+{
+    public required string name;
+    public required int index;
+    public BoneData? parent;
+    public float x, y, rotation, scaleX = 1, scaleY = 1;
+}
+
+/// <summary>A place to draw one attachment at a time, on a bone; slots draw in data order.</summary>
+public sealed class SlotData
+{
+    public required string name;
+    public required int index;
+    public required BoneData bone;
+    /// <summary>The attachment shown in the setup pose (none when null).</summary>
+    public string? attachmentName;
+    public Color color = Color.white;
+}
+
+/// <summary>A sprite placed on a slot's bone, with its own offset, rotation, scale and tint.</summary>
+public sealed class Attachment
+{
+    public required string name;
+    public required string spriteName;
+    public float x, y, rotation, scaleX = 1, scaleY = 1;
+    public Color color = Color.white;
+    public Matrix3x2 local;
+
+    Sprite? _sprite;
+    int _spriteGeneration = -1;
+
+    /// <summary>The sprite from the library, looked up again whenever the library reloads.</summary>
+    public Sprite? sprite
+    {
+        get
+        {
+            if (_spriteGeneration != Art.SpriteLibrary.generation)
+            {
+                _sprite = Art.SpriteLibrary.Get(spriteName);
+                _spriteGeneration = Art.SpriteLibrary.generation;
+            }
+            return _sprite;
+        }
+    }
+
+    internal void ComputeLocal() => local = Matrix3x2.CreateScale(scaleX, scaleY) * Matrix3x2.CreateRotation(rotation * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(x, y);
+}
+
+/// <summary>
+/// A named set of attachments by (slot, attachment name), with optional slot colours. A
+/// skeleton looks an attachment up in its skin first, then in the "default" skin, so a skin
+/// lists only what it changes.
+/// </summary>
+public sealed class Skin
+{
+    public const string DefaultName = "default";
+
+    public required string name;
+    internal readonly Dictionary<(int slot, string name), Attachment> attachments = new();
+    internal readonly Dictionary<int, Color> slotColors = new();
+
+    public Attachment? GetAttachment(int slotIndex, string attachmentName)
+        => attachments.TryGetValue((slotIndex, attachmentName), out var a) ? a : null;
+
+    /// <summary>The colour this skin gives a slot in the setup pose, if it gives one.</summary>
+    public bool TryGetSlotColor(int slotIndex, out Color color) => slotColors.TryGetValue(slotIndex, out color);
+
+    /// <summary>Every (slot index, attachment) of the skin.</summary>
+    public IEnumerable<(int slot, Attachment attachment)> Attachments()
+    {
+        foreach (var kv in attachments) yield return (kv.Key.slot, kv.Value);
+    }
+}
+
+/// <summary>A named event an animation raises at a time, with optional values.</summary>
+public sealed class EventData
+{
+    public required string name;
+    public int intValue;
+    public float floatValue;
+    public string? stringValue;
+}
+
+/// <summary>
+/// Everything about a skeleton that does not change while it plays: bones, slots in draw
+/// order, skins in data order, animations and events. Shared by every skeleton made from it.
+/// Loaded from content/skeletons/NAME.json by <see cref="SkeletonDataLoader"/>.
+/// </summary>
+public sealed class SkeletonData
+{
+    public required string name;
+    public readonly List<BoneData> bones = new();
+    public readonly List<SlotData> slots = new();
+    public readonly List<Skin> skins = new();
+    public readonly List<Animation> animations = new();
+    public readonly List<EventData> events = new();
+
+    /// <summary>The skin named "default": setup attachments, the fallback of every other skin.</summary>
+    public Skin? defaultSkin => FindSkin(Skin.DefaultName);
+
+    /// <summary>The skin names in data order ("default" included where the data lists it).</summary>
+    public IEnumerable<string> skinNames
+    {
+        get { foreach (var s in skins) yield return s.name; }
+    }
+
+    public BoneData? FindBone(string name) => bones.Find(b => b.name == name);
+    public SlotData? FindSlot(string name) => slots.Find(s => s.name == name);
+    public Skin? FindSkin(string name) => skins.Find(s => s.name == name);
+    public Animation? FindAnimation(string name) => animations.Find(a => a.name == name);
+    public EventData? FindEvent(string name) => events.Find(e => e.name == name);
+
+    static readonly Dictionary<string, SkeletonData?> Cache = new(StringComparer.Ordinal);
+
+    /// <summary>The skeleton in content/skeletons/<paramref name="name"/>.json, loaded once; null (logged) when it cannot be read.</summary>
+    public static SkeletonData? Get(string name)
+    {
+        if (Cache.TryGetValue(name, out var d)) return d;
+        d = SkeletonDataLoader.LoadFile(DataPaths.Content("skeletons", name + ".json"));
+        Cache[name] = d;
+        return d;
+    }
+
+    /// <summary>Forgets loaded skeletons (after content changed).</summary>
+    public static void ClearCache() => Cache.Clear();
+}

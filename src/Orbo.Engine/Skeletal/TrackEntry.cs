@@ -1,0 +1,53 @@
+namespace Orbo.Engine.Skeletal;
+
+/// <summary>
+/// One animation playing on a track: its clock, loop flag, own time scale, mix and callbacks.
+/// <see cref="Complete"/> fires when a non-looping animation reaches its end and at the end
+/// of every loop of a looping one; <see cref="Event"/> fires once per pass for each named event;
+/// <see cref="End"/> fires when the entry is replaced or its track is cleared. Callbacks run
+/// after the state advanced, on the main thread, and may set new animations.
+/// </summary>
+public sealed class TrackEntry
+{
+    public Animation animation { get; internal set; } = Animation.Empty;
+    public int trackIndex { get; internal set; }
+    public bool loop;
+    /// <summary>Multiplies the state's time for this entry (0.5 plays at half speed).</summary>
+    public float timeScale = 1f;
+    /// <summary>Seconds to wait (holding the first frame) before the clock starts.</summary>
+    public float delay;
+    /// <summary>Seconds played so far, past loops included.</summary>
+    public float trackTime;
+    /// <summary>Seconds over which this entry fades in over the one it replaced.</summary>
+    public float mixDuration;
+    public float mixTime;
+    /// <summary>The entry this one is fading in over, until the mix is done.</summary>
+    public TrackEntry? mixingFrom { get; internal set; }
+
+    public event Action<TrackEntry>? Complete;
+    public event Action<TrackEntry, EventData>? Event;
+    public event Action<TrackEntry>? End;
+
+    internal float lastTrackTime = -1f;
+    internal bool isEmpty;
+
+    /// <summary>Time within the animation: wrapped for a loop, held at the end otherwise.</summary>
+    public float animationTime
+    {
+        get
+        {
+            float d = animation.duration;
+            if (loop && d > 0) return Mathf.Repeat(trackTime, d);
+            return MathF.Min(trackTime, d);
+        }
+    }
+
+    /// <summary>A non-looping entry that has reached its end.</summary>
+    public bool isComplete => !loop && trackTime >= animation.duration;
+
+    internal void RaiseComplete() => Complete?.Invoke(this);
+    internal void RaiseEvent(EventData e) => Event?.Invoke(this, e);
+    internal void RaiseEnd() => End?.Invoke(this);
+
+    public override string ToString() => $"{trackIndex}: {animation.name}{(loop ? " (loop)" : "")}";
+}

@@ -1,0 +1,14 @@
+namespace Orbo.Engine.Storage;
+
+/// <summary>What reading a stored file found.</summary>
+public enum LoadStatus
+{
+    /// <summary>Nothing stored yet.</summary>
+    Missing,
+    /// <summary>The file was read as it stands.</summary>
+    Loaded,
+    /// <summary>The file was damaged or missing and the previous good copy was read instead.</summary>
+    FromBackup,
+    /// <summary>Neither the file nor its backup could be read; both were set aside.</summary>
+    Damaged,
+}

@@ -1,0 +1,458 @@
+using Korvane.Utilities;
+using Orbo.Engine;
+using Orbo.Engine.Storage;
+using Projects.Scripts.Data;
+using Result = Projects.Scripts.Data.GameResult;
+
+namespace Projects.Scripts
+{
+    /// <summary>
+    /// Owns the player profile and the game's tuning settings. Every change to the profile
+    /// goes through an operation here and is saved whole at once, so the stored record never
+    /// lags behind the one in memory. A getter that names a missing counter or flag creates it
+    /// with 0 or false and saves, so a record from an older build keeps working.
+    /// Lifecycle: Awake registers <see cref="SingletonBehaviour{T}.Instance"/> and picks up the
+    /// loaded catalogue; Start sets the frame rate; the start-up scene then calls
+    /// <see cref="LoadUserData"/> before anything reads the profile.
+    /// </summary>
+    public sealed class GameDataManager : SingletonBehaviour<GameDataManager>
+    {
+        public const string SAVE_KEY = "ball_data_t1";
+        public const int TARGET_FRAME_RATE = 300;
+        public const int SPECIAL_OFFER_DAYS = 3;
+        public const int LAST_DAILY_GIFT_DAY = 6;     // dayIndex above this ends the daily gift
+        public const string RETIRED_DEFAULT_SKIN = "Base";
+
+        public StartData startData = new();
+        public SkinData? skinData;
+        public ShopData? shopData;
+        public MonetizeScriptRewardData? monetizeData;
+
+        // Tuning settings; remote configuration replaces most of them once per start.
+        public bool debugger;
+        public int coinValueInGame = 100;
+        public int maxLevel = 1;
+        public int maxHpInGame = 3;
+        public int levelTutorial = 4;
+        public int blockAdTime = 30;
+        public int minLevelShowInterstitial = 2;
+        public int showInterstitialPerLevel = 1;
+        public int adCoin = 1000;
+        public int adLife = 1000;
+        public int checkInternetPerLevel = 10;
+        public string versionReview = "0.3.5";
+        public int freeSpinCooldownHours = 8;
+        public int levelShowSpecialOffer = 11;
+        public int showOfferPerLevel = 10;
+        public int levelShowDailyReward = 3;
+        public int levelShowRating = 14;
+        public int showRatingPerLevel = 10;
+        public int levelShowLottery = 9;
+        public int showLotteryPerLevel = 10;
+        public int showContinueAfterLevel = 10;
+        public bool showInterAdInMenu = true;
+        /// <summary>The skin every profile owns; set by remote configuration before <see cref="RemoteConfigLoaded"/>.</summary>
+        public string defaultSkin = "";
+
+        UserData? _userData;
+        int _countLevelNoInternet;
+
+        /// <summary>True from program start until the first level scene has opened.</summary>
+        public static bool FirstOpen = true;
+
+        /// <summary>Levels won in a row while offline (memory only).</summary>
+        public int countLevelNoInternet => _countLevelNoInternet;
+
+        protected override void OnSingletonAwake()
+        {
+            skinData ??= SkinData.Instance;
+            shopData ??= ShopData.Instance;
+            monetizeData ??= MonetizeScriptRewardData.Instance;
+        }
+
+        protected override void Start() => Application.targetFrameRate = TARGET_FRAME_RATE;
+
+        /// <summary>The profile; loaded on first use should a caller come before the start-up scene.</summary>
+        UserData Data
+        {
+            get
+            {
+                if (_userData is not null) return _userData;
+                Debug.LogWarning("GameDataManager: the profile was read before LoadUserData; loading it now.");
+                LoadUserData();
+                return _userData!;
+            }
+        }
+
+        // ---- Life cycle and persistence ----
+
+        /// <summary>
+        /// Loads the stored profile, or makes a new one from <see cref="startData"/> when none
+        /// can be read (the store keeps a damaged file aside and says so in the log); gives it
+        /// every premium skin; saves.
+        /// </summary>
+        public void LoadUserData()
+        {
+            var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data);
+            if (data is null)
+            {
+                if (status == LoadStatus.Damaged) Debug.LogError("GameDataManager: no readable profile; starting a new one.");
+                data = new UserData();
+                data.SetBaseData(startData);
+            }
+            else
+            {
+                var mended = data.Repair(startData);
+                if (mended.Count > 0) Debug.LogWarning($"GameDataManager: profile {SaveStore.PathFor(SAVE_KEY)} lacked {string.Join(", ", mended)}; filled with new-profile values.");
+            }
+
+            if (skinData is not null)
+                foreach (var premium in skinData.GetAllPremiumSkin())
+                    if (!data.unlockSkin.Contains(premium.skinName)) data.unlockSkin.Add(premium.skinName);
+
+            _userData = data;
+            SaveData();
+        }
+
+        /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/>.</summary>
+        public void SaveData()
+        {
+            if (_userData is not null) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData);
+        }
+
+        /// <summary>
+        /// Called when remote values have been applied: the retired skin "Base" is dropped and
+        /// the configured default skin is owned and worn. An empty default skin changes no skin.
+        /// </summary>
+        public void RemoteConfigLoaded()
+        {
+            Data.unlockSkin.Remove(RETIRED_DEFAULT_SKIN);
+            if (string.IsNullOrEmpty(defaultSkin)) SaveData();
+            else UnlockSkin(defaultSkin);
+        }
+
+        // ---- Level progress and results ----
+
+        public int GetCurrentLevel() => Data.currency.GetValueOrDefault(UserData.KEY_LEVEL);
+
+        /// <summary>Records the result of an attempt and its play statistics.</summary>
+        public void GameResult(GameResult result, int level, int coins, int star)
+        {
+            Data.LastLevelData = new LastLevelData { result = result, level = level, stars = star, coins = coins };
+            var info = GetCurrentLevelInfo(level);
+            if (info is null) Data.levelPlayedInfoList.Add(new LevelPlayedInfo { level = level, win = result == Result.Win, countGame = 1 });
+            else if (result == Result.Lose && !info.win) info.countGame++;
+            SaveData();
+        }
+
+        public LastLevelData? GetLastLevelData() => Data.LastLevelData;
+
+        public void ResetLastLevelData()
+        {
+            Data.LastLevelData = null;
+            SaveData();
+        }
+
+        /// <summary>Applies a recorded win: the frontier moves on when the won level was the frontier.</summary>
+        public void UpdateLastLevel()
+        {
+            var last = Data.LastLevelData;
+            if (last is null)
+            {
+                Debug.LogWarning("GameDataManager.UpdateLastLevel: no level result is recorded; nothing to apply.");
+                return;
+            }
+            if (GetCurrentLevel() == last.level) Add(UserData.KEY_LEVEL, 1);
+            Data.LastLevelData = null;
+            SaveData();
+            _countLevelNoInternet = Application.isInternetReachable ? 0 : _countLevelNoInternet + 1;
+        }
+
+        public LevelPlayedInfo? GetCurrentLevelInfo(int level)
+        {
+            foreach (var info in Data.levelPlayedInfoList)
+                if (info.level == level) return info;
+            return null;
+        }
+
+        // ---- Stars ----
+
+        /// <summary>The best star count of <paramref name="level"/> (0 when it has none).</summary>
+        public int GetLevelStar(int level)
+        {
+            for (int k = UserData.MAX_STARS; k > 0; k--)
+                if (Data.stars[k].Contains(level)) return k;
+            return 0;
+        }
+
+        /// <summary>Moves <paramref name="level"/> to the list of <paramref name="stars"/> if that improves it.</summary>
+        public void SetLevelStars(int level, int stars)
+        {
+            if (stars < 0 || stars > UserData.MAX_STARS)
+            {
+                Debug.LogWarning($"GameDataManager.SetLevelStars: {stars} stars for level {level} is outside 0..{UserData.MAX_STARS}; ignored.");
+                return;
+            }
+            if (GetLevelStar(level) >= stars) return;
+            for (int k = 0; k <= UserData.MAX_STARS; k++) Data.stars[k].Remove(level);
+            Data.stars[stars].Add(level);
+            SaveData();
+        }
+
+        /// <summary>Stars earned over all levels, counted from the lists.</summary>
+        public int GetTotalStars()
+        {
+            int total = 0;
+            for (int k = 1; k <= UserData.MAX_STARS; k++) total += k * Data.stars[k].Count;
+            return total;
+        }
+
+        public int GetStarSpent() => Get(UserData.KEY_STAR_SPENT);
+
+        /// <summary>Spends stars; callers check <see cref="GetCurrentStars"/> first.</summary>
+        public void UseStar(int value) => Add(UserData.KEY_STAR_SPENT, value);
+
+        public int GetCurrentStars() => GetTotalStars() - GetStarSpent();
+
+        // ---- Lives ----
+
+        public int GetCurrentLife() => Data.currency.GetValueOrDefault(UserData.KEY_LIFE);
+
+        public void AddLife(int value)
+        {
+            if (value >= 0) Data.currency[UserData.KEY_LIFE] = GetCurrentLife() + value;
+            SaveData();
+        }
+
+        /// <summary>Pays a life if one can be paid: the last life is never taken; unlimited lives cost nothing.</summary>
+        public bool LostLife()
+        {
+            if (IsInfinityLife()) return true;
+            if (GetCurrentLife() <= 1) return false;
+            Add(UserData.KEY_LIFE, -1);
+            return true;
+        }
+
+        public bool IsInfinityLife() => GetFlag(UserData.KEY_INFINITY_LIFE);
+        public void SetInfinityLife() => SetFlag(UserData.KEY_INFINITY_LIFE, true);
+
+        // ---- Coins ----
+
+        public int GetCurrentCoin() => Get(UserData.KEY_COIN);
+
+        /// <summary>Adds (or with a negative value takes) coins; never below 0.</summary>
+        public void UpdateCoin(int value) => Set(UserData.KEY_COIN, Math.Max(0, (int)Math.Clamp((long)GetCurrentCoin() + value, int.MinValue, int.MaxValue)));
+
+        // ---- Flags ----
+
+        public bool IsPurchaseBlockAd() => GetFlag(UserData.KEY_PURCHASE_BLOCK_AD);
+        public void PurchaseBlockAd() => SetFlag(UserData.KEY_PURCHASE_BLOCK_AD, true);
+        public bool IsSubscription() => GetFlag(UserData.KEY_SUBSCRIPTION);
+        public void SetInSubscription(bool active) => SetFlag(UserData.KEY_SUBSCRIPTION, active);
+        public void SetBuySpecialOffer() => SetFlag(UserData.KEY_SPECIAL_OFFER, true);
+
+        /// <summary>The starter offer is open for the first three days of a profile, until bought.</summary>
+        public bool IsBuySpecialOfferAvailable()
+            => !GetFlag(UserData.KEY_SPECIAL_OFFER) && Clock.Now - Data.createTime < TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+
+        /// <summary>Time left in the offer window; negative once it has passed.</summary>
+        public TimeSpan GetSpecialOfferRemainTime() => Data.createTime - Clock.Now + TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+
+        // ---- Skins ----
+
+        /// <summary>The owned skins; the live list, for reading.</summary>
+        public List<string> GetUnlockedSkin() => Data.unlockSkin;
+
+        /// <summary>The skin worn: the trial skin while one is set, else the equipped one.</summary>
+        public string GetCurrentSkin() => string.IsNullOrEmpty(Data.trySkin) ? Data.currentSkin : Data.trySkin;
+        public string GetSkinInGame() => GetCurrentSkin();
+
+        public void SetSkin(string skinName)
+        {
+            Data.currentSkin = skinName;
+            Data.trySkin = "";
+            SaveData();
+        }
+
+        /// <summary>Wears a skin on trial; an empty name ends the trial.</summary>
+        public void SetTrySkin(string trySkin)
+        {
+            Data.trySkin = trySkin ?? "";
+            SaveData();
+        }
+
+        /// <summary>Owns and equips a skin (a trial skin stays worn over it).</summary>
+        public void UnlockSkin(string skinName)
+        {
+            if (!Data.unlockSkin.Contains(skinName)) Data.unlockSkin.Add(skinName);
+            Data.currentSkin = skinName;
+            SaveData();
+        }
+
+        public bool IsSkinUnlock(string skin) => Data.unlockSkin.Contains(skin);
+
+        public void ViewAdToUnlockSkin(string skinName) => Add(string.Format(UserData.KEY_SKIN_ADS, skinName), 1);
+
+        public void BuySkinByCoin() => Add(UserData.KEY_COUNT_SKIN_COIN, 1);
+        public void BuySkinByStar() => Add(UserData.KEY_COUNT_SKIN_STAR, 1);
+        public int GetCountSkinBuyByCoin() => Get(UserData.KEY_COUNT_SKIN_COIN);
+        public int GetCountSkinBuyByStar() => Get(UserData.KEY_COUNT_SKIN_STAR);
+
+        // ---- Advert counters of the shop rows and the special offer ----
+
+        public void ViewAd(string currency) => Add(currency, 1);
+        public int GetAdValue(string currency) => Get(currency);
+        public void ResetAdValue(string currency) => Set(currency, 0);
+
+        // ---- Gift board ----
+
+        /// <summary>The offered skins (the live list). An empty board gets a record that may be refreshed at once.</summary>
+        public List<string> GetGiftList()
+        {
+            if (Data.giftData is null || Data.giftData.skinList.Count == 0)
+            {
+                Data.giftData = new GiftData { refreshTime = Clock.UtcNow.AddDays(-2) };
+                SaveData();
+            }
+            return Data.giftData.skinList;
+        }
+
+        /// <summary>Whether a day (UTC) has passed since the board was last refreshed.</summary>
+        public bool CanRefresh() => Data.giftData is not null && Clock.UtcNow - Data.giftData.refreshTime >= TimeSpan.FromDays(1);
+
+        public DateTime GetRefreshTime() => Data.giftData?.refreshTime ?? DateTime.MinValue;
+
+        public void SetRefreshTime()
+        {
+            GiftRecord().refreshTime = Clock.UtcNow;
+            SaveData();
+        }
+
+        /// <summary>Stores <paramref name="data"/> itself as the offered skins.</summary>
+        public void SetGiftList(List<string> data)
+        {
+            GiftRecord().skinList = data ?? new List<string>();
+            SaveData();
+        }
+
+        public int GetAdProgress() => Data.giftData?.adProgress ?? 0;
+
+        public void SetAdProgressCount(int val)
+        {
+            GiftRecord().adProgress = val;
+            SaveData();
+        }
+
+        // The setters may come before any GetGiftList; they then start the record.
+        GiftData GiftRecord() => Data.giftData ??= new GiftData { refreshTime = Clock.UtcNow.AddDays(-2) };
+
+        // ---- Lucky spin ----
+
+        public DateTime GetLastSpinTime() => Data.lastSpinTime;
+
+        /// <summary>Whether the free spin has cooled down (local clock).</summary>
+        public bool IsSpinAvailable() => (Clock.Now - Data.lastSpinTime).TotalHours >= freeSpinCooldownHours;
+
+        public bool IsFirstSpin() => Data.lastSpinTime == DateTime.MinValue;
+
+        /// <summary>Records a free spin now.</summary>
+        public void Spin()
+        {
+            Data.lastSpinTime = Clock.Now;
+            SaveData();
+        }
+
+        // ---- Daily gift ----
+
+        public int GetDailyIndex() => Data.dailyData.dayIndex;
+        public List<int> GetClaimedDays() => Data.dailyData.dayClaimed;
+        public DateTime GetLastClaimedTime() => Data.dailyData.lastRewardTime;
+        public bool IsDailyEnable() => Data.dailyData.enableDaily;
+
+        /// <summary>Marks today's gift as claimed; the caller grants the reward itself.</summary>
+        public void ClaimDailyReward(DailyGiftItem data, bool x2)
+        {
+            Data.dailyData.dayClaimed.Add(Data.dailyData.dayIndex);
+            Data.dailyData.lastRewardTime = Clock.UtcNow;
+            SaveData();
+        }
+
+        /// <summary>Moves to the next gift day; after the last the daily gift is switched off.</summary>
+        public void SetNextDailyGift()
+        {
+            Data.dailyData.dayIndex++;
+            if (Data.dailyData.dayIndex > LAST_DAILY_GIFT_DAY) Data.dailyData.enableDaily = false;
+            SaveData();
+        }
+
+        // ---- Magnet counter ----
+
+        public void IncreaseMagnetDuration(int duration) => Add(UserData.KEY_MAGNET, duration);
+        public int GetMagnetDuration() => Get(UserData.KEY_MAGNET);
+        public void CountDownMagnet() => Set(UserData.KEY_MAGNET, Math.Max(0, GetMagnetDuration() - 1));
+
+        // ---- Rules of the tuning settings ----
+
+        /// <summary>Whether an interstitial may show, given the count of interstitials shown since launch.</summary>
+        public bool CanShowInterstitialAd(int countLevel)
+        {
+            if (IsPurchaseBlockAd()) return false;
+            if (GetCurrentLevel() < minLevelShowInterstitial) return false;
+            return showInterstitialPerLevel == 0 ? countLevel == 0 : countLevel % showInterstitialPerLevel == 0;
+        }
+
+        /// <summary>Whether a level may start: always online; offline for a run of <see cref="checkInternetPerLevel"/> won levels.</summary>
+        public bool CanPlayWithoutInternet()
+        {
+            if (Application.isInternetReachable)
+            {
+                _countLevelNoInternet = 0;
+                return true;
+            }
+            return _countLevelNoInternet <= checkInternetPerLevel;
+        }
+
+        /// <summary>
+        /// The shared cadence of post-level rules: due at frontier <paramref name="level"/> when
+        /// it is at least <paramref name="first"/> and a whole number of periods past it. A period
+        /// of 0 (or less) makes it due at <paramref name="first"/> only.
+        /// </summary>
+        public static bool IsDueAtLevel(int level, int first, int period)
+        {
+            if (level < first) return false;
+            return period <= 0 ? level == first : (level - first) % period == 0;
+        }
+
+        // ---- Counters and flags ----
+
+        int Get(string key)
+        {
+            if (Data.currency.TryGetValue(key, out int value)) return value;
+            Data.currency[key] = 0;
+            SaveData();
+            return 0;
+        }
+
+        void Set(string key, int value)
+        {
+            Data.currency[key] = value;
+            SaveData();
+        }
+
+        void Add(string key, int value) => Set(key, Get(key) + value);
+
+        bool GetFlag(string key)
+        {
+            if (Data.trigger.TryGetValue(key, out bool value)) return value;
+            Data.trigger[key] = false;
+            SaveData();
+            return false;
+        }
+
+        void SetFlag(string key, bool value)
+        {
+            Data.trigger[key] = value;
+            SaveData();
+        }
+    }
+}

@@ -1,0 +1,101 @@
+using Orbo.Engine;
+
+namespace Projects.Scripts.Data
+{
+    /// <summary>
+    /// The saved player profile, written whole after every change. Only
+    /// <see cref="GameDataManager"/> changes it.
+    /// </summary>
+    [Serializable]
+    public sealed class UserData
+    {
+        public const int MAX_STARS = 3;
+
+        // Keys of currency; each is created with 0 when first touched unless noted.
+        public const string KEY_LIFE = "life";            // from StartData
+        public const string KEY_LEVEL = "level";          // the frontier, from StartData
+        public const string KEY_COIN = "coin";
+        public const string KEY_STAR_SPENT = "star_spent";
+        public const string KEY_COUNT_SKIN_COIN = "count_skin_coin";
+        public const string KEY_COUNT_SKIN_STAR = "count_skin_star";
+        public const string KEY_MAGNET = "magnet";
+        public const string KEY_SKIN_ADS = "skin_{0}_ads";
+        public const string KEY_SHOP_PREFIX = "shop_";
+        public const string KEY_OFFER = "offer";
+
+        // Keys of trigger; each is created with false when first read.
+        public const string KEY_PURCHASE_BLOCK_AD = "purchase_block_ad";
+        public const string KEY_INFINITY_LIFE = "infinityLife";
+        public const string KEY_SUBSCRIPTION = "subscription";
+        public const string KEY_SPECIAL_OFFER = "special_offer";
+
+        /// <summary>Local time of the first launch; opens the special-offer window.</summary>
+        public DateTime createTime = Clock.Now;
+        public Dictionary<string, int> currency = new();
+        public Dictionary<string, bool> trigger = new();
+        /// <summary>For each star count 0..3, the levels whose best result it is.</summary>
+        public Dictionary<int, List<int>> stars = NewStarLists();
+        public string currentSkin = "";
+        public string trySkin = "";
+        /// <summary>Owned skins in order of acquisition.</summary>
+        public List<string> unlockSkin = new();
+        public LastLevelData? LastLevelData;
+        public GiftData? giftData;
+        /// <summary>Local time of the last free spin; the minimum value until the first.</summary>
+        public DateTime lastSpinTime = DateTime.MinValue;
+        public DailyGiftTime dailyData = new();
+        public List<LevelPlayedInfo> levelPlayedInfoList = new();
+
+        /// <summary>Fills a new record from the start values.</summary>
+        public void SetBaseData(StartData data)
+        {
+            currency[KEY_LIFE] = data.life;
+            currency[KEY_LEVEL] = data.level;
+            currentSkin = data.currentSkin;
+            if (!unlockSkin.Contains(data.currentSkin)) unlockSkin.Add(data.currentSkin);
+        }
+
+        static Dictionary<int, List<int>> NewStarLists()
+        {
+            var lists = new Dictionary<int, List<int>>();
+            for (int k = 0; k <= MAX_STARS; k++) lists[k] = new List<int>();
+            return lists;
+        }
+
+        /// <summary>
+        /// Makes a loaded record whole: parts that an older build did not write, or that a
+        /// hand-edited file left empty, get their new-record values. Returns what was mended
+        /// (empty when nothing was), for the log.
+        /// </summary>
+        internal List<string> Repair(StartData start)
+        {
+            var mended = new List<string>();
+            if (currency is null) { currency = new(); mended.Add("currency"); }
+            if (trigger is null) { trigger = new(); mended.Add("trigger"); }
+            if (!currency.ContainsKey(KEY_LIFE)) { currency[KEY_LIFE] = start.life; mended.Add("currency.life"); }
+            if (!currency.ContainsKey(KEY_LEVEL)) { currency[KEY_LEVEL] = start.level; mended.Add("currency.level"); }
+            if (stars is null) { stars = NewStarLists(); mended.Add("stars"); }
+            for (int k = 0; k <= MAX_STARS; k++)
+            {
+                if (stars.TryGetValue(k, out var list) && list is not null) continue;
+                stars[k] = new List<int>();
+                mended.Add($"stars.{k}");
+            }
+            if (unlockSkin is null) { unlockSkin = new(); mended.Add("unlockSkin"); }
+            if (unlockSkin.RemoveAll(string.IsNullOrEmpty) > 0) mended.Add("unlockSkin (empty names)");
+            if (string.IsNullOrEmpty(currentSkin))
+            {
+                currentSkin = start.currentSkin;
+                if (!unlockSkin.Contains(currentSkin)) unlockSkin.Add(currentSkin);
+                mended.Add("currentSkin");
+            }
+            if (trySkin is null) { trySkin = ""; mended.Add("trySkin"); }
+            if (giftData is not null && giftData.skinList is null) { giftData.skinList = new(); mended.Add("giftData.skinList"); }
+            if (dailyData is null) { dailyData = new(); mended.Add("dailyData"); }
+            if (dailyData.dayClaimed is null) { dailyData.dayClaimed = new(); mended.Add("dailyData.dayClaimed"); }
+            if (levelPlayedInfoList is null) { levelPlayedInfoList = new(); mended.Add("levelPlayedInfoList"); }
+            if (levelPlayedInfoList.RemoveAll(static info => info is null) > 0) mended.Add("levelPlayedInfoList (empty entries)");
+            return mended;
+        }
+    }
+}

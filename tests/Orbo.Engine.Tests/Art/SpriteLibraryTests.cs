@@ -1,0 +1,76 @@
+using System.Numerics;
+using Orbo.Engine.Art;
+using Orbo.Engine.Rendering;
+using Orbo.Engine.Tests.Rendering;
+
+namespace Orbo.Engine.Tests.Art;
+
+public sealed class SpriteLibraryTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly string _content = Path.Combine(Path.GetTempPath(), "orbo-art-" + Guid.NewGuid().ToString("N"));
+    readonly IRenderBackend _previous = Graphics.backend;
+
+    public SpriteLibraryTests()
+    {
+        Debug.toConsole = false;
+        Directory.CreateDirectory(Path.Combine(_content, "art", "ball"));
+        DataPaths.SetContentRoot(_content);
+    }
+
+    public void Dispose()
+    {
+        SpriteLibrary.Unload();
+        Graphics.backend = _previous;
+        DataPaths.SetContentRoot(null);
+        Directory.Delete(_content, true);
+        _host.Dispose();
+    }
+
+    void Svg(string name, string text) => File.WriteAllText(Path.Combine(_content, "art", name + ".svg"), text);
+
+    [Theory]
+    [InlineData("<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"120\" height=\"60\">", 120, 60, 0.5f, 0.5f)]
+    [InlineData("<svg viewBox=\"0 0 40 80\" data-pivot=\"0.5,0\">", 40, 80, 0.5f, 0f)]
+    [InlineData("<svg width=\"30px\" height=\"20px\" viewBox=\"0 0 300 200\">", 30, 20, 0.5f, 0.5f)]
+    public void The_header_gives_size_and_pivot(string root, float w, float h, float px, float py)
+    {
+        Assert.True(SvgRasterizer.TryReadHeader(root + "</svg>", out var size, out var pivot));
+        Assert.Equal(new Vector2(w, h), size);
+        Assert.Equal(new Vector2(px, py), pivot);
+    }
+
+    [Fact]
+    public void Sprites_are_rasterised_into_an_atlas_and_found_by_name()
+    {
+        var backend = new RecordingBackend();
+        Graphics.backend = backend;
+        Svg("ball/red", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"50\" height=\"50\"><rect width=\"50\" height=\"50\" fill=\"#ff0000\"/></svg>");
+        Svg("blue", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"20\"><rect width=\"100\" height=\"20\" fill=\"#0000ff\"/></svg>");
+        Svg("broken", "<html>not an svg</html>");
+
+        var red = SpriteLibrary.Get("ball/red")!;
+        var blue = SpriteLibrary.Get("blue")!;
+        Assert.Null(SpriteLibrary.Get("broken"));
+        Assert.Same(red.texture, blue.texture);          // one atlas page
+        Assert.Equal(new Vector2(0.5f, 0.5f), red.worldSize);
+        Assert.Equal(new Vector2(1f, 0.2f), blue.worldSize);
+
+        var pixels = (byte[])red.texture.handle!;
+        int centre = ((int)(red.region.y + red.region.height / 2) * red.texture.width + (int)(red.region.x + red.region.width / 2)) * 4;
+        Assert.Equal(new byte[] { 255, 0, 0, 255 }, pixels[centre..(centre + 4)]);
+        Assert.False(red.region.Overlaps(blue.region)); // padded apart
+    }
+
+    [Fact]
+    public void A_recoloured_variant_swaps_the_named_colours()
+    {
+        Graphics.backend = new RecordingBackend();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\" height=\"10\" fill=\"#FF8C1A\"/></svg>");
+        var teal = SpriteLibrary.GetRecolored("dot", "teal", [("#ff8c1a", "#00ffff")])!;
+        var pixels = (byte[])teal.texture.handle!;
+        int centre = ((int)(teal.region.y + 5) * teal.texture.width + (int)(teal.region.x + 5)) * 4;
+        Assert.Equal(new byte[] { 0, 255, 255, 255 }, pixels[centre..(centre + 4)]);
+        Assert.Same(teal, SpriteLibrary.GetRecolored("dot", "teal", [("#ff8c1a", "#00ffff")]));
+    }
+}

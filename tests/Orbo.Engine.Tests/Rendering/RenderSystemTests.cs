@@ -1,0 +1,127 @@
+using System.Numerics;
+using Orbo.Engine.Rendering;
+
+namespace Orbo.Engine.Tests.Rendering;
+
+public sealed class RenderSystemTests : IDisposable
+{
+    readonly HeadlessHost _host = new();
+    readonly RecordingBackend _backend = new();
+    readonly IRenderBackend _previous = Graphics.backend;
+
+    public RenderSystemTests()
+    {
+        Debug.toConsole = false;
+        Graphics.backend = _backend;
+        var cam = new GameObject("Main Camera").AddComponent<Camera>();
+        cam.gameObject.tag = "MainCamera";
+    }
+
+    public void Dispose()
+    {
+        Graphics.backend = _previous;
+        SortingLayer.ResetToDefaults();
+        _host.Dispose();
+    }
+
+    static Sprite Square(string name) => new(name, new Texture(name, 100, 100, null), new Rect(0, 0, 100, 100));
+
+    static SpriteRenderer Place(string name, Vector3 at, string layer = "Default", int order = 0)
+    {
+        var r = new GameObject(name).AddComponent<SpriteRenderer>();
+        r.sprite = Square(name);
+        r.sortingLayerName = layer;
+        r.sortingOrder = order;
+        r.transform.position = at;
+        return r;
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, true)]
+    [InlineData(10.1f, 0f, true)]   // its left half still overlaps the right edge (9.6)
+    [InlineData(10.2f, 0f, false)]  // wholly right of the view
+    [InlineData(0f, -6f, false)]    // wholly below (view bottom is -5.4, sprite half height 0.5)
+    public void A_renderer_is_visible_only_while_a_camera_sees_it(float x, float y, bool expected)
+    {
+        var r = Place("thing", new Vector3(x, y, 0));
+        _host.Step();
+        Assert.Equal(expected, r.isVisible);
+    }
+
+    [Fact]
+    public void Visibility_follows_the_camera_and_ends_when_disabled()
+    {
+        var r = Place("thing", new Vector3(30, 0, 0));
+        _host.Step();
+        Assert.False(r.isVisible);
+        Camera.main!.transform.position = new Vector3(30, 0, -10);
+        _host.Step();
+        Assert.True(r.isVisible);
+        r.enabled = false;
+        Assert.False(r.isVisible);
+        r.enabled = true;
+        r.gameObject.SetActive(false);
+        _host.Step();
+        Assert.False(r.isVisible);
+    }
+
+    [Fact]
+    public void Drawing_is_ordered_by_layer_then_order_then_nearer_z_then_creation()
+    {
+        Place("front-layer", Vector3.Zero, "Foreground", -5);
+        Place("high-order", Vector3.Zero, "Default", 3);
+        Place("far", new Vector3(0, 0, 5));
+        Place("near", new Vector3(0, 0, -1));
+        Place("first-made", Vector3.Zero);
+        Place("second-made", Vector3.Zero);
+        Place("back", Vector3.Zero, "Background", 100);
+        _host.Step();
+        EngineLoop.Render();
+        Assert.Equal(["back", "far", "first-made", "second-made", "near", "high-order", "front-layer"], _backend.quads.Select(q => q.texture));
+    }
+
+    [Fact]
+    public void A_sprite_lands_where_the_camera_maps_it_and_flipping_mirrors_it()
+    {
+        // 1920x1080 headless: 100 px per unit, world origin at the window centre (960, 540).
+        var r = Place("s", new Vector3(1, 2, 0));
+        r.flipX = true;
+        _host.Step();
+        EngineLoop.Render();
+        var q = _backend.quads.Single().quad;
+        Assert.Equal(new Vector2(1110, 290), q.topLeft);   // flipped: the source's left edge is on the right
+        Assert.Equal(new Vector2(1010, 390), q.bottomRight);
+    }
+
+    [Fact]
+    public void Objects_off_the_culling_mask_or_out_of_view_are_not_drawn()
+    {
+        Place("seen", Vector3.Zero);
+        Place("away", new Vector3(50, 0, 0));
+        var hidden = Place("other-layer", Vector3.Zero);
+        hidden.gameObject.layer = 5;
+        Camera.main!.cullingMask = new LayerMask(~(1 << 5));
+        _host.Step();
+        EngineLoop.Render();
+        Assert.Equal(["seen"], _backend.quads.Select(q => q.texture));
+        Assert.False(hidden.isVisible);
+    }
+
+    [Fact]
+    public void An_unknown_sorting_layer_is_reported_and_drawn_in_front()
+    {
+        var warnings = new List<string>();
+        Action<LogLevel, string> keep = (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
+        Debug.logged += keep;
+        try
+        {
+            Place("odd", Vector3.Zero, "Nowhere");
+            Place("plain", Vector3.Zero, "Foreground");
+            _host.Step();
+            EngineLoop.Render();
+        }
+        finally { Debug.logged -= keep; }
+        Assert.Equal(["plain", "odd"], _backend.quads.Select(q => q.texture));
+        Assert.Contains(warnings, w => w.Contains("'Nowhere'"));
+    }
+}

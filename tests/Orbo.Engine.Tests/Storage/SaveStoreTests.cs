@@ -1,0 +1,90 @@
+using System.Text.Json;
+using Orbo.Engine.Storage;
+
+namespace Orbo.Engine.Tests.Storage;
+
+public sealed class SaveStoreTests : StorageFixture
+{
+    [Fact]
+    public void A_record_round_trips_and_can_be_deleted()
+    {
+        Assert.False(SaveStore.HasKey("note"));
+        Assert.Equal(LoadStatus.Missing, LoadNote().status);
+
+        Assert.True(SaveStore.Save("note", NoteOf(4), TestJson.Default.Note));
+        Assert.True(SaveStore.HasKey("note"));
+        var (status, note) = LoadNote();
+        Assert.Equal(LoadStatus.Loaded, status);
+        Assert.Equal(NoteOf(4).text, note!.text);
+        Assert.Equal(NoteOf(4).when, note.when);
+
+        SaveStore.Save("note", NoteOf(5), TestJson.Default.Note);
+        SaveStore.DeleteKey("note");
+        Assert.False(SaveStore.HasKey("note"));
+        Assert.Empty(Directory.GetFiles(dataDir, "note*"));
+    }
+
+    [Theory]
+    [InlineData("../escape")]
+    [InlineData("a/b")]
+    [InlineData("/etc/passwd")]
+    [InlineData(".hidden")]
+    [InlineData("")]
+    [InlineData("semi;colon")]
+    public void A_key_that_is_not_a_plain_file_name_touches_no_file(string key)
+    {
+        var parent = Path.GetDirectoryName(dataDir)!;
+        var before = Directory.GetFileSystemEntries(parent).Length;
+
+        Assert.False(SaveStore.Save(key, NoteOf(1), TestJson.Default.Note));
+        Assert.Equal(LoadStatus.Missing, LoadNote(key).status);
+        Assert.False(SaveStore.HasKey(key));
+
+        Assert.Empty(Directory.GetFileSystemEntries(dataDir));
+        Assert.Equal(before, Directory.GetFileSystemEntries(parent).Length);
+        Assert.NotEmpty(log);
+    }
+
+    [Fact]
+    public void A_folder_that_cannot_be_written_fails_the_save_without_throwing()
+    {
+        var blocked = Path.Combine(dataDir, "blocked");
+        File.WriteAllText(blocked, "a file where the data folder should be");
+        DataPaths.SetDataRoot(blocked);
+
+        Assert.False(SaveStore.Save("note", NoteOf(1), TestJson.Default.Note));
+        Assert.Contains(log, line => line.Contains("could not be written"));
+        DataPaths.SetDataRoot(dataDir);
+    }
+
+    public static TheoryData<DateTime> Dates => new()
+    {
+        new DateTime(2026, 3, 29, 1, 30, 0, DateTimeKind.Utc),
+        new DateTime(2026, 3, 29, 1, 30, 15, DateTimeKind.Local).AddTicks(1234567),
+        new DateTime(2026, 7, 1, 23, 59, 59, DateTimeKind.Unspecified),
+        DateTime.MinValue,
+        DateTime.SpecifyKind(DateTime.MinValue, DateTimeKind.Local),
+        DateTime.SpecifyKind(DateTime.MaxValue, DateTimeKind.Local),
+    };
+
+    [Theory]
+    [MemberData(nameof(Dates))]
+    public void A_date_time_keeps_its_value_and_clock(DateTime value)
+    {
+        var json = JsonSerializer.Serialize(value, TestJson.Default.DateTime);
+        var back = JsonSerializer.Deserialize(json, TestJson.Default.DateTime);
+
+        Assert.Equal(value.Ticks, back.Ticks);
+        var expectedKind = value.Ticks == DateTime.MinValue.Ticks || value.Ticks == DateTime.MaxValue.Ticks ? DateTimeKind.Unspecified : value.Kind;
+        Assert.Equal(expectedKind, back.Kind);
+    }
+
+    [Theory]
+    [InlineData("\"yesterday\"")]
+    [InlineData("12345")]
+    [InlineData("\"2026-13-45T99:00:00Z\"")]
+    public void A_bad_date_time_is_a_json_error(string json)
+    {
+        Assert.Throws<JsonException>(() => JsonSerializer.Deserialize(json, TestJson.Default.DateTime));
+    }
+}

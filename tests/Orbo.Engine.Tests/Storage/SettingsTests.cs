@@ -1,0 +1,72 @@
+using Orbo.Engine.Storage;
+
+namespace Orbo.Engine.Tests.Storage;
+
+public sealed class SettingsTests : StorageFixture
+{
+    string SettingsPath => Path.Combine(dataDir, Settings.FileName);
+
+    [Fact]
+    public void Values_survive_a_restart_and_the_previous_file_is_kept()
+    {
+        Settings.SetInt("sfx", -1);
+        Settings.SetFloat("volume", 0.25f);
+        Settings.SetString("bind_jump", "Space");
+        Settings.Reload();
+
+        Assert.Equal(-1, Settings.GetInt("sfx"));
+        Assert.Equal(0.25f, Settings.GetFloat("volume"));
+        Assert.Equal("Space", Settings.GetString("bind_jump"));
+        Assert.True(Settings.HasKey("sfx"));
+        Assert.True(File.Exists(AtomicFile.BackupPath(SettingsPath)));
+        Assert.False(File.Exists(AtomicFile.TempPath(SettingsPath)));
+
+        Settings.DeleteKey("sfx");
+        Settings.Reload();
+        Assert.False(Settings.HasKey("sfx"));
+        Assert.Equal(0, Settings.GetInt("sfx"));
+    }
+
+    [Fact]
+    public void A_damaged_file_is_set_aside_and_the_backup_restores_the_values()
+    {
+        Settings.SetInt("sfx", -1);
+        Settings.SetInt("bgm", -1);   // the backup now holds sfx only
+        File.WriteAllText(SettingsPath, "{\"sfx\": \"-1\", \"bgm\"");
+        Settings.Reload();
+
+        Assert.Equal(-1, Settings.GetInt("sfx"));
+        Assert.False(Settings.HasKey("bgm"));
+        var damaged = Assert.Single(DamagedFiles());
+        Assert.StartsWith(SettingsPath, damaged);
+        Assert.Contains(log, line => line.Contains(SettingsPath) && line.Contains("damaged"));
+    }
+
+    [Theory]
+    [InlineData("[1, 2, 3]")]
+    [InlineData("{\"sfx\": 0}")]   // numbers were never written: not a settings file of ours
+    [InlineData("\u0000\u0001garbage")]
+    public void With_no_readable_copy_the_defaults_apply_and_the_file_is_kept(string content)
+    {
+        File.WriteAllText(SettingsPath, content);
+        Settings.Reload();
+
+        Assert.Equal(7, Settings.GetInt("sfx", 7));
+        Assert.Single(DamagedFiles());
+        Settings.SetInt("sfx", -1);   // writing again works and keeps the damaged file
+        Settings.Reload();
+        Assert.Equal(-1, Settings.GetInt("sfx"));
+        Assert.Single(DamagedFiles());
+    }
+
+    [Fact]
+    public void A_null_value_reads_as_missing()
+    {
+        File.WriteAllText(SettingsPath, "{\"sfx\": null, \"bgm\": \"-1\"}");
+        Settings.Reload();
+
+        Assert.False(Settings.HasKey("sfx"));
+        Assert.Equal("x", Settings.GetString("sfx", "x"));
+        Assert.Equal(-1, Settings.GetInt("bgm"));
+    }
+}

@@ -1,0 +1,94 @@
+using System.Text.Json.Serialization;
+using Orbo.Engine;
+using Orbo.Engine.Storage;
+
+namespace Orbo.Engine.Tests.Storage;
+
+/// <summary>A small record to store; its text makes every version's bytes different.</summary>
+public sealed class Note
+{
+    public string text = "";
+    public int version;
+    public DateTime when;
+}
+
+[JsonSourceGenerationOptions(IncludeFields = true, Converters = [typeof(RoundTripDateTimeConverter)])]
+[JsonSerializable(typeof(Note))]
+[JsonSerializable(typeof(DateTime))]
+internal sealed partial class TestJson : JsonSerializerContext;
+
+/// <summary>Thrown by the crash seams: like a killed process, nothing catches it or cleans up.</summary>
+public sealed class SimulatedCrash : Exception;
+
+/// <summary>Writes up to a byte budget, then "crashes".</summary>
+sealed class CuttingStream(Stream inner, int budget) : Stream
+{
+    int _left = budget;
+    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
+    public override void Write(ReadOnlySpan<byte> buffer)
+    {
+        int n = Math.Min(_left, buffer.Length);
+        inner.Write(buffer[..n]);
+        _left -= n;
+        if (n < buffer.Length) throw new SimulatedCrash();
+    }
+    public override void Flush() => inner.Flush();
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => inner.Length;
+    public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+}
+
+/// <summary>A headless engine and a fresh data folder; collects error lines of the log.</summary>
+public abstract class StorageFixture : IDisposable
+{
+    protected readonly HeadlessHost host;
+    protected string dataDir;
+    protected readonly List<string> log = new();
+
+    protected StorageFixture()
+    {
+        Debug.toConsole = false;
+        host = new HeadlessHost();
+        dataDir = NewDataDir();
+        Debug.logged += OnLogged;
+    }
+
+    void OnLogged(LogLevel level, string message)
+    {
+        if (level != LogLevel.Info) log.Add(message);
+    }
+
+    protected string NewDataDir()
+    {
+        dataDir = Directory.CreateTempSubdirectory("orbo-store-").FullName;
+        DataPaths.SetDataRoot(dataDir);
+        Settings.Reload();
+        return dataDir;
+    }
+
+    protected static Note NoteOf(int version) => new() { text = new string((char)('a' + version % 26), 40 + version), version = version, when = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddDays(version) };
+
+    protected static (LoadStatus status, Note? note) LoadNote(string key = "note")
+    {
+        var status = SaveStore.Load(key, TestJson.Default.Note, out var note);
+        return (status, note);
+    }
+
+    protected string[] DamagedFiles() => Directory.GetFiles(dataDir, "*.damaged-*");
+
+    public void Dispose()
+    {
+        Debug.logged -= OnLogged;
+        AtomicFile.wrapTempStream = null;
+        AtomicFile.afterStep = null;
+        host.Dispose();
+        DataPaths.SetDataRoot(null);
+        Settings.Reload();
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
+}

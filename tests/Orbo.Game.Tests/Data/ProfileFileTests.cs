@@ -1,0 +1,220 @@
+using System.Text;
+using System.Text.Json;
+using Orbo.Engine;
+using Orbo.Engine.Storage;
+using Projects.Scripts;
+using Projects.Scripts.Data;
+
+namespace Orbo.Game.Tests.Data;
+
+/// <summary>The saved profile on disk: every field comes back, older records load, damage never loses it.</summary>
+public sealed class ProfileFileTests : ProfileFixture
+{
+    static UserData Sample() => new()
+    {
+        createTime = new DateTime(2026, 5, 30, 9, 15, 0, DateTimeKind.Local).AddTicks(1),
+        currency = new() { ["life"] = 4, ["level"] = 12, ["coin"] = 1500, ["shop_ad"] = 2, ["skin_tiger_ads"] = 1 },
+        trigger = new() { ["infinityLife"] = true, ["subscription"] = false },
+        stars = new() { [0] = [9], [1] = [3], [2] = [1, 4], [3] = [2, 5, 6] },
+        currentSkin = "ocean",
+        trySkin = "galaxy",
+        unlockSkin = ["orbo", "lemon", "mint", "ocean"],
+        LastLevelData = new LastLevelData { result = GameResult.Lose, level = 12, stars = 2, coins = 37 },
+        giftData = new GiftData { refreshTime = new DateTime(2026, 5, 31, 23, 0, 0, DateTimeKind.Utc), skinList = ["tiger", "disco"], adProgress = 3 },
+        lastSpinTime = new DateTime(2026, 6, 1, 8, 0, 0, DateTimeKind.Local),
+        dailyData = new DailyGiftTime { dayIndex = 3, dayClaimed = [1, 2], lastRewardTime = new DateTime(2026, 5, 31, 7, 0, 0, DateTimeKind.Utc), enableDaily = true },
+        levelPlayedInfoList = [new LevelPlayedInfo { level = 11, win = true, countGame = 1 }, new LevelPlayedInfo { level = 12, win = false, countGame = 3 }],
+    };
+
+    [Theory]
+    [InlineData("UTC")]
+    [InlineData("Asia/Tokyo")]        // east of Greenwich: the minimum date must not overflow
+    [InlineData("America/New_York")]
+    public void Every_field_round_trips_with_its_clock(string zone)
+    {
+        using var _ = new TimeZoneScope(zone);
+        var sample = Sample();
+        DeepCompare.NothingDefault(sample);
+
+        Assert.True(SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData));
+        DeepCompare.Equal(sample, Stored());
+
+        var unspun = Sample();
+        unspun.lastSpinTime = DateTime.MinValue;
+        unspun.LastLevelData = null;
+        unspun.giftData = null;
+        SaveStore.Save(GameDataManager.SAVE_KEY, unspun, ProfileJson.Default.UserData);
+        var back = Stored()!;
+        DeepCompare.Equal(unspun, back);
+        Assert.Equal(DateTime.MinValue, back.lastSpinTime);
+        Assert.True(Launch().IsFirstSpin());
+    }
+
+    [Fact]
+    public void A_record_from_an_older_build_loads_and_works()
+    {
+        File.WriteAllText(SavePath, """
+            {
+              "currency": { "life": 3, "level": 4, "coin": 90 },
+              "stars": { "1": [2], "3": [1] },
+              "currentSkin": "ocean",
+              "trySkin": null,
+              "unlockSkin": ["ocean"],
+              "giftData": { "refreshTime": "2026-05-01T00:00:00.0000000Z", "adProgress": 1 },
+              "dailyData": null
+            }
+            """);
+        var game = Launch();
+
+        Assert.Equal((3, 4, 90), (game.GetCurrentLife(), game.GetCurrentLevel(), game.GetCurrentCoin()));
+        Assert.Equal(4, game.GetTotalStars());
+        Assert.Equal("ocean", game.GetCurrentSkin());
+        Assert.Contains("mint", game.GetUnlockedSkin());   // premium skins join the older record
+        Assert.False(game.IsPurchaseBlockAd());
+        Assert.Equal(0, game.GetStarSpent());
+        Assert.True(game.IsDailyEnable());
+        Assert.Equal(1, game.GetDailyIndex());
+        Assert.True(game.IsFirstSpin());
+        Assert.Equal(1, game.GetAdProgress());
+
+        game.SetLevelStars(7, 2);
+        game.GameResult(GameResult.Win, 4, 5, 1);
+        game.UpdateLastLevel();
+        var stored = Stored()!;
+        Assert.Equal([7], stored.stars[2]);
+        Assert.Empty(stored.stars[0]);
+        Assert.Equal(5, stored.currency["level"]);
+        Assert.False(stored.trigger["purchase_block_ad"]);
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_damaged_profile_falls_back_to_the_previous_copy()
+    {
+        var game = Launch();
+        game.UpdateCoin(100);
+        game.UpdateCoin(50);             // the backup holds 100 coins
+        File.WriteAllText(SavePath, "{ \"currency\": { \"coin\": 15");
+
+        game = Launch();
+
+        Assert.Equal(100, game.GetCurrentCoin());
+        Assert.Single(Directory.GetFiles(dataDir, "*.damaged-*"));
+        Assert.Contains(errors, line => line.Contains(SavePath));
+    }
+
+    [Fact]
+    public void With_no_readable_copy_a_new_profile_starts_and_the_damaged_files_stay()
+    {
+        var game = Launch();
+        game.UpdateCoin(100);
+        File.WriteAllText(SavePath, "garbage");
+        File.WriteAllText(AtomicFile.BackupPath(SavePath), "[]");
+
+        game = Launch();
+
+        Assert.Equal(0, game.GetCurrentCoin());
+        Assert.Equal(5, game.GetCurrentLife());
+        Assert.Equal(2, Directory.GetFiles(dataDir, "*.damaged-*").Length);
+        Assert.Contains(errors, line => line.Contains("new one"));
+        Assert.NotNull(Stored());
+    }
+
+    /// <summary>
+    /// Thousands of mutated and truncated profiles: loading never throws, the profile works,
+    /// and a file that did not load is kept byte for byte while the previous copy takes over.
+    /// </summary>
+    [Fact]
+    public void Mutated_profiles_never_throw_and_are_never_lost()
+    {
+        const int Rounds = 3000;
+        var random = new Random(20261223);
+        var good = Sample();
+        good.currency["coin"] = 777;
+        var goodBytes = JsonSerializer.SerializeToUtf8Bytes(good, ProfileJson.Default.UserData);
+        var seed = Sample();
+        var seedBytes = JsonSerializer.SerializeToUtf8Bytes(seed, ProfileJson.Default.UserData);
+        var game = Launch();
+        int setAside = 0;
+
+        for (int round = 0; round < Rounds; round++)
+        {
+            var mutated = Mutate(seedBytes, random);
+            File.WriteAllBytes(SavePath, mutated);
+            File.WriteAllBytes(AtomicFile.BackupPath(SavePath), goodBytes);
+
+            game.LoadUserData();
+            Exercise(game);
+
+            var damaged = Directory.GetFiles(dataDir, "*.damaged-*");
+            if (damaged.Length > 0)
+            {
+                setAside++;
+                Assert.Equal(mutated, File.ReadAllBytes(Assert.Single(damaged)));
+                Assert.Equal(777, game.GetCurrentCoin());
+                foreach (var file in damaged) File.Delete(file);
+            }
+        }
+        Assert.InRange(setAside, Rounds / 2, Rounds);   // the mutations really do damage most files
+    }
+
+    static void Exercise(GameDataManager game)
+    {
+        game.GetCurrentLevel();
+        game.GetCurrentLife();
+        game.GetTotalStars();
+        game.GetLevelStar(3);
+        game.GetCurrentSkin();
+        game.IsSpinAvailable();
+        game.GetSpecialOfferRemainTime();
+        game.IsBuySpecialOfferAvailable();
+        game.GetGiftList();
+        game.CanRefresh();
+        game.GetClaimedDays();
+        game.GetCurrentLevelInfo(12);
+        game.SetLevelStars(3, 2);
+    }
+
+    static readonly string[] Tokens = ["null", "{", "}", "[", "]", "\"", ",", ":", "-1", "1e999", "99999999999", "true", "\"x\"", "\"9999-12-31T23:59:59.9999999+14:00\""];
+
+    static byte[] Mutate(byte[] source, Random random)
+    {
+        var bytes = new List<byte>(source);
+        int edits = 1 + random.Next(3);
+        for (int e = 0; e < edits && bytes.Count > 0; e++)
+        {
+            int at = random.Next(bytes.Count);
+            switch (random.Next(5))
+            {
+                case 0: bytes.RemoveRange(at, bytes.Count - at); break;                                        // truncated
+                case 1: bytes[at] = (byte)random.Next(256); break;                                             // a byte flipped
+                case 2: bytes.RemoveRange(at, Math.Min(bytes.Count - at, 1 + random.Next(20))); break;         // a slice lost
+                case 3: bytes.InsertRange(at, Encoding.UTF8.GetBytes(Tokens[random.Next(Tokens.Length)])); break;
+                default:                                                                                       // a piece repeated
+                    int from = random.Next(bytes.Count);
+                    bytes.InsertRange(at, bytes.GetRange(from, Math.Min(bytes.Count - from, 8)));
+                    break;
+            }
+        }
+        return bytes.ToArray();
+    }
+}
+
+/// <summary>Runs a test in another local time zone (the TZ variable is read again once the cache is cleared).</summary>
+sealed class TimeZoneScope : IDisposable
+{
+    readonly string? _old = Environment.GetEnvironmentVariable("TZ");
+
+    public TimeZoneScope(string zone)
+    {
+        Environment.SetEnvironmentVariable("TZ", zone);
+        TimeZoneInfo.ClearCachedData();
+        Assert.Equal(zone == "UTC" ? TimeSpan.Zero : TimeZoneInfo.FindSystemTimeZoneById(zone).GetUtcOffset(DateTime.UtcNow), TimeZoneInfo.Local.GetUtcOffset(DateTime.UtcNow));
+    }
+
+    public void Dispose()
+    {
+        Environment.SetEnvironmentVariable("TZ", _old);
+        TimeZoneInfo.ClearCachedData();
+    }
+}
