@@ -76,12 +76,15 @@ public sealed class ScreenTransitionTests : IDisposable
         Graphics.backend = backend;
         try
         {
+            // The world draws too; count what the wipe adds to a frame.
             EngineLoop.Render();
-            Assert.Equal(0, backend.drawCalls);
+            int world = backend.drawCalls;
+            EngineLoop.Render();
+            Assert.Equal(2 * world, backend.drawCalls);
             cam.TransitionExit();
             host.Step(10);
             EngineLoop.Render();
-            Assert.Equal(1, backend.drawCalls);
+            Assert.Equal(3 * world + 1, backend.drawCalls);
         }
         finally { Graphics.backend = old; }
     }
