@@ -137,8 +137,8 @@ internal sealed class TweenCore
         if (speedBased)
         {
             speedBased = false;
-            float distance = change.Length();
-            duration = duration > 0f ? distance / duration : 0f;
+            if (duration <= 0f) Debug.LogWarning($"a speed-based tween of {target ?? owner} has a speed of {duration}: it ends at once");
+            duration = duration > 0f ? change.Length() / duration : 0f;
         }
         Invoke(onStart);
     }
@@ -330,6 +330,11 @@ internal sealed class TweenCore
     void GotoInSequence(float local)
     {
         if (killed) return;
+        if (target is EngineObject { IsDestroyed: true })
+        {
+            Kill();
+            return;
+        }
         float p = local - delay;
         if (!started)
         {
