@@ -46,7 +46,7 @@ public sealed class CameraController : Component
     /// <summary>Raised when a room transition (in or out) has ended.</summary>
     public event Action? OnRoomTransitionEnded;
 
-    readonly CameraShakes _shakes = new();
+    CameraShakes _shakes = new();
     Camera? _camera;
     Action? _enterEnded, _exitEnded;
 
@@ -95,6 +95,16 @@ public sealed class CameraController : Component
         _shakes.Reseed(shakeSeed);
         _enterEnded = () => OnTransitionEnterEnded?.Invoke();
         _exitEnded = () => OnTransitionExitEnded?.Invoke();
+    }
+
+    protected override void OnCloned()
+    {
+        _shakes = new CameraShakes();
+        _camera = null;
+        _placed = false;
+        _room = null;
+        _roomOwner = null;
+        _roomTime = -1f;
     }
 
     protected override void OnEnable()

@@ -53,12 +53,12 @@ public static class ScreenTransition
     static float _progress;
     static float _coveredSinceLoad = -1f;
 
-    /// <summary>Plays the enter effect: the view opens from fully covered.</summary>
+    /// <summary>Plays the enter effect: the view opens from fully covered (from where it is, when a transition is running).</summary>
     public static void Enter()
     {
+        _progress = isRunning ? InverseCover(1f - cover) : 0f;
+        if (!isRunning) cover = 1f;
         state = ScreenTransitionState.Entering;
-        _progress = 0f;
-        cover = 1f;
         _coveredSinceLoad = -1f;
     }
 
@@ -78,7 +78,7 @@ public static class ScreenTransition
         _coveredSinceLoad = -1f;
     }
 
-    // Where along the exit a given cover is, so a reversed enter closes without a jump.
+    // How far along the curve a given cover is, so a transition turned round goes on without a jump.
     static float InverseCover(float c)
     {
         float lo = 0f, hi = 1f;
