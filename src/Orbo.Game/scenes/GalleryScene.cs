@@ -30,6 +30,9 @@ namespace Projects.Scripts
             cam.backgroundColor = Sky;
 
             Label("Ball skins", new Vector2(0, 4.85f), 0.5f);
+            Underline(new Vector2(0, 4.5f), 1.6f);
+            Sparkles(new Vector2(-2.1f, 4.7f));
+            Sparkles(new Vector2(2.1f, 4.7f));
             var data = SkeletonData.Get(Skeleton);
             if (data is null)
             {
@@ -79,6 +82,46 @@ namespace Projects.Scripts
             player.animationName = animation;
             player.loop = loop;
             player.overlay = track1;
+        }
+
+        /// <summary>A wavy line renderer under a title.</summary>
+        static void Underline(Vector2 at, float halfWidth)
+        {
+            const int POINTS = 24;
+            var line = new GameObject("Underline").AddComponent<LineRenderer>();
+            var points = new Vector3[POINTS];
+            for (int i = 0; i < POINTS; i++)
+            {
+                float t = i / (POINTS - 1f);
+                points[i] = new Vector3(at.X - halfWidth + 2 * halfWidth * t, at.Y + 0.05f * MathF.Sin(t * MathF.Tau * 2), 0);
+            }
+            line.SetPositions(points);
+            line.startWidth = 0.07f;
+            line.endWidth = 0.07f;
+            line.startColor = new Color(1f, 0.55f, 0.1f);
+            line.endColor = new Color(0.95f, 0.3f, 0.55f);
+        }
+
+        /// <summary>A small fountain of coloured sparks, to show particles.</summary>
+        static void Sparkles(Vector2 at)
+        {
+            var go = new GameObject("Sparkles");
+            go.SetActive(false);
+            go.transform.position = new Vector3(at.X, at.Y - 0.2f, 0);
+            var p = go.AddComponent<Orbo.Engine.Particles.ParticleSystem>();
+            p.sprite = Orbo.Engine.Art.SpriteLibrary.Get("fx/spark");
+            p.rateOverTime = 14;
+            p.startLifetime = new(0.7f, 1.2f);
+            p.startSpeed = new(1.2f, 2f);
+            p.startSize = new(0.12f, 0.24f);
+            p.angularVelocity = new(-180, 180);
+            p.angle = 35;
+            p.gravityModifier = 0.25f;
+            p.startColor = new Color(1f, 0.85f, 0.2f);
+            p.startColorMax = new Color(1f, 0.45f, 0.7f);
+            p.colorOverLifetime = [Color.white, Color.white, Color.white.WithAlpha(0)];
+            p.sizeOverLifetime = [0.6f, 1f, 0.4f];
+            go.SetActive(true);
         }
 
         static void Label(string text, Vector2 at, float size)
