@@ -80,7 +80,8 @@ public sealed class SynthesizerTests
         };
         var s = Synthesizer.Render(recipe);
 
-        Assert.Equal(4 * 0.2f * Rate + 0.3f * Rate, s.Length, 2f);
+        // The last note starts at 0.6 s, sounds for 0.85 of its 0.2 s step, then releases for 0.3 s.
+        Assert.Equal((0.6f + 0.85f * 0.2f + 0.3f) * Rate, s.Length, 2f);
         Assert.Equal(0f, s[^1]);
     }
 
