@@ -118,6 +118,29 @@ public sealed class RemoteConfigTests : ServicesFixture
         else Assert.Contains(error, Assert.Single(errors));
     }
 
+    public static TheoryData<string, bool, int> HostileDocuments() => new()
+    {
+        { "\uFEFF" + ShippedWith(("blockAdTime", "45")), true, 45 },                    // a byte-order mark from a Windows editor
+        { ShippedWith(("blockAdTime", "1e999")), true, 0 },                               // a number no integer holds
+        { "{\"adCoin\": " + new string('[', 100) + new string(']', 100) + "}", false, 30 },  // nesting past the parser's depth
+        { "{}", true, 0 },                                                                // every key missing
+        { "", false, 30 },
+        { "\"just text\"", false, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileDocuments))]
+    public void No_document_can_break_the_start(string document, bool applied, int blockAdTime)
+    {
+        UseConfig(document);
+        Launch();
+        CompleteFetch();
+        Assert.Equal(applied, Remote.initialized);
+        Assert.Equal(blockAdTime, Data.blockAdTime);
+        host.Step(10);
+        Assert.Equal("orbo", Data.GetCurrentSkin());
+    }
+
     [Theory]
     [InlineData("\"\"", "orbo")]          // empty: no skin is owned or worn for it
     [InlineData("\"no-such-skin\"", "orbo")]
