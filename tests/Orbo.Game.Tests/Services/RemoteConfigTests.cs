@@ -37,7 +37,8 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.Contains("ocean", Data.GetUnlockedSkin());
         Assert.DoesNotContain("Base", Data.GetUnlockedSkin());
         Assert.Contains(Lines(), l => l.StartsWith("Remote data loaded and ready (last fetch time "));
-        Assert.DoesNotContain(Lines(), l => l.Contains("k-51b07e"));     // the source's key never reaches the log
+        Assert.DoesNotContain(Lines(), l => l.Contains("k-51b07e"));     // the source's key reaches neither the log
+        Assert.DoesNotContain("k-51b07e", File.ReadAllText(RemoteConfigCache.FilePath));   // nor the cache
         Assert.Empty(Lines(LogLevel.Error));
     }
 
