@@ -62,6 +62,24 @@ public sealed class AudioLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Loading_everything_names_the_broken_file_and_keeps_the_rest()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio", "music"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "good.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+        File.WriteAllText(Path.Combine(_dir, "audio", "music", "broken.json"), "{ \"tracks\": [ { \"notes\": \"C4 Z9\" } ] }");
+        File.WriteAllText(Path.Combine(_dir, "audio", "notes.txt"), "not a sound");
+        DataPaths.SetContentRoot(_dir);
+
+        Assert.Equal(2, AudioLibrary.LoadAll());
+
+        var error = Assert.Single(_errors);
+        Assert.Contains(Path.Combine("music", "broken.json"), error);
+        Assert.Contains("Z9", error);
+        Assert.True(AudioLibrary.Get("good")!.data.ToArray().Any(s => s != 0));
+        Assert.True(AudioLibrary.Get("music/broken")!.length > 0);
+    }
+
+    [Fact]
     public void Every_shipped_sound_builds_and_sounds()
     {
         DataPaths.SetContentRoot(null);
