@@ -6,8 +6,8 @@ using Projects.Scripts.GamePlay.Sound;
 namespace Orbo.Bench;
 
 /// <summary>
-/// Plays real sound through the device in real time: the menu music, a run of effects, then
-/// the win jingle, and reports whether the jingle's completion came after its length.
+/// Plays real sound through the device in real time: the menu music, a run of effects, a
+/// change to level music, then the win jingle, and reports whether the jingle's completion came after its length.
 /// tests/audio/check-sound.sh runs this under a PulseAudio null sink and measures the recording.
 /// </summary>
 public sealed class SoundCheck : IBenchmark
@@ -36,6 +36,9 @@ public sealed class SoundCheck : IBenchmark
             play();
             RunFor(host, 0.4f);
         }
+
+        level.PlayBgmSound();   // a change of track: the old one fades rather than clicks
+        RunFor(host, 1.5f);
 
         float length = level.win!.length;
         double? doneAt = null;
