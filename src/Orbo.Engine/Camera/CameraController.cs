@@ -54,7 +54,7 @@ public sealed class CameraController : Component
     Vector2 _follow;                    // the smoothed follow point, before rooms and shakes
     Vector2 _velocity;
     Vector2 _shown;                     // the confined view centre last frame, before shakes
-    Vector3 _lastShake;                 // the shake offset written last frame (z in degrees)
+    Vector2 _lastShake;                 // the shake offset written last frame
     float _baseSize;
     bool _placed;
 
@@ -293,7 +293,7 @@ public sealed class CameraController : Component
         if (!_placed || targets.Count == 0)
         {
             // Without targets the camera stays where it is put (a level may tween it).
-            _rest = _follow = transform.position.XY() - _lastShake.XY();
+            _rest = _follow = transform.position.XY() - _lastShake;
             _velocity = Vector2.Zero;
             if (!_placed) _shown = _follow;
             _placed = true;
@@ -320,17 +320,12 @@ public sealed class CameraController : Component
         Place(view, _shakes.Step(dt));
     }
 
-    void Place(Vector2 view, Vector3 shake)
+    void Place(Vector2 view, Vector2 shake)
     {
         _shown = view;
         var p = transform.position;
-        var next = new Vector3(view.X + shake.X, view.Y + shake.Y, p.Z);
+        var next = new Vector3(view + shake, p.Z);
         if (next != p) transform.position = next;
-        if (shake.Z != 0f || _lastShake.Z != 0f)
-        {
-            var e = transform.localEulerAngles;
-            transform.localEulerAngles = new Vector3(e.X, e.Y, e.Z - _lastShake.Z + shake.Z);
-        }
         _lastShake = shake;
     }
 

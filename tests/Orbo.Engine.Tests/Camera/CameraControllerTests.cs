@@ -144,7 +144,6 @@ public sealed class CameraControllerTests : IDisposable
         Run(ShakePresets.GetShake("EarthquakeSoft")!.duration);
         Assert.False(cam.isShaking);
         Near(new Vector2(1, 1), View, 1e-5f);
-        Assert.Equal(0f, cam.transform.localRotation);
     }
 
     [Theory]
@@ -164,7 +163,6 @@ public sealed class CameraControllerTests : IDisposable
         host.Step();
         Assert.False(cam.isConstantShaking);
         Near(Vector2.Zero, View, 1e-5f);
-        Assert.Equal(0f, cam.transform.localRotation, 5);
     }
 
     [Fact]
