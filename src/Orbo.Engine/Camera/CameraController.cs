@@ -180,11 +180,7 @@ public sealed class CameraController : Component
     /// <summary>Puts the view on its targets at once, without smoothing or a room transition.</summary>
     public void CenterOnTargets()
     {
-        if (!_placed)
-        {
-            _rest = _follow = _shown = transform.position.XY();
-            _placed = true;
-        }
+        EnsurePlaced();
         _follow = Desired();
         _velocity = Vector2.Zero;
         if (_roomTime >= 0f) FinishRoomTransition();
@@ -220,6 +216,7 @@ public sealed class CameraController : Component
 
     void StartRoomTransition(float duration, Ease ease, float size)
     {
+        EnsurePlaced();
         _roomFrom = _shown;
         _sizeFrom = camera.orthographicSize;
         _sizeTo = size;
@@ -290,13 +287,12 @@ public sealed class CameraController : Component
     internal void Step(float dt)
     {
         BlendTargets(dt);
-        if (!_placed || targets.Count == 0)
+        EnsurePlaced();
+        if (targets.Count == 0)
         {
             // Without targets the camera stays where it is put (a level may tween it).
             _rest = _follow = transform.position.XY() - _lastShake;
             _velocity = Vector2.Zero;
-            if (!_placed) _shown = _follow;
-            _placed = true;
         }
         var desired = Desired();
         _follow.X = Smooth(_follow.X, desired.X, ref _velocity.X, horizontalFollowSmoothness, dt);
@@ -327,6 +323,14 @@ public sealed class CameraController : Component
         var next = new Vector3(view + shake, p.Z);
         if (next != p) transform.position = next;
         _lastShake = shake;
+    }
+
+    // The first time the rig acts it starts from wherever the scene placed the camera.
+    void EnsurePlaced()
+    {
+        if (_placed) return;
+        _rest = _follow = _shown = transform.position.XY();
+        _placed = true;
     }
 
     static float Smooth(float current, float target, ref float velocity, float smoothness, float dt)
