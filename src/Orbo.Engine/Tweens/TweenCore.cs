@@ -43,7 +43,7 @@ internal sealed class TweenCore
     internal int completedLoops;
     internal Ease ease;
     internal Func<float, float>? customEase;
-    internal bool unscaled, paused, started, killed, inSequence, completedInSequence;
+    internal bool unscaled, paused, started, killed, inSequence, completedInSequence, placedInSequence;
     internal int createdFrame;
 
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
@@ -87,7 +87,7 @@ internal sealed class TweenCore
         delay = delayElapsed = position = 0;
         loops = 1; loopType = LoopType.Restart; completedLoops = 0;
         ease = Ease.Linear; customEase = null;
-        unscaled = paused = started = killed = inSequence = completedInSequence = false;
+        unscaled = paused = started = killed = inSequence = completedInSequence = placedInSequence = false;
         createdFrame = 0;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         pathStrength = default; vibrato = 0; pathShape = 0; fadeOut = false; pathCount = 0;
@@ -100,12 +100,13 @@ internal sealed class TweenCore
     /// <summary>Advances a tween that runs on its own (not inside a sequence) by a frame's delta.</summary>
     internal void Tick(float dt)
     {
-        if (paused || killed) return;
+        if (killed) return;
         if (target is EngineObject { IsDestroyed: true } || owner is EngineObject { IsDestroyed: true })
         {
             Kill();
             return;
         }
+        if (paused) return;
         if (delayElapsed < delay)
         {
             delayElapsed += dt;
@@ -136,8 +137,8 @@ internal sealed class TweenCore
         if (speedBased)
         {
             speedBased = false;
-            float distance = change.Length();
-            duration = duration > 0f ? distance / duration : 0f;
+            if (duration <= 0f) Debug.LogWarning($"a speed-based tween of {target ?? owner} has a speed of {duration}: it ends at once");
+            duration = duration > 0f ? change.Length() / duration : 0f;
         }
         Invoke(onStart);
     }
@@ -320,6 +321,7 @@ internal sealed class TweenCore
             child.position = 0f;
             child.completedLoops = 0;
             child.completedInSequence = false;
+            child.placedInSequence = true;
             if (child.isSequence) child.RewindSequence();
             child.Apply(0, 0f);
         }
@@ -329,6 +331,11 @@ internal sealed class TweenCore
     void GotoInSequence(float local)
     {
         if (killed) return;
+        if (target is EngineObject { IsDestroyed: true })
+        {
+            Kill();
+            return;
+        }
         float p = local - delay;
         if (!started)
         {
@@ -337,8 +344,8 @@ internal sealed class TweenCore
             if (killed) return;
         }
         p = Mathf.Clamp(p, 0f, fullDuration);
-        if (p == position && p > 0f && p < fullDuration) return;
-        if (p == position && completedInSequence) return;
+        if (placedInSequence && p == position) return;    // nothing moved: no callbacks
+        placedInSequence = true;
         position = p;
         Goto(p, root: false);
     }

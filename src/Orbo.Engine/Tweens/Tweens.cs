@@ -107,7 +107,8 @@ public static class Tweens
 
     // ---- controls ----
 
-    /// <summary>Kills every tween of <paramref name="target"/> (also those inside sequences); with
+    /// <summary>Kills every tween of <paramref name="target"/> (a game object stands for its transform),
+    /// also those inside sequences; with
     /// <paramref name="complete"/> they jump to their ends and complete first. Returns how many.</summary>
     public static int Kill(object target, bool complete = false) => ForTarget(target, Control.Kill, complete);
 
@@ -134,6 +135,7 @@ public static class Tweens
     static int ForTarget(object target, Control control, bool complete)
     {
         if (target is null) return 0;
+        if (target is GameObject go) target = go.transform;   // its transform's tweens are the object's
         return ForTarget(Running, target, control, complete) + ForTarget(Pending, target, control, complete);
     }
 

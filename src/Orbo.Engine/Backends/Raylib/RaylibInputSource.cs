@@ -9,6 +9,8 @@ public sealed class RaylibInputSource : IInputSource
     static readonly PadButton[] PadButtons = Enum.GetValues<PadButton>();
     const float StickDeadZone = 0.25f;
 
+    public RaylibInputSource() => Haptics.rumble = static (left, right, seconds) => Raylib_cs.Raylib.SetGamepadVibration(0, left, right, seconds);
+
     public InputSnapshot Poll()
     {
         var s = new InputSnapshot();

@@ -1,0 +1,12 @@
+namespace Orbo.Engine.UI;
+
+/// <summary>A button: <see cref="onClick"/> runs when a press is released over it while it is interactable.</summary>
+public sealed class Button : Selectable, IPointerClickHandler
+{
+    public readonly UIEvent onClick = new();
+
+    public void OnPointerClick(PointerEventData e)
+    {
+        if (IsInteractable()) onClick.Invoke();
+    }
+}

@@ -1,0 +1,165 @@
+using System.Numerics;
+
+namespace Orbo.Engine.UI;
+
+/// <summary>
+/// The layout pass: walks every canvas tree top-down, works out each element's rectangle and
+/// canvas matrix, applies layout groups, and collects each canvas's graphics in draw order
+/// (parents before children, siblings in order) with the alpha, pointer blocking and clip
+/// of the groups and masks above them. A canvas inside another's tree collects its own.
+/// </summary>
+static class UiLayout
+{
+    static readonly Rect RootRect = new(-Screen.ReferenceWidth * 0.5f, -Screen.ReferenceHeight * 0.5f, Screen.ReferenceWidth, Screen.ReferenceHeight);
+    static readonly Matrix3x2 RootMatrix = Matrix3x2.CreateTranslation(Screen.ReferenceWidth * 0.5f, Screen.ReferenceHeight * 0.5f);
+    static readonly Stack<List<RectTransform>> ListPool = new();
+
+    struct State
+    {
+        public Canvas canvas;
+        public float alpha;
+        public bool blocks;
+        public bool interactable;
+        public Rect? clip;
+    }
+
+    public static void Run()
+    {
+        var canvases = Canvas.allCanvases;
+        for (int i = 0; i < canvases.Count; i++) canvases[i].graphics.Clear();
+        for (int i = 0; i < canvases.Count; i++)
+        {
+            var c = canvases[i];
+            c.isNested = HasCanvasAbove(c.transform);
+            if (!c.isNested) LayoutRoot(c);
+        }
+    }
+
+    static bool HasCanvasAbove(Transform t)
+    {
+        for (var p = t.parent; p is not null; p = p.parent)
+        {
+            var c = p.gameObject.GetComponent<Canvas>();
+            if (c is not null && c.isActiveAndEnabled) return true;
+        }
+        return false;
+    }
+
+    static void LayoutRoot(Canvas canvas)
+    {
+        var state = new State { canvas = canvas, alpha = 1f, blocks = true, interactable = true };
+        var rt = canvas.gameObject.GetComponent<RectTransform>();
+        if (rt is not null)
+        {
+            rt.rect = RootRect;
+            rt.canvasMatrix = RootMatrix;
+            rt.canvas = canvas;
+        }
+        Visit(canvas.transform, rt, RootRect, RootMatrix, state);
+    }
+
+    static void Layout(Transform t, Rect parentRect, Matrix3x2 parentMatrix, State state)
+    {
+        var go = t.gameObject;
+        if (!go.activeSelf) return;
+        var canvas = go.GetComponent<Canvas>();
+        if (canvas is not null && canvas.enabled) state.canvas = canvas;
+
+        var rt = go.GetComponent<RectTransform>();
+        Vector2 anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new(0.5f, 0.5f), sizeDelta = Vector2.Zero;
+        var group = go.GetComponent<LayoutGroup>();
+        if (group is not null && group.enabled && rt is not null)
+        {
+            var kids = ActiveChildren(t);
+            group.Fit(rt, kids);
+            ListPool.Push(kids);
+        }
+        if (rt is not null)
+        {
+            anchorMin = rt.anchorMin;
+            anchorMax = rt.anchorMax;
+            pivot = rt.pivot;
+            sizeDelta = rt.sizeDelta;
+        }
+
+        var lo = parentRect.min + parentRect.size * anchorMin;
+        var hi = parentRect.min + parentRect.size * anchorMax;
+        var size = hi - lo + sizeDelta;
+        var lp = t.localPosition;
+        var pivotAt = Vector2.Lerp(lo, hi, pivot) + new Vector2(lp.X, lp.Y);
+        var rect = new Rect(-pivot.X * size.X, -pivot.Y * size.Y, size.X, size.Y);
+        var s = t.localScale;
+        var matrix = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(t.localEulerAngles.Z * Mathf.Deg2Rad) * Matrix3x2.CreateTranslation(pivotAt) * parentMatrix;
+        if (rt is not null)
+        {
+            rt.rect = rect;
+            rt.canvasMatrix = matrix;
+            rt.canvas = state.canvas;
+        }
+        Visit(t, rt, rect, matrix, state);
+    }
+
+    static void Visit(Transform t, RectTransform? rt, Rect rect, Matrix3x2 matrix, State state)
+    {
+        var go = t.gameObject;
+        var comps = go.components;
+        for (int i = 0; i < comps.Count; i++)
+        {
+            switch (comps[i])
+            {
+                case CanvasGroup g when g.enabled:
+                    state.alpha = g.ignoreParentGroups ? g.alpha : state.alpha * g.alpha;
+                    state.blocks = (g.ignoreParentGroups || state.blocks) && g.blocksRaycasts;
+                    state.interactable = (g.ignoreParentGroups || state.interactable) && g.interactable;
+                    break;
+                case RectMask m when m.enabled && rt is not null:
+                    var bounds = rt.canvasBounds;
+                    state.clip = state.clip is { } outer ? Intersect(outer, bounds) : bounds;
+                    break;
+            }
+        }
+        for (int i = 0; i < comps.Count; i++)
+        {
+            if (comps[i] is Graphic g && g.enabled && !g.IsDestroyed)
+            {
+                g.groupAlpha = state.alpha;
+                g.groupBlocksRaycasts = state.blocks;
+                g.clip = state.clip;
+                state.canvas.graphics.Add(g);
+            }
+            else if (comps[i] is Selectable s && s.enabled) s.Refresh(state.interactable);
+        }
+
+        var group = rt is null ? null : go.GetComponent<LayoutGroup>();
+        if (group is not null && group.enabled)
+        {
+            var kids = ActiveChildren(t);
+            group.Arrange(rect, kids);
+            ListPool.Push(kids);
+        }
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++) Layout(children[i], rect, matrix, state);
+    }
+
+    static List<RectTransform> ActiveChildren(Transform t)
+    {
+        var list = ListPool.Count > 0 ? ListPool.Pop() : new List<RectTransform>(16);
+        list.Clear();
+        var children = t.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            var go = children[i].gameObject;
+            if (!go.activeSelf) continue;
+            var rt = go.GetComponent<RectTransform>();
+            if (rt is not null) list.Add(rt);
+        }
+        return list;
+    }
+
+    static Rect Intersect(Rect a, Rect b)
+    {
+        var min = Vector2.Max(a.min, b.min);
+        var max = Vector2.Max(min, Vector2.Min(a.max, b.max));
+        return Rect.FromMinMax(min, max);
+    }
+}

@@ -1,0 +1,85 @@
+using Orbo.Engine.Storage;
+
+namespace Orbo.Engine.Tests.Input;
+
+public sealed class InputBindingsTests : EngineFixture
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "orbo-bindings-" + Guid.NewGuid().ToString("N"));
+
+    public InputBindingsTests()
+    {
+        DataPaths.SetDataRoot(_dir);
+        Settings.Reload();
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        DataPaths.SetDataRoot(null);
+        Settings.Reload();
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    static void Restart(HeadlessHost old, out HeadlessHost fresh)
+    {
+        old.Dispose();
+        Settings.Reload();
+        fresh = new HeadlessHost();
+    }
+
+    [Fact]
+    public void A_remapped_pad_binding_survives_a_restart()
+    {
+        InputBindings.SetPadButtons(InputAction.Jump, PadButton.RightShoulder);
+
+        Restart(host, out var again);
+        using (again)
+        {
+            Assert.Equal([PadButton.RightShoulder], InputBindings.GetPadButtons(InputAction.Jump));
+            again.input.state.Set(PadButton.RightShoulder, true);
+            again.Step();
+            Assert.True(InputBindings.GetActionDown(InputAction.Jump));
+            again.input.state.Set(PadButton.RightShoulder, false);
+            again.input.state.Set(PadButton.FaceDown, true);   // the old button no longer jumps
+            again.Step();
+            Assert.False(InputBindings.GetAction(InputAction.Jump));
+        }
+    }
+
+    [Theory]
+    [InlineData("Banana")]
+    [InlineData("7")]
+    [InlineData("FaceDown,,Nope")]
+    public void A_damaged_stored_binding_is_logged_and_the_default_used(string stored)
+    {
+        Settings.SetString("input.jump.pad", stored);
+        var warnings = new List<string>();
+        Debug.logged += (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
+        InputBindings.Reload();
+
+        Assert.Equal(InputBindings.DefaultPadButtons(InputAction.Jump), InputBindings.GetPadButtons(InputAction.Jump));
+        Assert.Contains(warnings, w => w.Contains("input.jump.pad"));
+    }
+
+    [Theory]
+    [InlineData(InputAction.Left, Key.Left, PadButton.None, 0f)]
+    [InlineData(InputAction.Left, Key.None, PadButton.DpadLeft, 0f)]
+    [InlineData(InputAction.Left, Key.None, PadButton.None, -0.8f)]    // the stick past half way
+    [InlineData(InputAction.Right, Key.D, PadButton.None, 0f)]
+    [InlineData(InputAction.Jump, Key.Space, PadButton.None, 0f)]
+    [InlineData(InputAction.Back, Key.Escape, PadButton.None, 0f)]
+    [InlineData(InputAction.Back, Key.None, PadButton.Start, 0f)]
+    public void Default_bindings_answer_for_keys_pad_and_stick(InputAction action, Key key, PadButton pad, float stickX)
+    {
+        host.input.state.Set(key, true);
+        host.input.state.Set(pad, true);
+        host.input.state.padLeftStick = new(stickX, 0);
+        host.Step();
+
+        Assert.True(InputBindings.GetAction(action));
+        Assert.True(InputBindings.GetActionDown(action));
+        host.input.state = default;
+        host.Step();
+        Assert.True(InputBindings.GetActionUp(action));
+    }
+}
