@@ -6,7 +6,8 @@ namespace Orbo.Engine.Levels;
 /// Geometry of drawn ground, all in world units (y up): the fill as triangles cut into cells
 /// of the fill art's size (so art from an atlas repeats without wrapping), and the top edge as
 /// quads laid along every side that faces up, hanging straight down from it so that slopes
-/// meet flat ground without a seam. Built once per terrain piece; drawing only transforms it.
+/// meet flat ground without a seam. Every triangle runs counter-clockwise (y up). Built once
+/// per terrain piece; drawing only transforms it.
 /// </summary>
 public static class TerrainMesh
 {
@@ -162,12 +163,13 @@ public static class TerrainMesh
                 var tr = p1 + new Vector2(0, above);
                 var br = p1 - new Vector2(0, below);
                 var bl = p0 - new Vector2(0, below);
+                // Counter-clockwise like every triangle of the mesh: the window culls the other side.
                 corners.Add(new Corner(tl, new Vector2(0, 0)));
-                corners.Add(new Corner(tr, new Vector2(1, 0)));
-                corners.Add(new Corner(br, new Vector2(1, 1)));
-                corners.Add(new Corner(tl, new Vector2(0, 0)));
-                corners.Add(new Corner(br, new Vector2(1, 1)));
                 corners.Add(new Corner(bl, new Vector2(0, 1)));
+                corners.Add(new Corner(br, new Vector2(1, 1)));
+                corners.Add(new Corner(tl, new Vector2(0, 0)));
+                corners.Add(new Corner(br, new Vector2(1, 1)));
+                corners.Add(new Corner(tr, new Vector2(1, 0)));
             }
         }
         return corners;
