@@ -23,6 +23,14 @@ public sealed class AudioBenchmark : IBenchmark
         var root = DataPaths.Content(AudioLibrary.Folder);
         var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
+        // What the window host does at start-up: every clip, side by side, in a cold process.
+        var cpu = Process.GetCurrentProcess().TotalProcessorTime;
+        var wall = Stopwatch.StartNew();
+        int loaded = AudioLibrary.LoadAll();
+        wall.Stop();
+        cpu = Process.GetCurrentProcess().TotalProcessorTime - cpu;
+        Console.WriteLine($"start-up load of {loaded} clips: {wall.Elapsed.TotalMilliseconds:F0} ms wall, {cpu.TotalMilliseconds:F0} ms CPU");
+
         var total = Stopwatch.StartNew();
         var clips = new List<AudioClip>();
         foreach (var file in files)
@@ -38,7 +46,7 @@ public sealed class AudioBenchmark : IBenchmark
             if (export is not null) WavFile.Write(Path.Combine(export, name.Replace('/', '_') + ".wav"), clip);
         }
         total.Stop();
-        Console.WriteLine($"synthesised {files.Length} clips ({clips.Sum(c => c.length):F1} s of sound) in {total.Elapsed.TotalMilliseconds:F0} ms (cold, as at start-up)");
+        Console.WriteLine($"synthesised {files.Length} clips ({clips.Sum(c => c.length):F1} s of sound) in {total.Elapsed.TotalMilliseconds:F0} ms (one after another, warmed by the load above)");
         double best = double.MaxValue;
         for (int pass = 0; pass < 3; pass++)
         {

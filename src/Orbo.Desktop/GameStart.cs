@@ -11,6 +11,7 @@ static class GameStart
         Debug.OpenFile(DataPaths.DataRoot);
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
         OrboGame.Boot();
+        Orbo.Engine.Levels.LevelHotReload.enabled = options.dev;
         string scene = options.scene ?? OrboGame.FirstScene;
         if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)
             SceneManager.LoadSceneNow(OrboGame.FirstScene);

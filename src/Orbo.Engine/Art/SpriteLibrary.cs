@@ -117,10 +117,10 @@ public static class SpriteLibrary
 
         if (!Graphics.backend.drawsPixels)
         {
-            var none = new Texture("none", 1, 1, null);
+            // A handle-less texture per sprite, named after it, so a recording backend can tell draws apart.
             rasterScale = 1f;
             foreach (var e in entries)
-                Sprites[e.name] = new Sprite(e.name, none, new Rect(0, 0, e.size.X, e.size.Y), e.pivot, 100f);
+                Sprites[e.name] = new Sprite(e.name, new Texture(e.name, (int)e.size.X, (int)e.size.Y, null), new Rect(0, 0, e.size.X, e.size.Y), e.pivot, 100f);
             return;
         }
 

@@ -54,14 +54,27 @@ public static class AudioLibrary
             if (!Cache.ContainsKey(name)) todo.Add((name, file));
         }
         var made = new AudioClip[todo.Count];
-        Parallel.For(0, todo.Count, i => made[i] = Load(todo[i].name, todo[i].path));
-        for (int i = 0; i < made.Length; i++) Cache.TryAdd(todo[i].name, made[i]);
+        var problems = new string?[todo.Count];
+        Parallel.For(0, todo.Count, i => made[i] = Load(todo[i].name, todo[i].path, out problems[i]));
+        for (int i = 0; i < made.Length; i++)
+        {
+            if (problems[i] is { } problem) Debug.LogError(problem);   // logged here, on the main thread, in file order
+            Cache.TryAdd(todo[i].name, made[i]);
+        }
         return count;
     }
 
     /// <summary>Synthesises a recipe given as JSON text; <paramref name="source"/> names it in errors.</summary>
     public static AudioClip FromRecipeJson(string name, string json, string source)
     {
+        var clip = FromRecipeJson(name, json, source, out var problem);
+        if (problem is not null) Debug.LogError(problem);
+        return clip;
+    }
+
+    static AudioClip FromRecipeJson(string name, string json, string source, out string? problem)
+    {
+        problem = null;
         try
         {
             var recipe = JsonSerializer.Deserialize(json, SoundRecipeJson.Default.SoundRecipe)
@@ -70,21 +83,30 @@ public static class AudioLibrary
         }
         catch (Exception ex) when (ex is JsonException or FormatException)
         {
-            Debug.LogError($"Sound recipe {source} could not be used ({ex.Message}); it plays as silence.");
+            problem = $"Sound recipe {source} could not be used ({ex.Message}); it plays as silence.";
             return Silent(name);
         }
     }
 
     static AudioClip Load(string name, string path)
     {
+        var clip = Load(name, path, out var problem);
+        if (problem is not null) Debug.LogError(problem);
+        return clip;
+    }
+
+    // Safe on any thread: the problem is handed back rather than logged.
+    static AudioClip Load(string name, string path, out string? problem)
+    {
+        problem = null;
         try
         {
-            if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return FromRecipeJson(name, File.ReadAllText(path), path);
+            if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return FromRecipeJson(name, File.ReadAllText(path), path, out problem);
             return AudioDecoder.Decode(name, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
         {
-            Debug.LogError($"Sound file {path} could not be read ({ex.Message}); it plays as silence.");
+            problem = $"Sound file {path} could not be read ({ex.Message}); it plays as silence.";
             return Silent(name);
         }
     }

@@ -35,7 +35,7 @@ public sealed class ToneRecipe
     /// <summary>Semitone offsets stepped through every <see cref="arpeggioStep"/> seconds.</summary>
     public float[]? arpeggio;
     public float arpeggioStep = 0.06f;
-    /// <summary>Cut-off in Hz; 0 leaves the tone unfiltered.</summary>
+    /// <summary>Cut-off in Hz (12 dB an octave); 0 leaves the tone unfiltered.</summary>
     public float lowpass;
     public float highpass;
     public float volume = 1f;

@@ -55,21 +55,18 @@ public static class Synthesizer
 
         var parsed = new List<(List<NoteEvent> events, int steps)>();
         int songSteps = 0;
-        float tail = 0;
         for (int i = 0; i < recipe.tracks!.Count; i++)
         {
-            var track = recipe.tracks[i];
-            var events = ParseTrack(track, $"tracks[{i}]", out int steps);
+            var events = ParseTrack(recipe.tracks[i], $"tracks[{i}]", out int steps);
             parsed.Add((events, steps));
             songSteps = Math.Max(songSteps, steps);
-            tail = MathF.Max(tail, track.instrument.release);
         }
         if (songSteps == 0) throw new FormatException("has no steps in any track");
+        songSteps = Math.Min(songSteps, (int)(MaxSongSeconds / step));
 
-        float loopSeconds = MathF.Min(songSteps * step, MaxSongSeconds);
-        float seconds = recipe.loop ? loopSeconds : loopSeconds + tail;
-        var buffer = new float[(int)MathF.Round(seconds * SampleRate)];
-        uint rng = Seed(recipe.seed);
+        // Place every note first: a jingle is as long as its last ringing note.
+        var placed = new List<(ToneRecipe tone, float frequency, float hold, int at)>();
+        float seconds = songSteps * step;
         for (int i = 0; i < parsed.Count; i++)
         {
             var track = recipe.tracks[i];
@@ -82,10 +79,15 @@ public static class Synthesizer
                     if (offset + e.step >= songSteps) break;
                     float hold = e.strike ? track.instrument.hold
                         : MathF.Max(0, e.steps * step * Math.Clamp(track.gate, 0.05f, 1f) - track.instrument.attack);
-                    int at = (int)MathF.Round((offset + e.step) * step * SampleRate);
-                    AddTone(track.instrument, e.frequency, hold, buffer, at, recipe.loop, ref rng);
+                    float start = (offset + e.step) * step;
+                    placed.Add((track.instrument, e.frequency, hold, (int)MathF.Round(start * SampleRate)));
+                    if (!recipe.loop) seconds = MathF.Max(seconds, start + Duration(track.instrument, hold));
                 }
         }
+
+        var buffer = new float[(int)MathF.Round(seconds * SampleRate)];
+        uint rng = Seed(recipe.seed);
+        foreach (var (tone, frequency, hold, at) in placed) AddTone(tone, frequency, hold, buffer, at, recipe.loop, ref rng);
         if (!recipe.loop) FadeEdges(buffer);
         return buffer;
     }
@@ -177,7 +179,7 @@ public static class Synthesizer
 
         double phase = 0, phase2 = 0.37;   // the second oscillator starts apart so the pair does not cancel
         float noise = NextNoise(ref rng), noise2 = NextNoise(ref rng);
-        float low = 0, highBase = 0;
+        float low = 0, low2 = 0, highBase = 0;
         float frequency = baseFrequency;
         for (int i = 0; i < count; i++)
         {
@@ -201,8 +203,10 @@ public static class Synthesizer
                 x = 0.5f * (x + Oscillator(wave, (float)phase2, dt2, duty, noise2));
             }
 
+            // Two one-pole stages (12 dB an octave): enough to take the fizz off a square wave.
             low += lowA * (x - low);
-            x = low;
+            low2 += lowA * (low - low2);
+            x = low2;
             if (highA > 0)
             {
                 highBase += highA * (x - highBase);

@@ -29,6 +29,7 @@ public abstract class Component : EngineObject
     internal bool queuedForStart;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
     internal List<Coroutine>? routines;
+    internal sbyte contactReceiver = -1;   // whether this class overrides a contact callback; found on first contact
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
     public Transform transform => gameObject.transform;
@@ -45,6 +46,7 @@ public abstract class Component : EngineObject
         c.awoken = c.started = c.enableCalled = c.queuedForStart = false;
         c.updateSlot = c.lateSlot = c.fixedSlot = -1;
         c.routines = null;
+        c.contactReceiver = -1;
         c.IsDestroyed = c.IsDestroyPending = false;
         c.OnCloned();
         return c;
@@ -102,6 +104,26 @@ public abstract class Component : EngineObject
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+
+    // ---- physics contacts, called after the physics step (see PhysicsSystem) ----
+
+    /// <summary>A non-trigger collider of this object began touching another collider.</summary>
+    protected virtual void OnCollisionEnter2D(Collision2D collision) { }
+    /// <summary>Every physics step after the enter while the two colliders still touch.</summary>
+    protected virtual void OnCollisionStay2D(Collision2D collision) { }
+    /// <summary>The two colliders stopped touching, or one of them was disabled or destroyed.</summary>
+    protected virtual void OnCollisionExit2D(Collision2D collision) { }
+    /// <summary>A collider entered a trigger (this object's, or the other is the trigger).</summary>
+    protected virtual void OnTriggerEnter2D(Collider2D other) { }
+    protected virtual void OnTriggerStay2D(Collider2D other) { }
+    protected virtual void OnTriggerExit2D(Collider2D other) { }
+
+    internal void CallOnCollisionEnter2D(Collision2D c) => OnCollisionEnter2D(c);
+    internal void CallOnCollisionStay2D(Collision2D c) => OnCollisionStay2D(c);
+    internal void CallOnCollisionExit2D(Collision2D c) => OnCollisionExit2D(c);
+    internal void CallOnTriggerEnter2D(Collider2D c) => OnTriggerEnter2D(c);
+    internal void CallOnTriggerStay2D(Collider2D c) => OnTriggerStay2D(c);
+    internal void CallOnTriggerExit2D(Collider2D c) => OnTriggerExit2D(c);
 
     // ---- timed routines ----
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Orbo.Engine.Levels.Binding;
+using Orbo.Engine.Rendering;
 using Orbo.Engine.Levels.Tiled;
 
 namespace Orbo.Engine.Levels;
@@ -246,9 +247,10 @@ public static class LevelLoader
                 var ignored = new List<(TemplateMember, TiledProperty)>();
                 PropertyBinder.ApplyValues(go, TerrainMembers, props, this, ignored, (p, why) => Error(o, p, why));
             }
+            go.AddComponent<TerrainRenderer>();
             TerrainShape.onBuilt?.Invoke(shape);
             Register(o, go);
-            go.SetActive(true);
+            go.SetActive(o.visible); // hidden ground can be shown by a level event
         }
 
         static TemplateMembers TerrainMembers => TemplateMembers.Of(TerrainShape.Prototype);
@@ -286,10 +288,12 @@ public static class LevelLoader
             b.mapTop = MapUnits.ToWorld(_map.pixelHeight);
             b.repeatX = layer.repeatx;
             b.repeatY = layer.repeaty;
+            b.parallaxOrigin = MapUnits.ToWorld(_map.parallaxoriginx, _map.parallaxoriginy, _map.pixelHeight);
             b.order = order;
             var tint = Color.white;
             if (layer.tintcolor is { } t && Color.TryParseHex(t, out var tc, alphaFirst: true)) tint = tc;
             b.tint = tint.WithAlpha(tint.a * layer.opacity);
+            go.AddComponent<BackdropRenderer>().sortingOrder = order;
             go.SetActive(layer.visible);
         }
 

@@ -6,9 +6,19 @@ namespace Orbo.Engine.Levels;
 /// </summary>
 public static class MapScenes
 {
-    /// <summary>A resolver for <see cref="SceneManager.AddResolver"/> over the maps in <paramref name="folder"/>.</summary>
-    public static Func<string, Action<Scene>?> ResolverFor(Func<string> folder)
-        => name => PathOf(folder(), name) is { } path ? _ => LevelLoader.Load(path, name) : null;
+    /// <summary>
+    /// A resolver for <see cref="SceneManager.AddResolver"/> over the maps in <paramref name="folder"/>;
+    /// <paramref name="loaded"/> is given the map's root object once it is loaded (the game adds its level objects there).
+    /// </summary>
+    public static Func<string, Action<Scene>?> ResolverFor(Func<string> folder, Action<GameObject>? loaded = null)
+        => name => PathOf(folder(), name) is { } path
+            ? _ =>
+            {
+                LevelHotReload.lastMap = name; // even a map that fails is the one to reload once fixed
+                var root = LevelLoader.Load(path, name);
+                loaded?.Invoke(root);
+            }
+            : null;
 
     /// <summary>The map file for a scene name, or null when the name is not a plain name or there is no such map.</summary>
     public static string? PathOf(string folder, string sceneName)

@@ -121,9 +121,16 @@ public sealed class ColorTimeline : Timeline
     }
 }
 
-/// <summary>Switches a slot's attachment (null hides it); applied only while this pose weighs at least half.</summary>
+/// <summary>
+/// Switches a slot's attachment (null hides it); a <see cref="Release"/> key gives the slot
+/// back to lower tracks, so an overlay can end without pinning its last face. Applied only
+/// while this pose weighs at least half.
+/// </summary>
 public sealed class AttachmentTimeline : Timeline
 {
+    /// <summary>The key value (a key without "name" in the data) that leaves the slot alone.</summary>
+    public const string Release = "\0release";
+
     public int slot;
     public string?[] names = [];
 
@@ -131,6 +138,7 @@ public sealed class AttachmentTimeline : Timeline
     {
         if (alpha < 0.5f) return;
         var (k, _) = Locate(time);
-        skeleton.slots[slot].SetAttachment(names[k]);
+        var name = names[k];
+        if (!ReferenceEquals(name, Release)) skeleton.slots[slot].SetAttachment(name);
     }
 }

@@ -19,7 +19,8 @@ namespace Orbo.Engine.Skeletal;
 /// </code>
 /// Bones list parents before children; slots are in draw order (back to front); skins keep
 /// their data order; an attachment's sprite defaults to its name; curves are "linear"
-/// (default), "stepped" or "smooth"; an animation lasts until its last key unless
+/// (default), "stepped" or "smooth"; an attachment key with "name": null hides the slot and
+/// one without "name" hands it back to lower tracks; an animation lasts until its last key unless
 /// "duration" says longer. A mistake is logged with the file and the element and that
 /// element is skipped; only an unreadable file yields no skeleton.
 /// </summary>
@@ -180,7 +181,7 @@ public static class SkeletonDataLoader
                         if (keys.Count == 0) continue;
                         Timeline? t = tp.Name switch
                         {
-                            "attachment" => new AttachmentTimeline { slot = slot.index, names = keys.Select(k => Str(k, "name")).ToArray() },
+                            "attachment" => new AttachmentTimeline { slot = slot.index, names = keys.Select(k => k.TryGetProperty("name", out _) ? Str(k, "name") : AttachmentTimeline.Release).ToArray() },
                             "color" => new ColorTimeline { slot = slot.index, colors = keys.Select(k => ColorOf(k, "color", w)).ToArray() },
                             _ => null,
                         };

@@ -10,9 +10,9 @@ namespace Orbo.Engine;
 ///     .AppendCallback(Deactivate);
 /// </code>
 /// A tween added to a sequence leaves the runner: the sequence moves it, and a child reads its
-/// start value when the timeline reaches it. Add children in the frame they are made, before
-/// the sequence starts; endless children play once, speed-based ones take their speed as a
-/// duration. Loops of a sequence restart or yoyo (incremental loops restart).
+/// start value when the timeline reaches it. Add children in the frame they are made, with
+/// their delay and loops already set, before the sequence starts; endless children play once,
+/// speed-based ones take their speed as a duration. Loops of a sequence restart or yoyo (incremental loops restart).
 /// Converts to <see cref="Tween"/> for the common settings and controls.
 /// </summary>
 public readonly struct Sequence

@@ -37,13 +37,15 @@ internal sealed class TweenCore
     internal float duration;             // one loop, seconds; a speed until startup when speedBased
     internal bool speedBased;
     internal float delay, delayElapsed;
-    internal float position;             // seconds played since the start (or the last re-aim), over all loops
+    // Seconds played since the start (or the last re-aim), over all loops; a double so an
+    // endless tween stays smooth after hours of play.
+    internal double position;
     internal int loops = 1;              // -1: endless
     internal LoopType loopType;
     internal int completedLoops;
     internal Ease ease;
     internal Func<float, float>? customEase;
-    internal bool unscaled, paused, started, killed, inSequence, completedInSequence;
+    internal bool unscaled, paused, started, killed, inSequence, completedInSequence, placedInSequence;
     internal int createdFrame;
 
     internal Action? onStart, onUpdate, onStepComplete, onComplete, onKill;
@@ -84,10 +86,11 @@ internal sealed class TweenCore
         valuesReady = relative = false;
         rotateMode = RotateMode.Fast;
         duration = 0; speedBased = false;
-        delay = delayElapsed = position = 0;
+        delay = delayElapsed = 0;
+        position = 0;
         loops = 1; loopType = LoopType.Restart; completedLoops = 0;
         ease = Ease.Linear; customEase = null;
-        unscaled = paused = started = killed = inSequence = completedInSequence = false;
+        unscaled = paused = started = killed = inSequence = completedInSequence = placedInSequence = false;
         createdFrame = 0;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         pathStrength = default; vibrato = 0; pathShape = 0; fadeOut = false; pathCount = 0;
@@ -100,12 +103,13 @@ internal sealed class TweenCore
     /// <summary>Advances a tween that runs on its own (not inside a sequence) by a frame's delta.</summary>
     internal void Tick(float dt)
     {
-        if (paused || killed) return;
+        if (killed) return;
         if (target is EngineObject { IsDestroyed: true } || owner is EngineObject { IsDestroyed: true })
         {
             Kill();
             return;
         }
+        if (paused) return;
         if (delayElapsed < delay)
         {
             delayElapsed += dt;
@@ -136,8 +140,8 @@ internal sealed class TweenCore
         if (speedBased)
         {
             speedBased = false;
-            float distance = change.Length();
-            duration = duration > 0f ? distance / duration : 0f;
+            if (duration <= 0f) Debug.LogWarning($"a speed-based tween of {target ?? owner} has a speed of {duration}: it ends at once");
+            duration = duration > 0f ? change.Length() / duration : 0f;
         }
         Invoke(onStart);
     }
@@ -170,7 +174,7 @@ internal sealed class TweenCore
     /// Puts the tween at <paramref name="p"/> seconds after its delay, firing step, update and
     /// (for a tween on its own) completion callbacks. Inside a sequence completion fires once per pass.
     /// </summary>
-    internal void Goto(float p, bool root)
+    internal void Goto(double p, bool root)
     {
         float one = OneLoop;
         float full = fullDuration;
@@ -185,7 +189,7 @@ internal sealed class TweenCore
         else
         {
             loop = one > 0f ? (int)(p / one) : 0;
-            t = one > 0f ? (p - loop * one) / one : 1f;
+            t = one > 0f ? (float)((p - (double)loop * one) / one) : 1f;
         }
 
         if (isSequence) SequenceGoto(loop, t);
@@ -320,6 +324,7 @@ internal sealed class TweenCore
             child.position = 0f;
             child.completedLoops = 0;
             child.completedInSequence = false;
+            child.placedInSequence = true;
             if (child.isSequence) child.RewindSequence();
             child.Apply(0, 0f);
         }
@@ -329,6 +334,11 @@ internal sealed class TweenCore
     void GotoInSequence(float local)
     {
         if (killed) return;
+        if (target is EngineObject { IsDestroyed: true })
+        {
+            Kill();
+            return;
+        }
         float p = local - delay;
         if (!started)
         {
@@ -337,8 +347,8 @@ internal sealed class TweenCore
             if (killed) return;
         }
         p = Mathf.Clamp(p, 0f, fullDuration);
-        if (p == position && p > 0f && p < fullDuration) return;
-        if (p == position && completedInSequence) return;
+        if (placedInSequence && p == position) return;    // nothing moved: no callbacks
+        placedInSequence = true;
         position = p;
         Goto(p, root: false);
     }

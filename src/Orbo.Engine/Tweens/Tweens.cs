@@ -68,7 +68,8 @@ public static class Tweens
         return new Tween(c);
     }
 
-    /// <summary>A float that runs from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> every step.</summary>
+    /// <summary>A float that runs from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>
+    /// every step (and <paramref name="from"/> at once, so the first frame already shows the start).</summary>
     public static Tween Float(float from, float to, float duration, Action<float> onValue)
     {
         var c = Create(TweenProperty.Float, null, duration, new Vector4(to, 0, 0, 0));
@@ -76,7 +77,8 @@ public static class Tweens
         return new Tween(c).From(from);
     }
 
-    /// <summary>An integer that runs from <paramref name="from"/> to <paramref name="to"/>, handed over rounded every step.</summary>
+    /// <summary>An integer that runs from <paramref name="from"/> to <paramref name="to"/>, handed over rounded every
+    /// step (and <paramref name="from"/> at once).</summary>
     public static Tween Int(int from, int to, float duration, Action<int> onValue)
     {
         var c = Create(TweenProperty.Int, null, duration, new Vector4(to, 0, 0, 0));
@@ -107,7 +109,8 @@ public static class Tweens
 
     // ---- controls ----
 
-    /// <summary>Kills every tween of <paramref name="target"/> (also those inside sequences); with
+    /// <summary>Kills every tween of <paramref name="target"/> (a game object stands for its transform),
+    /// also those inside sequences; with
     /// <paramref name="complete"/> they jump to their ends and complete first. Returns how many.</summary>
     public static int Kill(object target, bool complete = false) => ForTarget(target, Control.Kill, complete);
 
@@ -134,6 +137,7 @@ public static class Tweens
     static int ForTarget(object target, Control control, bool complete)
     {
         if (target is null) return 0;
+        if (target is GameObject go) target = go.transform;   // its transform's tweens are the object's
         return ForTarget(Running, target, control, complete) + ForTarget(Pending, target, control, complete);
     }
 

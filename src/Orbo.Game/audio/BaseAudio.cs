@@ -42,8 +42,8 @@ namespace ThirdParties.Korvane.SoundManager
             audioSource!.Play();
             // A paused player keeps its place; its end is still to come.
             while (audioSource.isPlaying || audioSource.isPaused) yield return null;
-            complete?.Invoke();
-            Stop();
+            try { complete?.Invoke(); }
+            finally { Stop(); }   // a callback that throws must not keep a pool player busy for ever
         }
 
         protected void PlayLoop(AudioClip? clip)

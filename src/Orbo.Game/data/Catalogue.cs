@@ -20,7 +20,8 @@ namespace Projects.Scripts.Data
         public const string LUCKY_SPIN_FILE = "lucky_spin.json";
         public const string LEVEL_REWARDS_FILE = "level_rewards.json";
         public const int DAILY_GIFT_DAYS = 7;
-        public static readonly string[] SkeletonPath = ["skeletons", "ball.json"];
+        public const string SKELETON_FOLDER = "skeletons";
+        public const string BALL_SKELETON_FILE = "ball.json";
 
         /// <summary>Loads every catalogue file and registers the assets, replacing any loaded before.</summary>
         public static void LoadAll()
@@ -73,7 +74,7 @@ namespace Projects.Scripts.Data
         // The ball skeleton names the skins; until its file ships, the catalogue's own names stand in.
         static SkeletonSkins LoadSkeleton(SkinData data)
         {
-            var path = DataPaths.Content(SkeletonPath);
+            var path = DataPaths.Content(SKELETON_FOLDER, BALL_SKELETON_FILE);
             if (File.Exists(path))
             {
                 if (SkeletonSkins.TryRead(path, out var skins, out var error)) return skins;

@@ -93,6 +93,7 @@ namespace Projects.Scripts
         /// </summary>
         public void LoadUserData()
         {
+            skinData ??= SkinData.Instance;   // the catalogue may have loaded after Awake
             var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data);
             if (data is null)
             {
@@ -241,7 +242,7 @@ namespace Projects.Scripts
         public int GetCurrentCoin() => Get(UserData.KEY_COIN);
 
         /// <summary>Adds (or with a negative value takes) coins; never below 0.</summary>
-        public void UpdateCoin(int value) => Set(UserData.KEY_COIN, Math.Max(0, (int)Math.Clamp((long)GetCurrentCoin() + value, int.MinValue, int.MaxValue)));
+        public void UpdateCoin(int value) => Set(UserData.KEY_COIN, (int)Math.Clamp((long)GetCurrentCoin() + value, 0, int.MaxValue));
 
         // ---- Flags ----
 

@@ -18,9 +18,36 @@ namespace Projects.Scripts
         public static void Register()
         {
             LevelTemplates.Register();
-            if (!_resolverAdded) SceneManager.AddResolver(MapScenes.ResolverFor(() => MapsFolder));
+            if (!_resolverAdded) SceneManager.AddResolver(MapScenes.ResolverFor(() => MapsFolder, AddCamera));
             _resolverAdded = true;
             SceneManager.sceneLoadFailed += ReturnToFirstScene;
+        }
+
+        /// <summary>The marker a map may place where the camera starts; else it frames the map's bottom-left.</summary>
+        public const string CameraMarker = "Camera";
+
+        /// <summary>Gives a map without a camera of its own the main camera, tinted with the map's background colour.</summary>
+        static void AddCamera(GameObject root)
+        {
+            if (EngineObject.FindObjectOfType<Camera>() is not null) return;
+            var go = new GameObject("Main Camera") { tag = "MainCamera" };
+            go.transform.SetParent(root.transform, false);
+            var cam = go.AddComponent<Camera>();
+            var map = root.GetComponent<LevelMap>()!;
+            if (map.backgroundColor.a > 0) cam.backgroundColor = map.backgroundColor;
+            var marker = FindNamed(root.transform, CameraMarker);
+            var at = marker is not null
+                ? new System.Numerics.Vector2(marker.position.X, marker.position.Y)
+                : new System.Numerics.Vector2(cam.halfWidth, cam.halfHeight);
+            go.transform.position = new System.Numerics.Vector3(at, -10f);
+        }
+
+        static Transform? FindNamed(Transform t, string name)
+        {
+            if (t.gameObject.name == name) return t;
+            foreach (var c in t.Children)
+                if (FindNamed(c, name) is { } found) return found;
+            return null;
         }
 
         static void ReturnToFirstScene(string scene, string why)

@@ -14,6 +14,7 @@ namespace Projects.Scripts
         public static void Boot()
         {
             SceneManager.Register(FirstScene, TitleScene.Build);
+            SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             LevelScenes.Register();
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         }

@@ -16,7 +16,7 @@ public sealed class LevelLoaderTests : MapFixture
         Vector2 p => $"{p.X.ToString(CultureInfo.InvariantCulture)},{p.Y.ToString(CultureInfo.InvariantCulture)}",
         Vector3 p => $"{p.X.ToString(CultureInfo.InvariantCulture)},{p.Y.ToString(CultureInfo.InvariantCulture)},{p.Z.ToString(CultureInfo.InvariantCulture)}",
         LayerMask m => m.value.ToString(CultureInfo.InvariantCulture),
-        _ => v.ToString(),
+        _ => v.ToString() ?? "",
     };
 
     [Theory]

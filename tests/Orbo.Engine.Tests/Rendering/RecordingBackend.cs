@@ -3,12 +3,13 @@ using Orbo.Engine.Rendering;
 
 namespace Orbo.Engine.Tests.Rendering;
 
-/// <summary>A backend that claims to draw pixels and keeps what was drawn, in order.</summary>
+/// <summary>A backend that keeps what was drawn, in order; with <see cref="drawsPixels"/> false art is only measured.</summary>
 sealed class RecordingBackend : IRenderBackend
 {
     public readonly List<(string texture, Quad quad, Color tint)> quads = new();
     public readonly List<string> texts = new();
-    public bool drawsPixels => true;
+    public readonly List<Vertex2D> triangles = new();
+    public bool drawsPixels { get; init; } = true;
 
     public Texture CreateTexture(string name, int width, int height, byte[] rgba) => new(name, width, height, rgba);
     public void DestroyTexture(Texture texture) { }
@@ -16,7 +17,7 @@ sealed class RecordingBackend : IRenderBackend
     public void DestroyFont(FontAsset font) { }
     public Vector2 MeasureText(FontAsset? font, string text, float size, float spacing) => new(text.Length * size * 0.5f, size);
     public void DrawQuad(Texture texture, Rect source, in Quad destination, Color tint) => quads.Add((texture.name, destination, tint));
-    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) { }
+    public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) => triangles.AddRange(vertices);
     public void DrawRectangle(Rect rect, Color color) { }
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) { }
     public void DrawText(FontAsset? font, string text, Vector2 position, float size, float spacing, Color color) => texts.Add(text);

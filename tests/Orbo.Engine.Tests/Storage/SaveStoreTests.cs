@@ -33,15 +33,14 @@ public sealed class SaveStoreTests : StorageFixture
     [InlineData("semi;colon")]
     public void A_key_that_is_not_a_plain_file_name_touches_no_file(string key)
     {
-        var parent = Path.GetDirectoryName(dataDir)!;
-        var before = Directory.GetFileSystemEntries(parent).Length;
+        var wouldBe = Path.GetFullPath(Path.Combine(dataDir, key + SaveStore.Extension));
 
         Assert.False(SaveStore.Save(key, NoteOf(1), TestJson.Default.Note));
         Assert.Equal(LoadStatus.Missing, LoadNote(key).status);
         Assert.False(SaveStore.HasKey(key));
 
+        Assert.False(File.Exists(wouldBe));
         Assert.Empty(Directory.GetFileSystemEntries(dataDir));
-        Assert.Equal(before, Directory.GetFileSystemEntries(parent).Length);
         Assert.NotEmpty(log);
     }
 

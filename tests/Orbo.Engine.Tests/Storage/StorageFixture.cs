@@ -47,14 +47,14 @@ sealed class CuttingStream(Stream inner, int budget) : Stream
 public abstract class StorageFixture : IDisposable
 {
     protected readonly HeadlessHost host;
-    protected string dataDir;
+    protected string dataDir = "";
     protected readonly List<string> log = new();
 
     protected StorageFixture()
     {
         Debug.toConsole = false;
         host = new HeadlessHost();
-        dataDir = NewDataDir();
+        NewDataDir();
         Debug.logged += OnLogged;
     }
 
@@ -63,12 +63,21 @@ public abstract class StorageFixture : IDisposable
         if (level != LogLevel.Info) log.Add(message);
     }
 
-    protected string NewDataDir()
+    /// <summary>Starts over in an empty data folder (the previous one is removed).</summary>
+    protected void NewDataDir()
     {
-        dataDir = Directory.CreateTempSubdirectory("orbo-store-").FullName;
+        DeleteDataDir();
+        // In memory where the system has a RAM disk: every save flushes to disk, and thousands run here.
+        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        dataDir = Directory.CreateDirectory(Path.Combine(root, "orbo-store-" + Guid.NewGuid().ToString("N"))).FullName;
         DataPaths.SetDataRoot(dataDir);
         Settings.Reload();
-        return dataDir;
+    }
+
+    void DeleteDataDir()
+    {
+        if (dataDir.Length == 0) return;
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
     }
 
     protected static Note NoteOf(int version) => new() { text = new string((char)('a' + version % 26), 40 + version), version = version, when = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddDays(version) };
@@ -89,6 +98,6 @@ public abstract class StorageFixture : IDisposable
         host.Dispose();
         DataPaths.SetDataRoot(null);
         Settings.Reload();
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        DeleteDataDir();
     }
 }

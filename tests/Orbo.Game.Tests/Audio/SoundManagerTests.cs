@@ -128,6 +128,17 @@ public sealed class SoundManagerTests : SoundFixture
     }
 
     [Fact]
+    public void A_callback_that_throws_still_frees_its_player()
+    {
+        var manager = NewManager();
+        manager.PlaySfx(Clip("ping", 0.1f), false, 0, () => throw new InvalidOperationException("boom"));
+        host.Step(10);
+
+        Assert.False(manager.sfxList[0].gameObject.activeSelf);
+        Assert.Contains(errors, e => e.Contains("boom"));
+    }
+
+    [Fact]
     public void Pausing_holds_effects_and_their_end_until_resumed()
     {
         var manager = NewManager();

@@ -72,7 +72,7 @@ public sealed class CatalogueTests : ProfileFixture
     [Fact]
     public void Catalogue_skins_are_skins_of_the_ball_skeleton_once_it_ships()
     {
-        var path = DataPaths.Content("skeletons", "ball.json");
+        var path = DataPaths.Content(Catalogue.SKELETON_FOLDER, Catalogue.BALL_SKELETON_FILE);
         if (!File.Exists(path)) return;   // the skeleton has not shipped in this tree yet
 
         Assert.True(SkeletonSkins.TryRead(path, out var skeleton, out var error), error);
@@ -223,6 +223,26 @@ public sealed class CatalogueTests : ProfileFixture
         Assert.Contains(errors, e => e.Contains("skinList[1]") && e.Contains("no skinName"));
         Assert.Contains(errors, e => e.Contains("skinList[2]") && e.Contains("zebra") && e.Contains("skeleton"));
         Assert.Contains(errors, e => e.Contains("skinList[2]") && e.Contains("location 9"));
+    }
+
+    [Theory]
+    [InlineData(new int[0], 0)]
+    [InlineData(new[] { 1, 2, 3 }, 3)]
+    [InlineData(new[] { 1, 2, 4 }, 2)]   // a gap ends the list
+    [InlineData(new[] { 2, 3 }, 0)]
+    public void Shipped_levels_are_counted_from_level_1_without_a_gap(int[] maps, int count)
+    {
+        var content = Directory.CreateDirectory(Path.Combine(dataDir, "content3", "levels")).Parent!.FullName;
+        foreach (var n in maps) File.WriteAllText(Path.Combine(content, "levels", $"Level {n}.tmj"), "{}");
+        DataPaths.SetContentRoot(content);
+        try
+        {
+            Assert.Equal(count, Catalogue.CountShippedLevels());
+        }
+        finally
+        {
+            DataPaths.SetContentRoot(null);
+        }
     }
 
     static List<T> DataAssetsOf<T>() where T : class

@@ -5,6 +5,16 @@ using Projects.Scripts.Data;
 
 namespace Orbo.Game.Tests.Data;
 
+/// <summary>Scratch folders in memory where the system has a RAM disk: every save flushes to disk, and thousands run here.</summary>
+static class TempFolder
+{
+    public static string Create(string prefix)
+    {
+        var root = Directory.Exists("/dev/shm") ? "/dev/shm" : Path.GetTempPath();
+        return Directory.CreateDirectory(Path.Combine(root, prefix + Guid.NewGuid().ToString("N"))).FullName;
+    }
+}
+
 /// <summary>
 /// A headless engine, a fresh data folder and the shipped catalogue. <see cref="Launch"/>
 /// starts the game data manager as a launch would; calling it again is a restart that reads
@@ -19,7 +29,7 @@ public abstract class ProfileFixture : IDisposable
     protected ProfileFixture()
     {
         Debug.toConsole = false;
-        dataDir = Directory.CreateTempSubdirectory("orbo-data-").FullName;
+        dataDir = TempFolder.Create("orbo-data-");
         DataPaths.SetDataRoot(dataDir);
         Settings.Reload();
         host = new HeadlessHost(utcStart: new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Utc));

@@ -8,7 +8,8 @@ namespace Orbo.Engine.Backends.Raylib;
 /// Sound through raylib's device. A clip is turned into 16-bit samples and a raylib sound
 /// once; a voice that plays it once uses an alias of that sound (so many sources can play one
 /// clip together), and a voice that loops streams the clip itself, wrapping sample-exactly,
-/// so music and engine hums loop without a gap.
+/// so music and engine hums loop without a gap. A stream stopped while it sounds is not cut
+/// (a cut mid-wave clicks) but handed to a short fade-out and unloaded once silent.
 /// </summary>
 internal sealed class RaylibAudioOutput : IAudioOutput
 {
@@ -18,6 +19,17 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     readonly Dictionary<AudioClip, ClipData> _clips = new(ReferenceEqualityComparer.Instance);
     readonly List<RaylibVoice> _voices = new();
     readonly short[] _chunk = new short[StreamFrames];
+    readonly List<FadingStream> _fading = new();
+
+    /// <summary>A stopped stream playing out its last chunk with the volume falling to zero.</summary>
+    sealed class FadingStream
+    {
+        public AudioStream stream;
+        public short[] pcm = [];
+        public int cursor;
+        public bool loop;
+        public int silentChunks;   // both buffers must hold silence before the stream can go
+    }
 
     internal sealed class ClipData
     {
@@ -32,11 +44,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
         try
         {
             RL.InitAudioDevice();
-            if (!RL.IsAudioDeviceReady())
-            {
-                RL.CloseAudioDevice();
-                return null;
-            }
+            if (!RL.IsAudioDeviceReady()) return null;   // raylib has already cleaned up
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             return new RaylibAudioOutput();
         }
@@ -59,6 +67,34 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     public void Update()
     {
         for (int i = 0; i < _voices.Count; i++) _voices[i].Feed(_chunk);
+        for (int i = _fading.Count - 1; i >= 0; i--)
+            if (FeedFade(_fading[i]))
+            {
+                RL.UnloadAudioStream(_fading[i].stream);
+                _fading.RemoveAt(i);
+            }
+    }
+
+    /// <summary>Takes over a sounding stream to fade it out; the voice makes a new one if it plays again.</summary>
+    internal void FadeOut(AudioStream stream, short[] pcm, int cursor, bool loop)
+        => _fading.Add(new FadingStream { stream = stream, pcm = pcm, cursor = cursor, loop = loop });
+
+    // True once the fade has played out.
+    unsafe bool FeedFade(FadingStream f)
+    {
+        while (RL.IsAudioStreamProcessed(f.stream))
+        {
+            if (f.silentChunks >= 2) return true;
+            for (int i = 0; i < _chunk.Length; i++)
+            {
+                if (f.cursor >= f.pcm.Length && f.loop) f.cursor = 0;
+                float gain = f.silentChunks == 0 ? 1f - (float)i / _chunk.Length : 0f;
+                _chunk[i] = f.cursor < f.pcm.Length ? (short)(f.pcm[f.cursor++] * gain) : (short)0;
+            }
+            f.silentChunks++;
+            fixed (short* p = _chunk) RL.UpdateAudioStream(f.stream, p, _chunk.Length);
+        }
+        return false;
     }
 
     internal unsafe ClipData Prepare(AudioClip clip)
@@ -82,6 +118,8 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     public void Dispose()
     {
         for (int i = _voices.Count - 1; i >= 0; i--) _voices[i].Dispose();
+        foreach (var f in _fading) RL.UnloadAudioStream(f.stream);
+        _fading.Clear();
         foreach (var data in _clips.Values) RL.UnloadSound(data.sound);
         _clips.Clear();
         RL.CloseAudioDevice();
@@ -96,7 +134,7 @@ internal sealed class RaylibVoice : IAudioVoice
     AudioClip? _aliasClip;
     Sound _alias;
     AudioStream _stream;
-    bool _hasStream, _streaming, _playing, _loop, _disposed;
+    bool _hasStream, _streaming, _playing, _paused, _streamStarted, _loop, _disposed;
     int _cursor;
     float _volume = 1f, _pitch = 1f;
 
@@ -109,6 +147,7 @@ internal sealed class RaylibVoice : IAudioVoice
         _loop = loop;
         _streaming = loop;
         _playing = true;
+        _paused = false;
         if (_streaming)
         {
             if (!_hasStream)
@@ -117,6 +156,7 @@ internal sealed class RaylibVoice : IAudioVoice
                 _hasStream = true;
             }
             _cursor = 0;
+            _streamStarted = false;
             ApplyGain();
             return;   // the first Feed fills both buffers and starts the stream
         }
@@ -132,12 +172,14 @@ internal sealed class RaylibVoice : IAudioVoice
 
     public void Pause()
     {
+        _paused = true;
         if (_streaming && _hasStream) RL.PauseAudioStream(_stream);
         else if (_aliasClip is not null) RL.PauseSound(_alias);
     }
 
     public void Resume()
     {
+        _paused = false;
         if (_streaming && _hasStream) RL.ResumeAudioStream(_stream);
         else if (_aliasClip is not null) RL.ResumeSound(_alias);
     }
@@ -146,7 +188,15 @@ internal sealed class RaylibVoice : IAudioVoice
     {
         if (!_playing) return;
         _playing = false;
-        if (_streaming && _hasStream) RL.StopAudioStream(_stream);
+        if (_streaming && _hasStream)
+        {
+            if (_streamStarted && !_paused)
+            {
+                _output.FadeOut(_stream, _data!.pcm, _cursor, _loop);
+                _hasStream = false;
+            }
+            else RL.StopAudioStream(_stream);
+        }
         else if (_aliasClip is not null) RL.StopSound(_alias);
     }
 
@@ -181,8 +231,7 @@ internal sealed class RaylibVoice : IAudioVoice
 
     internal unsafe void Feed(short[] chunk)
     {
-        if (!_playing || !_streaming || _data is null) return;
-        bool fresh = !RL.IsAudioStreamPlaying(_stream) && _cursor == 0;
+        if (!_playing || _paused || !_streaming || _data is null) return;
         var pcm = _data.pcm;
         while (RL.IsAudioStreamProcessed(_stream))
         {
@@ -197,7 +246,9 @@ internal sealed class RaylibVoice : IAudioVoice
             }
             fixed (short* p = chunk) RL.UpdateAudioStream(_stream, p, chunk.Length);
         }
-        if (fresh) RL.PlayAudioStream(_stream);
+        if (_streamStarted) return;
+        _streamStarted = true;
+        RL.PlayAudioStream(_stream);
     }
 
     public void Dispose()

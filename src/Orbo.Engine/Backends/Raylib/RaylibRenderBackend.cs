@@ -154,8 +154,8 @@ public sealed class RaylibRenderBackend : IRenderBackend
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
         Rlgl.CheckRenderBatchLimit(count);
-        Rlgl.SetTexture(id);
         Rlgl.Begin(RlTriangles);
+        Rlgl.SetTexture(id); // after Begin: a change of draw mode resets the batch's texture to the default one
         for (int i = 0; i < count; i++)
         {
             ref readonly var v = ref vertices[i];

@@ -5,7 +5,7 @@ namespace Orbo.Engine.Levels;
 /// <summary>
 /// An image layer of a map drawn behind the level: it moves with the camera by its parallax
 /// factor (0 stays fixed on screen, 1 moves with the level) and can repeat across and down.
-/// Its image's bottom edge sits on the map's bottom (world y = 0) plus the layer's offset.
+/// Its image's top-left corner is the map's top-left plus the layer's offset, as in Tiled.
 /// </summary>
 public sealed class Backdrop : Component
 {
@@ -28,14 +28,17 @@ public sealed class Backdrop : Component
 
     public Color tint = Color.white;
 
+    /// <summary>The world point where the camera sees the layer at its own offset (Tiled's parallax origin).</summary>
+    public Vector2 parallaxOrigin;
+
     /// <summary>
     /// Where the image's top-left corner is drawn for a camera at <paramref name="cameraCenter"/>:
-    /// the parallax keeps the layer still on screen by (1 - factor) of the camera's movement,
-    /// as Tiled previews it with the view centred on the map's origin.
+    /// away from the parallax origin the layer lags behind the camera by (1 - factor) of its
+    /// movement, as Tiled previews it (0 stays fixed on screen, 1 moves with the level).
     /// </summary>
     public Vector2 TopLeftFor(Vector2 cameraCenter)
     {
         var anchored = new Vector2(offset.X, mapTop + offset.Y);
-        return anchored + cameraCenter * (Vector2.One - parallax);
+        return anchored + (cameraCenter - parallaxOrigin) * (Vector2.One - parallax);
     }
 }

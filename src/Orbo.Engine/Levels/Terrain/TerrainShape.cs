@@ -9,8 +9,8 @@ namespace Orbo.Engine.Levels;
 /// </summary>
 public sealed class TerrainShape : Component
 {
-    /// <summary>Outline corners, local to the object, y up.</summary>
-    public Vector2[] points = Array.Empty<Vector2>();
+    /// <summary>Outline corners, local to the object, y up (from the map's shape, not a property).</summary>
+    [NonSerialized] public Vector2[] points = Array.Empty<Vector2>();
 
     /// <summary>True for a polygon (the outline closes), false for a polyline.</summary>
     [NonSerialized] public bool closed = true;

@@ -14,6 +14,9 @@ public sealed class TiledMap
     public int tilewidth { get; set; } = MapUnits.PixelsPerUnit;
     public int tileheight { get; set; } = MapUnits.PixelsPerUnit;
     public string? backgroundcolor { get; set; }
+    /// <summary>The view centre (map pixels) at which parallax layers sit at their own offset.</summary>
+    public float parallaxoriginx { get; set; }
+    public float parallaxoriginy { get; set; }
     public List<TiledLayer> layers { get; set; } = new();
     public List<TiledProperty>? properties { get; set; }
 

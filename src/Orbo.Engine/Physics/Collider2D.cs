@@ -1,0 +1,338 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Orbo.Engine;
+
+/// <summary>
+/// The shape of an object for physics. A collider belongs to the nearest <see cref="Rigidbody2D"/>
+/// on its object or above it; without one it is a static collider of its own. A trigger
+/// (<see cref="isTrigger"/>) reports overlaps instead of colliding. Offset, size, trigger flag,
+/// friction and the object's scale and layer may change at run time: the shape is rebuilt,
+/// and contacts it keeps touching are not reported again.
+/// Disabling the collider (or its object) ends its contacts with exit reports.
+/// </summary>
+public abstract class Collider2D : Component
+{
+    static int _nextId;
+
+    bool _isTrigger;
+    Vector2 _offset;
+    float _friction = 0.4f, _bounciness;
+
+    internal int id = ++_nextId;
+    internal List<ColliderPart> parts = new(1);
+    internal Body? body;
+    Rigidbody2D? _rigidbody;
+    bool _ownsBody;
+
+    // What the shape was built from; a change triggers a rebuild.
+    internal int shapeVersion = -1;
+    Matrix3x2 _shapeMatrix;
+    int _layer = -1;
+    Transform? _boundParent;
+    internal int registryIndex = -1;
+
+    protected override void OnCloned()
+    {
+        id = ++_nextId;
+        parts = new List<ColliderPart>(1);
+        body = null;
+        _rigidbody = null;
+        _ownsBody = false;
+        shapeVersion = -1;
+        _layer = -1;
+        _boundParent = null;
+        registryIndex = -1;
+    }
+
+    // ---- settings ----
+
+    public bool isTrigger
+    {
+        get => _isTrigger;
+        set { if (_isTrigger != value) { _isTrigger = value; Rebuild(); } }
+    }
+
+    /// <summary>Shifts the shape in the object's local space.</summary>
+    public Vector2 offset
+    {
+        get => _offset;
+        set { if (_offset != value) { _offset = value; Rebuild(); } }
+    }
+
+    /// <summary>Surface friction, mixed with the other collider's as the square root of the product.</summary>
+    public float friction
+    {
+        get => _friction;
+        set
+        {
+            _friction = Math.Max(0, value);
+            foreach (var p in parts) p.fixture.Friction = _friction;
+        }
+    }
+
+    /// <summary>Bounciness 0 (none) to 1 (keeps all speed); the larger of the two colliders' counts.</summary>
+    public float bounciness
+    {
+        get => _bounciness;
+        set
+        {
+            _bounciness = Math.Clamp(value, 0, 1);
+            foreach (var p in parts) p.fixture.Restitution = _bounciness;
+        }
+    }
+
+    /// <summary>The body this collider belongs to, or null for a static collider.</summary>
+    public Rigidbody2D? attachedRigidbody => _rigidbody;
+
+    /// <summary>The axis-aligned world rectangle around the shape (as placed by its transform).</summary>
+    public abstract Rect bounds { get; }
+
+    /// <summary>Whether a world point lies inside the shape (edges have no inside).</summary>
+    public bool OverlapPoint(Vector2 point)
+    {
+        var p = point.ToAether();
+        foreach (var part in parts)
+            if (part.fixture.TestPoint(ref p)) return true;
+        return false;
+    }
+
+    /// <summary>Whether this collider touches (or, as a trigger, overlaps) the other one now.</summary>
+    public bool IsTouching(Collider2D other) => PhysicsSystem.current?.contacts.AreTouching(this, other) ?? false;
+
+    // ---- shapes, supplied by each kind ----
+
+    /// <summary>Adds the Aether shapes for this collider; <paramref name="toBody"/> maps the object's local space into the body's.</summary>
+    internal abstract void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes);
+
+    /// <summary>Subclasses call this when a setting that shapes them changes.</summary>
+    protected void Rebuild()
+    {
+        if (body is null) return;
+        var physics = PhysicsSystem.current;
+        if (physics is null) return;
+        physics.contacts.BeginRebuild();
+        RemoveFixtures(physics);
+        Build();
+        physics.contacts.EndRebuild();
+    }
+
+    /// <summary>The largest scale of a matrix's two axes (the factor a circle's radius grows by).</summary>
+    protected static float MaxScale(in Matrix3x2 m)
+        => MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
+
+    /// <summary>The world rectangle around local points of this object.</summary>
+    protected Rect WorldBoundsOf(ReadOnlySpan<Vector2> localPoints)
+    {
+        var m = transform.WorldMatrix;
+        var min = new Vector2(float.MaxValue);
+        var max = new Vector2(float.MinValue);
+        foreach (var lp in localPoints)
+        {
+            var w = Vector2.Transform(lp + _offset, m);
+            min = Vector2.Min(min, w);
+            max = Vector2.Max(max, w);
+        }
+        return localPoints.IsEmpty ? Rect.FromCenter(transform.TransformPoint(_offset), Vector2.Zero) : Rect.FromMinMax(min, max);
+    }
+
+    // ---- lifecycle ----
+
+    protected override void OnEnable()
+    {
+        var physics = PhysicsSystem.current;
+        if (physics is null) return;
+        physics.AddCollider(this);
+        Bind();
+    }
+
+    protected override void OnDisable()
+    {
+        var physics = PhysicsSystem.current;
+        if (physics is null) return;
+        Unbind();
+        physics.RemoveCollider(this);
+    }
+
+    internal Rigidbody2D? FindRigidbody()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.body is not null && rb.isActiveAndEnabled) return rb;
+        }
+        return null;
+    }
+
+    /// <summary>Joins the nearest body (or makes a static one) and builds the fixtures.</summary>
+    internal void Bind()
+    {
+        var physics = PhysicsSystem.current;
+        if (physics is null || body is not null) return;
+        _rigidbody = FindRigidbody();
+        if (_rigidbody is not null)
+        {
+            body = _rigidbody.body!;
+            _ownsBody = false;
+            _rigidbody.attached.Add(this);
+        }
+        else
+        {
+            var p = transform.position;
+            body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, BodyType.Static);
+            _ownsBody = true;
+        }
+        _boundParent = transform.parent;
+        Build();
+    }
+
+    internal void Unbind()
+    {
+        var physics = PhysicsSystem.current;
+        if (body is null || physics is null) return;
+        RemoveFixtures(physics);
+        if (_ownsBody) { if (body.World is not null) physics.world.Remove(body); }
+        else if (_rigidbody is not null)
+        {
+            _rigidbody.attached.Remove(this);
+            _rigidbody.ApplyMass();
+        }
+        body = null;
+        _rigidbody = null;
+        _ownsBody = false;
+    }
+
+    /// <summary>Moves to another body (after a re-parenting) without reporting contacts it keeps.</summary>
+    internal void Rebind()
+    {
+        var physics = PhysicsSystem.current;
+        if (physics is null) return;
+        physics.contacts.BeginRebuild();
+        Unbind();
+        Bind();
+        physics.contacts.EndRebuild();
+    }
+
+    void RemoveFixtures(PhysicsSystem physics)
+    {
+        physics.kinematicContacts.Forget(this);
+        foreach (var part in parts)
+            if (part.fixture.Body is not null) part.fixture.Body.Remove(part.fixture);
+        parts.Clear();
+    }
+
+    static readonly List<Shape> ShapeScratch = new(4);
+
+    void Build()
+    {
+        var b = body!;
+        var t = transform;
+        _shapeMatrix = ShapeMatrix();
+        shapeVersion = t.version;
+        _layer = gameObject.layer;
+
+        ShapeScratch.Clear();
+        try { CreateShapes(_shapeMatrix, ShapeScratch); }
+        catch (Exception ex)
+        {
+            Debug.LogWarning($"physics: the shape of '{gameObject.name}' ({GetType().Name}) cannot be built, so it has none: {ex.Message}");
+            ShapeScratch.Clear();
+        }
+        foreach (var shape in ShapeScratch)
+        {
+            var f = new Fixture(shape)
+            {
+                IsSensor = _isTrigger,
+                Friction = _friction,
+                Restitution = _bounciness,
+            };
+            var part = new ColliderPart(this, f);
+            f.Tag = part;
+            parts.Add(part);
+            b.Add(f);
+        }
+        ApplyLayer();
+        ShapeScratch.Clear();
+        _rigidbody?.ApplyMass();
+    }
+
+    /// <summary>The object's local space as seen from the body's origin (scale and any offset from a parent body).</summary>
+    Matrix3x2 ShapeMatrix()
+    {
+        var owner = _rigidbody is not null ? _rigidbody.transform : transform;
+        var p = owner.position;
+        var rigid = AetherMath.Rigid(new Vector2(p.X, p.Y), owner.rotation * AetherMath.Deg2Rad);
+        Matrix3x2.Invert(rigid, out var inv);
+        return transform.WorldMatrix * inv;
+    }
+
+    /// <summary>Before a step: follow changes of layer, parent, pose (static colliders) and scale.</summary>
+    internal void Refresh()
+    {
+        var t = transform;
+        if (t.parent != _boundParent)
+        {
+            _boundParent = t.parent;
+            if (FindRigidbody() != _rigidbody) { Rebind(); return; }
+        }
+        if (gameObject.layer != _layer) ApplyLayer();
+        if (_ownsBody)
+        {
+            var p = t.position;
+            var target = new AVec(p.X, p.Y);
+            float angle = t.rotation * AetherMath.Deg2Rad;
+            if (body!.Position != target || body.Rotation != angle) body.SetTransform(ref target, angle);
+        }
+        shapeVersion = t.version;
+        if (!AetherMath.NearlyEqual(ShapeMatrix(), _shapeMatrix)) Rebuild();
+    }
+
+    internal bool NeedsRefresh => body is not null && (transform.version != shapeVersion || gameObject.layer != _layer);
+
+    internal void ApplyLayer()
+    {
+        _layer = gameObject.layer;
+        var mask = (Category)Physics2D.GetLayerCollisionMask(_layer);
+        foreach (var part in parts)
+        {
+            part.fixture.CollisionCategories = (Category)(1 << _layer);
+            part.fixture.CollidesWith = mask;
+        }
+    }
+}
+
+/// <summary>
+/// One Aether fixture of a collider, with the distance proxies of its children cached so that
+/// queries and kinematic contacts allocate nothing.
+/// </summary>
+internal sealed class ColliderPart
+{
+    public readonly Collider2D collider;
+    public readonly Fixture fixture;
+    readonly DistanceProxy[] _proxies;
+    readonly EdgeShape[]? _edges;
+
+    public ColliderPart(Collider2D collider, Fixture fixture)
+    {
+        this.collider = collider;
+        this.fixture = fixture;
+        var shape = fixture.Shape;
+        _proxies = new DistanceProxy[shape.ChildCount];
+        for (int i = 0; i < _proxies.Length; i++) _proxies[i] = new DistanceProxy(shape, i);
+        if (shape is ChainShape chain)
+        {
+            _edges = new EdgeShape[chain.ChildCount];
+            for (int i = 0; i < _edges.Length; i++) _edges[i] = chain.GetChildEdge(i);
+        }
+    }
+
+    public int childCount => _proxies.Length;
+
+    public ref readonly DistanceProxy Proxy(int child) => ref _proxies[child];
+
+    /// <summary>The shape to collide for a child: the chain's edge, or the shape itself.</summary>
+    public Shape ChildShape(int child) => _edges is not null ? _edges[child] : fixture.Shape;
+}

@@ -1,0 +1,406 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
+using nkast.Aether.Physics2D.Dynamics.Contacts;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+using Vector2 = System.Numerics.Vector2;
+
+namespace Orbo.Engine;
+
+/// <summary>
+/// Turns Aether's contact begin and end calls (and the kinematic contacts found by
+/// <see cref="KinematicContacts"/>) into enter, stay and exit reports per pair of colliders.
+/// A pair is touching while any of its fixture contacts touch, so a ball rolling from one edge
+/// of a chain to the next is not reported again. Enter and exit reports are queued in the order
+/// they happen and delivered after the step, so a contact that begins and ends between two
+/// deliveries is still reported once each way; stay follows for every pair still touching that
+/// did not just enter. Reports raised while delivering (a handler disabling a collider) wait
+/// for the next delivery.
+/// </summary>
+internal sealed class ContactTracker
+{
+    internal sealed class Pair
+    {
+        public Collider2D a = null!, b = null!;
+        public long key;
+        public bool trigger;
+        public int touching;          // fixture contacts of the pair that touch now
+        public bool pendingEnd;       // stopped touching while a shape was rebuilt: ends only if it stays apart
+        public bool ended;
+        public bool listed;           // in the list of live pairs
+        public int queued;            // reports waiting for delivery
+        public long enterStep = -1;
+        public readonly List<object> sources = new(2);
+        public Collision2D forA = null!, forB = null!;   // records delivered to a's and to b's object
+        // The first touch, kept for the enter report.
+        public Vector2 enterVelocity;
+        public int enterCount;
+        public readonly ContactPoint2D[] enterPoints = new ContactPoint2D[Collision2D.MaxContacts];
+    }
+
+    enum Report : byte { Enter, Stay, Exit }
+
+    readonly record struct Queued(Pair pair, Report report);
+
+    readonly Dictionary<long, Pair> _pairs = new(256);
+    readonly List<Pair> _live = new(256);
+    List<Queued> _queue = new(64);
+    List<Queued> _delivering = new(64);
+    readonly List<Pair> _pendingEnds = new(8);
+    readonly Stack<Pair> _pool = new();
+    readonly List<Component> _receivers = new(8);
+    int _rebuilding;
+    long _step;
+
+    public int livePairCount => _live.Count;
+
+    // ---- from Aether ----
+
+    public bool OnBeginContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not ColliderPart pa || contact.FixtureB.Tag is not ColliderPart pb) return true;
+        Begin(pa.collider, pb.collider, contact, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
+        return true;
+    }
+
+    public void OnEndContact(Contact contact)
+    {
+        if (contact.FixtureA.Tag is not ColliderPart pa || contact.FixtureB.Tag is not ColliderPart pb) return;
+        if (_rebuilding > 0) WakeBodies(contact);
+        End(pa.collider, pb.collider, contact);
+    }
+
+    static void WakeBodies(Contact c)
+    {
+        if (c.FixtureA.Body is { BodyType: not BodyType.Static } ba) ba.Awake = true;
+        if (c.FixtureB.Body is { BodyType: not BodyType.Static } bb) bb.Awake = true;
+    }
+
+    /// <summary>While shapes are rebuilt, pairs that stop touching end only if they are still apart after the next step.</summary>
+    public void BeginRebuild() => _rebuilding++;
+    public void EndRebuild() => _rebuilding--;
+
+    // ---- pair bookkeeping ----
+
+    static long KeyOf(Collider2D x, Collider2D y)
+    {
+        int lo = Math.Min(x.id, y.id), hi = Math.Max(x.id, y.id);
+        return ((long)lo << 32) | (uint)hi;
+    }
+
+    public bool AreTouching(Collider2D x, Collider2D y)
+        => _pairs.TryGetValue(KeyOf(x, y), out var p) && p.touching > 0;
+
+    internal void Begin(Collider2D a, Collider2D b, object source, bool trigger)
+    {
+        long key = KeyOf(a, b);
+        if (!_pairs.TryGetValue(key, out var pair))
+        {
+            pair = Rent(a, b, key, trigger);
+            _pairs.Add(key, pair);
+        }
+        pair.sources.Add(source);
+        if (++pair.touching != 1) return;
+        if (pair.pendingEnd)
+        {
+            pair.pendingEnd = false;   // touching again after a rebuild: nothing to report
+            return;
+        }
+        pair.enterStep = _step;
+        pair.enterCount = Collect(pair, pair.enterPoints);
+        pair.enterVelocity = RelativeVelocity(pair);
+        if (!pair.listed) { pair.listed = true; _live.Add(pair); }
+        Enqueue(pair, Report.Enter);
+    }
+
+    internal void End(Collider2D a, Collider2D b, object source)
+    {
+        if (!_pairs.TryGetValue(KeyOf(a, b), out var pair)) return;
+        if (!pair.sources.Remove(source)) return;
+        if (--pair.touching > 0) return;
+        if (_rebuilding > 0)
+        {
+            if (!pair.pendingEnd) { pair.pendingEnd = true; _pendingEnds.Add(pair); }
+            return;
+        }
+        Finish(pair);
+    }
+
+    void Finish(Pair pair)
+    {
+        pair.pendingEnd = false;
+        pair.ended = true;
+        _pairs.Remove(pair.key);
+        Enqueue(pair, Report.Exit);
+    }
+
+    void Enqueue(Pair pair, Report report)
+    {
+        pair.queued++;
+        _queue.Add(new Queued(pair, report));
+    }
+
+    Pair Rent(Collider2D a, Collider2D b, long key, bool trigger)
+    {
+        var p = _pool.Count > 0 ? _pool.Pop() : new Pair();
+        p.a = a;
+        p.b = b;
+        p.key = key;
+        p.trigger = trigger;
+        p.touching = 0;
+        p.pendingEnd = p.ended = p.listed = false;
+        p.queued = 0;
+        p.enterStep = -1;
+        p.sources.Clear();
+        if (p.forA is null) { p.forA = new Collision2D(a, b); p.forB = new Collision2D(b, a); }
+        else
+        {
+            p.forA.otherCollider = a; p.forA.collider = b;
+            p.forB.otherCollider = b; p.forB.collider = a;
+        }
+        return p;
+    }
+
+    void ReleaseIfDone(Pair p)
+    {
+        if (!p.ended || p.listed || p.queued > 0) return;
+        p.sources.Clear();
+        p.a = p.b = null!;
+        _pool.Push(p);
+    }
+
+    // ---- delivery ----
+
+    /// <summary>Delivers the queued enter and exit reports, then stay for pairs still touching.</summary>
+    public void Deliver()
+    {
+        // Pairs parted by a rebuild that did not touch again in this step have ended.
+        for (int i = 0; i < _pendingEnds.Count; i++)
+        {
+            var p = _pendingEnds[i];
+            if (p.pendingEnd && p.touching == 0) Finish(p);
+        }
+        _pendingEnds.Clear();
+
+        (_queue, _delivering) = (_delivering, _queue);
+        for (int i = 0; i < _delivering.Count; i++)
+        {
+            var q = _delivering[i];
+            q.pair.queued--;
+            Send(q.pair, q.report);
+        }
+        for (int i = 0; i < _delivering.Count; i++) ReleaseIfDone(_delivering[i].pair);
+        _delivering.Clear();
+
+        int count = _live.Count;
+        for (int i = 0; i < count; i++)
+        {
+            var p = _live[i];
+            if (p.ended || p.touching == 0 || p.enterStep == _step) continue;
+            Send(p, Report.Stay);
+        }
+
+        // Drop pairs that ended.
+        int w = 0;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var p = _live[i];
+            if (p.ended)
+            {
+                p.listed = false;
+                ReleaseIfDone(p);
+            }
+            else _live[w++] = p;
+        }
+        _live.RemoveRange(w, _live.Count - w);
+        _step++;
+    }
+
+    void Send(Pair p, Report report)
+    {
+        if (p.trigger)
+        {
+            SendTrigger(p.a, p.b, report);
+            SendTrigger(p.b, p.a, report);
+            return;
+        }
+        bool toA = Receives(p.a), toB = Receives(p.b);
+        if (!toA && !toB) return;
+        Fill(p, report);
+        if (toA) SendCollision(p.a, p.forA, report);
+        if (toB) SendCollision(p.b, p.forB, report);
+    }
+
+    /// <summary>Objects that hear of a collider's contacts: its own, and its body's object if that is another.</summary>
+    bool Receives(Collider2D c)
+    {
+        if (!c.gameObject.activeInHierarchy) return false;
+        if (HasReceiver(c.gameObject)) return true;
+        var rb = c.attachedRigidbody;
+        return rb is not null && rb.gameObject != c.gameObject && HasReceiver(rb.gameObject);
+    }
+
+    static bool HasReceiver(GameObject go)
+    {
+        var list = go.components;
+        for (int i = 0; i < list.Count; i++)
+            if (ContactCallbacks.Overrides(list[i])) return true;
+        return false;
+    }
+
+    void SendTrigger(Collider2D own, Collider2D other, Report report)
+    {
+        if (!own.gameObject.activeInHierarchy) return;
+        CollectReceivers(own);
+        foreach (var c in _receivers)
+        {
+            try
+            {
+                switch (report)
+                {
+                    case Report.Enter: c.CallOnTriggerEnter2D(other); break;
+                    case Report.Stay: c.CallOnTriggerStay2D(other); break;
+                    default: c.CallOnTriggerExit2D(other); break;
+                }
+            }
+            catch (Exception ex) { Debug.LogException(ex, c); }
+        }
+        _receivers.Clear();
+    }
+
+    void SendCollision(Collider2D own, Collision2D record, Report report)
+    {
+        CollectReceivers(own);
+        foreach (var c in _receivers)
+        {
+            try
+            {
+                switch (report)
+                {
+                    case Report.Enter: c.CallOnCollisionEnter2D(record); break;
+                    case Report.Stay: c.CallOnCollisionStay2D(record); break;
+                    default: c.CallOnCollisionExit2D(record); break;
+                }
+            }
+            catch (Exception ex) { Debug.LogException(ex, c); }
+        }
+        _receivers.Clear();
+    }
+
+    /// <summary>Takes a snapshot of the receivers first, so handlers may add or remove components.</summary>
+    void CollectReceivers(Collider2D own)
+    {
+        _receivers.Clear();
+        Add(own.gameObject);
+        var rb = own.attachedRigidbody;
+        if (rb is not null && rb.gameObject != own.gameObject && rb.gameObject.activeInHierarchy) Add(rb.gameObject);
+
+        void Add(GameObject go)
+        {
+            var list = go.components;
+            for (int i = 0; i < list.Count; i++)
+                if (!list[i].IsDestroyed && ContactCallbacks.Overrides(list[i])) _receivers.Add(list[i]);
+        }
+    }
+
+    static readonly ContactPoint2D[] Scratch = new ContactPoint2D[Collision2D.MaxContacts];
+
+    void Fill(Pair p, Report report)
+    {
+        int n;
+        Vector2 rel;
+        ContactPoint2D[] points;
+        if (report == Report.Enter) { n = p.enterCount; rel = p.enterVelocity; points = p.enterPoints; }
+        else if (report == Report.Stay) { n = Collect(p, Scratch); rel = RelativeVelocity(p); points = Scratch; }
+        else { n = 0; rel = RelativeVelocity(p); points = Scratch; }
+
+        p.forA.relativeVelocity = rel;
+        p.forB.relativeVelocity = -rel;
+        p.forA.contactCount = p.forB.contactCount = n;
+        for (int i = 0; i < n; i++)
+        {
+            var c = points[i];
+            p.forA.SetContact(i, c);
+            p.forB.SetContact(i, c with { normal = -c.normal });
+        }
+    }
+
+    /// <summary>b's velocity less a's: how the other body moves as seen from a.</summary>
+    static Vector2 RelativeVelocity(Pair p)
+    {
+        var va = p.a.body is { } ba ? ba.LinearVelocity : AVec.Zero;
+        var vb = p.b.body is { } bb ? bb.LinearVelocity : AVec.Zero;
+        return (vb - va).ToNumerics();
+    }
+
+    /// <summary>The pair's contact points with normals pointing from b towards a.</summary>
+    static int Collect(Pair p, ContactPoint2D[] into)
+    {
+        int n = 0;
+        foreach (var source in p.sources)
+        {
+            Collider2D first;
+            AVec normal;
+            FixedArray2<AVec> pts;
+            int count;
+            if (source is Contact c)
+            {
+                count = c.Manifold.PointCount;
+                if (count == 0) continue;
+                c.GetWorldManifold(out normal, out pts);
+                first = ((ColliderPart)c.FixtureA.Tag).collider;
+            }
+            else if (source is KinematicContacts.Touch k)
+            {
+                count = k.pointCount;
+                if (count == 0) continue;
+                normal = k.normal;
+                pts = k.points;
+                first = k.first;
+            }
+            else continue;
+            // Aether's normal points from the first fixture to the second.
+            var towardsA = (first == p.a ? -normal : normal).ToNumerics();
+            for (int i = 0; i < count && n < into.Length; i++)
+                into[n++] = new ContactPoint2D(pts[i].ToNumerics(), towardsA, 0f);
+        }
+        return n;
+    }
+
+    /// <summary>Forgets everything (the world was cleared).</summary>
+    public void Clear()
+    {
+        _pairs.Clear();
+        _live.Clear();
+        _queue.Clear();
+        _delivering.Clear();
+        _pendingEnds.Clear();
+        _step = 0;
+    }
+}
+
+/// <summary>Which component classes override a contact callback, found once per class.</summary>
+internal static class ContactCallbacks
+{
+    static readonly Dictionary<Type, bool> Cache = new();
+    static readonly string[] Names = ["OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
+
+    public static bool Overrides(Component c)
+    {
+        if (c.contactReceiver < 0) c.contactReceiver = (sbyte)(OverridesAny(c.GetType()) ? 1 : 0);
+        return c.contactReceiver == 1;
+    }
+
+    static bool OverridesAny(Type t)
+    {
+        if (Cache.TryGetValue(t, out var yes)) return yes;
+        yes = false;
+        foreach (var name in Names)
+        {
+            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            if (m is not null && m.DeclaringType != typeof(Component)) { yes = true; break; }
+        }
+        Cache[t] = yes;
+        return yes;
+    }
+}

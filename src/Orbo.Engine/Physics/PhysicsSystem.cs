@@ -1,0 +1,123 @@
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Orbo.Engine;
+
+/// <summary>
+/// Owns the Aether world and steps it once per fixed step, after the FixedUpdate loop:
+/// <list type="number">
+/// <item>bodies follow transforms moved since the last step (<see cref="Rigidbody2D"/> tells how),
+/// colliders follow changes of scale, parent and layer, and scaled gravity and buoyancy push;</item>
+/// <item>the world steps <see cref="Time.fixedDeltaTime"/>;</item>
+/// <item>full-kinematic bodies find their contacts with static and kinematic colliders;</item>
+/// <item>bodies write their poses to their transforms, children before parents, so a parent
+/// moved by physics carries its children in the next step;</item>
+/// <item>contact reports go to the components: enter and exit in the order they happened, then stay.</item>
+/// </list>
+/// </summary>
+public sealed class PhysicsSystem : EngineSystem
+{
+    /// <summary>The running system; null when the engine runs without physics.</summary>
+    internal static PhysicsSystem? current;
+
+    internal readonly World world;
+    internal readonly ContactTracker contacts = new();
+    internal readonly KinematicContacts kinematicContacts;
+    internal readonly List<Rigidbody2D> bodies = new(256);
+    internal readonly List<Collider2D> colliders = new(1024);
+    internal readonly List<BuoyancyEffector2D> effectors = new(8);
+
+    public PhysicsSystem()
+    {
+        world = new World(Physics2D.gravity.ToAether());
+        world.ContactManager.BeginContact = contacts.OnBeginContact;
+        world.ContactManager.EndContact = contacts.OnEndContact;
+        kinematicContacts = new KinematicContacts(contacts);
+    }
+
+    public override int Order => PhysicsOrder;
+
+    public override void Initialize() => current = this;
+
+    public override void Shutdown()
+    {
+        world.Clear();
+        contacts.Clear();
+        kinematicContacts.Clear();
+        bodies.Clear();
+        colliders.Clear();
+        effectors.Clear();
+        if (current == this) current = null;
+    }
+
+    public override void FixedStep()
+    {
+        if (Time.fixedDeltaTime <= 0) return;
+        var gravity = world.Gravity;
+
+        SortChildrenFirst();
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(gravity);
+        for (int i = 0; i < colliders.Count; i++)
+            if (colliders[i].NeedsRefresh) colliders[i].Refresh();
+        for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
+
+        world.Step(Time.fixedDeltaTime);
+
+        kinematicContacts.Update(world, bodies);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        contacts.Deliver();
+    }
+
+    // ---- registries ----
+
+    internal void AddBody(Rigidbody2D rb) => bodies.Add(rb);
+    internal void RemoveBody(Rigidbody2D rb) => bodies.Remove(rb);
+
+    internal void AddCollider(Collider2D c)
+    {
+        if (c.registryIndex >= 0) return;
+        c.registryIndex = colliders.Count;
+        colliders.Add(c);
+    }
+
+    internal void RemoveCollider(Collider2D c)
+    {
+        int i = c.registryIndex;
+        if (i < 0) return;
+        var last = colliders[^1];
+        colliders[i] = last;
+        last.registryIndex = i;
+        colliders.RemoveAt(colliders.Count - 1);
+        c.registryIndex = -1;
+    }
+
+    internal void SetGravity(System.Numerics.Vector2 g) => world.Gravity = g.ToAether();
+
+    /// <summary>The layer matrix changed: every fixture takes its layer's new mask.</summary>
+    internal void ApplyLayerMatrix()
+    {
+        foreach (var c in colliders) c.ApplyLayer();
+    }
+
+    /// <summary>Deepest transforms first (insertion sort: the order rarely changes, so this is one pass).</summary>
+    void SortChildrenFirst()
+    {
+        for (int i = 0; i < bodies.Count; i++)
+        {
+            int d = 0;
+            for (var t = bodies[i].transform.parent; t is not null; t = t.parent) d++;
+            bodies[i].depth = d;
+        }
+        for (int i = 1; i < bodies.Count; i++)
+        {
+            var rb = bodies[i];
+            int j = i - 1;
+            while (j >= 0 && bodies[j].depth < rb.depth)
+            {
+                bodies[j + 1] = bodies[j];
+                j--;
+            }
+            bodies[j + 1] = rb;
+        }
+    }
+}

@@ -1,0 +1,476 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Dynamics;
+using AVec = nkast.Aether.Physics2D.Common.Vector2;
+
+namespace Orbo.Engine;
+
+/// <summary>
+/// A 2D rigid body over an Aether body. The colliders on its object and on child objects
+/// without a body of their own make up its shape.
+/// <para>
+/// Transforms and bodies stay in step. After each physics step the body writes its pose to its
+/// transform. Before each step, a transform that was moved since (by code, a tween or a
+/// parent) moves the body: a kinematic body, and a dynamic body carried by a moving parent,
+/// sweep there during the step (so a moving platform pushes and carries what it touches, and
+/// a ball parented to the platform rides it); a dynamic body moved by its own transform, a
+/// static body, and any jump longer than <see cref="TeleportDistance"/> are teleported.
+/// </para>
+/// Settings may be changed at any time, before or after the body exists.
+/// </summary>
+public sealed class Rigidbody2D : Component
+{
+    /// <summary>A transform move longer than this in one step is a teleport, not a sweep.</summary>
+    public const float TeleportDistance = 1.5f;
+    /// <summary>A transform turn larger than this in one step (degrees) is a teleport.</summary>
+    public const float TeleportAngle = 60f;
+
+    RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
+    RigidbodyConstraints2D _constraints;
+    float _mass = 1f, _gravityScale = 1f, _linearDamping, _angularDamping = 0.05f;
+    bool _simulated = true, _fullKinematicContacts;
+    Vector2 _velocity;          // kept while there is no body, and the user's velocity of a kinematic body
+    float _angularVelocity;     // degrees per second
+
+    internal Body? body;
+    internal List<Collider2D> attached = new(2);
+    internal int depth;
+
+    // Pose last written to (or read from) the transform.
+    int _syncedVersion = -1;
+    Vector3 _syncedLocalPosition;
+    float _syncedLocalRotation;
+    Transform? _syncedParent;
+
+    // Extra velocity for this step only: a sweep towards a moved transform.
+    AVec _sweep;
+    float _sweepAngular;
+    bool _swept;
+    Vector2? _moveTarget;
+    float? _moveRotation;
+    AVec _frozenPosition;
+
+    protected override void OnCloned()
+    {
+        body = null;
+        _syncedVersion = -1;
+        _syncedParent = null;
+        _swept = false;
+        _moveTarget = null;
+        _moveRotation = null;
+        attached = new List<Collider2D>(2);   // the copy's colliders join it when they are enabled
+    }
+
+    // ---- settings ----
+
+    public RigidbodyType2D bodyType
+    {
+        get => _bodyType;
+        set
+        {
+            if (_bodyType == value) return;
+            var v = velocity;
+            float w = angularVelocity;
+            _bodyType = value;
+            if (body is null) return;
+            body.BodyType = ToAether(value);
+            ApplySettings();
+            if (value == RigidbodyType2D.Static) v = default;
+            if (value == RigidbodyType2D.Static) w = 0;
+            velocity = v;
+            angularVelocity = w;
+        }
+    }
+
+    /// <summary>Shorthand for <see cref="bodyType"/> Kinematic (true) or Dynamic (false).</summary>
+    public bool isKinematic
+    {
+        get => _bodyType == RigidbodyType2D.Kinematic;
+        set => bodyType = value ? RigidbodyType2D.Kinematic : RigidbodyType2D.Dynamic;
+    }
+
+    /// <summary>Mass in kilograms; the colliders' areas share it out, so turning inertia follows the shape.</summary>
+    public float mass
+    {
+        get => _mass;
+        set
+        {
+            _mass = value > 0 && float.IsFinite(value) ? value : 1f;
+            ApplyMass();
+        }
+    }
+
+    /// <summary>How strongly gravity pulls this body (1: fully, 0: not at all, negative: upwards).</summary>
+    public float gravityScale
+    {
+        get => _gravityScale;
+        set
+        {
+            _gravityScale = value;
+            if (body is not null) body.IgnoreGravity = IgnoresWorldGravity;
+        }
+    }
+
+    public float linearDamping
+    {
+        get => _linearDamping;
+        set { _linearDamping = Math.Max(0, value); if (body is not null) body.LinearDamping = _linearDamping; }
+    }
+
+    public float angularDamping
+    {
+        get => _angularDamping;
+        set { _angularDamping = Math.Max(0, value); if (body is not null) body.AngularDamping = _angularDamping; }
+    }
+
+    public RigidbodyConstraints2D constraints
+    {
+        get => _constraints;
+        set
+        {
+            if (_constraints == value) return;
+            _constraints = value;
+            if (body is null) return;
+            _frozenPosition = body.Position;
+            ApplySettings();
+        }
+    }
+
+    public bool freezeRotation
+    {
+        get => (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        set => constraints = value ? _constraints | RigidbodyConstraints2D.FreezeRotation : _constraints & ~RigidbodyConstraints2D.FreezeRotation;
+    }
+
+    /// <summary>
+    /// A body that is not simulated takes no part in physics: it does not move, touches
+    /// nothing (its contacts end with exit reports) and queries do not see its colliders.
+    /// </summary>
+    public bool simulated
+    {
+        get => _simulated;
+        set
+        {
+            if (_simulated == value) return;
+            _simulated = value;
+            if (body is null) return;
+            if (value) SyncFromTransform(teleport: true);
+            body.Enabled = value;
+        }
+    }
+
+    /// <summary>A kinematic body that also touches static and kinematic bodies, and reports those contacts.</summary>
+    public bool useFullKinematicContacts
+    {
+        get => _fullKinematicContacts;
+        set => _fullKinematicContacts = value;
+    }
+
+    // ---- state ----
+
+    /// <summary>Linear velocity in units per second.</summary>
+    public Vector2 velocity
+    {
+        get => body is null ? _velocity : body.LinearVelocity.ToNumerics() - _sweep.ToNumerics();
+        set
+        {
+            _velocity = value;
+            if (body is not null && _bodyType != RigidbodyType2D.Static) body.LinearVelocity = value.ToAether() + _sweep;
+        }
+    }
+
+    /// <summary>Angular velocity in degrees per second (positive turns anticlockwise).</summary>
+    public float angularVelocity
+    {
+        get => body is null ? _angularVelocity : (body.AngularVelocity - _sweepAngular) * AetherMath.Rad2Deg;
+        set
+        {
+            _angularVelocity = value;
+            if (body is not null && _bodyType != RigidbodyType2D.Static) body.AngularVelocity = value * AetherMath.Deg2Rad + _sweepAngular;
+        }
+    }
+
+    /// <summary>The body's world position. Setting it teleports the body and its transform.</summary>
+    public Vector2 position
+    {
+        get
+        {
+            if (body is not null) return body.Position.ToNumerics();
+            var p = transform.position;
+            return new Vector2(p.X, p.Y);
+        }
+        set
+        {
+            var p = transform.position;
+            transform.position = new Vector3(value.X, value.Y, p.Z);
+            SyncFromTransform(teleport: true);
+        }
+    }
+
+    /// <summary>The body's world rotation in degrees. Setting it teleports.</summary>
+    public float rotation
+    {
+        get => body is not null ? body.Rotation * AetherMath.Rad2Deg : transform.rotation;
+        set
+        {
+            transform.rotation = value;
+            SyncFromTransform(teleport: true);
+        }
+    }
+
+    /// <summary>Moves the body to a position over the next step, pushing what is in the way.</summary>
+    public void MovePosition(Vector2 target) => _moveTarget = target;
+
+    /// <summary>Turns the body to a rotation (degrees) over the next step.</summary>
+    public void MoveRotation(float degrees) => _moveRotation = degrees;
+
+    /// <summary>The world centre of mass.</summary>
+    public Vector2 worldCenterOfMass => body?.WorldCenter.ToNumerics() ?? position;
+
+    public bool IsAwake() => body?.Awake ?? false;
+    public void WakeUp() { if (body is not null) body.Awake = true; }
+    public void Sleep() { if (body is not null) body.Awake = false; }
+
+    /// <summary>The colliders that make up this body.</summary>
+    public IReadOnlyList<Collider2D> colliders => attached;
+
+    // ---- forces ----
+
+    /// <summary>Pushes the body at its centre of mass (dynamic bodies only).</summary>
+    public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return;
+        var f = force.ToAether();
+        if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(ref f);
+        else body.ApplyForce(ref f);
+    }
+
+    /// <summary>Pushes the body at a world point, which also turns it.</summary>
+    public void AddForceAtPosition(Vector2 force, Vector2 point, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return;
+        var f = force.ToAether();
+        var p = point.ToAether();
+        if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(ref f, ref p);
+        else body.ApplyForce(ref f, ref p);
+    }
+
+    /// <summary>Turns the body (torque in newton-metres, or an angular impulse).</summary>
+    public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
+    {
+        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return;
+        if (mode == ForceMode2D.Impulse) body.ApplyAngularImpulse(torque);
+        else body.ApplyTorque(torque);
+    }
+
+    // ---- lifecycle ----
+
+    protected override void OnEnable()
+    {
+        var physics = PhysicsSystem.current;
+        if (physics is null) return;
+        var p = transform.position;
+        body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, ToAether(_bodyType));
+        body.Tag = this;
+        body.SleepingAllowed = true;
+        body.Enabled = _simulated;
+        _frozenPosition = body.Position;
+        ApplySettings();
+        if (_bodyType != RigidbodyType2D.Static)
+        {
+            body.LinearVelocity = _velocity.ToAether();
+            body.AngularVelocity = _angularVelocity * AetherMath.Deg2Rad;
+        }
+        MarkSynced();
+        physics.AddBody(this);
+
+        // Colliders below that were static until now join this body.
+        foreach (var c in GetComponentsInChildren<Collider2D>())
+            if (c.isActiveAndEnabled && c.FindRigidbody() == this) c.Rebind();
+    }
+
+    protected override void OnDisable()
+    {
+        if (body is null) return;
+        _velocity = velocity;
+        _angularVelocity = angularVelocity;
+        var physics = PhysicsSystem.current;
+        // Colliders that stay enabled fall back to another body, or become static.
+        var list = attached.ToArray();
+        foreach (var c in list) c.Unbind();
+        physics?.RemoveBody(this);
+        if (body.World is not null) body.World.Remove(body);
+        body = null;
+        foreach (var c in list)
+            if (c.isActiveAndEnabled) c.Bind();
+    }
+
+    // ---- engine side ----
+
+    bool IgnoresWorldGravity => _gravityScale != 1f || PinnedInPlace;
+
+    bool PinnedInPlace => _bodyType == RigidbodyType2D.Dynamic && (_constraints & RigidbodyConstraints2D.FreezePosition) == RigidbodyConstraints2D.FreezePosition;
+
+    static BodyType ToAether(RigidbodyType2D t) => t switch
+    {
+        RigidbodyType2D.Kinematic => BodyType.Kinematic,
+        RigidbodyType2D.Static => BodyType.Static,
+        _ => BodyType.Dynamic,
+    };
+
+    void ApplySettings()
+    {
+        if (body is null) return;
+        body.FixedRotation = (_constraints & RigidbodyConstraints2D.FreezeRotation) != 0;
+        body.LinearDamping = _linearDamping;
+        body.AngularDamping = _angularDamping;
+        body.IgnoreGravity = IgnoresWorldGravity;
+        ApplyMass();
+        if (PinnedInPlace)
+        {
+            body.LinearVelocity = AVec.Zero;
+            body.AngularVelocity = 0;
+        }
+    }
+
+    /// <summary>Shares the mass out over the colliders by area; a body pinned in place gets infinite mass.</summary>
+    internal void ApplyMass()
+    {
+        if (body is null || _bodyType != RigidbodyType2D.Dynamic) return;
+        float area = 0;
+        foreach (var f in body.FixtureList)
+            if (!f.IsSensor) area += f.Shape.MassData.Area;
+        float density = area > 1e-9f ? _mass / area : 0f;
+        foreach (var f in body.FixtureList)
+        {
+            float d = f.IsSensor ? 0f : density;
+            if (f.Shape.Density != d) f.Shape.Density = d;
+        }
+        body.ResetMassData();
+        // A body without solid area still weighs what it was told to.
+        body.Mass = PinnedInPlace ? float.PositiveInfinity : _mass;
+    }
+
+    internal bool IsFullKinematic => _fullKinematicContacts && _bodyType == RigidbodyType2D.Kinematic && _simulated;
+
+    void MarkSynced()
+    {
+        var t = transform;
+        _syncedVersion = t.version;
+        _syncedLocalPosition = t.localPosition;
+        _syncedLocalRotation = t.localRotation;
+        _syncedParent = t.parent;
+    }
+
+    /// <summary>Takes the transform's pose now: teleports, or (when allowed) sweeps there over the next step.</summary>
+    void SyncFromTransform(bool teleport)
+    {
+        if (body is null) return;
+        var t = transform;
+        var p3 = t.position;
+        var target = new AVec(p3.X, p3.Y);
+        float turn = AetherMath.WrapPi(t.rotation * AetherMath.Deg2Rad - body.Rotation);
+        var delta = target - body.Position;
+        bool far = delta.LengthSquared() > TeleportDistance * TeleportDistance || MathF.Abs(turn) > TeleportAngle * AetherMath.Deg2Rad;
+        if (teleport || far || _bodyType == RigidbodyType2D.Static || !_simulated)
+        {
+            body.SetTransform(ref target, body.Rotation + turn);
+            _frozenPosition = target;
+        }
+        else BeginSweep(delta, turn);
+        MarkSynced();
+    }
+
+    void BeginSweep(AVec delta, float turn)
+    {
+        float invDt = 1f / Time.fixedDeltaTime;
+        _sweep = delta * invDt;
+        _sweepAngular = turn * invDt;
+        _swept = true;
+        _frozenPosition += delta;
+        body!.LinearVelocity += _sweep;
+        body.AngularVelocity += _sweepAngular;
+    }
+
+    /// <summary>Before the step: follow a moved transform, apply scaled gravity and the freezes.</summary>
+    internal void PreStep(AVec gravity)
+    {
+        var b = body!;
+        if (!_simulated) return;
+        var t = transform;
+        if (_moveTarget is not null || _moveRotation is not null)
+        {
+            var target = _moveTarget?.ToAether() ?? b.Position;
+            float turn = _moveRotation is float r ? AetherMath.WrapPi(r * AetherMath.Deg2Rad - b.Rotation) : 0f;
+            _moveTarget = null;
+            _moveRotation = null;
+            if (_bodyType == RigidbodyType2D.Static) { b.SetTransform(ref target, b.Rotation + turn); _frozenPosition = target; }
+            else BeginSweep(target - b.Position, turn);
+        }
+        else if (t.version != _syncedVersion)
+        {
+            // Moved by its own transform: a dynamic body teleports; moved only by a parent: it is carried.
+            bool ownMove = t.parent != _syncedParent || t.localPosition != _syncedLocalPosition || t.localRotation != _syncedLocalRotation;
+            SyncFromTransform(teleport: ownMove && _bodyType == RigidbodyType2D.Dynamic);
+        }
+
+        if (_bodyType != RigidbodyType2D.Dynamic || !b.Awake) return;
+        if (PinnedInPlace)
+        {
+            b.LinearVelocity = _sweep;
+            return;
+        }
+        if (_gravityScale != 1f)
+        {
+            var f = gravity * (_gravityScale * b.Mass);
+            b.ApplyForce(ref f);
+        }
+        if ((_constraints & RigidbodyConstraints2D.FreezePositionX) != 0) b.LinearVelocity = new AVec(_sweep.X, b.LinearVelocity.Y);
+        if ((_constraints & RigidbodyConstraints2D.FreezePositionY) != 0) b.LinearVelocity = new AVec(b.LinearVelocity.X, _sweep.Y);
+    }
+
+    /// <summary>After the step: drop the sweep, hold frozen axes, and write the pose to the transform.</summary>
+    internal void PostStep()
+    {
+        var b = body!;
+        if (!_simulated || _bodyType == RigidbodyType2D.Static) return;
+        bool swept = _swept;
+        if (swept)
+        {
+            b.LinearVelocity -= _sweep;
+            b.AngularVelocity -= _sweepAngular;
+            _sweep = AVec.Zero;
+            _sweepAngular = 0;
+            _swept = false;
+        }
+        if (_bodyType == RigidbodyType2D.Dynamic && (_constraints & RigidbodyConstraints2D.FreezePosition) != 0)
+        {
+            var p = b.Position;
+            var held = new AVec((_constraints & RigidbodyConstraints2D.FreezePositionX) != 0 ? _frozenPosition.X : p.X,
+                                (_constraints & RigidbodyConstraints2D.FreezePositionY) != 0 ? _frozenPosition.Y : p.Y);
+            if (held != p) b.SetTransformIgnoreContacts(ref held, b.Rotation);
+        }
+        if (!b.Awake && !swept) return;
+
+        // A kinematic body swept to its transform with no velocity of its own is already there.
+        if (swept && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
+        {
+            MarkSynced();
+            return;
+        }
+        WriteToTransform();
+    }
+
+    void WriteToTransform()
+    {
+        var b = body!;
+        var t = transform;
+        var p = t.position;
+        var bp = b.Position;
+        if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
+        {
+            float deg = b.Rotation * AetherMath.Rad2Deg;
+            if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
+        }
+        MarkSynced();
+    }
+}

@@ -1,0 +1,103 @@
+using Orbo.Engine;
+using Orbo.Engine.Audio;
+
+namespace Orbo.Engine.Tests.Audio;
+
+public sealed class AudioLibraryTests : IDisposable
+{
+    readonly string _dir = Directory.CreateTempSubdirectory("orbo-audio-").FullName;
+    readonly List<string> _errors = new();
+
+    public AudioLibraryTests()
+    {
+        Debug.toConsole = false;
+        Debug.logged += OnLog;
+    }
+
+    void OnLog(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) _errors.Add(line);
+    }
+
+    public void Dispose()
+    {
+        Debug.logged -= OnLog;
+        DataPaths.SetContentRoot(null);
+        Directory.Delete(_dir, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("{ \"tones\": [ { \"wave\": \"square\", \"hold\": 0.1, \"lowpas\": 800 } ] }", "lowpas")]       // a typo in a field
+    [InlineData("{ \"tones\": [ { \"wave\": \"kazoo\" } ] }", "wave")]                                            // an unknown shape
+    [InlineData("{ \"tones\": [ { \"note\": \"H7\" } ] }", "tones[0].note")]                                      // not a note
+    [InlineData("{ \"tracks\": [ { \"notes\": \"C4 D4 Q4\" } ] }", "tracks[0].notes")]                            // a bad step
+    [InlineData("{ \"volume\": 0.5 }", "tones")]                                                                  // neither kind
+    [InlineData("{ \"tones\": [ ", "recipe")]                                                                     // cut short
+    public void A_bad_recipe_logs_its_file_and_field_and_plays_silence(string json, string named)
+    {
+        var clip = AudioLibrary.FromRecipeJson("bad", json, "audio/bad.json");
+
+        Assert.True(clip.length > 0);
+        Assert.All(clip.data.ToArray(), s => Assert.Equal(0f, s));
+        var error = Assert.Single(_errors);
+        Assert.Contains("audio/bad.json", error);
+        Assert.Contains(named, error);
+    }
+
+    [Fact]
+    public void Clips_are_found_by_path_and_kept()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio", "sfx"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "sfx", "blip.json"), "{ \"tones\": [ { \"wave\": \"sine\", \"hold\": 0.05 } ] }");
+        File.WriteAllText(Path.Combine(_dir, "outside.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+        DataPaths.SetContentRoot(_dir);
+
+        var clip = AudioLibrary.Get("sfx/blip");
+
+        Assert.NotNull(clip);
+        Assert.Same(clip, AudioLibrary.Get("sfx/blip"));
+        Assert.Null(AudioLibrary.Get("sfx/none"));
+        Assert.Null(AudioLibrary.Get("../outside"));
+        Assert.Equal(2, _errors.Count);
+    }
+
+    [Fact]
+    public void Loading_everything_names_the_broken_file_and_keeps_the_rest()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio", "music"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "good.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+        File.WriteAllText(Path.Combine(_dir, "audio", "music", "broken.json"), "{ \"tracks\": [ { \"notes\": \"C4 Z9\" } ] }");
+        File.WriteAllText(Path.Combine(_dir, "audio", "notes.txt"), "not a sound");
+        DataPaths.SetContentRoot(_dir);
+
+        Assert.Equal(2, AudioLibrary.LoadAll());
+
+        var error = Assert.Single(_errors);
+        Assert.Contains(Path.Combine("music", "broken.json"), error);
+        Assert.Contains("Z9", error);
+        Assert.True(AudioLibrary.Get("good")!.data.ToArray().Any(s => s != 0));
+        Assert.True(AudioLibrary.Get("music/broken")!.length > 0);
+    }
+
+    [Fact]
+    public void Every_shipped_sound_builds_and_sounds()
+    {
+        DataPaths.SetContentRoot(null);
+        int count = AudioLibrary.LoadAll();
+
+        Assert.NotEqual(0, count);
+        Assert.Empty(_errors);
+        foreach (var file in Directory.EnumerateFiles(DataPaths.Content("audio"), "*.json", SearchOption.AllDirectories))
+        {
+            var name = Path.ChangeExtension(Path.GetRelativePath(DataPaths.Content("audio"), file), null);
+            var clip = AudioLibrary.Get(name)!;
+            var samples = clip.data.ToArray();
+            float peak = samples.Max(MathF.Abs);
+            Assert.True(peak is > 0.2f and <= 0.8f, $"{name} peaks at {peak}");
+            Assert.True(clip.length < 30f, $"{name} lasts {clip.length} s");
+            // No sample-to-sample leap anywhere, the loop seam of songs included: nothing clicks.
+            var wrapped = samples.Append(samples[0]).ToArray();
+            Assert.True(SynthesizerTests.MaxStep(wrapped) < 0.5f, $"{name} jumps by {SynthesizerTests.MaxStep(wrapped)}");
+        }
+    }
+}

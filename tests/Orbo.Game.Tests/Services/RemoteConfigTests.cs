@@ -1,0 +1,198 @@
+using Orbo.Engine;
+using Projects.Scripts.Data;
+using ThirdParties.Korvane.RemoteConfig;
+
+namespace Orbo.Game.Tests.Services;
+
+public sealed class RemoteConfigTests : ServicesFixture
+{
+    // A profile that still owns the retired skin, as an old install would.
+    static void OldProfile(Projects.Scripts.GameDataManager data) => data.startData = new StartData { currentSkin = "Base" };
+
+    [Fact]
+    public void Values_reach_the_profile_only_once_the_fetch_has_ended_then_the_default_skin_is_worn()
+    {
+        using var server = new LocalHttpServer(200, ShippedWith(("blockAdTime", "45"), ("freeSpinCooldownHours", "12"),
+            ("open_ads_enable", "true"), ("defaultSkin", "\"ocean\"")), hold: true);
+        UseSource(server.url + "config.json?key=k-51b07e");
+        Launch(OldProfile);
+        var initial = Tuning(Data);
+
+        StartFetch();
+        Assert.True(server.WaitForRequest(), "the fetch never reached the server");
+        host.Step(30);      // the answer is held: the start goes on with the initial values
+        Assert.Equal(initial, Tuning(Data));
+        Assert.False(Remote.initialized);
+        Assert.False(AdRemoteConfig.enableAOA);
+        Assert.Equal("Base", Data.GetCurrentSkin());
+
+        server.Release();
+        CompleteFetch();
+        Assert.True(Remote.initialized);
+        Assert.True(AdRemoteConfig.enableAOA);
+        Assert.Equal(45, Data.blockAdTime);
+        Assert.Equal(12, Data.freeSpinCooldownHours);
+        Assert.Equal(10, Data.checkInternetPerLevel);      // a shipped value the server did not change
+        Assert.Equal("ocean", Data.GetCurrentSkin());
+        Assert.Contains("ocean", Data.GetUnlockedSkin());
+        Assert.DoesNotContain("Base", Data.GetUnlockedSkin());
+        Assert.Contains(Lines(), l => l.StartsWith("Remote data loaded and ready (last fetch time "));
+        Assert.DoesNotContain(Lines(), l => l.Contains("k-51b07e"));     // the source's key reaches neither the log
+        Assert.DoesNotContain("k-51b07e", File.ReadAllText(RemoteConfigCache.FilePath));   // nor the cache
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void The_shipped_document_holds_every_key_with_its_type()
+    {
+        Launch();
+        CompleteFetch();
+        Assert.True(Remote.initialized);
+        Assert.Empty(Lines(LogLevel.Error));
+        Assert.Equal("orbo", Data.defaultSkin);
+    }
+
+    [Theory]
+    [InlineData("missing-file", "Fetch failed for unknown reason")]
+    [InlineData("ftp://127.0.0.1/config.json", "neither a file path nor an http(s) URL")]
+    [InlineData("not json {", "Fetch failed for unknown reason")]
+    [InlineData("[1, 2, 3]", "Fetch failed for unknown reason")]
+    [InlineData("http 500", "Fetch failed for unknown reason")]
+    [InlineData("http 429", "Fetch throttled until 2026-06-01T12:")]
+    public void A_failed_fetch_leaves_every_initial_value(string source, string logged)
+    {
+        using var server = new LocalHttpServer(source == "http 429" ? 429 : 500, "{}", retryAfterSeconds: source == "http 429" ? "120" : null);
+        if (source.StartsWith("http ")) UseSource(server.url);
+        else if (source == "missing-file") UseSource(Path.Combine(dataDir, "nowhere.json"));
+        else if (source.Contains("://")) UseSource(source);
+        else UseConfig(source);
+        Launch(OldProfile);
+        var initial = Tuning(Data);
+
+        CompleteFetch();
+        host.Step(10);
+        Assert.False(Remote.initialized);
+        Assert.False(AdRemoteConfig.enableAOA);
+        Assert.Equal(initial, Tuning(Data));
+        Assert.Equal((30, 8, 3), (Data.blockAdTime, Data.freeSpinCooldownHours, Data.levelShowDailyReward));
+        Assert.Equal("Base", Data.GetCurrentSkin());
+        Assert.Contains(Lines(), l => l.Contains(logged));
+        Assert.False(File.Exists(RemoteConfigCache.FilePath));
+    }
+
+    [Theory]
+    [InlineData("blockAdTime", null, "0", "not found key blockAdTime")]          // missing: 0 replaces 30
+    [InlineData("blockAdTime", "\"soon\"", "0", "\"blockAdTime\"")]
+    [InlineData("blockAdTime", "2.5", "0", "\"blockAdTime\"")]
+    [InlineData("blockAdTime", "5000000000", "0", "\"blockAdTime\"")]            // beyond 32 bits is not cut down
+    [InlineData("blockAdTime", "{\"x\": 1}", "0", "\"blockAdTime\"")]
+    [InlineData("blockAdTime", "\"45\"", "45", null)]                           // a whole number written as text
+    [InlineData("showInterAdInMenu", "1", "False", "\"showInterAdInMenu\"")]
+    [InlineData("showInterAdInMenu", "\"false\"", "False", null)]
+    [InlineData("showInterAdInMenu", null, "False", "not found key showInterAdInMenu")]
+    [InlineData("versionReview", "0.4", "", "\"versionReview\"")]
+    [InlineData("versionReview", "null", "", "\"versionReview\"")]
+    public void A_bad_value_reads_as_missing_and_spoils_no_other_key(string key, string? json, string expected, string? error)
+    {
+        // Every other key differs from its initial value, so each is seen to arrive.
+        var others = new (string, string?)[]
+        {
+            ("adCoin", "11"), ("adLife", "12"), ("levelTutorial", "13"), ("coinValueInGame", "14"), ("blockAdTime", "15"),
+            ("showLotteryPerLevel", "16"), ("levelShowLottery", "17"), ("showRatingPerLevel", "18"), ("levelShowRating", "19"),
+            ("levelShowDailyReward", "20"), ("showOfferPerLevel", "21"), ("levelShowSpecialOffer", "22"),
+            ("freeSpinCooldownHours", "23"), ("showInterstitialPerLevel", "24"), ("minLevelShowInterstitial", "25"),
+            ("checkInternetPerLevel", "26"), ("versionReview", "\"9.9.9\""), ("showContinueAfterLevel", "27"),
+            ("showInterAdInMenu", "false"), ("defaultSkin", "\"lemon\""),
+        };
+        UseConfig(ShippedWith([.. others.Where(o => o.Item1 != key), (key, json)]));
+        Launch();
+        CompleteFetch();
+
+        var expectedTuning = others.ToDictionary(o => o.Item1, o => o.Item2!.Trim('"'));
+        expectedTuning["showInterAdInMenu"] = "False";
+        expectedTuning[key] = expected;
+        Assert.Equal(expectedTuning, Tuning(Data));
+        Assert.True(Remote.initialized);
+        Assert.Equal("lemon", Data.GetCurrentSkin());
+        var errors = Lines(LogLevel.Error);
+        if (error is null) Assert.Empty(errors);
+        else Assert.Contains(error, Assert.Single(errors));
+    }
+
+    public static TheoryData<string, bool, int> HostileDocuments() => new()
+    {
+        { "\uFEFF" + ShippedWith(("blockAdTime", "45")), true, 45 },                    // a byte-order mark from a Windows editor
+        { ShippedWith(("blockAdTime", "1e999")), true, 0 },                               // a number no integer holds
+        { "{\"adCoin\": " + new string('[', 100) + new string(']', 100) + "}", false, 30 },  // nesting past the parser's depth
+        { "{}", true, 0 },                                                                // every key missing
+        { "", false, 30 },
+        { "\"just text\"", false, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileDocuments))]
+    public void No_document_can_break_the_start(string document, bool applied, int blockAdTime)
+    {
+        UseConfig(document);
+        Launch();
+        CompleteFetch();
+        Assert.Equal(applied, Remote.initialized);
+        Assert.Equal(blockAdTime, Data.blockAdTime);
+        host.Step(10);
+        Assert.Equal("orbo", Data.GetCurrentSkin());
+    }
+
+    [Theory]
+    [InlineData("\"\"", "orbo")]          // empty: no skin is owned or worn for it
+    [InlineData("\"no-such-skin\"", "orbo")]
+    [InlineData("\"berry\"", "berry")]
+    public void The_default_skin_is_worn_only_when_it_names_a_skin(string json, string worn)
+    {
+        UseConfig(ShippedWith(("defaultSkin", json)));
+        Launch();
+        CompleteFetch();
+        Assert.True(Remote.initialized);
+        Assert.Equal(worn, Data.GetCurrentSkin());
+        Assert.DoesNotContain("", Data.GetUnlockedSkin());
+        Assert.DoesNotContain("no-such-skin", Data.GetUnlockedSkin());
+    }
+
+    [Theory]
+    [InlineData(11.9, false, 45)]     // within 12 hours: the cached values, no fetch
+    [InlineData(12, false, 99)]       // expired: fetched anew
+    [InlineData(-1, false, 99)]       // fetched "in the future" (the clock went back): not trusted
+    [InlineData(1, true, 99)]         // a damaged cache is fetched around
+    public void Cached_values_are_used_for_twelve_hours(double hoursLater, bool damageCache, int blockAdTime)
+    {
+        var file = UseConfig(ShippedWith(("blockAdTime", "45")));
+        Launch();
+        CompleteFetch();
+        Assert.Equal(45, Data.blockAdTime);
+        Quit();
+
+        File.WriteAllText(file, ShippedWith(("blockAdTime", "99")));
+        if (damageCache) File.WriteAllText(RemoteConfigCache.FilePath, "{ \"fetchTime\": ");
+        host.clock.Advance(TimeSpan.FromHours(hoursLater));
+        Launch();
+        CompleteFetch();
+        Assert.Equal(blockAdTime, Data.blockAdTime);
+        Assert.Equal(blockAdTime == 45, Lines().Any(l => l.Contains("(cached)")));
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Fact]
+    public void A_cache_from_another_source_is_not_used()
+    {
+        UseConfig(ShippedWith(("blockAdTime", "45")));
+        Launch();
+        CompleteFetch();
+        Quit();
+
+        var other = Path.Combine(dataDir, "other.json");
+        File.WriteAllText(other, ShippedWith(("blockAdTime", "77")));
+        UseSource(other);
+        Launch();
+        CompleteFetch();
+        Assert.Equal(77, Data.blockAdTime);
+    }
+}
