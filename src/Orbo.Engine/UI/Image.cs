@@ -85,9 +85,9 @@ public sealed class Image : Graphic, IHasFillAmount
         }
     }
 
-    /// <summary>Sets the size to the sprite's pixel size (reference pixels).</summary>
+    /// <summary>Sets the size to the sprite's own size (its world size at 100 canvas units per unit).</summary>
     public void SetNativeSize()
     {
-        if (sprite is not null) rectTransform.sizeDelta = new Vector2(sprite.region.width, sprite.region.height);
+        if (sprite is not null) rectTransform.sizeDelta = sprite.worldSize * SkeletonGraphic.WorldUnitSize;
     }
 }
