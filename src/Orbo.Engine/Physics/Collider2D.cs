@@ -183,6 +183,7 @@ public abstract class Collider2D : Component
         {
             var p = transform.position;
             body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, BodyType.Static);
+            body.IgnoreCCD = true;   // only continuous bodies sweep (see Rigidbody2D.collisionDetectionMode)
             _ownsBody = true;
         }
         _boundParent = transform.parent;
@@ -287,7 +288,17 @@ public abstract class Collider2D : Component
             if (body!.Position != target || body.Rotation != angle) body.SetTransform(ref target, angle);
         }
         shapeVersion = t.version;
-        if (!AetherMath.NearlyEqual(ShapeMatrix(), _shapeMatrix)) Rebuild();
+        // Positions far from the origin carry float noise: compare loosely.
+        if (!AetherMath.NearlyEqual(ShapeMatrix(), _shapeMatrix, 1e-4f)) Rebuild();
+    }
+
+    int _versionBeforeBodyMove;
+
+    internal void NoteVersionBeforeBodyMove() => _versionBeforeBodyMove = shapeVersion == transform.version ? shapeVersion : -1;
+
+    internal void AcceptBodyMove()
+    {
+        if (_versionBeforeBodyMove >= 0) shapeVersion = transform.version;
     }
 
     internal bool NeedsRefresh => body is not null && (transform.version != shapeVersion || gameObject.layer != _layer);

@@ -28,6 +28,7 @@ public sealed class Rigidbody2D : Component
     RigidbodyConstraints2D _constraints;
     float _mass = 1f, _gravityScale = 1f, _linearDamping, _angularDamping = 0.05f;
     bool _simulated = true, _fullKinematicContacts;
+    CollisionDetectionMode2D _collisionDetection;
     Vector2 _velocity;          // kept while there is no body, and the user's velocity of a kinematic body
     float _angularVelocity;     // degrees per second
 
@@ -163,6 +164,12 @@ public sealed class Rigidbody2D : Component
     {
         get => _fullKinematicContacts;
         set => _fullKinematicContacts = value;
+    }
+
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _collisionDetection;
+        set { _collisionDetection = value; ApplySettings(); }
     }
 
     // ---- state ----
@@ -324,6 +331,10 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.IgnoreGravity = IgnoresWorldGravity;
+        // Aether sweeps a dynamic body against any non-dynamic one that does not ignore
+        // sweeping; here only continuous bodies sweep, as bullets.
+        body.IgnoreCCD = _bodyType != RigidbodyType2D.Dynamic;
+        body.IsBullet = _bodyType == RigidbodyType2D.Dynamic && _collisionDetection == CollisionDetectionMode2D.Continuous;
         ApplyMass();
         if (PinnedInPlace)
         {
@@ -464,13 +475,16 @@ public sealed class Rigidbody2D : Component
     {
         var b = body!;
         var t = transform;
+        // Colliders whose shape is up to date stay so: moving the whole body does not change their shapes.
+        foreach (var c in attached) c.NoteVersionBeforeBodyMove();
+
         var p = t.position;
         var bp = b.Position;
         if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
-        {
-            float deg = b.Rotation * AetherMath.Rad2Deg;
-            if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
-        }
+        float deg = b.Rotation * AetherMath.Rad2Deg;
+        if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
         MarkSynced();
+
+        foreach (var c in attached) c.AcceptBodyMove();
     }
 }

@@ -98,7 +98,8 @@ public sealed class BodyTests : PhysicsFixture
         var log = ground.AddComponent<ContactLog>();
         var ball = Ball("ball", new Vector2(0, 1.2f));
         var rb = ball.GetComponent<Rigidbody2D>()!;
-        host.Step(10);
+        host.Step(30);
+        Assert.Equal(1, log.Count("enter ball"));
 
         rb.simulated = false;
         host.Step(30);
