@@ -29,6 +29,7 @@ public sealed class Rigidbody2D : Component
     float _mass = 1f, _gravityScale = 1f, _linearDamping, _angularDamping = 0.05f;
     bool _simulated = true, _fullKinematicContacts;
     CollisionDetectionMode2D _collisionDetection;
+    RigidbodyInterpolation2D _interpolation;
     Vector2 _velocity;          // kept while there is no body, and the user's velocity of a kinematic body
     float _angularVelocity;     // degrees per second
 
@@ -49,6 +50,12 @@ public sealed class Rigidbody2D : Component
     Vector2? _moveTarget;
     float? _moveRotation;
     AVec _frozenPosition;
+
+    // The last two step poses, for interpolation.
+    AVec _previousPosition, _currentPosition;
+    float _previousRotation, _currentRotation;
+    bool _hasPrevious, _showingInterpolated;
+    int _interpolatedVersion;
 
     protected override void OnCloned()
     {
@@ -170,6 +177,13 @@ public sealed class Rigidbody2D : Component
     {
         get => _collisionDetection;
         set { _collisionDetection = value; ApplySettings(); }
+    }
+
+    /// <summary>Whether the drawn pose is smoothed between steps (for the player's ball and what the camera follows).</summary>
+    public RigidbodyInterpolation2D interpolation
+    {
+        get => _interpolation;
+        set { _interpolation = value; _hasPrevious = false; }
     }
 
     // ---- state ----
@@ -386,6 +400,7 @@ public sealed class Rigidbody2D : Component
         {
             body.SetTransform(ref target, body.Rotation + turn);
             _frozenPosition = target;
+            _hasPrevious = false;   // a teleport is not smoothed
         }
         else BeginSweep(delta, turn);
         MarkSynced();
@@ -460,12 +475,17 @@ public sealed class Rigidbody2D : Component
                                 (_constraints & RigidbodyConstraints2D.FreezePositionY) != 0 ? _frozenPosition.Y : p.Y);
             if (held != p) b.SetTransformIgnoreContacts(ref held, b.Rotation);
         }
-        if (!b.Awake && !swept) return;
+        if (!b.Awake && !swept)
+        {
+            RecordStepPose();
+            return;
+        }
 
         // A kinematic body swept to its transform with no velocity of its own is already there.
         if (swept && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
         {
             MarkSynced();
+            RecordStepPose();
             return;
         }
         WriteToTransform();
@@ -486,5 +506,45 @@ public sealed class Rigidbody2D : Component
         MarkSynced();
 
         foreach (var c in attached) c.AcceptBodyMove();
+        RecordStepPose();
+    }
+
+    void RecordStepPose()
+    {
+        if (_interpolation == RigidbodyInterpolation2D.None) return;
+        var b = body!;
+        _previousPosition = _hasPrevious ? _currentPosition : b.Position;
+        _previousRotation = _hasPrevious ? _currentRotation : b.Rotation;
+        _currentPosition = b.Position;
+        _currentRotation = b.Rotation;
+        _hasPrevious = true;
+    }
+
+    /// <summary>Before drawing: shows the pose <paramref name="alpha"/> of the way from the previous step to the last.</summary>
+    internal void ShowInterpolated(float alpha)
+    {
+        if (_interpolation == RigidbodyInterpolation2D.None || !_hasPrevious || body is null || !_simulated) return;
+        var t = transform;
+        if (t.version != _syncedVersion) return;   // moved by code since the step: leave it
+        var p = _previousPosition + (_currentPosition - _previousPosition) * alpha;
+        float rot = _previousRotation + AetherMath.WrapPi(_currentRotation - _previousRotation) * alpha;
+        var z = t.position.Z;
+        t.position = new Vector3(p.X, p.Y, z);
+        t.rotation = rot * AetherMath.Rad2Deg;
+        _interpolatedVersion = t.version;
+        _showingInterpolated = true;
+    }
+
+    /// <summary>At the start of a frame: gives the transform back the pose of the last step, unless code moved it since.</summary>
+    internal void RestoreStepPose()
+    {
+        if (!_showingInterpolated) return;
+        _showingInterpolated = false;
+        var t = transform;
+        if (t.version != _interpolatedVersion || body is null) return;
+        var z = t.position.Z;
+        t.position = new Vector3(_currentPosition.X, _currentPosition.Y, z);
+        t.rotation = _currentRotation * AetherMath.Rad2Deg;
+        MarkSynced();
     }
 }
