@@ -285,11 +285,14 @@ public abstract class Collider2D : Component
             var p = t.position;
             var target = new AVec(p.X, p.Y);
             float angle = t.rotation * AetherMath.Deg2Rad;
-            if (body!.Position != target || body.Rotation != angle) body.SetTransform(ref target, angle);
+            bool finite = float.IsFinite(target.X) && float.IsFinite(target.Y) && float.IsFinite(angle);
+            if (finite && (body!.Position != target || body.Rotation != angle)) body.SetTransform(ref target, angle);
         }
         shapeVersion = t.version;
-        // Positions far from the origin carry float noise: compare loosely.
-        if (!AetherMath.NearlyEqual(ShapeMatrix(), _shapeMatrix, 1e-4f)) Rebuild();
+        // Positions far from the origin carry float noise: compare loosely. A pose that is not a
+        // number keeps the old shape (the body refuses the pose and logs it).
+        var m = ShapeMatrix();
+        if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f)) Rebuild();
     }
 
     int _versionBeforeBodyMove;

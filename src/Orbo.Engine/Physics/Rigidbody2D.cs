@@ -194,6 +194,11 @@ public sealed class Rigidbody2D : Component
         get => body is null ? _velocity : body.LinearVelocity.ToNumerics() - _sweep.ToNumerics();
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Debug.LogWarning($"physics: '{gameObject.name}' was given the velocity {value}; ignored");
+                return;
+            }
             _velocity = value;
             if (body is not null && _bodyType != RigidbodyType2D.Static) body.LinearVelocity = value.ToAether() + _sweep;
         }
@@ -392,6 +397,13 @@ public sealed class Rigidbody2D : Component
         if (body is null) return;
         var t = transform;
         var p3 = t.position;
+        if (!float.IsFinite(p3.X) || !float.IsFinite(p3.Y) || !float.IsFinite(t.rotation))
+        {
+            // One bad number would spread through the whole world: keep the body where it was.
+            Debug.LogWarning($"physics: '{gameObject.name}' was given the pose ({p3.X}, {p3.Y}, {t.rotation}°); its body stays where it was");
+            MarkSynced();
+            return;
+        }
         var target = new AVec(p3.X, p3.Y);
         float turn = AetherMath.WrapPi(t.rotation * AetherMath.Deg2Rad - body.Rotation);
         var delta = target - body.Position;
