@@ -126,11 +126,11 @@ public static class SpriteLibrary
 
         rasterScale = Mathf.Clamp(Screen.scale, MinScale, MaxScale);
         var started = DateTime.UtcNow;
-        var images = new List<(string name, RasterImage image, Vector2 pivot)>(entries.Count);
+        var images = new List<(string name, RasterImage image)>(entries.Count);
         foreach (var e in entries)
         {
             RasterImage? image = null;
-            try { image = SvgRasterizer.Rasterize(e.svg, e.size, rasterScale); }
+            try { image = SvgRasterizer.Rasterize(e.svg, e.size, e.pivot, rasterScale); }
             catch (Exception ex) { Debug.LogError($"Art: cannot draw {e.name}.svg: {ex.Message}"); }
             if (image is null) continue;
             if (image.width > PageSize || image.height > PageSize)
@@ -138,13 +138,13 @@ public static class SpriteLibrary
                 Debug.LogError($"Art: {e.name}.svg is {image.width}x{image.height} px at scale {rasterScale:0.##}, larger than an atlas page; skipped");
                 continue;
             }
-            images.Add((e.name, image, e.pivot));
+            images.Add((e.name, image));
         }
         Pack(images);
         Debug.Log($"Art: {images.Count} sprites in {Pages.Count} atlas page(s) at scale {rasterScale:0.##} in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms");
     }
 
-    static void Pack(List<(string name, RasterImage image, Vector2 pivot)> images)
+    static void Pack(List<(string name, RasterImage image)> images)
     {
         images.Sort(static (a, b) => b.image.height != a.image.height ? b.image.height.CompareTo(a.image.height) : string.CompareOrdinal(a.name, b.name));
         var packer = new AtlasPacker(PageSize);
@@ -168,9 +168,9 @@ public static class SpriteLibrary
             for (int i = 0; i < images.Count; i++)
             {
                 if (placed[i].page != page) continue;
-                var (name, image, pivot) = images[i];
+                var (name, image) = images[i];
                 var region = new Rect(placed[i].x + image.padding, placed[i].y + image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
-                Sprites[name] = new Sprite(name, texture, region, pivot, 100f * region.width / image.svgSize.X);
+                Sprites[name] = new Sprite(name, texture, region, image.pivot, image.pixelsPerUnit);
             }
         }
     }
@@ -187,10 +187,10 @@ public static class SpriteLibrary
         if (!SvgRasterizer.TryReadHeader(svg, out var size, out var pivot)) return null;
         if (!Graphics.backend.drawsPixels)
             return new Sprite(key, new Texture(key, 1, 1, null), new Rect(0, 0, size.X, size.Y), pivot, 100f);
-        var image = SvgRasterizer.Rasterize(svg, size, rasterScale);
+        var image = SvgRasterizer.Rasterize(svg, size, pivot, rasterScale);
         if (image is null) return null;
         var texture = Graphics.backend.CreateTexture(key, image.width, image.height, image.rgba);
         var region = new Rect(image.padding, image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
-        return new Sprite(key, texture, region, pivot, 100f * region.width / size.X);
+        return new Sprite(key, texture, region, image.pivot, image.pixelsPerUnit);
     }
 }

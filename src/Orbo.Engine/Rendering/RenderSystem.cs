@@ -14,7 +14,8 @@ public sealed class RenderSystem : EngineSystem
 {
     public override int Order => RenderOrder;
 
-    readonly List<Renderer> _drawList = new(512);
+    Renderer[] _drawList = new Renderer[512], _scratch = new Renderer[512];
+    int _drawCount;
     readonly List<Camera> _cameras = new(4);
     static readonly CameraDepth ByDepth = new();
     static readonly DrawOrder Sorter = new();
@@ -63,27 +64,54 @@ public sealed class RenderSystem : EngineSystem
             backend.BeginClip(view);
             if (cam.backgroundColor.a > 0f) backend.DrawRectangle(view, cam.backgroundColor);
             CollectSeenBy(cam);
-            _drawList.Sort(Sorter);
+            MergeSort(_drawList, _scratch, _drawCount);
             var toWindow = WorldToWindow(cam);
-            for (int i = 0; i < _drawList.Count; i++) _drawList[i].Draw(toWindow);
-            lastDrawnCount += _drawList.Count;
+            for (int i = 0; i < _drawCount; i++) _drawList[i].Draw(toWindow);
+            lastDrawnCount += _drawCount;
             backend.EndClip();
         }
-        _drawList.Clear();
+        Array.Clear(_drawList, 0, _drawCount);
+        Array.Clear(_scratch, 0, _drawCount);
+        _drawCount = 0;
     }
 
     void CollectSeenBy(Camera cam)
     {
-        _drawList.Clear();
+        _drawCount = 0;
         var all = Renderer.Active;
+        if (_drawList.Length < all.Count)
+        {
+            _drawList = new Renderer[all.Count * 2];
+            _scratch = new Renderer[all.Count * 2];
+        }
         var view = cam.viewRect;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
             if (!r.gameObject.activeInHierarchy || !cam.cullingMask.Contains(r.gameObject.layer)) continue;
             if (!view.Overlaps(r.bounds)) continue;
-            _drawList.Add(r);
+            _drawList[_drawCount++] = r;
         }
+    }
+
+    /// <summary>A stable bottom-up merge sort: List.Sort would allocate a delegate every frame.</summary>
+    static void MergeSort(Renderer[] items, Renderer[] scratch, int count)
+    {
+        var src = items;
+        var dst = scratch;
+        for (int width = 1; width < count; width *= 2)
+        {
+            for (int lo = 0; lo < count; lo += 2 * width)
+            {
+                int mid = Math.Min(lo + width, count), hi = Math.Min(lo + 2 * width, count);
+                int a = lo, b = mid, o = lo;
+                while (a < mid && b < hi) dst[o++] = Sorter.Compare(src[b], src[a]) < 0 ? src[b++] : src[a++];
+                while (a < mid) dst[o++] = src[a++];
+                while (b < hi) dst[o++] = src[b++];
+            }
+            (src, dst) = (dst, src);
+        }
+        if (!ReferenceEquals(src, items)) Array.Copy(src, items, count);
     }
 
     /// <summary>World units to window pixels (y down) for a camera, inside the letterboxed viewport.</summary>

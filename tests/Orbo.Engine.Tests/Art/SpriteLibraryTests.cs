@@ -63,6 +63,21 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Trimming_keeps_the_drawing_where_the_canvas_put_it()
+    {
+        Graphics.backend = new RecordingBackend();
+        // A 20x20 square in the top-left corner of a 100x100 canvas whose pivot is the centre.
+        Svg("corner", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\"><rect width=\"20\" height=\"20\" fill=\"#000\"/></svg>");
+        var s = SpriteLibrary.Get("corner")!;
+        Assert.Equal(new Vector2(0.2f, 0.2f), s.worldSize);
+        var e = SpriteDraw.Extents(s);   // left, bottom, right, top in world units around the pivot
+        Assert.Equal(-0.5f, e.X, 3);
+        Assert.Equal(0.3f, e.Y, 3);
+        Assert.Equal(-0.3f, e.Z, 3);
+        Assert.Equal(0.5f, e.W, 3);
+    }
+
+    [Fact]
     public void A_recoloured_variant_swaps_the_named_colours()
     {
         Graphics.backend = new RecordingBackend();
