@@ -8,11 +8,16 @@ namespace Orbo.Engine.Rendering;
 /// object's layer is in its culling mask, sorted as <see cref="Renderer"/> describes, clipped
 /// to the viewport. Systems that draw over the world (the UI) use an Order above
 /// <see cref="EngineSystem.RenderOrder"/>. In LateUpdate (after the camera follows, also
-/// headless) it refreshes every renderer's <see cref="Renderer.isVisible"/>.
+/// headless) it refreshes every renderer's <see cref="Renderer.isVisible"/>. When the window's
+/// scale settles far from the art's, the art is drawn again for it.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
     public override int Order => RenderOrder;
+    /// <summary>Frames the window's scale must hold before the art is drawn again for it (a drag-resize passes many sizes).</summary>
+    const int RefreshAfterFrames = 20;
+    float _lastScale = -1f;
+    int _scaleStableFrames;
 
     Renderer[] _drawList = new Renderer[512], _scratch = new Renderer[512];
     int _drawCount;
@@ -50,6 +55,7 @@ public sealed class RenderSystem : EngineSystem
 
     public override void Render()
     {
+        RefreshArtForScale();
         var backend = Graphics.backend;
         var view = Screen.viewport;
         _cameras.Clear();
@@ -73,6 +79,18 @@ public sealed class RenderSystem : EngineSystem
         Array.Clear(_drawList, 0, _drawCount);
         Array.Clear(_scratch, 0, _drawCount);
         _drawCount = 0;
+    }
+
+    void RefreshArtForScale()
+    {
+        float s = Screen.scale;
+        if (s != _lastScale)
+        {
+            _lastScale = s;
+            _scaleStableFrames = 0;
+        }
+        else if (_scaleStableFrames < RefreshAfterFrames && ++_scaleStableFrames == RefreshAfterFrames && Art.SpriteLibrary.needsRefresh)
+            Art.SpriteLibrary.Refresh();
     }
 
     void CollectSeenBy(Camera cam)
