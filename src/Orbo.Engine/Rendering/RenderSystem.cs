@@ -22,7 +22,6 @@ public sealed class RenderSystem : EngineSystem
     Renderer[] _drawList = new Renderer[512], _scratch = new Renderer[512];
     int _drawCount;
     readonly List<Camera> _cameras = new(4);
-    static readonly CameraDepth ByDepth = new();
     static readonly DrawOrder Sorter = new();
 
     /// <summary>Renderers drawn in the last Render, all cameras together (for benchmarks and tests).</summary>
@@ -60,9 +59,15 @@ public sealed class RenderSystem : EngineSystem
         var view = Screen.viewport;
         _cameras.Clear();
         var cameras = Camera.allCameras;
-        for (int i = 0; i < cameras.Count; i++) _cameras.Add(cameras[i]);
-        _cameras.Sort(ByDepth);
+        // Insertion by depth, stable: a handful of cameras, and List.Sort would allocate.
+        for (int i = 0; i < cameras.Count; i++)
+        {
+            int at = _cameras.Count;
+            while (at > 0 && _cameras[at - 1].depth > cameras[i].depth) at--;
+            _cameras.Insert(at, cameras[i]);
+        }
         lastDrawnCount = 0;
+        int used = 0;
 
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -74,10 +79,12 @@ public sealed class RenderSystem : EngineSystem
             var toWindow = WorldToWindow(cam);
             for (int i = 0; i < _drawCount; i++) _drawList[i].Draw(toWindow);
             lastDrawnCount += _drawCount;
+            used = Math.Max(used, _drawCount);
             backend.EndClip();
         }
-        Array.Clear(_drawList, 0, _drawCount);
-        Array.Clear(_scratch, 0, _drawCount);
+        // Hold no renderer between frames, so destroyed ones can be collected.
+        Array.Clear(_drawList, 0, used);
+        Array.Clear(_scratch, 0, used);
         _drawCount = 0;
     }
 
@@ -139,11 +146,6 @@ public sealed class RenderSystem : EngineSystem
         var p = cam.transform.position;
         float ppu = cam.pixelsPerUnit;
         return new Matrix3x2(ppu, 0, 0, -ppu, v.x + v.width * 0.5f - p.X * ppu, v.y + v.height * 0.5f + p.Y * ppu);
-    }
-
-    sealed class CameraDepth : IComparer<Camera>
-    {
-        public int Compare(Camera? a, Camera? b) => a!.depth.CompareTo(b!.depth);
     }
 
     /// <summary>Sorting layer, then order, then nearer (smaller z) on top, then creation.</summary>
