@@ -29,10 +29,12 @@ public sealed class TerrainTests : MapFixture
     public void The_fill_covers_the_outline_in_cells_of_the_art(bool reversed)
     {
         var outline = reversed ? Hill.Reverse().ToArray() : Hill;
-        var fill = TerrainMesh.Fill(outline, new Vector2(1.28f, 1.28f));
+        var fill = TerrainMesh.Fill(outline, new Vector2(1.28f, 1.28f), overlap: 0);
         Assert.Equal(2 * 8 + 2 * 1 / 2f + 2 * 1, Area(fill), 3); // 16 + the slope's triangle + the top block
         Assert.All(fill, c => Assert.InRange(c.uv.X, -1e-4f, 1.0001f));
         Assert.All(fill, c => Assert.InRange(c.uv.Y, -1e-4f, 1.0001f));
+        // Drawn, the cells overlap a hair so their borders leave no cracks.
+        Assert.InRange(Area(TerrainMesh.Fill(outline, new Vector2(1.28f, 1.28f))), 19.01f, 20f);
     }
 
     [Fact]
@@ -42,7 +44,7 @@ public sealed class TerrainTests : MapFixture
         var u = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) };
         var tris = TerrainMesh.Triangulate(u);
         Assert.Equal((u.Length - 2) * 3, tris.Count);
-        Assert.Equal(7f, Area(TerrainMesh.Fill(u, new Vector2(10, 10))), 3);
+        Assert.Equal(7f, Area(TerrainMesh.Fill(u, new Vector2(10, 10), overlap: 0)), 3);
     }
 
     [Theory]
