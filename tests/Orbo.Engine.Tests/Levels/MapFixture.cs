@@ -24,6 +24,7 @@ public sealed class Gadget : Component
     public string label = "gadget";
     public Color tint = Color.white;
     public Mood mood;
+    public Ease ease = Ease.Linear;
     public Vector2 force = new(1, 2);
     public Vector3 offset;
     public LayerMask hits;
