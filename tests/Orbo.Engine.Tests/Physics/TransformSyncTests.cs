@@ -103,3 +103,31 @@ public sealed class TransformSyncTests : PhysicsFixture
         Assert.True(Pos(child).Y > 0.6f, "the foot stands on the ground");
     }
 }
+
+public sealed class InterpolationTests : PhysicsFixture
+{
+    [Fact]
+    public void An_interpolated_body_moves_every_frame_without_changing_its_physics()
+    {
+        host.frameDelta = 1f / 60f;
+        var plain = Ball("plain", new Vector2(0, 0));
+        var smooth = Ball("smooth", new Vector2(5, 0));
+        var rb = smooth.GetComponent<Rigidbody2D>()!;
+        rb.interpolation = RigidbodyInterpolation2D.Interpolate;
+        host.Step(6);
+
+        int plainStill = 0, smoothStill = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            float py = Pos(plain).Y, sy = Pos(smooth).Y;
+            host.Step();
+            if (Pos(plain).Y == py) plainStill++;
+            if (Pos(smooth).Y >= sy) smoothStill++;
+        }
+
+        Assert.True(plainStill >= 8, $"without interpolation a frame with no step shows no motion ({plainStill})");
+        Assert.Equal(0, smoothStill);
+        Assert.Equal(plain.GetComponent<Rigidbody2D>()!.position.Y, rb.position.Y);
+        Assert.InRange(Pos(smooth).Y - rb.position.Y, 0f, -rb.velocity.Y * Time.fixedDeltaTime + 1e-4f);   // drawn at most a step behind
+    }
+}
