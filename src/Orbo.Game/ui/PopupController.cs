@@ -66,9 +66,9 @@ namespace Korvane.PopUpController
         /// </summary>
         public void ReleaseStack(BasePopup closing)
         {
-            if (_stackPopup.Count > 0 && _stackPopup.Peek() == closing) _stackPopup.Pop();
-            else if (_stackPopup.Contains(closing)) Remove(closing);
-            else return; // already released (closed twice)
+            if (!_stackPopup.Contains(closing)) return; // released already (closed twice)
+            if (_stackPopup.Peek() == closing) _stackPopup.Pop();
+            else Remove(closing);
             SetOrder(BeneathTop());
         }
 

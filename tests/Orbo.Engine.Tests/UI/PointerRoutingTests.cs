@@ -124,6 +124,7 @@ public sealed class PointerRoutingTests : UiFixture
         layout.expandChildren = true;
         for (int i = 0; i < 10; i++)
             MakeButton(content.transform, $"item{i}", Vector2.Zero, new(0, 100), _clicks);
+        var pressed = content.transform.GetChild(1).gameObject.AddComponent<EventLog>();   // item 1 lies under (960, 600)
         host.Step();
         Assert.Equal(1000, content.size.Y);
         Assert.Equal(600, scroll.scrollRange.Y);
@@ -134,6 +135,7 @@ public sealed class PointerRoutingTests : UiFixture
 
         Assert.Empty(_clicks);
         Assert.Equal(300, content.anchoredPosition.Y, 1);
+        Assert.Equal(["enter", "down", "up", "exit"], pressed.events);
 
         for (int k = 0; k < 3; k++)
         {
