@@ -3,14 +3,15 @@ using Orbo.Engine.Rendering;
 
 namespace Orbo.Engine.UI;
 
-public enum ImageType { Simple, Filled }
+public enum ImageType { Simple, Sliced, Filled }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>
 /// A sprite (or, without one, a flat colour, optionally with rounded corners) stretched over
-/// its rectangle. Filled images show part of themselves: bars fill from one side, timers
-/// sweep round from <see cref="fillOrigin"/>.
+/// its rectangle. A sliced sprite keeps its corners' size (<see cref="border"/>), so one panel
+/// drawing serves every panel size. Filled images show part of themselves: bars fill from one
+/// side, timers sweep round from <see cref="fillOrigin"/>.
 /// </summary>
 public sealed class Image : Graphic, IHasFillAmount
 {
@@ -25,6 +26,8 @@ public sealed class Image : Graphic, IHasFillAmount
     public bool fillClockwise = true;
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
+    /// <summary>Where a sliced sprite is cut, in pixels of the sprite from each edge.</summary>
+    public Padding border;
     /// <summary>Rounded corners in canvas units (flat-colour images only); half the size makes a disc.</summary>
     public float cornerRadius;
 
@@ -58,7 +61,15 @@ public sealed class Image : Graphic, IHasFillAmount
         var tex = map.textured ? sprite!.texture : null;
         float radius = tex is null ? cornerRadius : 0f;
 
-        if (type == ImageType.Simple || _fillAmount >= 1f)
+        if (type == ImageType.Sliced && tex is not null)
+        {
+            var region = sprite!.region;
+            float unit = SkeletonGraphic.WorldUnitSize / sprite.pixelsPerUnit; // canvas units per sprite pixel
+            var uv = new Padding(border.left / region.width, border.right / region.width, border.top / region.height, border.bottom / region.height);
+            UiDraw.Sliced(map, r, new Padding(border.left * unit, border.right * unit, border.top * unit, border.bottom * unit), uv, c, tex);
+            return;
+        }
+        if (type != ImageType.Filled || _fillAmount >= 1f)
         {
             UiDraw.RoundedRectangle(map, r, radius, c, tex);
             return;

@@ -69,6 +69,30 @@ public sealed class DrawTests : UiFixture
         Assert.True(facing, "every triangle faces the window");
     }
 
+    [Theory]
+    [InlineData(400, 200, 20)]   // corners keep their 20 units
+    [InlineData(30, 30, 15)]     // too small for both corners: they shrink to fit
+    public void A_sliced_sprite_keeps_its_corners_and_stretches_its_middle(float w, float h, float corner)
+    {
+        var texture = new Texture("panel", 100, 100, null);
+        var canvas = Canvas.Create("C");
+        var image = RectTransform.Create("I", canvas.transform).Place(new(0.5f, 0.5f), new(w, h)).gameObject.AddComponent<Image>();
+        image.sprite = new Sprite("panel", texture, new Rect(0, 0, 100, 100));
+        image.type = ImageType.Sliced;
+        image.border = Padding.All(20);
+
+        Draw();
+
+        var (area, facing) = Triangles();
+        Assert.Equal(w * h, area, 1f);
+        Assert.True(facing);
+        float left = 960 - w / 2;
+        var xs = _backend.triangles.Select(v => MathF.Round(v.position.X - left, 2)).Distinct().Order().ToList();
+        var us = _backend.triangles.Select(v => MathF.Round(v.uv.X, 2)).Distinct().Order().ToList();
+        Assert.Equal(new[] { 0f, corner, w - corner, w }.Distinct(), xs);
+        Assert.Equal([0f, 0.2f, 0.8f, 1f], us);
+    }
+
     [Fact]
     public void Canvases_draw_by_sorting_order_and_parents_before_children_with_group_alpha()
     {
