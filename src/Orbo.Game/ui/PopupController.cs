@@ -100,6 +100,14 @@ namespace Korvane.PopUpController
                 Debug.LogWarning($"PopupController '{name}': no toast set, so \"{description}\" is not shown");
                 return;
             }
+            if (_stackPopup.Contains(toast) && toast.gameObject.activeSelf)
+            {
+                // Already showing (two taps on a button that cannot be afforded): a second copy
+                // on the stack would outlive the toast, so the message is replaced and stays anew.
+                toast.Initialized(description);
+                toast.StayAgain();
+                return;
+            }
             toast.gameObject.SetActive(true);
             toast.Initialized(description);
             toast.Show(this);

@@ -182,6 +182,27 @@ public sealed class PopupTests : PopupFixture
     }
 
     [Fact]
+    public void A_second_toast_while_one_shows_replaces_its_message_and_stays_anew()
+    {
+        var toast = MakePopup<Toast>("Toast", PopupDisplayType.FadeIn);
+        toast.descriptionTxt = RectTransform.Create("Text", toast.transform).gameObject.AddComponent<Text>();
+        toast.stayDuration = 1f;
+        controller.toast = toast;
+        controller.ShowToast("Not enough Coin");
+        host.RunSeconds(BasePopup.DURATION + 0.8f);
+
+        controller.ShowToast("Not enough Star");
+        host.RunSeconds(0.8f);
+
+        Assert.Equal(1, controller.openCount);
+        Assert.Equal("Not enough Star", toast.descriptionTxt.text);
+        Assert.True(toast.gameObject.activeSelf);
+        host.RunSeconds(0.3f + Settle);
+        Assert.False(toast.gameObject.activeSelf);
+        Assert.Equal(0, controller.openCount);
+    }
+
+    [Fact]
     public void A_newer_controller_replaces_the_registered_one()
     {
         var older = controller;
