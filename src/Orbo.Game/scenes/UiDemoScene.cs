@@ -11,8 +11,8 @@ namespace Projects.Scripts
 {
     /// <summary>
     /// A screen to try the UI by hand (<c>--scene UiDemo</c>): buttons, a disabled button, tab
-    /// toggles, switches, a bar and a timer that fill, a scrolling grid of levels, and a button
-    /// that opens two stacked popups and a toast. Escape closes the top popup.
+    /// toggles, a bar and a timer that fill, a scrolling grid of levels, and a button that opens
+    /// two stacked popups (the first shows the ball) and a toast. Escape closes the top popup.
     /// </summary>
     public static class UiDemoScene
     {
