@@ -99,6 +99,25 @@ public sealed class PointerRoutingTests : UiFixture
     }
 
     [Fact]
+    public void A_held_control_hears_the_release_even_after_the_finger_slid_off()
+    {
+        var rt = RectTransform.Create("Left", Canvas.Create("C").transform).Place(new(0, 0), new(200, 200), new(100, 100), new(0.5f, 0.5f));
+        rt.gameObject.AddComponent<Image>();
+        var trigger = rt.gameObject.AddComponent<EventTrigger>();
+        var log = new List<string>();
+        trigger.onDown.AddListener(() => log.Add("down"));
+        trigger.onUp.AddListener(() => log.Add("up"));
+        trigger.onClick.AddListener(() => log.Add("click"));
+
+        Press(100, 100);
+        MoveTo(700, 100);
+        host.input.state.SetPointer(0, true);
+        Release();
+
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
     public void A_disabled_group_locks_its_buttons_and_greys_them()
     {
         var canvas = Canvas.Create("C");
