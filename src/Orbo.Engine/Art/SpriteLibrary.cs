@@ -228,7 +228,9 @@ public static class SpriteLibrary
             PlaceUndrawn(key, source.header);
             return;
         }
-        var image = SvgRasterizer.Rasterize(svg, source.header, rasterScale);
+        RasterImage? image = null;
+        try { image = SvgRasterizer.Rasterize(svg, source.header, rasterScale); }
+        catch (Exception ex) { Debug.LogError($"Art: cannot draw the variant '{key}': {ex.Message}"); return; }
         if (image is null)
         {
             Debug.LogError($"Art: cannot draw the variant '{key}'");

@@ -37,6 +37,8 @@ public readonly record struct SvgHeader(Vector2 size, Vector2 pivot, Vector4 bor
 public static partial class SvgRasterizer
 {
     public const int Padding = 2;
+    /// <summary>Larger than any atlas page: refused before any pixel is allocated.</summary>
+    public const int MaxSide = 4096;
 
     [GeneratedRegex("<svg\\b[^>]*>", RegexOptions.Singleline)]
     private static partial Regex RootTag();
@@ -96,10 +98,13 @@ public static partial class SvgRasterizer
     }
 
     /// <summary>Draws an SVG document at <paramref name="scale"/> pixels per SVG unit; null when it cannot be drawn.</summary>
+    /// <exception cref="InvalidDataException">The drawing would be larger than <see cref="MaxSide"/>.</exception>
     public static RasterImage? Rasterize(string svg, in SvgHeader header, float scale)
     {
         var size = header.size;
         var pivot = header.pivot;
+        if (size.X * scale > MaxSide || size.Y * scale > MaxSide)
+            throw new InvalidDataException($"{size.X * scale:0}x{size.Y * scale:0} px at scale {scale:0.##} is larger than {MaxSide} px");
         using var doc = new SKSvg();
         var picture = doc.FromSvg(svg);
         if (picture is null) return null;

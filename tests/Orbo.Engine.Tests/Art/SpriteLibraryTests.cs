@@ -51,10 +51,12 @@ public sealed class SpriteLibraryTests : IDisposable
         Svg("ball/red", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"50\" height=\"50\"><rect width=\"50\" height=\"50\" fill=\"#ff0000\"/></svg>");
         Svg("blue", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"20\"><rect width=\"100\" height=\"20\" fill=\"#0000ff\"/></svg>");
         Svg("broken", "<html>not an svg</html>");
+        Svg("huge", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"900000\" height=\"10\"></svg>");
 
         var red = SpriteLibrary.Get("ball/red")!;
         var blue = SpriteLibrary.Get("blue")!;
         Assert.Null(SpriteLibrary.Get("broken"));
+        Assert.Null(SpriteLibrary.Get("huge"));            // refused, not a 3.6 GB bitmap
         Assert.Same(red.texture, blue.texture);          // one atlas page
         Assert.Equal(new Vector2(0.5f, 0.5f), red.worldSize);
         Assert.Equal(new Vector2(1f, 0.2f), blue.worldSize);
