@@ -75,8 +75,7 @@ public sealed class SkeletonGraphic : Graphic
     internal override void Draw(Rect viewport)
     {
         if (skeleton is null) return;
-        float s = viewport.width / Screen.ReferenceWidth;
-        var canvasToWindow = new Matrix3x2(s, 0, 0, -s, viewport.x, viewport.y + Screen.ReferenceHeight * s);
-        SkeletonDraw.Draw(skeleton, Matrix3x2.CreateScale(unitSize) * rectTransform.canvasMatrix * canvasToWindow, drawColor);
+        var toWindow = Matrix3x2.CreateScale(unitSize) * rectTransform.canvasMatrix * Canvas.CanvasToWindowMatrix(viewport);
+        SkeletonDraw.Draw(skeleton, toWindow, drawColor);
     }
 }
