@@ -82,10 +82,9 @@ public sealed class Rigidbody2D : Component
             if (body is null) return;
             body.BodyType = ToAether(value);
             ApplySettings();
-            if (value == RigidbodyType2D.Static) v = default;
-            if (value == RigidbodyType2D.Static) w = 0;
-            velocity = v;
-            angularVelocity = w;
+            // The body keeps moving as it did, unless it is now static.
+            velocity = value == RigidbodyType2D.Static ? Vector2.Zero : v;
+            angularVelocity = value == RigidbodyType2D.Static ? 0f : w;
         }
     }
 
