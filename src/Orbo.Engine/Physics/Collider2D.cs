@@ -244,9 +244,10 @@ public abstract class Collider2D : Component
         }
         foreach (var shape in ShapeScratch)
         {
+            // Triggers are solid fixtures whose contacts are switched off before solving (see
+            // ContactTracker.OnPreSolve): Aether's own sensor test allocates on every step.
             var f = new Fixture(shape)
             {
-                IsSensor = _isTrigger,
                 Friction = _friction,
                 Restitution = _bounciness,
             };

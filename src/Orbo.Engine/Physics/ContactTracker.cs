@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -59,8 +60,15 @@ internal sealed class ContactTracker
     public bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not ColliderPart pa || contact.FixtureB.Tag is not ColliderPart pb) return true;
-        Begin(pa.collider, pb.collider, contact, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
+        Begin(pa.collider, pb.collider, contact, pa.collider.isTrigger || pb.collider.isTrigger);
         return true;
+    }
+
+    /// <summary>A contact with a trigger reports, but pushes nothing.</summary>
+    public void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is ColliderPart pa && contact.FixtureB.Tag is ColliderPart pb && (pa.collider.isTrigger || pb.collider.isTrigger))
+            contact.Enabled = false;
     }
 
     public void OnEndContact(Contact contact)
@@ -94,7 +102,13 @@ internal sealed class ContactTracker
     internal void Begin(Collider2D a, Collider2D b, object source, bool trigger)
     {
         long key = KeyOf(a, b);
-        if (!_pairs.TryGetValue(key, out var pair))
+        // A collider that turned from trigger to solid (or back) ends the old kind of contact.
+        if (_pairs.TryGetValue(key, out var pair) && pair.trigger != trigger && pair.touching == 0)
+        {
+            Finish(pair);
+            pair = null;
+        }
+        if (pair is null)
         {
             pair = Rent(a, b, key, trigger);
             _pairs.Add(key, pair);

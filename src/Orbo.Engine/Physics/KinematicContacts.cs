@@ -94,7 +94,7 @@ internal sealed class KinematicContacts
 
     void Test(ColliderPart a, int ca, ref AXf xfA, ColliderPart b, int cb, ref AXf xfB)
     {
-        bool sensor = a.fixture.IsSensor || b.fixture.IsSensor;
+        bool sensor = a.collider.isTrigger || b.collider.isTrigger;
         var manifold = new Manifold();
         bool swapped = false;
         bool touching = sensor ? Overlaps(a, ca, ref xfA, b, cb, ref xfB) : Collide(a.ChildShape(ca), ref xfA, b.ChildShape(cb), ref xfB, ref manifold, out swapped);

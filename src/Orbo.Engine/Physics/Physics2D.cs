@@ -117,7 +117,7 @@ public static class Physics2D
         collider = null!;
         if (f.Tag is not ColliderPart part) return false;
         collider = part.collider;
-        if (f.IsSensor && !queriesHitTriggers) return false;
+        if (collider.isTrigger && !queriesHitTriggers) return false;
         return (mask & (1 << collider.gameObject.layer)) != 0;
     }
 

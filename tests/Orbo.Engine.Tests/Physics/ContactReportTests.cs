@@ -165,3 +165,26 @@ public sealed class ChainAndCopyTests : PhysicsFixture
         Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));   // the template itself is not in the world
     }
 }
+
+public sealed class TriggerSwitchTests : PhysicsFixture
+{
+    [Fact]
+    public void A_trigger_made_solid_under_a_ball_ends_the_trigger_contact_and_begins_a_collision()
+    {
+        var pad = Box("pad", new Vector2(0, 0), new Vector2(4, 1), trigger: true);
+        Box("ground", new Vector2(0, -2), new Vector2(10, 1));
+        var ball = Ball("ball", new Vector2(0, 0.2f));
+        ball.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        var log = ball.AddComponent<ContactLog>();
+        host.Step(5);
+
+        pad.GetComponent<BoxCollider2D>()!.isTrigger = false;   // the ball is pushed out of it
+        host.Step(30);
+
+        Assert.Equal(1, log.Count("trigger enter pad"));
+        Assert.Equal(1, log.Count("trigger exit pad"));
+        Assert.Equal(1, log.Count("enter pad"));
+        Assert.True(log.entries.IndexOf("trigger exit pad") < log.entries.IndexOf("enter pad"));
+        Assert.True(Pos(ball).Y > 0.9f, $"pushed out to {Pos(ball).Y}");
+    }
+}
