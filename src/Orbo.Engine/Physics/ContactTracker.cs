@@ -53,8 +53,6 @@ internal sealed class ContactTracker
     int _rebuilding;
     long _step;
 
-    public int livePairCount => _live.Count;
-
     // ---- from Aether ----
 
     public bool OnBeginContact(Contact contact)

@@ -46,8 +46,6 @@ internal sealed class KinematicContacts
         _collect = f => { if (!_candidates.Contains(f)) _candidates.Add(f); return true; };
     }
 
-    public int count => _touches.Count;
-
     /// <summary>Finds the touches of every full-kinematic body after a step.</summary>
     public void Update(World world, List<Rigidbody2D> bodies)
     {
