@@ -395,7 +395,11 @@ internal sealed class ContactTracker
 internal static class ContactCallbacks
 {
     static readonly Dictionary<Type, bool> Cache = new();
-    static readonly string[] Names = ["OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
+    static readonly (string name, Type argument)[] Callbacks =
+    [
+        ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
+        ("OnTriggerEnter2D", typeof(Collider2D)), ("OnTriggerStay2D", typeof(Collider2D)), ("OnTriggerExit2D", typeof(Collider2D)),
+    ];
 
     public static bool Overrides(Component c)
     {
@@ -407,9 +411,10 @@ internal static class ContactCallbacks
     {
         if (Cache.TryGetValue(t, out var yes)) return yes;
         yes = false;
-        foreach (var name in Names)
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        foreach (var (name, argument) in Callbacks)
         {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            var m = t.GetMethod(name, Flags, [argument]);
             if (m is not null && m.DeclaringType != typeof(Component)) { yes = true; break; }
         }
         Cache[t] = yes;
