@@ -34,6 +34,7 @@ public sealed class PhysicsSystem : EngineSystem
         world = new World(Physics2D.gravity.ToAether());
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
+        world.ContactManager.PreSolve = contacts.OnPreSolve;
         kinematicContacts = new KinematicContacts(contacts);
     }
 
