@@ -9,8 +9,8 @@ public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>
 /// A sprite (or, without one, a flat colour, optionally with rounded corners) stretched over
-/// its rectangle. A sliced sprite keeps its corners' size (<see cref="border"/>), so one panel
-/// drawing serves every panel size. Filled images show part of themselves: bars fill from one
+/// its rectangle. A sliced image keeps its sprite's corners (<see cref="Sprite.border"/>) at
+/// their size, so one panel drawing serves every panel size. Filled images show part of themselves: bars fill from one
 /// side, timers sweep round from <see cref="fillOrigin"/>.
 /// </summary>
 public sealed class Image : Graphic, IHasFillAmount
@@ -26,8 +26,6 @@ public sealed class Image : Graphic, IHasFillAmount
     public bool fillClockwise = true;
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
-    /// <summary>Where a sliced sprite is cut, in pixels of the sprite from each edge.</summary>
-    public Padding border;
     /// <summary>Rounded corners in canvas units (flat-colour images only); half the size makes a disc.</summary>
     public float cornerRadius;
 
@@ -64,9 +62,10 @@ public sealed class Image : Graphic, IHasFillAmount
         if (type == ImageType.Sliced && tex is not null)
         {
             var region = sprite!.region;
-            float unit = SkeletonGraphic.WorldUnitSize / sprite.pixelsPerUnit; // canvas units per sprite pixel
-            var uv = new Padding(border.left / region.width, border.right / region.width, border.top / region.height, border.bottom / region.height);
-            UiDraw.Sliced(map, r, new Padding(border.left * unit, border.right * unit, border.top * unit, border.bottom * unit), uv, c, tex);
+            var b = sprite.border;   // texture pixels: left, bottom, right, top
+            float unit = SkeletonGraphic.WorldUnitSize / sprite.pixelsPerUnit; // canvas units per texture pixel
+            var uv = new Padding(b.X / region.width, b.Z / region.width, b.W / region.height, b.Y / region.height);
+            UiDraw.Sliced(map, r, new Padding(b.X * unit, b.Z * unit, b.W * unit, b.Y * unit), uv, c, tex);
             return;
         }
         if (type != ImageType.Filled || _fillAmount >= 1f)

@@ -26,8 +26,12 @@ public sealed class SkeletonGraphic : Graphic
     /// <summary>Canvas units per skeleton unit.</summary>
     public float unitSize = WorldUnitSize;
 
-    public Skeleton? skeleton { get; private set; }
-    public AnimationState? state { get; private set; }
+    SkeletonPlayer? _player;
+
+    // Built on first use as well as in Awake, so data set after the component was added still gives a skeleton.
+    public SkeletonPlayer? player { get { Initialize(false); return _player; } }
+    public Skeleton? skeleton => player?.skeleton;
+    public AnimationState? state => player?.state;
 
     public SkeletonGraphic() => raycastTarget = false;
 
@@ -40,42 +44,25 @@ public sealed class SkeletonGraphic : Graphic
     protected override void OnCloned()
     {
         base.OnCloned();
-        skeleton = null;
-        state = null;
+        _player = null;   // a copy must not share the template's skeleton or tracks
     }
 
-    /// <summary>Builds the skeleton wearing <see cref="initialSkinName"/>; with <paramref name="overwrite"/> anew even if one exists.</summary>
+    /// <summary>Builds the skeleton wearing <see cref="initialSkinName"/>; with <paramref name="overwrite"/> anew (tracks dropped) even if one exists.</summary>
     public void Initialize(bool overwrite)
     {
-        if (skeleton is not null && !overwrite) return;
+        if (_player is not null && !overwrite) return;
         skeletonData ??= skeletonDataName is { Length: > 0 } n ? SkeletonData.Get(n) : null;
         if (skeletonData is null)
         {
-            skeleton = null;
-            state = null;
+            _player = null;
             return;
         }
-        skeleton = new Skeleton(skeletonData);
-        if (!string.IsNullOrEmpty(initialSkinName) && initialSkinName != Skin.DefaultName) skeleton.SetSkin(initialSkinName);
-        skeleton.SetToSetupPose();
-        state = new AnimationState(skeletonData);
-        if (!string.IsNullOrEmpty(animationName)) state.SetAnimation(0, animationName, loop);
-        skeleton.UpdateWorldTransform();
+        _player = new SkeletonPlayer(skeletonData, initialSkinName);
+        if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }
 
-    protected override void Update()
-    {
-        if (skeleton is null || state is null) return;
-        state.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
-        if (skeleton is null || state is null) return; // a callback re-initialised it
-        state.Apply(skeleton);
-        skeleton.UpdateWorldTransform();
-    }
+    protected override void Update() => player?.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
 
     internal override void Draw(Rect viewport)
-    {
-        if (skeleton is null) return;
-        var toWindow = Matrix3x2.CreateScale(unitSize) * rectTransform.canvasMatrix * Canvas.CanvasToWindowMatrix(viewport);
-        SkeletonDraw.Draw(skeleton, toWindow, drawColor);
-    }
+        => _player?.Draw(Matrix3x2.CreateScale(unitSize) * rectTransform.canvasMatrix * Canvas.CanvasToWindowMatrix(viewport), drawColor);
 }

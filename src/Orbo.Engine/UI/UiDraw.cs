@@ -154,11 +154,10 @@ static class UiDraw
     internal static void Sliced(in Mapping map, Rect r, Padding border, Padding uvBorder, Color color, Texture texture)
     {
         if (r.width <= 0 || r.height <= 0 || color.a <= 0) return;
-        // Borders wider than the rectangle shrink in proportion.
-        float sx = MathF.Min(1f, r.width / MathF.Max(1e-3f, border.left + border.right));
-        float sy = MathF.Min(1f, r.height / MathF.Max(1e-3f, border.top + border.bottom));
-        Span<float> xs = [r.xMin, r.xMin + border.left * sx, r.xMax - border.right * sx, r.xMax];
-        Span<float> ys = [r.yMin, r.yMin + border.bottom * sy, r.yMax - border.top * sy, r.yMax];
+        // Borders that do not fit shrink evenly, so the corners keep their shape.
+        float fit = MathF.Min(1f, MathF.Min(r.width / MathF.Max(1e-3f, border.left + border.right), r.height / MathF.Max(1e-3f, border.top + border.bottom)));
+        Span<float> xs = [r.xMin, r.xMin + border.left * fit, r.xMax - border.right * fit, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + border.bottom * fit, r.yMax - border.top * fit, r.yMax];
         Span<float> us = [0f, uvBorder.left, 1f - uvBorder.right, 1f];
         Span<float> vs = [1f, 1f - uvBorder.bottom, uvBorder.top, 0f];   // texture rows run top down
         int n = 0;

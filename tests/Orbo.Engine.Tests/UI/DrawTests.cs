@@ -70,27 +70,28 @@ public sealed class DrawTests : UiFixture
     }
 
     [Theory]
-    [InlineData(400, 200, 20)]   // corners keep their 20 units
-    [InlineData(30, 30, 15)]     // too small for both corners: they shrink to fit
-    public void A_sliced_sprite_keeps_its_corners_and_stretches_its_middle(float w, float h, float corner)
+    // The sprite's border: left 10, bottom 20, right 30, top 40 texture pixels (1 canvas unit each).
+    [InlineData(400, 200, "0 10 370 400", "0 40 180 200")]   // corners keep their size
+    [InlineData(30, 30, "0 5 15 30", "0 20 30")]             // too small: the borders halve to fit the height
+    public void A_sliced_sprite_keeps_its_corners_and_stretches_its_middle(float w, float h, string columns, string rows)
     {
         var texture = new Texture("panel", 100, 100, null);
         var canvas = Canvas.Create("C");
         var image = RectTransform.Create("I", canvas.transform).Place(new(0.5f, 0.5f), new(w, h)).gameObject.AddComponent<Image>();
-        image.sprite = new Sprite("panel", texture, new Rect(0, 0, 100, 100));
+        image.sprite = new Sprite("panel", texture, new Rect(0, 0, 100, 100)) { border = new Vector4(10, 20, 30, 40) };
         image.type = ImageType.Sliced;
-        image.border = Padding.All(20);
 
         Draw();
 
         var (area, facing) = Triangles();
         Assert.Equal(w * h, area, 1f);
         Assert.True(facing);
-        float left = 960 - w / 2;
-        var xs = _backend.triangles.Select(v => MathF.Round(v.position.X - left, 2)).Distinct().Order().ToList();
-        var us = _backend.triangles.Select(v => MathF.Round(v.uv.X, 2)).Distinct().Order().ToList();
-        Assert.Equal(new[] { 0f, corner, w - corner, w }.Distinct(), xs);
-        Assert.Equal([0f, 0.2f, 0.8f, 1f], us);
+        float left = 960 - w / 2, top = 540 - h / 2;
+        string Cuts(Func<Vertex2D, float> pick) => string.Join(" ", _backend.triangles.Select(v => MathF.Round(pick(v), 2)).Distinct().Order());
+        Assert.Equal(columns, Cuts(v => v.position.X - left));
+        Assert.Equal(rows, Cuts(v => v.position.Y - top));                   // window rows run top down
+        Assert.Equal("0 0.1 0.7 1", Cuts(v => v.uv.X));
+        Assert.Equal("0 0.4 0.8 1", Cuts(v => v.uv.Y));   // the texture's top rows are the top border
     }
 
     [Fact]
