@@ -40,7 +40,12 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override int Order => PhysicsOrder;
 
-    public override void Initialize() => current = this;
+    /// <summary>Each engine start begins with default gravity and the full layer matrix.</summary>
+    public override void Initialize()
+    {
+        current = this;
+        Physics2D.ResetSettings();
+    }
 
     public override void Shutdown()
     {
