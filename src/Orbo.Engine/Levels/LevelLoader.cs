@@ -83,6 +83,7 @@ public static class LevelLoader
         readonly List<LevelError> _errors;
         readonly Dictionary<int, GameObject> _objects = new();
         readonly List<(TiledObject source, GameObject copy, ObjectTemplate template)> _copies = new();
+        readonly Dictionary<string, TiledTemplate> _templates = new(StringComparer.Ordinal);
 
         public MapBuild(TiledMap map, string name, string path, TiledProjectDefaults defaults, List<LevelError> errors)
         {
@@ -145,8 +146,9 @@ public static class LevelLoader
                         break;
                     case "objectgroup":
                         bool terrain = IsTerrain(layer);
-                        foreach (var o in layer.objects ?? new())
+                        foreach (var placed in layer.objects ?? new())
                         {
+                            if (WithTemplate(placed) is not { } o) continue;
                             if (terrain && o.className is "" or TiledProjectWriter.TerrainClass) BuildTerrain(o, go.transform, layerOffset);
                             else BuildObject(o, go.transform, layerOffset);
                         }
@@ -158,7 +160,51 @@ public static class LevelLoader
                         Debug.LogWarning($"Map '{_name}': layer '{layer.name}' is a {layer.type}; only object, image and group layers are used");
                         break;
                 }
+                if (!layer.visible) go.SetActive(false); // what Tiled hides, the level starts without
             }
+        }
+
+        /// <summary>The object with its Tiled template applied; null (with the error noted) when the template cannot be read.</summary>
+        TiledObject? WithTemplate(TiledObject o)
+        {
+            if (string.IsNullOrEmpty(o.template)) return o;
+            if (!_templates.TryGetValue(o.template, out var t))
+            {
+                t = ReadTemplate(o.template, out var problem);
+                if (t is null)
+                {
+                    Error(o, null, problem);
+                    return null;
+                }
+                _templates[o.template] = t;
+            }
+            return t.Apply(o);
+        }
+
+        TiledTemplate? ReadTemplate(string relative, out string problem)
+        {
+            problem = "";
+            if (ContentFile(relative) is not { } file)
+            {
+                problem = $"the template \"{relative}\" is not inside the content folder";
+                return null;
+            }
+            if (!file.EndsWith(".tj", StringComparison.OrdinalIgnoreCase))
+            {
+                problem = $"the template \"{relative}\" is not a JSON template: save templates as .tj";
+                return null;
+            }
+            try
+            {
+                var t = JsonSerializer.Deserialize(File.ReadAllText(DataPaths.Content(file)), TiledMapJson.Default.TiledTemplate);
+                if (t?.templateObject is not null) return t;
+                problem = $"the template \"{relative}\" holds no object";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+            {
+                problem = $"the template \"{relative}\" cannot be read: {ex.Message}";
+            }
+            return null;
         }
 
         static bool IsTerrain(TiledLayer layer)
@@ -171,7 +217,8 @@ public static class LevelLoader
         (Vector2 position, float rotation) Pose(TiledObject o, Vector2 offset)
         {
             var p = new Vector2(o.x, o.y) + offset;
-            if (!o.point && o.polygon is null && o.polyline is null)
+            if (o.gid != 0) p += MapUnits.Rotate(o.width / 2, -o.height / 2, o.rotation); // a tile turns about its bottom-left
+            else if (!o.point && o.polygon is null && o.polyline is null)
                 p += MapUnits.Rotate(o.width / 2, o.height / 2, o.rotation);
             return (MapUnits.ToWorld(p.X, p.Y, _map.pixelHeight), -o.rotation);
         }
@@ -230,7 +277,7 @@ public static class LevelLoader
             var outline = TerrainOutline(o);
             if (outline is null)
             {
-                Error(o, null, "terrain is made of polygons, rectangles and polylines");
+                Error(o, null, "terrain is made of polygons (3 corners or more), rectangles and polylines");
                 return;
             }
             var go = new GameObject(o.name.Length > 0 ? o.name : $"terrain {o.id}");
@@ -264,10 +311,15 @@ public static class LevelLoader
             var pts = o.polygon ?? o.polyline;
             if (pts is not null)
             {
-                if (pts.Count < 2 || (o.polygon is not null && pts.Count < 3)) return null;
-                var r = new Vector2[pts.Count];
-                for (int i = 0; i < r.Length; i++) r[i] = new Vector2(MapUnits.ToWorld(pts[i].x), -MapUnits.ToWorld(pts[i].y));
-                return r;
+                // Repeated corners make sides of no length, which a chain collider cannot take.
+                var r = new List<Vector2>(pts.Count);
+                foreach (var q in pts)
+                {
+                    var p = new Vector2(MapUnits.ToWorld(q.x), -MapUnits.ToWorld(q.y));
+                    if (r.Count == 0 || Vector2.DistanceSquared(r[^1], p) > 1e-8f) r.Add(p);
+                }
+                if (o.polygon is not null && r.Count > 1 && Vector2.DistanceSquared(r[0], r[^1]) <= 1e-8f) r.RemoveAt(r.Count - 1);
+                return r.Count >= (o.polygon is not null ? 3 : 2) ? r.ToArray() : null;
             }
             if (o.point || o.ellipse || o.width <= 0 || o.height <= 0) return null;
             float w = MapUnits.ToWorld(o.width), h = MapUnits.ToWorld(o.height);
@@ -297,7 +349,7 @@ public static class LevelLoader
             if (layer.tintcolor is { } t && Color.TryParseHex(t, out var tc, alphaFirst: true)) tint = tc;
             b.tint = tint.WithAlpha(tint.a * layer.opacity);
             go.AddComponent<BackdropRenderer>().sortingOrder = order;
-            go.SetActive(layer.visible);
+            go.SetActive(true);
         }
 
         /// <summary>A file the map names, as a path relative to the content folder; null when it points outside it.</summary>
