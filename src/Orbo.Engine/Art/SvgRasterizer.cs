@@ -6,14 +6,20 @@ using Svg.Skia;
 
 namespace Orbo.Engine.Art;
 
-/// <summary>One SVG drawn to straight-alpha RGBA pixels, with a transparent border of
-/// <see cref="padding"/> pixels whose colour is bled from the edge so filtering shows no dark fringe.</summary>
+/// <summary>
+/// One SVG drawn to straight-alpha RGBA pixels, trimmed to what is drawn, with a transparent
+/// border of <see cref="padding"/> pixels whose colour is bled from the edge so filtering shows
+/// no dark fringe. Trimming keeps the pivot on the same point of the drawing and saves fill
+/// rate (a face part is a small stroke on a large canvas).
+/// </summary>
 public sealed class RasterImage
 {
     public required int width, height, padding;
     public required byte[] rgba;
-    /// <summary>Size of the drawing itself (without padding), in SVG units.</summary>
-    public required Vector2 svgSize;
+    /// <summary>The pivot within the trimmed region (0–1, y up; may lie outside it).</summary>
+    public required Vector2 pivot;
+    /// <summary>Pixels per world unit (100 SVG units).</summary>
+    public required float pixelsPerUnit;
 }
 
 /// <summary>
@@ -76,7 +82,7 @@ public static partial class SvgRasterizer
     }
 
     /// <summary>Draws an SVG document at <paramref name="scale"/> pixels per SVG unit; null when it cannot be drawn.</summary>
-    public static RasterImage? Rasterize(string svg, Vector2 size, float scale)
+    public static RasterImage? Rasterize(string svg, Vector2 size, Vector2 pivot, float scale)
     {
         using var doc = new SKSvg();
         var picture = doc.FromSvg(svg);
@@ -99,8 +105,32 @@ public static partial class SvgRasterizer
         }
         var pixels = bitmap.Bytes;
         Unpremultiply(pixels);
-        BleedEdges(pixels, w, h);
-        return new RasterImage { width = w, height = h, padding = Padding, rgba = pixels, svgSize = size };
+
+        // Trim to the drawn pixels (an empty drawing keeps one pixel).
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (pixels[(y * w + x) * 4 + 3] != 0)
+                {
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    if (y > y1) y1 = y;
+                }
+        if (x1 < 0) { x0 = y0 = Padding; x1 = y1 = Padding; }
+        int cw = x1 - x0 + 1 + 2 * Padding, ch = y1 - y0 + 1 + 2 * Padding;
+        var cropped = new byte[cw * ch * 4];
+        for (int y = y0; y <= y1; y++)
+            Buffer.BlockCopy(pixels, (y * w + x0) * 4, cropped, ((y - y0 + Padding) * cw + Padding) * 4, (x1 - x0 + 1) * 4);
+        BleedEdges(cropped, cw, ch);
+
+        // The pivot in pixels of the untrimmed drawing (x from the left, y from the bottom), then in the trimmed region.
+        float fullW = w - 2 * Padding, fullH = h - 2 * Padding;
+        float pivotX = pivot.X * fullW, pivotYFromBottom = pivot.Y * fullH;
+        float left = x0 - Padding, bottom = (h - Padding) - (y1 + 1);
+        float regionW = x1 - x0 + 1, regionH = y1 - y0 + 1;
+        var trimmedPivot = new Vector2((pivotX - left) / regionW, (pivotYFromBottom - bottom) / regionH);
+        return new RasterImage { width = cw, height = ch, padding = Padding, rgba = cropped, pivot = trimmedPivot, pixelsPerUnit = 100f * fullW / size.X };
     }
 
     static void Unpremultiply(byte[] p)

@@ -34,7 +34,7 @@ public interface IRenderBackend
     void DrawLine(Vector2 from, Vector2 to, float width, Color color);
     void DrawText(FontAsset? font, string text, Vector2 position, float size, float spacing, Color color);
 
-    /// <summary>Limits drawing to a window rectangle until <see cref="EndClip"/>.</summary>
+    /// <summary>Limits drawing to a window rectangle until <see cref="EndClip"/>; clips nest, each within the one around it.</summary>
     void BeginClip(Rect rect);
     void EndClip();
 }

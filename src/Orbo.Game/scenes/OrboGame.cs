@@ -16,6 +16,7 @@ namespace Projects.Scripts
             SceneManager.Register(FirstScene, TitleScene.Build);
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             LevelScenes.Register();
+            SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         }
     }
 

@@ -172,9 +172,35 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => DrawLineEx(from, to, width, ToRl(color));
 
-    public void BeginClip(Rect rect) => BeginScissorMode((int)rect.x, (int)rect.y, (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
+    // Clips nest (a scroll view in a popup): each one is cut to the one around it.
+    readonly Stack<Rect> _clips = new();
 
-    public void EndClip() => EndScissorMode();
+    public void BeginClip(Rect rect)
+    {
+        if (_clips.Count > 0)
+        {
+            var outer = _clips.Peek();
+            float x0 = MathF.Max(rect.xMin, outer.xMin), y0 = MathF.Max(rect.yMin, outer.yMin);
+            float x1 = MathF.Min(rect.xMax, outer.xMax), y1 = MathF.Min(rect.yMax, outer.yMax);
+            rect = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips.Push(rect);
+        Scissor(rect);
+    }
+
+    public void EndClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else EndScissorMode();
+    }
+
+    static void Scissor(Rect r)
+    {
+        int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
+        BeginScissorMode(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
+    }
 
     static Raylib_cs.Color ToRl(Color c)
     {
