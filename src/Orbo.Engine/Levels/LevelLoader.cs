@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Orbo.Engine.Levels.Binding;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.Levels.Tiled;
 
 namespace Orbo.Engine.Levels;
@@ -113,7 +112,6 @@ public static class LevelLoader
             int order = 0;
             BuildLayers(_map.layers, root.transform, Vector2.Zero, ref order);
 
-            var events = new List<(TemplateMember, TiledProperty)>();
             var pending = new List<(TiledObject, GameObject, List<(TemplateMember, TiledProperty)>)>();
             foreach (var (source, copy, template) in _copies)
             {
@@ -344,7 +342,6 @@ public static class LevelLoader
             b.repeatX = layer.repeatx;
             b.repeatY = layer.repeaty;
             b.parallaxOrigin = MapUnits.ToWorld(_map.parallaxoriginx, _map.parallaxoriginy, _map.pixelHeight);
-            b.order = order;
             var tint = Color.white;
             if (layer.tintcolor is { } t && Color.TryParseHex(t, out var tc, alphaFirst: true)) tint = tc;
             b.tint = tint.WithAlpha(tint.a * layer.opacity);
@@ -358,7 +355,7 @@ public static class LevelLoader
             var content = Path.GetFullPath(DataPaths.ContentRoot);
             var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? content, relative));
             var rel = Path.GetRelativePath(content, full);
-            if (rel.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
+            if (rel == ".." || rel.StartsWith("../", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
             return rel.Replace('\\', '/');
         }
     }
