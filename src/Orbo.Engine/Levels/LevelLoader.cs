@@ -64,13 +64,61 @@ public static class LevelLoader
                 errors.Add(new LevelError(mapName, 0, "", null, "not a Tiled map: it needs a width, height and tile size above 0"));
                 return null;
             }
-            return map;
+            map.layers = CleanLayers(map.layers, mapName, errors);
+            return errors.Count == 0 ? map : null;
         }
         catch (JsonException ex)
         {
             errors.Add(new LevelError(mapName, 0, "", null, $"not valid map JSON (line {ex.LineNumber + 1}): {ex.Message}"));
             return null;
         }
+    }
+
+    /// <summary>
+    /// JSON may hold null where Tiled never writes one (a hand edit, a bad merge): such entries
+    /// are errors, and missing names and lists read as empty, so the build can trust the model.
+    /// </summary>
+    static List<TiledLayer> CleanLayers(List<TiledLayer>? layers, string mapName, List<LevelError> errors)
+    {
+        var clean = new List<TiledLayer>();
+        if (layers is null) return clean;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            if (layers[i] is not { } layer)
+            {
+                errors.Add(new LevelError(mapName, 0, "", null, $"layer {i + 1} is empty"));
+                continue;
+            }
+            layer.name ??= "";
+            layer.type ??= "";
+            if (layer.layers is not null) layer.layers = CleanLayers(layer.layers, mapName, errors);
+            if (layer.objects is not null) layer.objects = CleanObjects(layer, mapName, errors);
+            clean.Add(layer);
+        }
+        return clean;
+    }
+
+    static List<TiledObject> CleanObjects(TiledLayer layer, string mapName, List<LevelError> errors)
+    {
+        var clean = new List<TiledObject>();
+        foreach (var o in layer.objects!)
+        {
+            if (o is null)
+            {
+                errors.Add(new LevelError(mapName, 0, "", null, $"layer '{layer.name}' holds an empty object"));
+                continue;
+            }
+            o.name ??= "";
+            if (o.properties is { } props)
+            {
+                if (props.Exists(p => p is null || p.name is null))
+                    errors.Add(new LevelError(mapName, o.id, o.name, null, "a property has no name"));
+                props.RemoveAll(p => p is null || p.name is null);
+                foreach (var p in props) p.type ??= "";
+            }
+            clean.Add(o);
+        }
+        return clean;
     }
 
     /// <summary>The state of one map being built.</summary>
