@@ -13,9 +13,9 @@ namespace Orbo.Engine.Art;
 public sealed class PackedAtlas
 {
     public readonly record struct Page(int width, int height, byte[] rgba);
-    public readonly record struct Entry(string name, int page, Rect region, Vector2 pivot, float pixelsPerUnit);
+    public readonly record struct Entry(string name, int page, Rect region, Vector2 pivot, Vector4 border, float pixelsPerUnit);
 
-    const string Magic = "ORBO-ATLAS-2";
+    const string Magic = "ORBO-ATLAS-3";
     const string CacheFolder = "art-cache";
     /// <summary>Cache files kept besides the newest (other window scales, older art).</summary>
     const int KeptCacheFiles = 4;
@@ -50,7 +50,7 @@ public sealed class PackedAtlas
                 for (int r = 0; r < image.height; r++)
                     Buffer.BlockCopy(image.rgba, r * row, pixels, ((placed[i].y + r) * usedW + placed[i].x) * 4, row);
                 var region = new Rect(placed[i].x + image.padding, placed[i].y + image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
-                atlas.entries.Add(new Entry(name, page, region, image.pivot, image.pixelsPerUnit));
+                atlas.entries.Add(new Entry(name, page, region, image.pivot, image.border, image.pixelsPerUnit));
             }
             atlas.pages.Add(new Page(usedW, usedH, pixels));
         }
@@ -103,7 +103,8 @@ public sealed class PackedAtlas
                 if ((uint)page >= (uint)pageCount) throw new InvalidDataException($"sprite '{name}' names page {page}");
                 var region = new Rect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
                 var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
-                atlas.entries.Add(new Entry(name, page, region, pivot, r.ReadSingle()));
+                var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                atlas.entries.Add(new Entry(name, page, region, pivot, border, r.ReadSingle()));
             }
             File.SetLastWriteTimeUtc(path, DateTime.UtcNow); // recently used: kept by the pruning
             return atlas;
@@ -143,6 +144,7 @@ public sealed class PackedAtlas
                     w.Write(e.page);
                     w.Write(e.region.x); w.Write(e.region.y); w.Write(e.region.width); w.Write(e.region.height);
                     w.Write(e.pivot.X); w.Write(e.pivot.Y);
+                    w.Write(e.border.X); w.Write(e.border.Y); w.Write(e.border.Z); w.Write(e.border.W);
                     w.Write(e.pixelsPerUnit);
                 }
             }

@@ -23,7 +23,7 @@ public static class SpriteLibrary
     /// <summary>A change of window scale by more than this share draws the art again.</summary>
     public const float RefreshThreshold = 0.2f;
 
-    readonly record struct Source(string name, string path, string svg, Vector2 size, Vector2 pivot);
+    readonly record struct Source(string name, string path, string svg, SvgHeader header);
     readonly record struct Variant(string baseName, (string from, string to)[] colors);
 
     static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
@@ -127,9 +127,7 @@ public static class SpriteLibrary
         ReadSources(root);
         if (!_loadedFor.drawsPixels)
         {
-            // A handle-less texture per sprite, named after it, so a recording backend can tell draws apart.
-            foreach (var s in Sources.Values)
-                Place(s.name, new Texture(s.name, (int)s.size.X, (int)s.size.Y, null), new Rect(0, 0, s.size.X, s.size.Y), s.pivot, 100f);
+            foreach (var s in Sources.Values) PlaceUndrawn(s.name, s.header);
             return;
         }
 
@@ -164,12 +162,12 @@ public static class SpriteLibrary
             string svg;
             try { svg = File.ReadAllText(file); }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError($"Art: cannot read {file}: {e.Message}"); continue; }
-            if (!SvgRasterizer.TryReadHeader(svg, out var size, out var pivot))
+            if (!SvgRasterizer.TryReadHeader(svg, out var header))
             {
                 Debug.LogError($"Art: {file} has no readable <svg> width/height or viewBox; skipped");
                 continue;
             }
-            Sources[name] = new Source(name, file, svg, size, pivot);
+            Sources[name] = new Source(name, file, svg, header);
         }
     }
 
@@ -179,7 +177,7 @@ public static class SpriteLibrary
         foreach (var s in sources)
         {
             RasterImage? image = null;
-            try { image = SvgRasterizer.Rasterize(s.svg, s.size, s.pivot, scale); }
+            try { image = SvgRasterizer.Rasterize(s.svg, s.header, scale); }
             catch (Exception ex) { Debug.LogError($"Art: cannot draw {s.path}: {ex.Message}"); }
             if (image is null) continue;
             if (image.width > PageSize || image.height > PageSize)
@@ -202,21 +200,23 @@ public static class SpriteLibrary
             Textures.Add(pages[i]);
         }
         pageCount = pages.Length;
-        foreach (var e in atlas.entries) Place(e.name, pages[e.page], e.region, e.pivot, e.pixelsPerUnit);
+        foreach (var e in atlas.entries) Place(e.name, pages[e.page], e.region, e.pivot, e.border, e.pixelsPerUnit);
     }
 
     /// <summary>Adds a sprite, or updates the one already handed out under that name.</summary>
-    static void Place(string name, Texture texture, Rect region, Vector2 pivot, float pixelsPerUnit)
+    static void Place(string name, Texture texture, Rect region, Vector2 pivot, Vector4 border, float pixelsPerUnit)
     {
-        if (Sprites.TryGetValue(name, out var s))
-        {
-            s.texture = texture;
-            s.region = region;
-            s.pivot = pivot;
-            s.pixelsPerUnit = pixelsPerUnit;
-        }
-        else Sprites[name] = new Sprite(name, texture, region, pivot, pixelsPerUnit);
+        if (!Sprites.TryGetValue(name, out var s)) Sprites[name] = s = new Sprite(name, texture, region, pivot, pixelsPerUnit);
+        s.texture = texture;
+        s.region = region;
+        s.pivot = pivot;
+        s.border = border;
+        s.pixelsPerUnit = pixelsPerUnit;
     }
+
+    /// <summary>A sprite measured but not drawn, with a handle-less texture named after it (so a recording backend can tell draws apart).</summary>
+    static void PlaceUndrawn(string name, in SvgHeader h)
+        => Place(name, new Texture(name, (int)h.size.X, (int)h.size.Y, null), new Rect(0, 0, h.size.X, h.size.Y), h.pivot, h.border, 100f);
 
     static void MakeVariant(string key, Variant v)
     {
@@ -225,10 +225,12 @@ public static class SpriteLibrary
         foreach (var (from, to) in v.colors) svg = svg.Replace(from, to, StringComparison.OrdinalIgnoreCase);
         if (!_loadedFor!.drawsPixels)
         {
-            Place(key, new Texture(key, (int)source.size.X, (int)source.size.Y, null), new Rect(0, 0, source.size.X, source.size.Y), source.pivot, 100f);
+            PlaceUndrawn(key, source.header);
             return;
         }
-        var image = SvgRasterizer.Rasterize(svg, source.size, source.pivot, rasterScale);
+        RasterImage? image = null;
+        try { image = SvgRasterizer.Rasterize(svg, source.header, rasterScale); }
+        catch (Exception ex) { Debug.LogError($"Art: cannot draw the variant '{key}': {ex.Message}"); return; }
         if (image is null)
         {
             Debug.LogError($"Art: cannot draw the variant '{key}'");
@@ -236,6 +238,6 @@ public static class SpriteLibrary
         }
         var texture = _loadedFor.CreateTexture(key, image.width, image.height, image.rgba);
         Textures.Add(texture);
-        Place(key, texture, new Rect(image.padding, image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding), image.pivot, image.pixelsPerUnit);
+        Place(key, texture, new Rect(image.padding, image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding), image.pivot, image.border, image.pixelsPerUnit);
     }
 }

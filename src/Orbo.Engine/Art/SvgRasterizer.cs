@@ -18,29 +18,40 @@ public sealed class RasterImage
     public required byte[] rgba;
     /// <summary>The pivot within the trimmed region (0–1, y up; may lie outside it).</summary>
     public required Vector2 pivot;
+    /// <summary>Nine-slice border in pixels of the trimmed region: left, bottom, right, top.</summary>
+    public required Vector4 border;
     /// <summary>Pixels per world unit (100 SVG units).</summary>
     public required float pixelsPerUnit;
 }
 
+/// <summary>What an SVG's root element says: size in SVG units, pivot (0–1, y up) and nine-slice border in SVG units (left, bottom, right, top).</summary>
+public readonly record struct SvgHeader(Vector2 size, Vector2 pivot, Vector4 border);
+
 /// <summary>
-/// Reads SVG documents: their size and pivot without drawing (headless runs), or their pixels
-/// at a scale through Svg.Skia. One SVG unit is one reference pixel (1/100 world unit). A root
-/// attribute <c>data-pivot="x,y"</c> (0–1, y up) sets the sprite's pivot; the default is the centre.
+/// Reads SVG documents: their header without drawing (headless runs), or their pixels at a
+/// scale through Svg.Skia. One SVG unit is one reference pixel (1/100 world unit). Root
+/// attributes: <c>data-pivot="x,y"</c> (0–1, y up; default the centre) and
+/// <c>data-border="left,bottom,right,top"</c> (SVG units kept unstretched when the sprite is
+/// drawn nine-sliced: panels, buttons).
 /// </summary>
 public static partial class SvgRasterizer
 {
     public const int Padding = 2;
+    /// <summary>Larger than any atlas page: refused before any pixel is allocated.</summary>
+    public const int MaxSide = 4096;
 
     [GeneratedRegex("<svg\\b[^>]*>", RegexOptions.Singleline)]
     private static partial Regex RootTag();
-    [GeneratedRegex("\\b(width|height|viewBox|data-pivot)\\s*=\\s*\"([^\"]*)\"")]
+    [GeneratedRegex("\\b(width|height|viewBox|data-pivot|data-border)\\s*=\\s*\"([^\"]*)\"")]
     private static partial Regex Attribute();
 
-    /// <summary>Size in SVG units (width/height, else the viewBox) and pivot; false when the root is unreadable.</summary>
-    public static bool TryReadHeader(string svg, out Vector2 size, out Vector2 pivot)
+    /// <summary>Size (width/height, else the viewBox), pivot and border; false when the root is unreadable.</summary>
+    public static bool TryReadHeader(string svg, out SvgHeader header)
     {
-        size = default;
-        pivot = new Vector2(0.5f, 0.5f);
+        Vector2 size;
+        var pivot = new Vector2(0.5f, 0.5f);
+        var border = Vector4.Zero;
+        header = default;
         var root = RootTag().Match(svg);
         if (!root.Success) return false;
         float w = 0, h = 0;
@@ -60,9 +71,14 @@ public static partial class SvgRasterizer
                     var q = Numbers(v);
                     if (q.Length == 2) pivot = new Vector2(q[0], q[1]);
                     break;
+                case "data-border":
+                    var e = Numbers(v);
+                    if (e.Length == 4) border = Vector4.Max(Vector4.Zero, new Vector4(e[0], e[1], e[2], e[3]));
+                    break;
             }
         }
         size = w > 0 && h > 0 ? new Vector2(w, h) : box;
+        header = new SvgHeader(size, pivot, border);
         return size.X > 0 && size.Y > 0;
     }
 
@@ -82,8 +98,13 @@ public static partial class SvgRasterizer
     }
 
     /// <summary>Draws an SVG document at <paramref name="scale"/> pixels per SVG unit; null when it cannot be drawn.</summary>
-    public static RasterImage? Rasterize(string svg, Vector2 size, Vector2 pivot, float scale)
+    /// <exception cref="InvalidDataException">The drawing would be larger than <see cref="MaxSide"/>.</exception>
+    public static RasterImage? Rasterize(string svg, in SvgHeader header, float scale)
     {
+        var size = header.size;
+        var pivot = header.pivot;
+        if (size.X * scale > MaxSide || size.Y * scale > MaxSide)
+            throw new InvalidDataException($"{size.X * scale:0}x{size.Y * scale:0} px at scale {scale:0.##} is larger than {MaxSide} px");
         using var doc = new SKSvg();
         var picture = doc.FromSvg(svg);
         if (picture is null) return null;
@@ -130,7 +151,10 @@ public static partial class SvgRasterizer
         float left = x0 - Padding, bottom = (h - Padding) - (y1 + 1);
         float regionW = x1 - x0 + 1, regionH = y1 - y0 + 1;
         var trimmedPivot = new Vector2((pivotX - left) / regionW, (pivotYFromBottom - bottom) / regionH);
-        return new RasterImage { width = cw, height = ch, padding = Padding, rgba = cropped, pivot = trimmedPivot, pixelsPerUnit = 100f * fullW / size.X };
+        float px = fullW / size.X; // pixels per SVG unit as drawn
+        float right = fullW - (left + regionW), top = y0 - Padding;
+        var border = Vector4.Max(Vector4.Zero, new Vector4(header.border.X * px - left, header.border.Y * px - bottom, header.border.Z * px - right, header.border.W * px - top));
+        return new RasterImage { width = cw, height = ch, padding = Padding, rgba = cropped, pivot = trimmedPivot, border = border, pixelsPerUnit = 100f * px };
     }
 
     static void Unpremultiply(byte[] p)

@@ -26,10 +26,12 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
 
     SkeletonPlayer? _player;
 
-    public SkeletonPlayer? player => _player;
-    public Skeleton? skeleton => _player?.skeleton;
-    public AnimationState? state => _player?.state;
-    public bool valid => _player is not null;
+    // Built on first use as well as in Awake, so data set after the component was added (a level
+    // map filling in fields) still gives a skeleton.
+    public SkeletonPlayer? player { get { Initialize(false); return _player; } }
+    public Skeleton? skeleton => player?.skeleton;
+    public AnimationState? state => player?.state;
+    public bool valid => player is not null;
 
     Color IHasColor.color { get => color; set => color = value; }
     public float alpha { get => color.a; set => color = color with { a = value }; }
@@ -64,16 +66,16 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
             _player = null;
             return;
         }
-        bool mirrored = flipX;
+        float mirror = _player is { skeleton.scaleX: < 0 } ? -1f : 1f;
         _player = new SkeletonPlayer(skeletonData, initialSkinName);
-        flipX = mirrored;
+        _player.skeleton.scaleX = mirror;
         if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }
 
     protected override void Update()
     {
         float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale;
-        _player?.Update(dt);
+        player?.Update(dt);
     }
 
     public override Rect bounds
@@ -91,6 +93,6 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
 
     public override void Draw(in Matrix3x2 worldToWindow)
     {
-        _player?.Draw(transform.WorldMatrix * worldToWindow, color);
+        player?.Draw(transform.WorldMatrix * worldToWindow, color);
     }
 }

@@ -38,9 +38,9 @@ public sealed class SpriteLibraryTests : IDisposable
     [InlineData("<svg width=\"30px\" height=\"20px\" viewBox=\"0 0 300 200\">", 30, 20, 0.5f, 0.5f)]
     public void The_header_gives_size_and_pivot(string root, float w, float h, float px, float py)
     {
-        Assert.True(SvgRasterizer.TryReadHeader(root + "</svg>", out var size, out var pivot));
-        Assert.Equal(new Vector2(w, h), size);
-        Assert.Equal(new Vector2(px, py), pivot);
+        Assert.True(SvgRasterizer.TryReadHeader(root + "</svg>", out var header));
+        Assert.Equal(new Vector2(w, h), header.size);
+        Assert.Equal(new Vector2(px, py), header.pivot);
     }
 
     [Fact]
@@ -51,10 +51,12 @@ public sealed class SpriteLibraryTests : IDisposable
         Svg("ball/red", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"50\" height=\"50\"><rect width=\"50\" height=\"50\" fill=\"#ff0000\"/></svg>");
         Svg("blue", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"20\"><rect width=\"100\" height=\"20\" fill=\"#0000ff\"/></svg>");
         Svg("broken", "<html>not an svg</html>");
+        Svg("huge", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"900000\" height=\"10\"></svg>");
 
         var red = SpriteLibrary.Get("ball/red")!;
         var blue = SpriteLibrary.Get("blue")!;
         Assert.Null(SpriteLibrary.Get("broken"));
+        Assert.Null(SpriteLibrary.Get("huge"));            // refused, not a 3.6 GB bitmap
         Assert.Same(red.texture, blue.texture);          // one atlas page
         Assert.Equal(new Vector2(0.5f, 0.5f), red.worldSize);
         Assert.Equal(new Vector2(1f, 0.2f), blue.worldSize);
@@ -124,6 +126,23 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Same(held, SpriteLibrary.Get("dot"));
         Assert.Equal(50, held.region.width);             // drawn at half the pixels
         Assert.Equal(new Vector2(1, 1), held.worldSize);  // the same size in the world
+    }
+
+    [Theory]
+    [InlineData(300, 100, 9, 20f)]   // corners kept, edges and middle stretched
+    [InlineData(30, 30, 4, 15f)]     // smaller than the borders: they shrink evenly, no middle
+    public void Nine_slicing_keeps_the_borders(float width, float height, int quads, float corner)
+    {
+        var backend = new RecordingBackend();
+        Graphics.backend = backend;
+        Svg("panel", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\" data-border=\"20,20,20,20\"><rect width=\"100\" height=\"100\" rx=\"20\" fill=\"#fff\"/></svg>");
+        var s = SpriteLibrary.Get("panel")!;
+        Assert.Equal(new Vector4(20), s.border);
+        SpriteDraw.DrawSliced(s, new Rect(0, 0, width, height), Color.white, 1f);
+        Assert.Equal(quads, backend.quads.Count);
+        var first = backend.quads[0].quad;
+        Assert.Equal(new Vector2(corner, corner), first.bottomRight - first.topLeft);
+        Assert.Equal(new Vector2(width, height), backend.quads[^1].quad.bottomRight);
     }
 
     [Fact]

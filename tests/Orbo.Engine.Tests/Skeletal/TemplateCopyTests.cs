@@ -46,4 +46,16 @@ public sealed class TemplateCopyTests : IDisposable
         Assert.True(a.GetComponent<ParticleSystem>()!.particleCount > 20);
         Assert.Equal(0, b.GetComponent<ParticleSystem>()!.particleCount);
     }
+
+    [Fact]
+    public void Data_set_after_the_component_was_added_still_gives_a_skeleton()
+    {
+        var anim = new GameObject("late").AddComponent<SkeletonAnimation>();
+        Assert.False(anim.valid);
+        anim.skeletonData = SkeletonDataLoader.Parse(Json, "t");
+        Assert.NotNull(anim.state!.SetAnimation(0, "wave", true));
+        anim.flipX = true;
+        anim.Initialize(true);                      // a new skin keeps the mirror
+        Assert.True(anim.flipX);
+    }
 }

@@ -71,25 +71,25 @@ public sealed class RaylibRenderBackend : IRenderBackend
         font.handle = null;
     }
 
-    public Vector2 MeasureText(FontAsset? font, string text, float size, float spacing)
+    public Vector2 MeasureText(FontAsset? font, ReadOnlySpan<char> text, float size, float spacing)
     {
         if (font?.handle is not FontData d) return new Vector2(text.Length * size * 0.5f, size);
         return Layout(d, text, Vector2.Zero, size, spacing, default, draw: false);
     }
 
-    public void DrawText(FontAsset? font, string text, Vector2 position, float size, float spacing, Color color)
+    public void DrawText(FontAsset? font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color)
     {
         if (font?.handle is not FontData d || text.Length == 0) return;
         Layout(d, text, position, size, spacing, ToRl(color), draw: true);
     }
 
     /// <summary>Walks the glyphs of <paramref name="text"/>; draws them when asked; returns the size.</summary>
-    static unsafe Vector2 Layout(FontData d, string text, Vector2 origin, float size, float spacing, Raylib_cs.Color tint, bool draw)
+    static unsafe Vector2 Layout(FontData d, ReadOnlySpan<char> text, Vector2 origin, float size, float spacing, Raylib_cs.Color tint, bool draw)
     {
         var f = d.font;
         float scale = size / f.BaseSize;
         float pad = f.GlyphPadding;
-        float lineHeight = size * LineHeight;
+        float lineHeight = size * TextRenderer.LineHeight;
         float x = 0, y = 0, widest = 0;
         if (draw) Rlgl.SetTexture(f.Texture.Id);
         for (int i = 0; i < text.Length; i++)
@@ -127,8 +127,6 @@ public sealed class RaylibRenderBackend : IRenderBackend
         return new Vector2(MathF.Max(widest, x), y + size);
     }
 
-    /// <summary>Line advance as a multiple of the font size.</summary>
-    public const float LineHeight = 1.25f;
 
     public void DrawQuad(Texture texture, Rect source, in Quad d, Color tint)
     {

@@ -50,8 +50,15 @@ public sealed class BackdropRenderer : Renderer
     {
         size = default;
         pivot = default;
-        try { return SvgRasterizer.TryReadHeader(File.ReadAllText(DataPaths.Content(_backdrop!.image)), out size, out pivot); }
+        SvgHeader header;
+        try
+        {
+            if (!SvgRasterizer.TryReadHeader(File.ReadAllText(DataPaths.Content(_backdrop!.image)), out header)) return false;
+        }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+        size = header.size;
+        pivot = header.pivot;
+        return true;
     }
 
     public override Rect bounds
