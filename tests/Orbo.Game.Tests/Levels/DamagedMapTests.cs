@@ -30,6 +30,7 @@ public sealed class DamagedMapTests : IDisposable
     {
         () => null, () => "x", () => "", () => -1, () => 0, () => 1e12, () => true,
         () => new JsonObject(), () => new JsonArray(), () => new JsonArray(1, 2), () => "#12 Nope.Op()", () => "1,2,3,4",
+        () => "#99999999999 ActiveSwitcher.Activate()", () => "#5 ActiveSwitcher.Activate(arg)", () => 2147483648,
     };
 
     static List<(JsonNode parent, object key)> Slots(JsonNode node)
