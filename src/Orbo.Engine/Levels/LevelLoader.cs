@@ -64,6 +64,10 @@ public static class LevelLoader
                 errors.Add(new LevelError(mapName, 0, "", null, "not a Tiled map: it needs a width, height and tile size above 0"));
                 return null;
             }
+            if (map.orientation is not (null or "orthogonal"))
+                errors.Add(new LevelError(mapName, 0, "", null, $"the map is {map.orientation}; levels are orthogonal maps"));
+            if (map.infinite)
+                errors.Add(new LevelError(mapName, 0, "", null, "an infinite map has no fixed bottom edge for the ground to stand on: untick Map > Map Properties > Infinite"));
             map.layers = CleanLayers(map.layers, mapName, errors);
             return errors.Count == 0 ? map : null;
         }

@@ -76,6 +76,8 @@ public sealed class LevelErrorTests : MapFixture
     [InlineData("{ \"width\": 0, \"height\": 10, \"layers\": [] }", "Map 'T': not a Tiled map")]
     [InlineData("[1, 2]", "Map 'T': not valid map JSON")]
     [InlineData("{ \"width\": 4, \"height\": 4, \"layers\": [ null ] }", "Map 'T': layer 1 is empty")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"orientation\": \"isometric\", \"layers\": [] }", "Map 'T': the map is isometric; levels are orthogonal maps")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"infinite\": true, \"layers\": [] }", "Map 'T': an infinite map has no fixed bottom edge")]
     [InlineData("{ \"width\": 4, \"height\": 4, \"layers\": [ { \"type\": \"objectgroup\", \"name\": \"x\", \"objects\": [ null ] } ] }", "Map 'T': layer 'x' holds an empty object")]
     [InlineData("{ \"width\": 4, \"height\": 4, \"layers\": [ { \"type\": \"objectgroup\", \"objects\": [ { \"id\": 2, \"properties\": [ null ] } ] } ] }", "Map 'T', object 2: a property has no name")]
     public void A_file_that_is_not_a_map_says_so(string text, string message)

@@ -13,6 +13,8 @@ public sealed class TiledMap
     public int height { get; set; }
     public int tilewidth { get; set; } = MapUnits.PixelsPerUnit;
     public int tileheight { get; set; } = MapUnits.PixelsPerUnit;
+    public string orientation { get; set; } = "orthogonal";
+    public bool infinite { get; set; }
     public string? backgroundcolor { get; set; }
     /// <summary>The view centre (map pixels) at which parallax layers sit at their own offset.</summary>
     public float parallaxoriginx { get; set; }
