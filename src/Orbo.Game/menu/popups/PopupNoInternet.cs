@@ -14,7 +14,8 @@ namespace Projects.Scripts.UIController.Popup
         /// <summary>The container pop for opening and closing; the opener calls this before <see cref="BasePopup.Show"/>.</summary>
         public void Init() => ContainerPop.Hook(this, container);
 
-        protected override void Awake() => closeButton?.onClick.AddListener(OnClose);
+        // Start, not Awake: a builder fills the fields after adding the component.
+        protected override void Start() => closeButton?.onClick.AddListener(OnClose);
 
         void OnClose()
         {
