@@ -153,15 +153,17 @@ namespace Projects.Scripts
         public PopupReceiveSkin? receiveSkin;
         int _rewards;
         bool _bannerOn, _autoDone;
-        string _shown = "";
+        (bool, bool, int) _shown = (false, false, -1);
 
         protected override void Update()
         {
             if (ads is null) return;
             if (!_autoDone) RunAuto();
             if (status is null) return;
-            string text = $"Rewarded ready: {YesNo(ads.IsRewardVideoLoaded())}   Interstitial ready: {YesNo(ads.IsInterstitialLoaded())}   Rewards earned: {_rewards}";
-            if (text != _shown) status.text = _shown = text;
+            var state = (ads.IsRewardVideoLoaded(), ads.IsInterstitialLoaded(), _rewards);
+            if (state == _shown) return;
+            _shown = state;
+            status.text = $"Rewarded ready: {YesNo(state.Item1)}   Interstitial ready: {YesNo(state.Item2)}   Rewards earned: {_rewards}";
         }
 
         static string YesNo(bool b) => b ? "yes" : "no";

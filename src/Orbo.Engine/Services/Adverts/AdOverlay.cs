@@ -134,6 +134,18 @@ public sealed class AdOverlay : Component
         _service?.OverlayClosed(this);
     }
 
+    // The labels of the countdown, made once: a ticking number allocates nothing.
+    static readonly string[] SecondsTexts = MakeSecondsTexts((int)MathF.Ceiling(MathF.Max(RewardedSeconds, MathF.Max(InterstitialSeconds, AppOpenSeconds))));
+
+    static string[] MakeSecondsTexts(int max)
+    {
+        var texts = new string[max + 1];
+        for (int i = 0; i <= max; i++) texts[i] = i.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        return texts;
+    }
+
+    static string SecondsText(int seconds) => (uint)seconds < (uint)SecondsTexts.Length ? SecondsTexts[seconds] : "";
+
     void Click() => _service?.OverlayClicked(info);
 
     void Refresh()
@@ -148,7 +160,7 @@ public sealed class AdOverlay : Component
             if (whole != _shownSeconds)
             {
                 _shownSeconds = whole;
-                countdownText.text = whole.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                countdownText.text = SecondsText(whole);
             }
         }
         if (canClose && !closeButton.gameObject.activeSelf) closeButton.gameObject.SetActive(true);
