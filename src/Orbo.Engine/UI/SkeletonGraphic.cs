@@ -61,6 +61,17 @@ public sealed class SkeletonGraphic : Graphic
         if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }
 
+    /// <summary>Puts on a skin by name (kept for later re-initialisation); false if the skeleton has no such skin.</summary>
+    public bool SetSkin(string skinName)
+    {
+        initialSkinName = skinName;
+        var s = skeleton;
+        if (s is null || !s.SetSkin(skinName)) return false;
+        s.SetSlotsToSetupPose();
+        s.UpdateWorldTransform();
+        return true;
+    }
+
     protected override void Update() => player?.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
 
     internal override void Draw(Rect viewport)
