@@ -16,6 +16,7 @@ namespace Projects.Scripts
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
                 .Describe("Shows, hides or toggles its targets when a bound event calls it")
                 .DrawnAs("#f6b26b");
+            LevelPlayTemplates.Register();
         }
 
         /// <summary>A template object carrying one component.</summary>

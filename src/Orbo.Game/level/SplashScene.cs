@@ -1,0 +1,55 @@
+using Orbo.Engine;
+using Orbo.Engine.Levels;
+
+namespace Projects.Scripts.UIController
+{
+    /// <summary>
+    /// The start-up scene's first act: loads the profile, then leaves behind the loading bar
+    /// for the first level (a new player plays at once) or, for a returning player, the menu
+    /// after a longer bar during which an app-open advert may show.
+    /// </summary>
+    public sealed class SplashScene : Component
+    {
+        public const string TEST_LEVEL = "Test Level";
+        const float MenuBarSeconds = 4f;
+
+        /// <summary>Asks for an app-open advert; true once one was shown. Until the advert facade is wired in, none shows.</summary>
+        public static Func<bool> showAppOpenAd = static () => false;
+
+        bool _appOpenShown;
+
+        protected override void Start()
+        {
+            var data = GameDataManager.Instance;
+            data?.LoadUserData();
+            Debug.Log($"Orbo {Application.version}");
+            if (data is not null && data.debugger) Debug.Log("Debug console requested by the profile setting 'debugger'; this build has none.");
+            var loading = Loading.Instance;
+            int frontier = data?.GetCurrentLevel() ?? 1;
+            if (frontier < 2)
+            {
+                var first = PlayableLevel(1);
+                if (loading is not null) loading.LoadScene(first, -1, null);
+                else SceneManager.LoadScene(first);
+                return;
+            }
+            if (loading is not null) loading.LoadScene(SceneLoader.MENU, MenuBarSeconds, OnUpdate);
+            else SceneLoader.LoadMenu();
+        }
+
+        void OnUpdate()
+        {
+            if (_appOpenShown) return;
+            _appOpenShown = showAppOpenAd();
+        }
+
+        /// <summary>The scene of a level; until the numbered levels ship, the test level stands in for a missing one.</summary>
+        public static string PlayableLevel(int level)
+        {
+            var scene = SceneLoader.LevelScene(level);
+            if (MapScenes.PathOf(LevelScenes.MapsFolder, scene) is not null || SceneManager.CanLoad(scene)) return scene;
+            Debug.LogWarning($"There is no '{scene}' yet; playing '{TEST_LEVEL}' instead.");
+            return TEST_LEVEL;
+        }
+    }
+}
