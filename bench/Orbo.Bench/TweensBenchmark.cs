@@ -39,7 +39,7 @@ public sealed class TweensBenchmark : IBenchmark
                     break;
             }
         }
-        var r = Measure.Loop(warmup: 120, iterations: Frames, () => host.Step());
+        var r = Measure.Loop(warmup: 1000, iterations: Frames, () => host.Step());   // long enough for the JIT to settle
         Console.WriteLine($"tweens alive: {Tweens.activeCount}");
         Console.WriteLine($"frame with {TweenCount} tweens: {r.MicrosecondsEach:F1} µs ({r.PerSecond:F0} frames per second)");
         Console.WriteLine($"bytes allocated per frame: {r.BytesEach:F1}");

@@ -10,6 +10,7 @@ static class GameStart
     {
         Debug.OpenFile(DataPaths.DataRoot);
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
+        Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
         Orbo.Engine.Levels.LevelHotReload.enabled = options.dev;
         string scene = options.scene ?? OrboGame.FirstScene;

@@ -13,8 +13,16 @@ static class HeadlessRunner
         using var host = new HeadlessHost(utcStart: DateTime.UtcNow);
         Clock.Source = new SystemClock();
         GameStart.Begin(options);
-        int frames = options.frames ?? DefaultFrames;
-        for (int i = 0; i < frames && !Application.isQuitting; i++) host.Step();
+        var replay = InputCapture.OpenReplay(options);
+        var recorder = InputCapture.StartRecording(options);
+        int frames = options.frames ?? (replay is null ? DefaultFrames : replay.recording.frames.Count);
+        if (replay is not null) host.inputSource = replay;
+        for (int i = 0; i < frames && !Application.isQuitting; i++)
+        {
+            if (replay is { isFinished: false }) host.frameDelta = replay.nextDelta;
+            host.Step();
+        }
+        InputCapture.FinishRecording(recorder, options);
         Debug.Log($"Headless run ended after {Time.frameCount} frames in scene '{SceneManager.GetActiveScene().name}'.");
         return Program.ExitOk;
     }

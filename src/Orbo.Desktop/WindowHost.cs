@@ -27,7 +27,9 @@ static class WindowHost
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
 
-        var input = new RaylibInputSource();
+        IInputSource live = new RaylibInputSource();
+        var replay = InputCapture.OpenReplay(options);
+        var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
         while (!WindowShouldClose() && !Application.isQuitting)
@@ -36,9 +38,9 @@ static class WindowHost
             Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
             SetTargetFPS(Application.targetFrameRate);
 
-            float dt = first ? 0f : GetFrameTime();
+            float dt = replay is { isFinished: false } ? replay.nextDelta : first ? 0f : GetFrameTime();
             first = false;
-            EngineLoop.Frame(dt, input.Poll());
+            EngineLoop.Frame(dt, replay is { isFinished: false } ? replay.Poll() : live.Poll());
 
             frame++;
             bool last = options.frames is int n && frame >= n;
@@ -50,6 +52,7 @@ static class WindowHost
             if (last) break;
         }
 
+        InputCapture.FinishRecording(recorder, options);
         EngineLoop.Shutdown();
         CloseWindow();
         return Program.ExitOk;

@@ -54,7 +54,7 @@ public sealed class CameraController : Component
     Vector2 _follow;                    // the smoothed follow point, before rooms and shakes
     Vector2 _velocity;
     Vector2 _shown;                     // the confined view centre last frame, before shakes
-    Vector3 _lastShake;                 // the shake offset written last frame (z in degrees)
+    Vector2 _lastShake;                 // the shake offset written last frame
     float _baseSize;
     bool _placed;
 
@@ -180,11 +180,7 @@ public sealed class CameraController : Component
     /// <summary>Puts the view on its targets at once, without smoothing or a room transition.</summary>
     public void CenterOnTargets()
     {
-        if (!_placed)
-        {
-            _rest = _follow = _shown = transform.position.XY();
-            _placed = true;
-        }
+        EnsurePlaced();
         _follow = Desired();
         _velocity = Vector2.Zero;
         if (_roomTime >= 0f) FinishRoomTransition();
@@ -220,6 +216,7 @@ public sealed class CameraController : Component
 
     void StartRoomTransition(float duration, Ease ease, float size)
     {
+        EnsurePlaced();
         _roomFrom = _shown;
         _sizeFrom = camera.orthographicSize;
         _sizeTo = size;
@@ -290,13 +287,12 @@ public sealed class CameraController : Component
     internal void Step(float dt)
     {
         BlendTargets(dt);
-        if (!_placed || targets.Count == 0)
+        EnsurePlaced();
+        if (targets.Count == 0)
         {
             // Without targets the camera stays where it is put (a level may tween it).
-            _rest = _follow = transform.position.XY() - _lastShake.XY();
+            _rest = _follow = transform.position.XY() - _lastShake;
             _velocity = Vector2.Zero;
-            if (!_placed) _shown = _follow;
-            _placed = true;
         }
         var desired = Desired();
         _follow.X = Smooth(_follow.X, desired.X, ref _velocity.X, horizontalFollowSmoothness, dt);
@@ -320,18 +316,21 @@ public sealed class CameraController : Component
         Place(view, _shakes.Step(dt));
     }
 
-    void Place(Vector2 view, Vector3 shake)
+    void Place(Vector2 view, Vector2 shake)
     {
         _shown = view;
         var p = transform.position;
-        var next = new Vector3(view.X + shake.X, view.Y + shake.Y, p.Z);
+        var next = new Vector3(view + shake, p.Z);
         if (next != p) transform.position = next;
-        if (shake.Z != 0f || _lastShake.Z != 0f)
-        {
-            var e = transform.localEulerAngles;
-            transform.localEulerAngles = new Vector3(e.X, e.Y, e.Z - _lastShake.Z + shake.Z);
-        }
         _lastShake = shake;
+    }
+
+    // The first time the rig acts it starts from wherever the scene placed the camera.
+    void EnsurePlaced()
+    {
+        if (_placed) return;
+        _rest = _follow = _shown = transform.position.XY();
+        _placed = true;
     }
 
     static float Smooth(float current, float target, ref float velocity, float smoothness, float dt)

@@ -3,8 +3,7 @@ using System.Numerics;
 namespace Orbo.Engine;
 
 /// <summary>
-/// The shakes running on one camera, summed into one offset (x, y in world units, z in
-/// degrees). Each shake swings between random points, turning back within its randomness,
+/// The shakes running on one camera, summed into one offset in world units. Each shake swings between random points, turning back within its randomness,
 /// eased from one to the next so the view trembles rather than jitters. The numbers come
 /// from a seeded generator, so a replay shakes alike. Nothing is allocated per frame.
 /// </summary>
@@ -16,13 +15,13 @@ internal sealed class CameraShakes
     {
         public bool constant;
         public Vector2 strength;
-        public float rotation, duration, randomness;
+        public float duration, randomness;
         public bool fadeOut;
         public float swingLength, swingTime, elapsed;
         public float amplitude, fadeSpeed;      // fadeSpeed > 0: a constant shake fading out
         public float angle;
         public int swings;
-        public Vector3 from, to;
+        public Vector2 from, to;
     }
 
     readonly List<Shake> _shakes = new(8);
@@ -50,13 +49,13 @@ internal sealed class CameraShakes
 
     public void Add(ShakePreset p) => Start(new Shake
     {
-        strength = p.strength, rotation = p.rotation, duration = MathF.Max(0f, p.duration), randomness = p.randomness,
+        strength = p.strength, duration = MathF.Max(0f, p.duration), randomness = p.randomness,
         fadeOut = p.fadeOut, swingLength = 1f / MathF.Max(p.vibrato, 0.01f),
     });
 
     public void Add(ConstantShakePreset p) => Start(new Shake
     {
-        constant = true, strength = p.intensity, rotation = p.rotation, randomness = p.randomness,
+        constant = true, strength = p.intensity, randomness = p.randomness,
         swingLength = 1f / MathF.Max(p.frequency, 0.01f),
     });
 
@@ -96,9 +95,9 @@ internal sealed class CameraShakes
     public void Clear() => _shakes.Clear();
 
     /// <summary>Advances every shake by <paramref name="dt"/> and returns their summed offset.</summary>
-    public Vector3 Step(float dt)
+    public Vector2 Step(float dt)
     {
-        var sum = Vector3.Zero;
+        var sum = Vector2.Zero;
         for (int i = _shakes.Count - 1; i >= 0; i--)
         {
             var s = _shakes[i];
@@ -123,18 +122,17 @@ internal sealed class CameraShakes
                 continue;
             }
             float u = s.swingTime / s.swingLength;
-            sum += Vector3.Lerp(s.from, s.to, u * u * (3f - 2f * u)) * s.amplitude;
+            sum += Vector2.Lerp(s.from, s.to, u * u * (3f - 2f * u)) * s.amplitude;
             _shakes[i] = s;
         }
         return sum;
     }
 
-    Vector3 NextPoint(ref Shake s)
+    Vector2 NextPoint(ref Shake s)
     {
         if (s.swings++ > 0) s.angle += 180f + ((float)_random.NextDouble() * 2f - 1f) * 180f * s.randomness;
         float reach = 1f - (float)_random.NextDouble() * s.randomness * 0.5f;
         float a = s.angle * Mathf.Deg2Rad;
-        float side = (s.swings & 1) == 0 ? -1f : 1f;
-        return new Vector3(MathF.Cos(a) * s.strength.X, MathF.Sin(a) * s.strength.Y, side * s.rotation) * reach;
+        return new Vector2(MathF.Cos(a) * s.strength.X, MathF.Sin(a) * s.strength.Y) * reach;
     }
 }

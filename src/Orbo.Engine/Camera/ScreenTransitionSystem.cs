@@ -5,7 +5,7 @@ namespace Orbo.Engine;
 
 /// <summary>
 /// Moves the screen transition on in the frame updates (real time) and draws it over
-/// everything else: its order is above the UI, and the backend draws in call order.
+/// everything else: its order is well above the world and the UI (the backend draws in call order).
 /// The wipe is a ring from a shrinking (or growing) circle at the view's centre out past the
 /// view's corners, clipped to the view.
 /// </summary>
@@ -15,7 +15,9 @@ public sealed class ScreenTransitionSystem : EngineSystem
 
     readonly Vertex2D[] _ring = new Vertex2D[Segments * 6];
 
-    public override int Order => RenderOrder + 100;
+    public const int TransitionOrder = RenderOrder + 1000;
+
+    public override int Order => TransitionOrder;
 
     public override void Initialize() => ScreenTransition.Reset();
     public override void Update() => ScreenTransition.Step(Time.unscaledDeltaTime);

@@ -6,10 +6,9 @@ namespace Orbo.Engine;
 /// <summary>
 /// The named shake presets, read once from content/camera/shakes.json:
 /// <code>
-/// { "shakes":         [ { "name": "EarthquakeHard", "strength": [0.5, 0.4], "rotation": 1, "duration": 0.6,
+/// { "shakes":         [ { "name": "EarthquakeHard", "strength": [0.5, 0.4], "duration": 0.6,
 ///                         "vibrato": 22, "randomness": 0.3, "fadeOut": true } ],
-///   "constantShakes": [ { "name": "EarthquakeHard", "intensity": [0.25, 0.3], "rotation": 0.6,
-///                         "frequency": 18, "randomness": 0.3 } ] }
+///   "constantShakes": [ { "name": "EarthquakeHard", "intensity": [0.25, 0.3], "frequency": 18, "randomness": 0.3 } ] }
 /// </code>
 /// A missing or damaged file, entry or field is logged (file, entry, field) and falls back:
 /// a bad field keeps its default, a bad entry is skipped, a bad file leaves the built-in
@@ -72,9 +71,9 @@ public static class ShakePresets
     /// <summary>The presets the game names itself are always there, whatever the file holds.</summary>
     static void AddBuiltIns()
     {
-        _shakes!.TryAdd("EarthquakeHard", new ShakePreset { name = "EarthquakeHard", strength = new(0.5f, 0.4f), rotation = 1f, duration = 0.6f, vibrato = 22f });
+        _shakes!.TryAdd("EarthquakeHard", new ShakePreset { name = "EarthquakeHard", strength = new(0.5f, 0.4f), duration = 0.6f, vibrato = 22f });
         _shakes.TryAdd("EarthquakeSoft", new ShakePreset { name = "EarthquakeSoft", strength = new(0.2f, 0.15f), duration = 0.4f, vibrato = 18f });
-        _constant!.TryAdd("EarthquakeHard", new ConstantShakePreset { name = "EarthquakeHard", intensity = new(0.25f, 0.3f), rotation = 0.6f, frequency = 18f });
+        _constant!.TryAdd("EarthquakeHard", new ConstantShakePreset { name = "EarthquakeHard", intensity = new(0.25f, 0.3f), frequency = 18f });
         _constant.TryAdd("EarthquakeSoft", new ConstantShakePreset { name = "EarthquakeSoft", intensity = new(0.08f, 0.1f), frequency = 14f });
     }
 
@@ -100,7 +99,6 @@ public static class ShakePresets
         if (!ReadName(e, where, ref p.name)) return null;
         where += $" '{p.name}'";
         p.strength = Vec(e, "strength", p.strength, where);
-        p.rotation = Num(e, "rotation", p.rotation, where);
         p.duration = Num(e, "duration", p.duration, where);
         p.vibrato = Num(e, "vibrato", p.vibrato, where);
         p.randomness = Mathf.Clamp01(Num(e, "randomness", p.randomness, where));
@@ -118,7 +116,6 @@ public static class ShakePresets
         if (!ReadName(e, where, ref p.name)) return null;
         where += $" '{p.name}'";
         p.intensity = Vec(e, "intensity", p.intensity, where);
-        p.rotation = Num(e, "rotation", p.rotation, where);
         p.frequency = Num(e, "frequency", p.frequency, where);
         p.randomness = Mathf.Clamp01(Num(e, "randomness", p.randomness, where));
         return p;

@@ -4,10 +4,12 @@ using System.Numerics;
 namespace Orbo.Engine;
 
 /// <summary>
-/// Input recorded frame by frame: one <see cref="InputSnapshot"/> per frame and the frame
-/// delta it was taken at. The file is compact: a header, then a deflated stream in which each
-/// frame stores only what changed since the frame before (a frame where nothing changed is one
-/// byte). A file that is damaged or of another kind loads as null with a message naming it.
+/// Input recorded frame by frame: one <see cref="InputSnapshot"/> per frame and the real
+/// seconds of that frame, so a replay steps exactly as the recorded run did. The file is
+/// compact: a header, then a deflated stream in which each frame stores only what changed
+/// since the frame before (a frame where nothing changed is one byte), then the frame times as
+/// runs of equal values. A file that is damaged or of another kind loads as null with a
+/// message naming it.
 /// </summary>
 public sealed class InputRecording
 {
@@ -22,8 +24,13 @@ public sealed class InputRecording
     }
 
     public readonly List<InputSnapshot> frames = new();
-    /// <summary>Seconds per frame when recorded; a replay runs at the same delta.</summary>
+    /// <summary>Real seconds of each frame; frames beyond this list take <see cref="frameDelta"/>.</summary>
+    public readonly List<float> deltas = new();
+    /// <summary>Seconds per frame for frames without their own time.</summary>
     public float frameDelta = HeadlessHost.DefaultFrameDelta;
+
+    /// <summary>The real seconds frame <paramref name="index"/> took.</summary>
+    public float DeltaOf(int index) => index >= 0 && index < deltas.Count ? deltas[index] : frameDelta;
     /// <summary>What was recorded (a scene or level name), free text.</summary>
     public string label = "";
 
@@ -57,6 +64,23 @@ public sealed class InputRecording
         {
             WriteFrame(w, prev, s);
             prev = s;
+        }
+        WriteDeltas(w);
+    }
+
+    void WriteDeltas(BinaryWriter w)
+    {
+        int n = Math.Min(deltas.Count, frames.Count);
+        int runs = 0;
+        for (int i = 0; i < n; i++) if (i == 0 || deltas[i] != deltas[i - 1]) runs++;
+        w.Write(runs);
+        for (int i = 0; i < n;)
+        {
+            int j = i;
+            while (j < n && deltas[j] == deltas[i]) j++;
+            w.Write(deltas[i]);
+            w.Write(j - i);
+            i = j;
         }
     }
 
@@ -124,6 +148,15 @@ public sealed class InputRecording
                 ReadFrame(r, ref s);
                 rec.frames.Add(s);
             }
+            int runs = r.ReadInt32();
+            if (runs < 0 || runs > count) return Fail(name, $"{runs} runs of frame times for {count} frames");
+            for (int k = 0; k < runs; k++)
+            {
+                float delta = r.ReadSingle();
+                int run = r.ReadInt32();
+                if (!(delta >= 0 && delta <= 1) || run < 1 || run > count - rec.deltas.Count) return Fail(name, $"frame time run {k} ({delta} s × {run}) is out of range");
+                for (int i = 0; i < run; i++) rec.deltas.Add(delta);
+            }
             return rec;
         }
         catch (Exception ex) when (ex is EndOfStreamException or InvalidDataException or IOException or FormatException)
@@ -185,7 +218,11 @@ public sealed class InputRecorder : IDisposable
         Input.polled -= OnPolled;
     }
 
-    void OnPolled(InputSnapshot s) => recording.frames.Add(s);
+    void OnPolled(InputSnapshot s)
+    {
+        recording.frames.Add(s);
+        recording.deltas.Add(Time.unscaledDeltaTime);   // time is taken before input each frame
+    }
 
     public void Dispose() => Stop();
 }
@@ -201,8 +238,12 @@ public sealed class InputReplay : IInputSource
 
     public InputReplay(InputRecording recording) => _recording = recording;
 
+    public InputRecording recording => _recording;
     public int frame => _next;
     public bool isFinished => _next >= _recording.frames.Count;
+
+    /// <summary>The real seconds of the frame the next <see cref="Poll"/> answers for.</summary>
+    public float nextDelta => _recording.DeltaOf(_next);
 
     public InputSnapshot Poll()
     {
@@ -211,5 +252,16 @@ public sealed class InputReplay : IInputSource
         if (frames.Count == 0) return default;
         var last = frames[^1];
         return new InputSnapshot { pointer = last.pointer, windowSize = last.windowSize, padConnected = last.padConnected };
+    }
+
+    /// <summary>Plays the rest of the recording on a headless host, each frame with its recorded time.</summary>
+    public void RunOn(HeadlessHost host)
+    {
+        host.inputSource = this;
+        while (!isFinished && !Application.isQuitting)
+        {
+            host.frameDelta = nextDelta;
+            host.Step();
+        }
     }
 }

@@ -25,8 +25,8 @@ public static class LevelLoader
     /// <summary>Object layers with this name (any case), or this layer class, hold terrain.</summary>
     public const string TerrainLayer = "terrain";
 
-    /// <summary>The object layer terrain colliders are put on.</summary>
-    public static string groundLayerName = "Ground";
+    /// <summary>The object layer terrain colliders are put on (the default layer when no layer has this name).</summary>
+    public const string GroundLayerName = "Ground";
 
     /// <summary>Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.</summary>
     public static GameObject Load(string path, string mapName)
@@ -236,7 +236,7 @@ public static class LevelLoader
             var go = new GameObject(o.name.Length > 0 ? o.name : $"terrain {o.id}");
             go.SetActive(false); // its parts must be complete before they wake
             go.transform.SetParent(layer, false);
-            int ground = Layers.NameToLayer(groundLayerName);
+            int ground = Layers.NameToLayer(GroundLayerName);
             if (ground >= 0) go.layer = ground;
             Place(go, Origin(o, offset), -o.rotation);
             var shape = go.AddComponent<TerrainShape>();
@@ -247,8 +247,11 @@ public static class LevelLoader
                 var ignored = new List<(TemplateMember, TiledProperty)>();
                 PropertyBinder.ApplyValues(go, TerrainMembers, props, this, ignored, (p, why) => Error(o, p, why));
             }
+            var edge = go.AddComponent<EdgeCollider2D>(); // a chain: bodies roll over its joints without catching
+            edge.points = outline;
+            edge.loop = shape.closed;
+            edge.friction = shape.friction;
             go.AddComponent<TerrainRenderer>();
-            TerrainShape.onBuilt?.Invoke(shape);
             Register(o, go);
             go.SetActive(o.visible); // hidden ground can be shown by a level event
         }

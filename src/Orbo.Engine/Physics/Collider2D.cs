@@ -183,6 +183,7 @@ public abstract class Collider2D : Component
         {
             var p = transform.position;
             body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, BodyType.Static);
+            body.IgnoreCCD = true;   // only continuous bodies sweep (see Rigidbody2D.collisionDetectionMode)
             _ownsBody = true;
         }
         _boundParent = transform.parent;
@@ -284,10 +285,23 @@ public abstract class Collider2D : Component
             var p = t.position;
             var target = new AVec(p.X, p.Y);
             float angle = t.rotation * AetherMath.Deg2Rad;
-            if (body!.Position != target || body.Rotation != angle) body.SetTransform(ref target, angle);
+            bool finite = float.IsFinite(target.X) && float.IsFinite(target.Y) && float.IsFinite(angle);
+            if (finite && (body!.Position != target || body.Rotation != angle)) body.SetTransform(ref target, angle);
         }
         shapeVersion = t.version;
-        if (!AetherMath.NearlyEqual(ShapeMatrix(), _shapeMatrix)) Rebuild();
+        // Positions far from the origin carry float noise: compare loosely. A pose that is not a
+        // number keeps the old shape (the body refuses the pose and logs it).
+        var m = ShapeMatrix();
+        if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f)) Rebuild();
+    }
+
+    int _versionBeforeBodyMove;
+
+    internal void NoteVersionBeforeBodyMove() => _versionBeforeBodyMove = shapeVersion == transform.version ? shapeVersion : -1;
+
+    internal void AcceptBodyMove()
+    {
+        if (_versionBeforeBodyMove >= 0) shapeVersion = transform.version;
     }
 
     internal bool NeedsRefresh => body is not null && (transform.version != shapeVersion || gameObject.layer != _layer);

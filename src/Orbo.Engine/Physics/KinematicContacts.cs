@@ -70,7 +70,8 @@ internal sealed class KinematicContacts
 
     void TestChild(World world, Rigidbody2D rb, ColliderPart part, int ca, ref AXf xfA)
     {
-        part.fixture.GetAABB(out var box, ca);
+        // Fixture.GetAABB can be stale in Aether 2.2 (it updates a copy), so work the boxes out here.
+        part.fixture.Shape.ComputeAABB(out var box, ref xfA, ca);
         _candidates.Clear();
         world.QueryAABB(_collect, ref box);
         foreach (var other in _candidates)
@@ -84,7 +85,7 @@ internal sealed class KinematicContacts
             bodyB.GetTransform(out var xfB);
             for (int cb = 0; cb < partB.childCount; cb++)
             {
-                other.GetAABB(out var boxB, cb);
+                other.Shape.ComputeAABB(out var boxB, ref xfB, cb);
                 if (!AABB.TestOverlap(ref box, ref boxB)) continue;
                 Test(part, ca, ref xfA, partB, cb, ref xfB);
             }

@@ -41,7 +41,7 @@ public readonly struct Tween : IEquatable<Tween>
     public bool isPlaying => Live(out var c) && !c.paused;
 
     /// <summary>Seconds played since the start (or since the last <c>ChangeEndValue</c>), over all loops, without the delay.</summary>
-    public float elapsed => Live(out var c) ? c.position : 0f;
+    public float elapsed => Live(out var c) ? (float)c.position : 0f;
 
     /// <summary>Seconds of one loop (for a speed-based tween, known once it has started).</summary>
     public float duration => Live(out var c) ? (c.isSequence ? c.sequenceDuration : c.duration) : 0f;

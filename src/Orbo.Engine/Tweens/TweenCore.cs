@@ -37,7 +37,9 @@ internal sealed class TweenCore
     internal float duration;             // one loop, seconds; a speed until startup when speedBased
     internal bool speedBased;
     internal float delay, delayElapsed;
-    internal float position;             // seconds played since the start (or the last re-aim), over all loops
+    // Seconds played since the start (or the last re-aim), over all loops; a double so an
+    // endless tween stays smooth after hours of play.
+    internal double position;
     internal int loops = 1;              // -1: endless
     internal LoopType loopType;
     internal int completedLoops;
@@ -84,7 +86,8 @@ internal sealed class TweenCore
         valuesReady = relative = false;
         rotateMode = RotateMode.Fast;
         duration = 0; speedBased = false;
-        delay = delayElapsed = position = 0;
+        delay = delayElapsed = 0;
+        position = 0;
         loops = 1; loopType = LoopType.Restart; completedLoops = 0;
         ease = Ease.Linear; customEase = null;
         unscaled = paused = started = killed = inSequence = completedInSequence = placedInSequence = false;
@@ -171,7 +174,7 @@ internal sealed class TweenCore
     /// Puts the tween at <paramref name="p"/> seconds after its delay, firing step, update and
     /// (for a tween on its own) completion callbacks. Inside a sequence completion fires once per pass.
     /// </summary>
-    internal void Goto(float p, bool root)
+    internal void Goto(double p, bool root)
     {
         float one = OneLoop;
         float full = fullDuration;
@@ -186,7 +189,7 @@ internal sealed class TweenCore
         else
         {
             loop = one > 0f ? (int)(p / one) : 0;
-            t = one > 0f ? (p - loop * one) / one : 1f;
+            t = one > 0f ? (float)((p - (double)loop * one) / one) : 1f;
         }
 
         if (isSequence) SequenceGoto(loop, t);

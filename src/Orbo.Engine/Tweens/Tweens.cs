@@ -68,7 +68,8 @@ public static class Tweens
         return new Tween(c);
     }
 
-    /// <summary>A float that runs from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/> every step.</summary>
+    /// <summary>A float that runs from <paramref name="from"/> to <paramref name="to"/>, handed to <paramref name="onValue"/>
+    /// every step (and <paramref name="from"/> at once, so the first frame already shows the start).</summary>
     public static Tween Float(float from, float to, float duration, Action<float> onValue)
     {
         var c = Create(TweenProperty.Float, null, duration, new Vector4(to, 0, 0, 0));
@@ -76,7 +77,8 @@ public static class Tweens
         return new Tween(c).From(from);
     }
 
-    /// <summary>An integer that runs from <paramref name="from"/> to <paramref name="to"/>, handed over rounded every step.</summary>
+    /// <summary>An integer that runs from <paramref name="from"/> to <paramref name="to"/>, handed over rounded every
+    /// step (and <paramref name="from"/> at once).</summary>
     public static Tween Int(int from, int to, float duration, Action<int> onValue)
     {
         var c = Create(TweenProperty.Int, null, duration, new Vector4(to, 0, 0, 0));

@@ -32,6 +32,9 @@ public sealed class Canvas : Component
 
     protected override void OnDisable() => Enabled.Remove(this);
 
+    /// <summary>Among canvases of the same sorting order, this one now draws last (on top) and takes the pointer first.</summary>
+    public void DrawAboveEqualOrders() => enableStamp = ++_enableCounter;
+
     /// <summary>Canvas units (y up) to window pixels (y down) inside a viewport.</summary>
     public static Vector2 CanvasToWindow(Vector2 p, Rect viewport)
     {

@@ -25,7 +25,7 @@ public sealed class Image : Graphic, IHasFillAmount
     public bool fillClockwise = true;
     /// <summary>Keep the sprite's proportions inside the rectangle.</summary>
     public bool preserveAspect;
-    /// <summary>Rounded corners in canvas units (flat-colour images only).</summary>
+    /// <summary>Rounded corners in canvas units (flat-colour images only); half the size makes a disc.</summary>
     public float cornerRadius;
 
     public float fillAmount
@@ -77,7 +77,10 @@ public sealed class Image : Graphic, IHasFillAmount
             default:
                 float origin = (fillOrigin & 3) switch { 0 => 270f, 1 => 0f, 2 => 90f, _ => 180f };
                 float sweep = 360f * _fillAmount;
-                UiDraw.Sector(map, r, fillClockwise ? origin - sweep : origin, sweep, c, tex);
+                float from = fillClockwise ? origin - sweep : origin;
+                // A flat image rounded into a disc sweeps as a disc (a pie timer).
+                if (tex is null && radius * 2f >= MathF.Min(r.width, r.height) - 0.5f) UiDraw.Pie(map, r, from, sweep, c);
+                else UiDraw.Sector(map, r, from, sweep, c, tex);
                 break;
         }
     }

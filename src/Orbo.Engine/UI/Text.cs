@@ -11,7 +11,7 @@ public enum TextAnchor
 }
 
 /// <summary>
-/// A text label: font (null is the backend's own), size in canvas units, colour, alignment in
+/// A text label: font (null is the game's main font), size in canvas units, colour, alignment in
 /// its rectangle, word wrapping, and an outline or a drop shadow so it reads over busy art.
 /// Lines are measured once per change, not per frame.
 /// </summary>
@@ -32,7 +32,7 @@ public sealed class Text : Graphic
     /// <summary>Line height as a multiple of the font size.</summary>
     public float lineSpacing = 1.15f;
     /// <summary>Extra space between letters, as a fraction of the font size.</summary>
-    public float letterSpacing = 0.06f;
+    public float letterSpacing = 0.02f;
 
     public Color outlineColor = new(0, 0, 0, 0.6f);
     /// <summary>Outline thickness in canvas units; 0 draws none.</summary>
@@ -61,17 +61,19 @@ public sealed class Text : Graphic
 
     float Spacing => fontSize * letterSpacing;
 
-    float Measure(string s) => Graphics.backend.MeasureText(font, s, fontSize, Spacing).X;
+    FontAsset? Font => font ?? Fonts.main;
+
+    float Measure(string s) => Graphics.backend.MeasureText(Font, s, fontSize, Spacing).X;
 
     void Relayout()
     {
         float width = rectTransform.rect.width;
-        if (ReferenceEquals(_laidText, _text) && _laidSize == fontSize && _laidWidth == width && _laidWrap == wrap && _laidFont == font) return;
+        if (string.Equals(_laidText, _text, StringComparison.Ordinal) && _laidSize == fontSize && _laidWidth == width && _laidWrap == wrap && _laidFont == Font) return;
         _laidText = _text;
         _laidSize = fontSize;
         _laidWidth = width;
         _laidWrap = wrap;
-        _laidFont = font;
+        _laidFont = Font;
         _lines.Clear();
         foreach (var paragraph in _text.Split('\n'))
         {
@@ -132,6 +134,7 @@ public sealed class Text : Graphic
             float x = col switch { 0 => r.xMin, 1 => r.center.X - w * 0.5f, _ => r.xMax - w };
             var at = Canvas.CanvasToWindow(Vector2.Transform(new Vector2(x, top - i * lineHeight), m), viewport);
             var backend = Graphics.backend;
+            var font = Font;
             if (shadow != Vector2.Zero && sc.a > 0) backend.DrawText(font, line, at + shadow, size, spacing, sc);
             if (outline > 0 && oc.a > 0)
             {

@@ -40,6 +40,8 @@ public sealed class Toggle : Selectable, IPointerClickHandler
         ShowGraphic();
     }
 
+    protected override void Start() => ShowGraphic();
+
     protected override void OnEnable()
     {
         _group?.Register(this);

@@ -11,7 +11,7 @@ static class UiDraw
 {
     const int CornerSegments = 8;
     static readonly Vertex2D[] Buffer = new Vertex2D[1024];
-    static readonly Vector2[] Outline = new Vector2[4 * (CornerSegments + 1) + 8];
+    static readonly Vector2[] Outline = new Vector2[72]; // a rounded outline or a pie of 6° steps
 
     /// <summary>How an element's own space maps to window pixels this draw.</summary>
     internal struct Mapping
@@ -105,6 +105,21 @@ static class UiDraw
             }
         Outline[count++] = EdgePoint(c, hw, hh, fromDegrees + sweepDegrees);
         Fan(map, c, Outline.AsSpan(0, count), closed: false, color, texture);
+    }
+
+    /// <summary>A slice of the ellipse inside a rectangle. Angles as for <see cref="Sector"/>.</summary>
+    internal static void Pie(in Mapping map, Rect r, float fromDegrees, float sweepDegrees, Color color)
+    {
+        if (sweepDegrees <= 0 || color.a <= 0) return;
+        const float StepDegrees = 6f;
+        int steps = Math.Clamp((int)MathF.Ceiling(sweepDegrees / StepDegrees), 1, Outline.Length - 1);
+        var c = r.center;
+        for (int i = 0; i <= steps; i++)
+        {
+            float a = (fromDegrees + sweepDegrees * i / steps) * Mathf.Deg2Rad;
+            Outline[i] = c + new Vector2(MathF.Cos(a) * r.width * 0.5f, MathF.Sin(a) * r.height * 0.5f);
+        }
+        Fan(map, c, Outline.AsSpan(0, steps + 1), closed: false, color, null);
     }
 
     static Vector2 EdgePoint(Vector2 c, float hw, float hh, float degrees)

@@ -38,8 +38,8 @@ public sealed class UiSystem : EngineSystem
         Route(Input.current, Input.previous);
     }
 
-    /// <summary>Canvases in draw order (lowest sorting order first; equal orders in enable order).</summary>
-    internal static List<Canvas> CanvasesInDrawOrder()
+    /// <summary>Enabled canvases in draw order (lowest sorting order first; equal orders in enable order). The list is reused by the next call.</summary>
+    public static List<Canvas> CanvasesInDrawOrder()
     {
         Sorted.Clear();
         var all = Canvas.allCanvases;

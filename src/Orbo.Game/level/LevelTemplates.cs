@@ -1,5 +1,6 @@
 using Orbo.Engine;
 using Orbo.Engine.Levels;
+using Projects.Scripts.GamePlay;
 using Projects.Scripts.GamePlay.ObjectHelper;
 
 namespace Projects.Scripts
@@ -13,10 +14,22 @@ namespace Projects.Scripts
     {
         public static void Register()
         {
+            ObjectTemplates.Register("Trigger", Trigger)
+                .SizedBy(static (go, size) => go.GetComponent<BoxCollider2D>()!.size = size)
+                .Describe("A trigger zone the size of the drawn rectangle; bind its events to handlers of other objects")
+                .DrawnAs("#6fa8dc");
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
                 .Describe("Shows, hides or toggles its targets when a bound event calls it")
                 .DrawnAs("#f6b26b");
             LevelPlayTemplates.Register();
+        }
+
+        static GameObject Trigger()
+        {
+            var t = GameObject.CreateTemplate("trigger");
+            t.AddComponent<BoxCollider2D>().isTrigger = true;
+            t.AddComponent<ObjectTrigger>();
+            return t;
         }
 
         /// <summary>A template object carrying one component.</summary>

@@ -1,5 +1,4 @@
 using Orbo.Engine;
-using Orbo.Engine.Levels;
 
 namespace Projects.Scripts.UIController
 {
@@ -17,18 +16,26 @@ namespace Projects.Scripts.UIController
         public static Func<bool> showAppOpenAd = static () => false;
 
         bool _appOpenShown;
+        static readonly HashSet<string> Failed = new(StringComparer.Ordinal);
+
+        /// <summary>Remembers scenes that failed to load this run, so coming back to start-up never loops into one.</summary>
+        public static void Register()
+        {
+            Failed.Clear();
+            SceneManager.sceneLoadFailed += (scene, _) => Failed.Add(scene);
+        }
 
         protected override void Start()
         {
+            StartupScene.CreateGlobals();
             var data = GameDataManager.Instance;
             data?.LoadUserData();
             Debug.Log($"Orbo {Application.version}");
             if (data is not null && data.debugger) Debug.Log("Debug console requested by the profile setting 'debugger'; this build has none.");
             var loading = Loading.Instance;
             int frontier = data?.GetCurrentLevel() ?? 1;
-            if (frontier < 2)
+            if (frontier < 2 && PlayableLevel(1) is var first && !Failed.Contains(first))
             {
-                var first = PlayableLevel(1);
                 if (loading is not null) loading.LoadScene(first, -1, null);
                 else SceneManager.LoadScene(first);
                 return;
@@ -43,13 +50,14 @@ namespace Projects.Scripts.UIController
             _appOpenShown = showAppOpenAd();
         }
 
-        /// <summary>The scene of a level; until the numbered levels ship, the test level stands in for a missing one.</summary>
+        /// <summary>The scene of a level; until the numbered levels ship, the test level stands in for a missing one (and the menu when even that is missing).</summary>
         public static string PlayableLevel(int level)
         {
             var scene = SceneLoader.LevelScene(level);
-            if (MapScenes.PathOf(LevelScenes.MapsFolder, scene) is not null || SceneManager.CanLoad(scene)) return scene;
-            Debug.LogWarning($"There is no '{scene}' yet; playing '{TEST_LEVEL}' instead.");
-            return TEST_LEVEL;
+            if (SceneManager.CanLoad(scene) && !Failed.Contains(scene)) return scene;
+            var instead = SceneManager.CanLoad(TEST_LEVEL) ? TEST_LEVEL : SceneLoader.MENU;
+            Debug.LogWarning($"There is no '{scene}' yet; opening '{instead}' instead.");
+            return instead;
         }
     }
 }

@@ -12,31 +12,13 @@ namespace Projects.Scripts
     /// What every playable level scene gets beside its map: when a map with a
     /// <see cref="StartLevel"/> has loaded, the camera rig, the ball (unless the map places
     /// one), the level's sound set, the level controller with its HUD, and the popups. Maps
-    /// hold only the level itself. Terrain pieces get their ground colliders here too.
+    /// hold only the level itself.
     /// </summary>
     public static class LevelPlayLayer
     {
         const float BallDrop = 0.05f; // the ball appears just above its start marker
-        static bool _terrainHooked;
 
-        public static void Register()
-        {
-            SceneManager.sceneLoaded += OnSceneLoaded;
-            if (_terrainHooked) return;
-            _terrainHooked = true;
-            TerrainShape.onBuilt += AddGroundCollider;
-        }
-
-        /// <summary>Terrain becomes one-sided chains on the ground layer, so the ball rolls over joints without catching.</summary>
-        static void AddGroundCollider(TerrainShape shape)
-        {
-            if (shape.GetComponent<Collider2D>() is not null || shape.points.Length < 2) return;
-            shape.gameObject.layer = GameLayers.Ground;
-            var edge = shape.gameObject.AddComponent<EdgeCollider2D>();
-            edge.loop = shape.closed && shape.points.Length > 2;
-            edge.points = shape.points;
-            edge.friction = shape.friction;
-        }
+        public static void Register() => SceneManager.sceneLoaded += OnSceneLoaded;
 
         static void OnSceneLoaded(Scene scene)
         {

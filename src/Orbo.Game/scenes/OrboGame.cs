@@ -20,6 +20,8 @@ namespace Projects.Scripts
             GameLayers.Setup();
             LevelScenes.Register();
             LevelPlayLayer.Register();
+            UIController.SplashScene.Register();
+            SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         }
     }
 

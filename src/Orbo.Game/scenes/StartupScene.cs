@@ -3,7 +3,6 @@ using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.UI;
-using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.UIController;
 using ThirdParties.Korvane.LogManager;
@@ -12,9 +11,9 @@ using ThirdParties.Korvane.RemoteConfig;
 namespace Projects.Scripts
 {
     /// <summary>
-    /// The start-up scene: the global objects that live for the whole run (the profile, sound
-    /// and music, analytics, remote configuration), the loading screen, and the splash that
-    /// decides where to go.
+    /// The start-up scene: the loading screen and the splash, which on its first frame makes
+    /// the global objects that live for the whole run (the profile, sound and music,
+    /// analytics, remote configuration) and decides where to go.
     /// </summary>
     public static class StartupScene
     {
@@ -23,7 +22,6 @@ namespace Projects.Scripts
 
         public static void Build(Scene scene)
         {
-            CreateGlobals();
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.transform.position = new Vector3(0, 0, -10);
             cam.backgroundColor = Sky;
@@ -34,7 +32,6 @@ namespace Projects.Scripts
         /// <summary>The run's global objects, made once: a second start-up finds them alive.</summary>
         public static void CreateGlobals()
         {
-            if (DataAssets.Find<SkinData>() is null) Catalogue.LoadAll();
             if (GameDataManager.Instance is null) Global<GameDataManager>("GameDataManager");
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");

@@ -114,6 +114,15 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void A_room_entered_before_the_first_frame_moves_in_from_where_the_camera_stands()
+    {
+        cam.transform.position = new Vector3(50, 0, -10);
+        cam.EnterRoom(new Rect(0, -5.4f, 19.2f, 10.8f), duration: 1f, ease: Ease.Linear);
+        host.Step(30);
+        Assert.InRange(View.X, 29.5f, 30.1f);    // halfway from x = 50 to the room's centre at 9.6
+    }
+
+    [Fact]
     public void A_small_room_that_zooms_to_fit_shows_nothing_outside_it()
     {
         cam.EnterRoom(new Rect(0, 0, 9.6f, 5.4f), duration: 0.2f, zoomToFit: true);
@@ -144,7 +153,6 @@ public sealed class CameraControllerTests : IDisposable
         Run(ShakePresets.GetShake("EarthquakeSoft")!.duration);
         Assert.False(cam.isShaking);
         Near(new Vector2(1, 1), View, 1e-5f);
-        Assert.Equal(0f, cam.transform.localRotation);
     }
 
     [Theory]
@@ -164,7 +172,6 @@ public sealed class CameraControllerTests : IDisposable
         host.Step();
         Assert.False(cam.isConstantShaking);
         Near(Vector2.Zero, View, 1e-5f);
-        Assert.Equal(0f, cam.transform.localRotation, 5);
     }
 
     [Fact]

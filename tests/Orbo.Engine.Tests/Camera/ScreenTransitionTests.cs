@@ -39,6 +39,18 @@ public sealed class ScreenTransitionTests : IDisposable
     }
 
     [Fact]
+    public void An_exit_turned_round_opens_from_where_it_stood()
+    {
+        cam.TransitionExit();
+        host.Step(12);
+        float before = ScreenTransition.cover;
+        cam.TransitionEnter();
+        Assert.Equal(before, ScreenTransition.cover, 3);
+        host.Step(40);
+        Assert.Equal(["enter 25"], log);      // back the way it came, in as long; no exit ending
+    }
+
+    [Fact]
     public void Transitions_run_on_real_time()
     {
         Time.timeScale = 0f;

@@ -15,11 +15,12 @@ public sealed class ReplayTests : EngineFixture
         }
     }
 
-    /// <summary>A few seconds of play: a jump, a held direction with the stick, a tap.</summary>
+    /// <summary>A few seconds of play at an uneven frame rate: a jump, a held direction with the stick, a tap.</summary>
     static void Play(HeadlessHost h)
     {
         for (int f = 0; f < 200; f++)
         {
+            h.frameDelta = f is >= 80 and < 90 ? 1 / 30f : 1 / 60f;
             var s = new InputSnapshot { windowSize = new(1280, 720), pointer = new(f * 3f, 100.5f) };
             s.Set(Key.Space, f is >= 10 and < 14);
             s.padConnected = true;
@@ -49,11 +50,14 @@ public sealed class ReplayTests : EngineFixture
             Assert.Equal(recorder.recording.frames, loaded.frames);
             Assert.Equal("test", loaded.label);
 
+            Assert.Equal(recorder.recording.deltas, loaded.deltas);
+            float liveTime = Time.time;
+
             using var second = NewHost();
-            second.inputSource = new InputReplay(loaded);
             var replayed = new GameObject("W").AddComponent<Watcher>();
-            second.Step(200);
+            new InputReplay(loaded).RunOn(second);
             Assert.Equal(live.seen, replayed.seen);
+            Assert.Equal(liveTime, Time.time);
             Assert.NotEmpty(replayed.seen);
         }
         finally { File.Delete(path); }

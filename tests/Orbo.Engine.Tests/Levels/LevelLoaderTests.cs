@@ -30,6 +30,8 @@ public sealed class LevelLoaderTests : MapFixture
     [InlineData("tint", "string", "\"#00ff00\"", "#00FF00FF")]
     [InlineData("mood", "string", "\"Angry\"", "Angry")]
     [InlineData("mood", "int", "2", "Sleepy")]
+    [InlineData("ease", "string", "\"inOutSine\"", "InOutSine")]   // easing names, in any case
+    [InlineData("tint", "color", "\"\"", "#FFFFFFFF")]             // Tiled's unset colour keeps the template's
     [InlineData("force", "string", "\" 3.5, -2 \"", "3.5,-2")]
     [InlineData("offset", "string", "\"1,2,3\"", "1,2,3")]
     [InlineData("offset", "string", "\"1,2\"", "1,2,0")]

@@ -24,3 +24,103 @@ public sealed class ContactReportTests : PhysicsFixture
         Assert.True(log.lastEnterNormal.Y > 0.99f, $"normal {log.lastEnterNormal}");
     }
 }
+
+public sealed class TriggerAndLifetimeTests : PhysicsFixture
+{
+    [Fact]
+    public void A_ball_passing_through_a_trigger_is_reported_enter_stay_exit_to_both_objects()
+    {
+        var zone = Box("zone", new Vector2(0, 0), new Vector2(2, 2), trigger: true);
+        var zoneLog = zone.AddComponent<ContactLog>();
+        var ball = Ball("ball", new Vector2(-3, 0));
+        ball.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(5, 0);
+        var ballLog = ball.AddComponent<ContactLog>();
+
+        host.RunSeconds(2);
+
+        Assert.True(Pos(ball).X > 3, "a trigger does not stop the ball");
+        var seen = zoneLog.entries.Distinct().ToList();
+        Assert.Equal(["trigger enter ball", "trigger stay ball", "trigger exit ball"], seen);
+        Assert.Equal(1, zoneLog.Count("trigger enter ball"));
+        Assert.Equal(1, zoneLog.Count("trigger exit ball"));
+        Assert.Equal(1, ballLog.Count("trigger enter zone"));
+        Assert.Equal(1, ballLog.Count("trigger exit zone"));
+    }
+
+    [Theory]
+    [InlineData("collider")]
+    [InlineData("object")]
+    [InlineData("destroy")]
+    public void Disabling_a_collider_or_its_object_ends_its_contacts_with_an_exit(string how)
+    {
+        var ground = Box("ground", new Vector2(0, 0), new Vector2(10, 1));
+        var groundLog = ground.AddComponent<ContactLog>();
+        var ball = Ball("ball", new Vector2(0, 1.2f));
+        host.RunSeconds(1);
+        Assert.Equal(1, groundLog.Count("enter ball"));
+
+        switch (how)
+        {
+            case "collider": ball.GetComponent<CircleCollider2D>()!.enabled = false; break;
+            case "object": ball.SetActive(false); break;
+            default: EngineObject.Destroy(ball); break;
+        }
+        host.Step(3);
+
+        Assert.Equal(1, groundLog.Count("exit ball"));
+        Assert.Equal("exit ball", groundLog.entries[^1]);
+    }
+
+    [Fact]
+    public void Resizing_a_collider_that_keeps_touching_reports_nothing_new()
+    {
+        var ground = Box("ground", new Vector2(0, 0), new Vector2(10, 1));
+        var ball = Ball("ball", new Vector2(0, 1.2f));
+        var log = ball.AddComponent<ContactLog>();
+        host.RunSeconds(1);
+
+        ground.GetComponent<BoxCollider2D>()!.size = new Vector2(12, 1);
+        ball.transform.localScale = new Vector3(1.01f, 1.01f, 1);
+        host.RunSeconds(0.5f);
+
+        Assert.Equal(1, log.Count("enter ground"));
+        Assert.Equal(0, log.Count("exit ground"));
+    }
+
+    [Fact]
+    public void A_contact_that_begins_and_ends_between_two_deliveries_is_reported_once_each_way()
+    {
+        var a = Box("a", new Vector2(0, 0), Vector2.One);
+        var b = Box("b", new Vector2(5, 0), Vector2.One);
+        var logA = a.AddComponent<ContactLog>();
+        var tracker = PhysicsSystem.current!.contacts;
+        var ca = a.GetComponent<Collider2D>()!;
+        var cb = b.GetComponent<Collider2D>()!;
+        var touch = new object();
+
+        tracker.Begin(ca, cb, touch, trigger: false);
+        tracker.End(ca, cb, touch);
+        tracker.Deliver();
+
+        Assert.Equal(["enter b", "exit b"], logA.entries);
+    }
+
+    [Fact]
+    public void Layers_the_matrix_separates_pass_through_each_other()
+    {
+        Physics2D.IgnoreLayerCollision(8, 9);
+        Box("ground", new Vector2(0, 0), new Vector2(10, 1), layer: 8);
+        var ghost = Ball("ghost", new Vector2(0, 2), layer: 9);
+        var solid = Ball("solid", new Vector2(3, 2), layer: 0);
+        Box("floor", new Vector2(3, 0), new Vector2(2, 1), layer: 8);
+        var log = ghost.AddComponent<ContactLog>();
+
+        host.RunSeconds(1.5f);
+
+        Assert.True(Pos(ghost).Y < -2, "the ignored layer falls through");
+        Assert.InRange(Pos(solid).Y, 0.95f, 1.05f);
+        Assert.Empty(log.entries);
+        Assert.True(Physics2D.GetIgnoreLayerCollision(9, 8), "the matrix is symmetric");
+    }
+}

@@ -177,6 +177,30 @@ public sealed class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void One_tween_or_one_objects_tweens_pause_and_resume_alone()
+    {
+        var other = new GameObject("other").transform;
+        var move = obj.TweenMoveX(1f, 1f).SetEase(Ease.Linear);
+        other.TweenMoveX(1f, 1f).SetEase(Ease.Linear);
+        Run(0.25f);
+
+        move.Pause();
+        Assert.Equal(1, Tweens.Pause(other.gameObject));    // a game object stands for its transform
+        Run(0.5f);
+        Near(0.25f, obj.position.X);
+        Near(0.25f, other.position.X);
+        Assert.False(move.isPlaying);
+
+        move.Play();
+        Run(0.25f);
+        Near(0.5f, obj.position.X);
+        Near(0.25f, other.position.X);
+        Tweens.Play(other);
+        Run(0.25f);
+        Near(0.5f, other.position.X);
+    }
+
+    [Fact]
     public void A_reaimed_tween_ends_on_its_moving_target_at_the_intended_time()
     {
         var ball = new GameObject("ball").transform;

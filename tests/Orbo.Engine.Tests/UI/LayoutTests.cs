@@ -44,7 +44,13 @@ public sealed class LayoutTests : UiFixture
     public void A_grid_fills_rows_left_to_right_and_fits_its_height()
     {
         var canvas = Canvas.Create("C");
-        var grid = RectTransform.Create("Grid", canvas.transform).Place(new(0, 1), new(500, 0), pivot: new(0, 1));
+        // The grid spans the width of a 500-wide panel at the top-left, as a scroll view's content does.
+        var panel = RectTransform.Create("Panel", canvas.transform).Place(new(0, 1), new(500, 800));
+        var grid = RectTransform.Create("Grid", panel.transform);
+        grid.anchorMin = new(0, 1);
+        grid.anchorMax = new(1, 1);
+        grid.pivot = new(0, 1);
+        grid.sizeDelta = Vector2.Zero;
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new(100, 50);
         layout.cellSpacing = new(10, 20);
@@ -52,7 +58,7 @@ public sealed class LayoutTests : UiFixture
         layout.fitContent = true;
         var cells = new List<RectTransform>();
         for (int i = 0; i < 7; i++) cells.Add(RectTransform.Create($"cell{i}", grid.transform));
-        host.Step();
+        host.Step();   // right from the first layout
 
         // 500 wide holds 4 columns of 100 with gaps of 10; 7 cells make 2 rows.
         Assert.Equal(5 + 50 + 20 + 50 + 5, grid.size.Y);

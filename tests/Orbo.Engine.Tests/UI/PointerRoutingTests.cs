@@ -21,6 +21,25 @@ public sealed class PointerRoutingTests : UiFixture
         Assert.Equal([expected], _clicks);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 640, 360, true)]     // 16:9: the canvas fills the window
+    [InlineData(1600, 1200, 800, 600, true)]    // taller: bars above and below
+    [InlineData(1600, 1200, 800, 100, false)]   // a tap on the bar above misses
+    [InlineData(2400, 900, 1200, 450, true)]    // wider: bars at the sides
+    [InlineData(2400, 900, 1000, 300, false)]   // 200 px left of centre is 240 canvas units: outside
+    public void The_pointer_maps_from_window_pixels_through_the_letterbox(int w, int h, float px, float py, bool hit)
+    {
+        MakeButton(Canvas.Create("C").transform, "b", new(960, 540), new(400, 400), _clicks);
+        host.input.state.windowSize = new(w, h);
+
+        host.input.state.pointer = new(px, py);
+        host.input.state.SetPointer(0, true);
+        host.Step();
+        Release();
+
+        Assert.Equal(hit ? 1 : 0, _clicks.Count);
+    }
+
     [Fact]
     public void A_hidden_or_see_through_top_canvas_lets_the_pointer_reach_the_one_below()
     {

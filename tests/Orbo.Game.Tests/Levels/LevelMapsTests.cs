@@ -52,7 +52,7 @@ public sealed class LevelMapsTests : IDisposable
     public void The_committed_Tiled_project_matches_the_templates()
     {
         var (project, types) = TiledProjectWriter.Write(ObjectTemplates.all);
-        var folder = LevelScenes.MapsFolder;
+        var folder = SourceMapsFolder();
         if (Environment.GetEnvironmentVariable(RewriteVariable) == "1")
             TiledProjectWriter.WriteFiles(folder, ObjectTemplates.all);
 
@@ -62,21 +62,33 @@ public sealed class LevelMapsTests : IDisposable
         Assert.True(types == Committed(TiledProjectWriter.ObjectTypesFileName), Hint);
     }
 
+    /// <summary>content/levels of the source tree (the build copies content beside the tests; that copy is not the one to check or rewrite).</summary>
+    static string SourceMapsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Orbo.sln"))) return Path.Combine(dir.FullName, "content", "levels");
+        return LevelScenes.MapsFolder;
+    }
+
     [Fact]
     public void A_broken_level_sends_the_game_back_to_its_first_scene()
     {
-        var broken = Path.Combine(LevelScenes.MapsFolder, "Broken Test Level.tmj");
-        File.WriteAllText(broken, """{ "width": 4, "height": 4, "tilewidth": 64, "tileheight": 64, "layers": [ { "type": "objectgroup", "name": "x", "objects": [ { "id": 3, "name": "ufo", "type": "Spaceship" } ] } ] }""");
+        // A content folder of its own, so the shipped maps stay untouched.
+        var content = Directory.CreateTempSubdirectory("orbo-content-").FullName;
+        DataPaths.SetContentRoot(content);
         try
         {
-            SceneManager.LoadScene("Broken Test Level");
+            Directory.CreateDirectory(LevelScenes.MapsFolder);
+            File.WriteAllText(Path.Combine(LevelScenes.MapsFolder, "Level 3.tmj"), """{ "width": 4, "height": 4, "tilewidth": 64, "tileheight": 64, "layers": [ { "type": "objectgroup", "name": "x", "objects": [ { "id": 3, "name": "ufo", "type": "Spaceship" } ] } ] }""");
+            SceneManager.LoadScene("Level 3");
             _host.Step(2);
             Assert.Equal(OrboGame.FirstScene, SceneManager.GetActiveScene().name);
-            Assert.Equal(new[] { "Scene 'Broken Test Level' could not be loaded: Map 'Broken Test Level', object 3 'ufo': unknown class 'Spaceship'" }, _errors);
+            Assert.Equal(new[] { "Scene 'Level 3' could not be loaded: Map 'Level 3', object 3 'ufo': unknown class 'Spaceship'" }, _errors);
         }
         finally
         {
-            File.Delete(broken);
+            DataPaths.SetContentRoot(null);
+            Directory.Delete(content, true);
         }
     }
 

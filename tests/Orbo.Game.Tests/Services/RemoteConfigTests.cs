@@ -37,7 +37,8 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.Contains("ocean", Data.GetUnlockedSkin());
         Assert.DoesNotContain("Base", Data.GetUnlockedSkin());
         Assert.Contains(Lines(), l => l.StartsWith("Remote data loaded and ready (last fetch time "));
-        Assert.DoesNotContain(Lines(), l => l.Contains("k-51b07e"));     // the source's key never reaches the log
+        Assert.DoesNotContain(Lines(), l => l.Contains("k-51b07e"));     // the source's key reaches neither the log
+        Assert.DoesNotContain("k-51b07e", File.ReadAllText(RemoteConfigCache.FilePath));   // nor the cache
         Assert.Empty(Lines(LogLevel.Error));
     }
 
@@ -116,6 +117,29 @@ public sealed class RemoteConfigTests : ServicesFixture
         var errors = Lines(LogLevel.Error);
         if (error is null) Assert.Empty(errors);
         else Assert.Contains(error, Assert.Single(errors));
+    }
+
+    public static TheoryData<string, bool, int> HostileDocuments() => new()
+    {
+        { "\uFEFF" + ShippedWith(("blockAdTime", "45")), true, 45 },                    // a byte-order mark from a Windows editor
+        { ShippedWith(("blockAdTime", "1e999")), true, 0 },                               // a number no integer holds
+        { "{\"adCoin\": " + new string('[', 100) + new string(']', 100) + "}", false, 30 },  // nesting past the parser's depth
+        { "{}", true, 0 },                                                                // every key missing
+        { "", false, 30 },
+        { "\"just text\"", false, 30 },
+    };
+
+    [Theory]
+    [MemberData(nameof(HostileDocuments))]
+    public void No_document_can_break_the_start(string document, bool applied, int blockAdTime)
+    {
+        UseConfig(document);
+        Launch();
+        CompleteFetch();
+        Assert.Equal(applied, Remote.initialized);
+        Assert.Equal(blockAdTime, Data.blockAdTime);
+        host.Step(10);
+        Assert.Equal("orbo", Data.GetCurrentSkin());
     }
 
     [Theory]

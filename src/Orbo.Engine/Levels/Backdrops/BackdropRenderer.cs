@@ -77,6 +77,9 @@ public sealed class BackdropRenderer : Renderer
             ny = Math.Min(MaxRepeats, (int)MathF.Ceiling((y0 - view.yMin) / size.Y));
         }
         var b = Graphics.backend;
+        // A texel in from the region's border: filtering there blends in the atlas neighbours and the
+        // rasteriser's soft edge, which shows as seams between repeats.
+        var src = new Rect(s.region.x + 1f, s.region.y + 1f, s.region.width - 2f, s.region.height - 2f);
         for (int j = 0; j < ny; j++)
             for (int i = 0; i < nx; i++)
             {
@@ -86,7 +89,7 @@ public sealed class BackdropRenderer : Renderer
                     Vector2.Transform(new Vector2(l + size.X, t), worldToWindow),
                     Vector2.Transform(new Vector2(l + size.X, t - size.Y), worldToWindow),
                     Vector2.Transform(new Vector2(l, t - size.Y), worldToWindow));
-                b.DrawQuad(s.texture, s.region, q, _backdrop.tint);
+                b.DrawQuad(s.texture, src, q, _backdrop.tint);
             }
     }
 }

@@ -56,6 +56,11 @@ public static class MapValueConverter
                 return Fail(out problem, $"expected text, not {Show(value)}");
 
             case MapValueKind.Color:
+                if (value.ValueKind == JsonValueKind.String && value.GetString() == "")
+                {
+                    result = current ?? Color.white; // Tiled writes an unset colour as ""
+                    return true;
+                }
                 if (value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString(), out var color, alphaFirst: tiledType == "color"))
                 {
                     result = color;

@@ -91,7 +91,8 @@ public static partial class PropertyBinder
             }
 
             var component = TemplateMembers.ComponentOf(copy, member);
-            var evt = (IMapBindableEvent)Activator.CreateInstance(member.field.FieldType)!;
+            var evt = (BoundEventBase)Activator.CreateInstance(member.field.FieldType)!;
+            var argumentType = MapValueKinds.EventArgument(member.field.FieldType);
             bool ok = true;
             foreach (var l in listeners)
             {
@@ -110,7 +111,7 @@ public static partial class PropertyBinder
                     ok = false;
                     continue;
                 }
-                if (!EventListeners.HasOperation(c.GetType(), l.operation, l.passArgument, evt.argumentType, out why))
+                if (!EventListeners.HasOperation(c.GetType(), l.operation, l.passArgument, argumentType, out why))
                 {
                     problem(p.name, $"listener {l.line}: {why}");
                     ok = false;

@@ -15,6 +15,8 @@ public sealed class TerrainRenderer : Renderer
     /// <summary>Drawn just behind the objects of the default layer.</summary>
     public const int DefaultSortingOrder = -100;
 
+    const float ArtInset = 1f;
+
     TerrainShape? _shape;
     Sprite? _fill, _edge;
     int _builtForVersion = -1, _builtForArt = -1;
@@ -73,7 +75,9 @@ public sealed class TerrainRenderer : Renderer
         if (mesh.Length == 0) return;
         var tex = art.texture;
         float tw = Math.Max(1, tex.width), th = Math.Max(1, tex.height);
-        var r = art.region;
+        // A texel in from the region's border: filtering there blends in the atlas neighbours and the
+        // rasteriser's soft edge, which shows as seams between repeats.
+        var r = new Rect(art.region.x + ArtInset, art.region.y + ArtInset, art.region.width - 2 * ArtInset, art.region.height - 2 * ArtInset);
         for (int i = 0; i < mesh.Length; i++)
         {
             var c = mesh[i];

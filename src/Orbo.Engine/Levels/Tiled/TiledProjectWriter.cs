@@ -57,7 +57,10 @@ public static class TiledProjectWriter
         var members = TemplateMembers.Of(template).members;
         var defaults = new object?[members.Count];
         for (int i = 0; i < members.Count; i++)
-            defaults[i] = members[i].field.GetValue(TemplateMembers.ComponentOf(template, members[i]));
+        {
+            var value = members[i].field.GetValue(TemplateMembers.ComponentOf(template, members[i]));
+            defaults[i] = members[i].kind == MapValueKind.Event ? EventListeners.Format(value as BoundEventBase, template) : value;
+        }
         return new ObjectClass(name, color, description, members, defaults);
     }
 

@@ -67,7 +67,7 @@ namespace ThirdParties.Korvane.LogManager
         /// half to the even neighbour); anything else is text. So "lv_12" stays text, 3 is the
         /// integer 3 and 2.345 the double 2.34.
         /// </summary>
-        internal static AnalyticsParameter Typed(string name, object? value)
+        static AnalyticsParameter Typed(string name, object? value)
         {
             string text = Convert.ToString(value, CultureInfo.CurrentCulture) ?? "";
             if (long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.CurrentCulture, out long whole))

@@ -10,6 +10,8 @@ namespace ThirdParties.Korvane.RemoteConfig
     /// </summary>
     public static class RemoteConfigDocument
     {
+        static ReadOnlySpan<byte> Utf8Bom => [0xEF, 0xBB, 0xBF];
+
         static readonly JsonDocumentOptions Options = new()
         {
             AllowTrailingCommas = true,
@@ -19,6 +21,8 @@ namespace ThirdParties.Korvane.RemoteConfig
         /// <summary>The values of the document, or a <see cref="RemoteFetchException"/> naming <paramref name="origin"/>.</summary>
         public static Dictionary<string, ConfigValue> Parse(ReadOnlyMemory<byte> bytes, string origin)
         {
+            // Editors on Windows like to start a file with a byte-order mark; the parser does not.
+            if (bytes.Span.StartsWith(Utf8Bom)) bytes = bytes[Utf8Bom.Length..];
             try
             {
                 using var doc = JsonDocument.Parse(bytes, Options);

@@ -40,36 +40,37 @@ namespace ThirdParties.Korvane.RemoteConfig
         {
             var remote = _IRemoteConfigService;
             if (remote is null) return;
-            var data = GameDataManager.Instance;
-            if (!data) Debug.LogWarning("Remote values arrived, but there is no GameDataManager to take them.");
 
             AdRemoteConfig.enableAOA = remote.GetBoolValue(OPEN_ADS_ENABLE);
-            if (data)
+            var data = GameDataManager.Instance;
+            if (data is null)
             {
-                data!.adCoin = remote.GetIntValue(AD_COIN);
-                data.adLife = remote.GetIntValue(AD_LIFE);
-                data.levelTutorial = remote.GetIntValue(LEVEL_TUTORIAL);
-                data.coinValueInGame = remote.GetIntValue(COIN_VALUE_IN_GAME);
-                data.blockAdTime = remote.GetIntValue(BLOCK_AD_TIME);
-                data.showLotteryPerLevel = remote.GetIntValue(SHOW_LOTTERY_PER_LEVEL);
-                data.levelShowLottery = remote.GetIntValue(LEVEL_SHOW_LOTTERY);
-                data.showRatingPerLevel = remote.GetIntValue(SHOW_RATING_PER_LEVEL);
-                data.levelShowRating = remote.GetIntValue(LEVEL_SHOW_RATING);
-                data.levelShowDailyReward = remote.GetIntValue(LEVEL_SHOW_DAILY_REWARD);
-                data.showOfferPerLevel = remote.GetIntValue(SHOW_OFFER_PER_LEVEL);
-                data.levelShowSpecialOffer = remote.GetIntValue(LEVEL_SHOW_SPECIAL_OFFER);
-                data.freeSpinCooldownHours = remote.GetIntValue(FREE_SPIN_COOLDOWN_HOURS);
-                data.showInterstitialPerLevel = remote.GetIntValue(SHOW_INTERSTITIAL_PER_LEVEL);
-                data.minLevelShowInterstitial = remote.GetIntValue(MIN_LEVEL_SHOW_INTERSTITIAL);
-                data.checkInternetPerLevel = remote.GetIntValue(CHECK_INTERNET_PER_LEVEL);
-                data.versionReview = remote.GetStringValue(VERSION_REVIEW);
-                data.showContinueAfterLevel = remote.GetIntValue(SHOW_CONTINUE_AFTER_LEVEL);
-                data.showInterAdInMenu = remote.GetBoolValue(SHOW_INTER_AD_IN_MENU);
+                Debug.LogWarning("Remote values arrived, but there is no GameDataManager to take them.");
+                initialized = true;
+                return;
             }
+            data.adCoin = remote.GetIntValue(AD_COIN);
+            data.adLife = remote.GetIntValue(AD_LIFE);
+            data.levelTutorial = remote.GetIntValue(LEVEL_TUTORIAL);
+            data.coinValueInGame = remote.GetIntValue(COIN_VALUE_IN_GAME);
+            data.blockAdTime = remote.GetIntValue(BLOCK_AD_TIME);
+            data.showLotteryPerLevel = remote.GetIntValue(SHOW_LOTTERY_PER_LEVEL);
+            data.levelShowLottery = remote.GetIntValue(LEVEL_SHOW_LOTTERY);
+            data.showRatingPerLevel = remote.GetIntValue(SHOW_RATING_PER_LEVEL);
+            data.levelShowRating = remote.GetIntValue(LEVEL_SHOW_RATING);
+            data.levelShowDailyReward = remote.GetIntValue(LEVEL_SHOW_DAILY_REWARD);
+            data.showOfferPerLevel = remote.GetIntValue(SHOW_OFFER_PER_LEVEL);
+            data.levelShowSpecialOffer = remote.GetIntValue(LEVEL_SHOW_SPECIAL_OFFER);
+            data.freeSpinCooldownHours = remote.GetIntValue(FREE_SPIN_COOLDOWN_HOURS);
+            data.showInterstitialPerLevel = remote.GetIntValue(SHOW_INTERSTITIAL_PER_LEVEL);
+            data.minLevelShowInterstitial = remote.GetIntValue(MIN_LEVEL_SHOW_INTERSTITIAL);
+            data.checkInternetPerLevel = remote.GetIntValue(CHECK_INTERNET_PER_LEVEL);
+            data.versionReview = remote.GetStringValue(VERSION_REVIEW);
+            data.showContinueAfterLevel = remote.GetIntValue(SHOW_CONTINUE_AFTER_LEVEL);
+            data.showInterAdInMenu = remote.GetBoolValue(SHOW_INTER_AD_IN_MENU);
             initialized = true;
 
-            if (!data) return;
-            data!.defaultSkin = KnownSkinOrEmpty(data, remote.GetStringValue(DEFAULT_SKIN));
+            data.defaultSkin = KnownSkinOrEmpty(data, remote.GetStringValue(DEFAULT_SKIN));
             data.RemoteConfigLoaded();
         }
 

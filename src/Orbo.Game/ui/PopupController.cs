@@ -1,0 +1,96 @@
+using Korvane.Utilities;
+using Orbo.Engine;
+using Orbo.Engine.UI;
+
+namespace Korvane.PopUpController
+{
+    /// <summary>
+    /// The scene's popup stack. Each opened popup gets a sorting order 10 above the one before,
+    /// and the controller's own canvas always sits directly beneath the top popup (a backdrop
+    /// there covers the scene and every lower popup): it shares the order of the popup below
+    /// the top one and is put in front of it. The back key closes the top popup only;
+    /// with none open it just lifts the lock layer.
+    /// </summary>
+    public sealed class PopupController : SingletonBehaviour<PopupController>
+    {
+        const int OrderStep = 10;
+
+        /// <summary>An optional lock layer over the scene; the framework only ever switches it off.</summary>
+        public Canvas? lockSceneCanvas;
+        readonly Stack<BasePopup> _stackPopup = new();
+        Canvas? _canvasPopup;
+        public Toast? toast;
+
+        Canvas CanvasPopup => _canvasPopup ??= GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
+
+        /// <summary>Popups opened and not yet closed.</summary>
+        public int openCount => _stackPopup.Count;
+
+        /// <summary>The newest open popup, or null.</summary>
+        public BasePopup? top => _stackPopup.Count > 0 ? _stackPopup.Peek() : null;
+
+        /// <summary>The sorting order of the controller's own canvas.</summary>
+        public int sortingOrder => CanvasPopup.sortingOrder;
+
+        protected override void Start()
+        {
+            _stackPopup.Clear();
+            _canvasPopup = GetComponent<Canvas>();
+        }
+
+        protected override void Update()
+        {
+            if (InputBindings.GetActionUp(InputAction.Back)) OutSideClick();
+        }
+
+        /// <summary>Pushes the popup; the controller's canvas moves just under it. Returns the popup's order.</summary>
+        public int CalculatingSortingOrder(BasePopup basePopup)
+        {
+            int n = _stackPopup.Count;
+            SetOrder(n * OrderStep);
+            _stackPopup.Push(basePopup);
+            return n * OrderStep + OrderStep;
+        }
+
+        /// <summary>Pops the top entry (whichever popup is closing) and puts the canvas under the new top.</summary>
+        public void ReleaseStack()
+        {
+            if (_stackPopup.Count > 0) _stackPopup.Pop();
+            SetOrder(_stackPopup.Count > 0 ? _stackPopup.Peek().GetSortingOrder() - OrderStep : 0);
+        }
+
+        void SetOrder(int order)
+        {
+            CanvasPopup.sortingOrder = order;
+            CanvasPopup.DrawAboveEqualOrders();
+        }
+
+        public void LockScene(bool active)
+        {
+            if (lockSceneCanvas) lockSceneCanvas!.gameObject.SetActive(active);
+        }
+
+        public void ShowToast(string description)
+        {
+            if (toast is null)
+            {
+                Debug.LogWarning($"PopupController '{name}': no toast set, so \"{description}\" is not shown");
+                return;
+            }
+            toast.gameObject.SetActive(true);
+            toast.Initialized(description);
+            toast.Show(this);
+        }
+
+        /// <summary>The back key: close the top popup (its close completion pops it), or with none open lift the lock.</summary>
+        public void OutSideClick()
+        {
+            if (_stackPopup.Count == 0)
+            {
+                LockScene(false);
+                return;
+            }
+            _stackPopup.Peek().Close();
+        }
+    }
+}
