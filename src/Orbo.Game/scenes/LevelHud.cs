@@ -28,7 +28,7 @@ namespace Projects.Scripts
             level.pauseButton.transform.Find("Shade")?.gameObject.SetActive(false);
 
             // The ball badge and the lives.
-            var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), new Color(0.1f, 0.14f, 0.3f, 0.45f), 50f);
+            var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), new Color(0.1f, 0.14f, 0.3f, 0.45f), 40f);
             var portrait = UiKit.Rect("Ball", badge.transform, new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(50, 0)).gameObject.AddComponent<BallPortrait>();
             portrait.unitSize = 92f;
             level.ballUI = portrait;

@@ -17,7 +17,7 @@ namespace Projects.Scripts
         public static readonly Color Dim = new(0.05f, 0.07f, 0.16f, 0.6f);
 
         public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
-            => RectTransform.Create(name, parent).Place(anchor, size, position);
+            => RectTransform.Create(name, parent).Place(anchor, size, position, new Vector2(0.5f, 0.5f));
 
         public static Image Panel(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, float radius = 36f)
         {
