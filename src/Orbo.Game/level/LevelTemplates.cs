@@ -13,6 +13,7 @@ namespace Projects.Scripts
     {
         public static void Register()
         {
+            Projects.Scripts.GamePlay.LevelObjectTemplates.Register();
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
                 .Describe("Shows, hides or toggles its targets when a bound event calls it")
                 .DrawnAs("#f6b26b");

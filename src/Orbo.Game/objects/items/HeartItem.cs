@@ -34,6 +34,7 @@ namespace Projects.Scripts.GamePlay.Item
 
         protected override void Start()
         {
+            ItemMotion.Show(adsIcon, watchAd);
             ItemMotion.StartBob(icon, local: false);
             ItemMotion.Animate(skeleton, idleAnim);
             ItemMotion.PlayStay(audio, stay);

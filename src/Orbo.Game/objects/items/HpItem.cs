@@ -22,6 +22,7 @@ namespace Projects.Scripts.GamePlay.Item
 
         protected override void Start()
         {
+            ItemMotion.Show(adsIcon, watchAd);
             ItemMotion.StartBob(icon, local: false);
             ItemMotion.Animate(skeleton, idleAnim);
         }

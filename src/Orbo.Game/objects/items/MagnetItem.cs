@@ -30,6 +30,7 @@ namespace Projects.Scripts.GamePlay.Item
 
         protected override void Start()
         {
+            ItemMotion.Show(adsIcon, watchAd);
             ItemMotion.StartBob(icon, local: true);
             ItemMotion.Animate(skeleton, idleAnim);
             ItemMotion.PlayStay(audio, stay);

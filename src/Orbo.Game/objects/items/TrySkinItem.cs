@@ -37,6 +37,7 @@ namespace Projects.Scripts.GamePlay.Item
 
         protected override void Start()
         {
+            ItemMotion.Show(adsIcon, isAd);
             ItemMotion.StartBob(icon, local: true);
             var offer = PickSkin();
             if (offer is null)

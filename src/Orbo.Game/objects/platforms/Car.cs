@@ -6,6 +6,10 @@ namespace Projects.Scripts.GamePlay.Item
     public sealed class Car : Component
     {
         public Rigidbody2D? _rigidbody2D;
+        /// <summary>Sounds once when the car is set free.</summary>
+        public ThirdParties.Korvane.SoundManager.SimpleAudio? audio;
+
+        bool _parked = true;
 
         protected override void Awake()
         {
@@ -15,8 +19,10 @@ namespace Projects.Scripts.GamePlay.Item
 
         protected override void OnCollisionEnter2D(Collision2D collision)
         {
-            if (collision.transform.CompareTag("Player") && _rigidbody2D)
-                _rigidbody2D!.constraints = RigidbodyConstraints2D.None;
+            if (!_parked || !collision.transform.CompareTag("Player") || !_rigidbody2D) return;
+            _parked = false;
+            _rigidbody2D!.constraints = RigidbodyConstraints2D.None;
+            if (audio) audio!.Play();
         }
     }
 }

@@ -40,5 +40,8 @@ public sealed class Fan : Component
         float k = box.Y / ReferenceHeight;
         if (particleSystem2) particleSystem2!.startLifetime = new MinMax(0.4f * k, 0.65f * k);
         if (particleSystem3) particleSystem3!.startLifetime = new MinMax(1.5f * k, 3f * k);
+        // The streams rise from the whole width of the fan.
+        foreach (var p in (ReadOnlySpan<ParticleSystem?>)[particleSystem2, particleSystem3])
+            if (p) p!.boxSize = new Vector2(box.X * 0.9f, p.boxSize.Y);
     }
 }

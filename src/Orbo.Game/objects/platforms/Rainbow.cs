@@ -33,6 +33,16 @@ namespace Projects.Scripts.GamePlay.Platform
             }
             else if (topPlatform) topPlatform!.gameObject.SetActive(false);
             SetColumn(height);
+            CoverRise();
+        }
+
+        /// <summary>The buoyancy box on this object spans the whole rise, from the foot to above the end.</summary>
+        void CoverRise()
+        {
+            if (!effector || effector!.GetComponent<BoxCollider2D>() is not { } box) return;
+            float top = height + (haveTrigger && end && start ? MathF.Max(0, end!.position.Y - start!.position.Y) : 0) + 1f;
+            box.size = new Vector2(box.size.X, top);
+            box.offset = new Vector2(box.offset.X, top / 2);
         }
 
         /// <summary>Starts the rise (once); bound to a switch or trigger.</summary>

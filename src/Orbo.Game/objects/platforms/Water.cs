@@ -15,6 +15,13 @@ namespace Projects.Scripts.GamePlay.Platform
         public float deltaSurface = 0.1f;
         public float deltaCollider = 0.1f;
         public BuoyancyEffector2D? effect;
+        /// <summary>The wavy top, drawn at its own size however the water is scaled.</summary>
+        public Orbo.Engine.Rendering.SpriteRenderer? surface;
+        /// <summary>Bubbles rising from the bottom, over the whole width.</summary>
+        public Orbo.Engine.Particles.ParticleSystem? bubbles;
+
+        const float SurfaceHeight = 0.28f;
+        const float SurfaceRise = 0.08f;   // the crests stand a little above the drawn top
 
         protected override void Awake() => Layout();
 
@@ -30,6 +37,28 @@ namespace Projects.Scripts.GamePlay.Platform
                 collider2D.offset = new Vector2(0, -0.5f * (1 - share));
             }
             if (effect) effect!.surfaceLevel = (s * 0.5f - deltaSurface - deltaCollider) / s;
+            LayoutLook(water.localScale.X, s);
+        }
+
+        void LayoutLook(float sx, float sy)
+        {
+            if (sx <= 0) return;
+            var unscale = new Vector3(1 / sx, 1 / sy, 1);
+            if (surface)
+            {
+                surface!.transform.localScale = unscale;
+                surface.drawMode = Orbo.Engine.Rendering.SpriteDrawMode.Tiled;
+                surface.size = new Vector2(sx, SurfaceHeight);
+                surface.transform.localPosition = new Vector3(0, 0.5f + (SurfaceRise - SurfaceHeight / 2) / sy, 0);
+            }
+            if (bubbles)
+            {
+                bubbles!.transform.localScale = unscale;
+                bubbles.transform.localPosition = new Vector3(0, -0.5f, 0);
+                bubbles.boxSize = new Vector2(sx, 0.1f);
+                bubbles.startLifetime = new Orbo.Engine.Particles.MinMax(sy * 0.5f, sy * 0.9f);
+                bubbles.rateOverTime = MathF.Max(1f, sx * 0.6f);
+            }
         }
     }
 }
