@@ -84,10 +84,11 @@ namespace Projects.Scripts.GamePlay
         }
 
         /// <summary>A sound player carrying <paramref name="clip"/>.</summary>
-        public static SimpleAudio Audio(GameObject go, string? clip, bool loop = false)
+        public static SimpleAudio Audio(GameObject go, string? clip, bool loop = false, float volume = 1f)
         {
             var source = go.AddComponent<AudioSource>();
             source.clip = clip is null ? null : AudioLibrary.Get(clip);
+            source.volume = volume;
             var audio = go.AddComponent<SimpleAudio>();
             audio.audioSource = source;
             audio.loop = loop;

@@ -13,6 +13,7 @@ namespace Projects.Scripts.GamePlay.Item
         const string PickupSkeleton = "pickup";
         const string BallSkeleton = "ball";
         const int BossCoinCount = 8;
+        const float ItemVolume = 0.5f;   // waiting pick-ups twinkle under the music, not over it
 
         static readonly Color Gold = new(1f, 0.85f, 0.25f);
         static readonly Color Cream = new(1f, 0.97f, 0.8f);
@@ -101,7 +102,7 @@ namespace Projects.Scripts.GamePlay.Item
             {
                 case HeartItem heart:
                     (heart.icon, heart.adsIcon, heart.container, heart.effect, heart.skeleton, heart.collider) = (icon.transform, badge, container, effect, skeleton, collider);
-                    heart.audio = Audio(go, null);
+                    heart.audio = Audio(go, null, volume: ItemVolume);
                     (heart.stay, heart.move) = (Clip("sfx/item_stay"), Clip("sfx/item_fly"));
                     break;
                 case HpItem hp:
@@ -109,7 +110,7 @@ namespace Projects.Scripts.GamePlay.Item
                     break;
                 case MagnetItem magnet:
                     (magnet.icon, magnet.adsIcon, magnet.container, magnet.effect, magnet.skeleton, magnet.collider) = (icon.transform, badge, container, effect, skeleton, collider);
-                    magnet.audio = Audio(go, null);
+                    magnet.audio = Audio(go, null, volume: ItemVolume);
                     (magnet.stay, magnet.move) = (Clip("sfx/item_stay"), Clip("sfx/item_fly"));
                     break;
             }
@@ -122,7 +123,7 @@ namespace Projects.Scripts.GamePlay.Item
             var item = go.AddComponent<TrySkinItem>();
             item.collider = Circle(go, 0.55f, trigger: true);
             OnTriggerEnter(go, item, nameof(TrySkinItem.TriggerEnter));
-            item.audio = Audio(go, null);
+            item.audio = Audio(go, null, volume: ItemVolume);
             item.stay = Clip("sfx/item_stay");
             item.move = Clip("sfx/item_fly");
 
@@ -158,7 +159,7 @@ namespace Projects.Scripts.GamePlay.Item
             {
                 var copy = Templates.Instantiate(coin, go.transform, false);
                 copy.name = "coin " + (i + 1);
-                copy.transform.localPosition = new Vector3((i - (BossCoinCount - 1) * 0.5f) * 0.12f, 0, 0);
+                copy.transform.localPosition = new Vector3((i - (BossCoinCount - 1) * 0.5f) * 0.32f, 0, 0);   // apart, so their cores do not start touching
                 copy.SetActive(false);
             }
             EngineObject.DestroyImmediate(coin);

@@ -16,7 +16,7 @@ namespace Projects.Scripts.GamePlay.Platform
         const int PunchVibrato = 10;
         const float PunchElasticity = 1f;
 
-        public Vector2 force = new(0, 14);
+        public Vector2 force = new(0, 12);
         public Transform? obj;
         public Transform? spring;
         public bool forceJump = true;
