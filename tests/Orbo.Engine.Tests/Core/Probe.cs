@@ -8,6 +8,7 @@ public class Probe : Component
     public List<string>? journal;
     public string label = "";
     public Action<Probe>? onUpdate;
+    public Action<Probe>? onDestroy;
     public int updates;
 
     void Note(string what) => journal?.Add($"{label}.{what}");
@@ -24,5 +25,9 @@ public class Probe : Component
     }
     protected override void LateUpdate() => Note("LateUpdate");
     protected override void OnDisable() => Note("OnDisable");
-    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnDestroy()
+    {
+        Note("OnDestroy");
+        onDestroy?.Invoke(this);
+    }
 }
