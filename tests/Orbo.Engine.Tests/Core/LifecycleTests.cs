@@ -185,6 +185,20 @@ public sealed class LifecycleTests : EngineFixture
         Assert.True(child.transform.IsMirrored);
     }
 
+    [Fact]
+    public void A_pause_handler_that_throws_is_logged_and_the_others_still_hear_of_the_pause()
+    {
+        var broken = Make("broken");
+        Make("fine");
+        broken.throwOnPause = true;
+        int errors = Debug.errorCount;
+
+        Application.NotifyPause(true);
+
+        Assert.Equal(new[] { "broken.Paused", "fine.Paused" }, _journal.Where(s => s.EndsWith("Paused")).ToArray());
+        Assert.Equal(errors + 1, Debug.errorCount);
+    }
+
     static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)
     {
         Assert.True(System.Numerics.Vector3.Distance(expected, actual) < 1e-4f, $"expected {expected}, got {actual}");
