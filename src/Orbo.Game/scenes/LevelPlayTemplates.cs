@@ -25,20 +25,20 @@ namespace Projects.Scripts
         public static void Register()
         {
             ObjectTemplates.Register(nameof(BallTemplate.Ball), BallTemplate.Build)
-                // The player's ball; placed only to override its tuning (else it starts at StartLevel)
+                .Describe("The player's ball; placed only to override its tuning (else it starts at StartLevel)")
                 .DrawnAs("#ff8c1a");
             ObjectTemplates.Register(nameof(StartLevel), BuildStart)
-                // Where the level begins: the ball starts and first revives here
+                .Describe("Where the level begins: the ball starts and first revives here")
                 .DrawnAs("#3d85c6");
             ObjectTemplates.Register(nameof(CheckPoint), () => BuildCheckPoint("checkpoint"))
-                // A flag the ball revives at once it has passed it
+                .Describe("A flag the ball revives at once it has passed it")
                 .DrawnAs("#2fb35c");
             ObjectTemplates.Register("Spikes", BuildSpikes)
-                // A strip of spikes (DamageToBall); its drawn width sets its length
+                .Describe("A strip of spikes (DamageToBall); its drawn width sets its length")
                 .SizedBy(SizeSpikes)
                 .DrawnAs("#cc0000");
             ObjectTemplates.Register(nameof(GoalGate), BuildGate)
-                // The level's exit: rolling into it wins
+                .Describe("The level's exit: rolling into it wins")
                 .DrawnAs("#7a5cff");
         }
 
