@@ -116,7 +116,7 @@ def level3():
     lv.coins(6, 4.6, 12, 4.6, 4)
     lv.obj("Water", 21, 2.9, 7, 1.8, name="shallow pool")
     lv.coins(19.5, 3.0, 22.5, 3.0, 3)
-    lv.obj("Star", 21, 4.3, name="easy star: over the shallow pool")
+    lv.obj("Star", 21.6, 3.6, name="easy star: in the shallow pool")
     lv.obj("Fan", 32, 4, name="fan up the cliff", height=7.5)
     lv.coins(32, 6.5, 32, 10.5, 3)
     lv.obj("CheckPoint", 39, 9.5)

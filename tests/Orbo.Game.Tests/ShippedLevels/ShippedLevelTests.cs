@@ -60,3 +60,22 @@ public sealed class ShippedLevelTests
         if (Environment.GetEnvironmentVariable(RewriteVariable) == "1") recorder.recording.Save(ShippedLevelRun.ReplayPath(level));
     }
 }
+
+/// <summary>The hazards the levels are built around do what the levels promise.</summary>
+public sealed class ShippedLevelHazardTests
+{
+    /// <summary>Deep water is bound to a hidden drowning zone; the shallow pool only floats the ball.</summary>
+    [Theory]
+    [InlineData(3, 52f, 10f, true)]    // the deep pool before the island
+    [InlineData(3, 21f, 4.5f, false)]  // the shallow pool of the start
+    public void Deep_water_drowns_and_shallow_water_floats(int level, float x, float y, bool drowns)
+    {
+        using var run = new ShippedLevelRun(level);
+        var ball = ShippedLevelRun.Ball!;
+        ball.transform.position = new System.Numerics.Vector3(x, y, 0);
+        ball.SetForceInstant(System.Numerics.Vector2.Zero);
+        for (int f = 0; f < 120 && !ball.IsDie(); f++) run.Step();
+        Assert.Equal(drowns, ball.IsDie());
+        Assert.Empty(run.errors);
+    }
+}
