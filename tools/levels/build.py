@@ -140,7 +140,41 @@ def level3():
     lv.write()
 
 
+def level4():
+    """Boxes and the parked car: a box to climb a wall, a box back to an alcove, a car to ride down the hill."""
+    lv = Level("Level 4", 104, 20, "dusk")
+    lv.land([(0, 14), (1, 14), (1, 3), (24, 3), (24, 6.5), (40, 6.5), (70, 2), (72, 2), (72, 3.6), (74.4, 3.6), (74.4, 2), (104, 2)], "valley")
+    lv.poly([(103, 2), (103, 12), (104, 12), (104, 2)], "end wall")
+    lv.block(2.8, 6, 6.5, 5.9, "alcove ledge")
+    lv.block(75.6, 80, 6.2, 5.6, "ledge over the car stop")
+
+    lv.obj("StartLevel", 12, 3.5, name="Start")
+    lv.obj("Box", 8, 3.5, 1, 1, name="alcove box")
+    lv.obj("Star", 4.8, 7.2, name="detour star: in the alcove")
+    lv.coins(3.6, 7.1, 4.2, 7.1, 2)
+    lv.obj("Box", 16, 3.5, 1, 1, name="wall box")
+    lv.coins(17.5, 3.6, 21.5, 3.6, 3)
+    lv.obj("Star", 23.4, 6.6, name="easy star: up the box")
+    lv.obj("CheckPoint", 27, 7)
+    lv.coins(29, 7.1, 37, 7.1, 5)
+    lv.obj("Car", 43, 6.85, name="parked car")
+    for k in range(5):   # the ride: only the car's roof goes by these
+        x = 47 + k * 3.5
+        lv.obj("Coin", x, 6.5 - 4.5 * (x - 40) / 30 + 2.1)
+    lv.obj("Star", 78.8, 6.9, name="skill star: up from the car stop to the ledge")
+    lv.coins(76.4, 6.8, 77.6, 6.8, 2)
+    lv.obj("CheckPoint", 82, 2.5)
+    lv.coins(80, 2.6, 90, 2.6, 5, arc=2.5)
+    lv.obj("GoalGate", 97, 3.3, name="Gate")
+
+    for kind, x, g in [("fence", 9, 3), ("sign", 20, 3), ("bush", 31, 6.5), ("tree", 36, 6.5), ("flowers", 54, 4.1),
+                       ("rock", 66, 2.6), ("bush", 79, 2), ("tree", 86, 2), ("mushroom", 92, 2), ("flowers", 100, 2)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
 if __name__ == "__main__":
     level1()
     level2()
     level3()
+    level4()
