@@ -154,6 +154,7 @@ namespace Projects.Scripts
             var close = UiKit.Label("No Thanks", panel.transform, "No, thanks", 44, new Vector2(0.5f, 0), new Vector2(360, 90), new Vector2(0, 75), new Color(0.45f, 0.42f, 0.55f));
             close.raycastTarget = true;
             popup.closeButton = close.gameObject.AddComponent<Button>();
+            close.gameObject.SetActive(false);
             return popup;
         }
     }
