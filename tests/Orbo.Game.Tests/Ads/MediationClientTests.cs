@@ -96,6 +96,29 @@ public sealed class MediationClientTests : AdsFixture
         Assert.Equal(2, Journal().Count(e => e.kind == "attribution" && e.name == "af_rewarded_ad_displayed"));
     }
 
+    [Theory]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.Interstitial)]
+    public void The_music_pauses_while_a_full_screen_advert_is_up(AdFormat format)
+    {
+        var sound = Projects.Scripts.GamePlay.Sound.SoundObjects.CreateSoundManager();
+        sound.PlayBgm(new Orbo.Engine.Audio.AudioClip("tune", new float[44100 * 4], 44100));
+        Start();
+        RunUntilReady(() => ads.IsRewardVideoLoaded() && ads.IsInterstitialLoaded());
+        var music = ThirdParties.Korvane.SoundManager.Bgm.Instance!.audioSource!;
+        Assert.True(music.isPlaying);
+
+        if (format == AdFormat.Rewarded) ads.ShowRewardedAd("revive", null);
+        else ads.ShowInterstitialAd();
+        host.Step();
+        Assert.True(music.isPaused);
+
+        var overlay = Service.overlay!;
+        host.RunSeconds(overlay.closableAfterSeconds + 0.1f);
+        Tap(overlay.closeButton);
+        Assert.True(music.isPlaying);
+    }
+
     [Fact]
     public void An_interstitial_closes_only_after_its_countdown_and_then_lets_the_game_go_on_once()
     {

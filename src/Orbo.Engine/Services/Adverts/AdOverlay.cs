@@ -166,8 +166,9 @@ public sealed class AdOverlay : Component
         if (canClose && !closeButton.gameObject.activeSelf) closeButton.gameObject.SetActive(true);
         footerText.text = info.format switch
         {
-            AdFormat.Rewarded when rewardEarned => "Reward earned! Close the advert to collect it.",
+            AdFormat.Rewarded when rewardEarned => "Reward earned! You can close the advert.",
             AdFormat.Rewarded => "Watch to the end to earn your reward",
+            AdFormat.AppOpen when counting => "Welcome back to Orbo!",
             _ when counting => "The game goes on in a moment",
             _ => "Thanks for watching!",
         };
