@@ -4,25 +4,34 @@ using Orbo.Engine.Skeletal;
 namespace Orbo.Engine.UI;
 
 /// <summary>
-/// A skeleton drawn as a UI element (a skin preview in a popup): the skeleton's origin sits
-/// at the centre of the rectangle and one skeleton unit spans <see cref="canvasUnitsPerUnit"/>
-/// canvas units, as one world unit spans 100 reference pixels. It plays on real time by
-/// default, so it moves over a paused level. The pointer passes through it.
+/// A skeleton drawn in the UI (the ball in a popup, a skin on a board): the same data,
+/// skins and tracks as <see cref="SkeletonAnimation"/>, placed at its rectangle's pivot and
+/// drawn <see cref="unitSize"/> canvas units per skeleton unit. Plays on real time unless
+/// told otherwise, so it moves over a paused level. It does not stop the pointer.
 /// </summary>
 public sealed class SkeletonGraphic : Graphic
 {
+    /// <summary>Canvas units per world unit: the camera shows 100 reference pixels per unit.</summary>
+    public const float WorldUnitSize = 100f;
+
     public SkeletonData? skeletonData;
     /// <summary>File name under content/skeletons without ".json"; used when no data is set.</summary>
     public string? skeletonDataName;
     public string initialSkinName = Skin.DefaultName;
-    /// <summary>Played looping on track 0 when initialised, if set.</summary>
-    public string? startingAnimation;
-    public float canvasUnitsPerUnit = 100f;
+    /// <summary>Played on track 0 when initialised, if set.</summary>
+    public string? animationName;
+    public bool loop = true;
     public float timeScale = 1f;
     public bool useUnscaledTime = true;
+    /// <summary>Canvas units per skeleton unit.</summary>
+    public float unitSize = WorldUnitSize;
 
-    public Skeleton? skeleton { get; private set; }
-    public AnimationState? state { get; private set; }
+    SkeletonPlayer? _player;
+
+    // Built on first use as well as in Awake, so data set after the component was added still gives a skeleton.
+    public SkeletonPlayer? player { get { Initialize(false); return _player; } }
+    public Skeleton? skeleton => player?.skeleton;
+    public AnimationState? state => player?.state;
 
     public SkeletonGraphic() => raycastTarget = false;
 
@@ -35,56 +44,36 @@ public sealed class SkeletonGraphic : Graphic
     protected override void OnCloned()
     {
         base.OnCloned();
-        skeleton = null;
-        state = null;
+        _player = null;   // a copy must not share the template's skeleton or tracks
     }
 
-    /// <summary>Builds the skeleton wearing <see cref="initialSkinName"/>; with <paramref name="overwrite"/> an existing one is made anew.</summary>
+    /// <summary>Builds the skeleton wearing <see cref="initialSkinName"/>; with <paramref name="overwrite"/> anew (tracks dropped) even if one exists.</summary>
     public void Initialize(bool overwrite)
     {
-        if (skeleton is not null && !overwrite) return;
+        if (_player is not null && !overwrite) return;
         skeletonData ??= skeletonDataName is { Length: > 0 } n ? SkeletonData.Get(n) : null;
         if (skeletonData is null)
         {
-            skeleton = null;
-            state = null;
+            _player = null;
             return;
         }
-        skeleton = new Skeleton(skeletonData);
-        if (!string.IsNullOrEmpty(initialSkinName) && initialSkinName != Skin.DefaultName) skeleton.SetSkin(initialSkinName);
-        skeleton.SetToSetupPose();
-        state = new AnimationState(skeletonData);
-        if (!string.IsNullOrEmpty(startingAnimation)) state.SetAnimation(0, startingAnimation, true);
-        skeleton.UpdateWorldTransform();
+        _player = new SkeletonPlayer(skeletonData, initialSkinName);
+        if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }
 
     /// <summary>Puts on a skin by name (kept for later re-initialisation); false if the skeleton has no such skin.</summary>
     public bool SetSkin(string skinName)
     {
         initialSkinName = skinName;
-        if (skeleton is null) Initialize(false);
-        if (skeleton is null || !skeleton.SetSkin(skinName)) return false;
-        skeleton.SetSlotsToSetupPose();
-        skeleton.UpdateWorldTransform();
+        var s = skeleton;
+        if (s is null || !s.SetSkin(skinName)) return false;
+        s.SetSlotsToSetupPose();
+        s.UpdateWorldTransform();
         return true;
     }
 
-    protected override void Update()
-    {
-        if (skeleton is null || state is null) return;
-        state.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
-        if (skeleton is null || state is null) return;
-        state.Apply(skeleton);
-        skeleton.UpdateWorldTransform();
-    }
+    protected override void Update() => player?.Update((useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale);
 
     internal override void Draw(Rect viewport)
-    {
-        var c = drawColor;
-        if (skeleton is null || c.a <= 0) return;
-        float s = viewport.width / Screen.ReferenceWidth;
-        var toLocal = Matrix3x2.CreateScale(canvasUnitsPerUnit) * Matrix3x2.CreateTranslation(rectTransform.rect.center);
-        var canvasToWindow = Matrix3x2.CreateScale(s, -s) * Matrix3x2.CreateTranslation(viewport.x, viewport.y + Screen.ReferenceHeight * s);
-        SkeletonDraw.Draw(skeleton, toLocal * rectTransform.canvasMatrix * canvasToWindow, c);
-    }
+        => _player?.Draw(Matrix3x2.CreateScale(unitSize) * rectTransform.canvasMatrix * Canvas.CanvasToWindowMatrix(viewport), drawColor);
 }

@@ -42,8 +42,8 @@ namespace Projects.Scripts
             var ball = RectTransform.Create("Ball", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 40));
             var graphic = ball.gameObject.AddComponent<SkeletonGraphic>();
             graphic.skeletonDataName = BallSkeleton;
-            graphic.startingAnimation = "idle";
-            graphic.canvasUnitsPerUnit = BallUnits;
+            graphic.animationName = "idle";
+            graphic.unitSize = BallUnits;
             popup.ball = graphic;
 
             popup.viewAdButton = Button(panel, "ViewAd", "WATCH AD", Green, new Vector2(520, 124), new Vector2(0, -250));
