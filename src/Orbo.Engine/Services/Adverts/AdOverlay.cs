@@ -146,7 +146,7 @@ public sealed class AdOverlay : Component
 
     static string SecondsText(int seconds) => (uint)seconds < (uint)SecondsTexts.Length ? SecondsTexts[seconds] : "";
 
-    void Click() => _service?.OverlayClicked(info);
+    void Click() => _service?.AdClicked(info);
 
     void Refresh()
     {
