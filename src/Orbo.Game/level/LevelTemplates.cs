@@ -14,12 +14,14 @@ namespace Projects.Scripts
     {
         public static void Register()
         {
+            Projects.Scripts.GamePlay.LevelObjectTemplates.Register();
             // A trigger zone the size of the drawn rectangle; its events are bound to handlers of other objects.
             ObjectTemplates.Register("Trigger", Trigger)
                 .SizedBy(static (go, size) => go.GetComponent<BoxCollider2D>()!.size = size)
                 .DrawnAs("#6fa8dc");
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
                 .DrawnAs("#f6b26b");
+            LevelPlayTemplates.Register();
         }
 
         static GameObject Trigger()
