@@ -75,8 +75,18 @@ public sealed class MediationClientTests : AdsFixture
         Assert.False(early.closeButton.gameObject.activeSelf);   // no way out in the first seconds
         host.RunSeconds(AdOverlay.RewardedCloseAfterSeconds + 0.1f);
         Assert.True(early.closeButton.gameObject.activeSelf);
-        Tap(early.closeButton);
 
+        Tap(early.closeButton);                     // asks first, and the countdown waits meanwhile
+        Assert.True(early.isConfirmingClose);
+        float at = early.elapsed;
+        host.RunSeconds(AdOverlay.RewardedSeconds);
+        Assert.Equal((at, 0), (early.elapsed, paid));
+        Tap(early.resumeButton);
+        Assert.False(early.isConfirmingClose);
+        Assert.Same(early, Service.overlay);
+
+        Tap(early.closeButton);
+        Tap(early.confirmCloseButton);
         Assert.Null(Service.overlay);
         Assert.Equal(0, paid);
         Assert.DoesNotContain("ads_reward_complete", AdEvents());
@@ -113,9 +123,7 @@ public sealed class MediationClientTests : AdsFixture
         host.Step();
         Assert.True(music.isPaused);
 
-        var overlay = Service.overlay!;
-        host.RunSeconds(overlay.closableAfterSeconds + 0.1f);
-        Tap(overlay.closeButton);
+        CloseAdvert(Service.overlay!);
         Assert.True(music.isPlaying);
     }
 
