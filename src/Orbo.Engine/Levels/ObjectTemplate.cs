@@ -14,9 +14,6 @@ public sealed class ObjectTemplate
 
     public string className { get; }
 
-    /// <summary>Shown as the class's note in the generated Tiled project.</summary>
-    public string? description { get; private set; }
-
     /// <summary>Given the size drawn in the map (world units); null: the size is ignored.</summary>
     public Action<GameObject, Vector2>? applySize { get; private set; }
 
@@ -42,6 +39,15 @@ public sealed class ObjectTemplate
     }
 
     /// <summary>Lets the object's drawn size set up the copy (a trigger box, a water area).</summary>
+    /// <summary>What the template is, for whoever reads the registrations (Tiled has nowhere to show it).</summary>
+    public string? description { get; private set; }
+
+    public ObjectTemplate Describe(string text)
+    {
+        description = text;
+        return this;
+    }
+
     public ObjectTemplate SizedBy(Action<GameObject, Vector2> apply)
     {
         applySize = apply;
@@ -57,12 +63,6 @@ public sealed class ObjectTemplate
                 naturalSize.X > 0 ? s.X * size.X / naturalSize.X : s.X,
                 naturalSize.Y > 0 ? s.Y * size.Y / naturalSize.Y : s.Y, s.Z);
         });
-
-    public ObjectTemplate Describe(string text)
-    {
-        description = text;
-        return this;
-    }
 
     public ObjectTemplate DrawnAs(string hexColor)
     {

@@ -33,6 +33,7 @@ public abstract class Collider2D : Component
     Matrix3x2 _shapeMatrix;
     int _layer = -1;
     Transform? _boundParent;
+    int _versionBeforeBodyMove;
     internal int registryIndex = -1;
 
     protected override void OnCloned()
@@ -244,9 +245,10 @@ public abstract class Collider2D : Component
         }
         foreach (var shape in ShapeScratch)
         {
+            // Triggers are solid fixtures whose contacts are switched off before solving (see
+            // ContactTracker.OnPreSolve): Aether's own sensor test allocates on every step.
             var f = new Fixture(shape)
             {
-                IsSensor = _isTrigger,
                 Friction = _friction,
                 Restitution = _bounciness,
             };
@@ -295,8 +297,8 @@ public abstract class Collider2D : Component
         if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f)) Rebuild();
     }
 
-    int _versionBeforeBodyMove;
-
+    // The body writing its pose moves the whole shape, which leaves it as it was: a shape that
+    // was up to date before the write stays up to date after it.
     internal void NoteVersionBeforeBodyMove() => _versionBeforeBodyMove = shapeVersion == transform.version ? shapeVersion : -1;
 
     internal void AcceptBodyMove()

@@ -34,12 +34,18 @@ public sealed class PhysicsSystem : EngineSystem
         world = new World(Physics2D.gravity.ToAether());
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
+        world.ContactManager.PreSolve = contacts.OnPreSolve;
         kinematicContacts = new KinematicContacts(contacts);
     }
 
     public override int Order => PhysicsOrder;
 
-    public override void Initialize() => current = this;
+    /// <summary>Each engine start begins with default gravity and the full layer matrix.</summary>
+    public override void Initialize()
+    {
+        current = this;
+        Physics2D.ResetSettings();
+    }
 
     public override void Shutdown()
     {

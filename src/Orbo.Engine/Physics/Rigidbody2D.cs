@@ -82,10 +82,9 @@ public sealed class Rigidbody2D : Component
             if (body is null) return;
             body.BodyType = ToAether(value);
             ApplySettings();
-            if (value == RigidbodyType2D.Static) v = default;
-            if (value == RigidbodyType2D.Static) w = 0;
-            velocity = v;
-            angularVelocity = w;
+            // The body keeps moving as it did, unless it is now static.
+            velocity = value == RigidbodyType2D.Static ? Vector2.Zero : v;
+            angularVelocity = value == RigidbodyType2D.Static ? 0f : w;
         }
     }
 
@@ -368,11 +367,11 @@ public sealed class Rigidbody2D : Component
         if (body is null || _bodyType != RigidbodyType2D.Dynamic) return;
         float area = 0;
         foreach (var f in body.FixtureList)
-            if (!f.IsSensor) area += f.Shape.MassData.Area;
+            if (f.Tag is ColliderPart { collider.isTrigger: false }) area += f.Shape.MassData.Area;
         float density = area > 1e-9f ? _mass / area : 0f;
         foreach (var f in body.FixtureList)
         {
-            float d = f.IsSensor ? 0f : density;
+            float d = f.Tag is ColliderPart { collider.isTrigger: false } ? density : 0f;
             if (f.Shape.Density != d) f.Shape.Density = d;
         }
         body.ResetMassData();

@@ -14,12 +14,12 @@ namespace Projects.Scripts
     {
         public static void Register()
         {
+            Projects.Scripts.GamePlay.LevelObjectTemplates.Register();
+            // A trigger zone the size of the drawn rectangle; its events are bound to handlers of other objects.
             ObjectTemplates.Register("Trigger", Trigger)
                 .SizedBy(static (go, size) => go.GetComponent<BoxCollider2D>()!.size = size)
-                .Describe("A trigger zone the size of the drawn rectangle; bind its events to handlers of other objects")
                 .DrawnAs("#6fa8dc");
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
-                .Describe("Shows, hides or toggles its targets when a bound event calls it")
                 .DrawnAs("#f6b26b");
             LevelPlayTemplates.Register();
         }

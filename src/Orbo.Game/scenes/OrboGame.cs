@@ -17,6 +17,7 @@ namespace Projects.Scripts
             SceneManager.Register(SceneLoader.MENU, MenuScene.Build);
             SceneManager.Register(TitleScene.Name, TitleScene.Build);
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+            AdsDemoScene.Register();
             GameLayers.Setup();
             LevelScenes.Register();
             LevelPlayLayer.Register();

@@ -93,13 +93,16 @@ public sealed class TerrainTests : MapFixture
         Assert.NotNull(ledge.GetComponent<TerrainRenderer>());
     }
 
-    [Fact]
-    public void A_point_cannot_be_terrain()
+    [Theory]
+    [InlineData("point")]
+    [InlineData("flat polygon")] // repeated corners leave a line, which cannot be ground
+    public void A_shape_that_encloses_nothing_cannot_be_terrain(string shape)
     {
         var p = Obj(1, "", "dot", 10, 10);
-        p["point"] = true;
+        if (shape == "point") p["point"] = true;
+        else p["polygon"] = new JsonArray(new JsonObject { ["x"] = 0, ["y"] = 0 }, new JsonObject { ["x"] = 0, ["y"] = 0 }, new JsonObject { ["x"] = 64, ["y"] = 0 });
         var ex = Assert.Throws<LevelLoadException>(() => LevelLoader.Load(WriteMap("T", ObjectLayer("terrain", p)), "T"));
-        Assert.Equal("Map 'T', object 1 'dot': terrain is made of polygons, rectangles and polylines", ex.Message);
+        Assert.Equal("Map 'T', object 1 'dot': terrain is made of polygons (3 corners or more), rectangles and polylines", ex.Message);
     }
 }
 

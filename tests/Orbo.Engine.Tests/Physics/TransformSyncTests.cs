@@ -43,6 +43,22 @@ public sealed class TransformSyncTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_ball_parented_to_a_platform_moved_by_its_velocity_rides_it()
+    {
+        var platform = Box("platform", Vector2.Zero, new Vector2(4, 0.5f), RigidbodyType2D.Kinematic);
+        var ball = Ball("ball", new Vector2(0, 0.8f));
+        host.RunSeconds(1);
+        ball.transform.SetParent(platform.transform, worldPositionStays: true);
+        float offset = Pos(ball).X - Pos(platform).X;
+
+        platform.GetComponent<Rigidbody2D>()!.velocity = new Vector2(-1.5f, 0);
+        host.RunSeconds(2);
+
+        Assert.InRange(Pos(platform).X, -3.05f, -2.95f);
+        Assert.InRange(Pos(ball).X - Pos(platform).X - offset, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void A_rising_kinematic_platform_driven_by_its_transform_lifts_a_ball()
     {
         var lift = Platform(new Vector2(0, 0), new Vector2(0, 1.5f));

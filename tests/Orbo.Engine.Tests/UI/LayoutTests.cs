@@ -41,6 +41,23 @@ public sealed class LayoutTests : UiFixture
     }
 
     [Fact]
+    public void Setting_a_canvas_position_lands_there_inside_a_scaled_and_turned_parent()
+    {
+        var canvas = Canvas.Create("C");
+        var parent = RectTransform.Create("Parent", canvas.transform).Place(new(0.5f, 0.5f), new(400, 400), new(200, 100));
+        parent.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        parent.transform.localEulerAngles = new Vector3(0, 0, 90);
+        var coin = RectTransform.Create("Coin", parent.transform).Place(new(0.5f, 0.5f), new(50, 50), new(30, 0));
+        host.Step();
+
+        coin.canvasPosition = new Vector2(300, 900);
+        host.Step();
+
+        Assert.Equal(300, coin.canvasPosition.X, 2);
+        Assert.Equal(900, coin.canvasPosition.Y, 2);
+    }
+
+    [Fact]
     public void A_grid_fills_rows_left_to_right_and_fits_its_height()
     {
         var canvas = Canvas.Create("C");

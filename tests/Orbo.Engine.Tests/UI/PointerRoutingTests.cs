@@ -99,6 +99,25 @@ public sealed class PointerRoutingTests : UiFixture
     }
 
     [Fact]
+    public void A_held_control_hears_the_release_even_after_the_finger_slid_off()
+    {
+        var rt = RectTransform.Create("Left", Canvas.Create("C").transform).Place(new(0, 0), new(200, 200), new(100, 100), new(0.5f, 0.5f));
+        rt.gameObject.AddComponent<Image>();
+        var trigger = rt.gameObject.AddComponent<EventTrigger>();
+        var log = new List<string>();
+        trigger.onDown.AddListener(() => log.Add("down"));
+        trigger.onUp.AddListener(() => log.Add("up"));
+        trigger.onClick.AddListener(() => log.Add("click"));
+
+        Press(100, 100);
+        MoveTo(700, 100);
+        host.input.state.SetPointer(0, true);
+        Release();
+
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
     public void A_disabled_group_locks_its_buttons_and_greys_them()
     {
         var canvas = Canvas.Create("C");
@@ -124,6 +143,7 @@ public sealed class PointerRoutingTests : UiFixture
         layout.expandChildren = true;
         for (int i = 0; i < 10; i++)
             MakeButton(content.transform, $"item{i}", Vector2.Zero, new(0, 100), _clicks);
+        var pressed = content.transform.GetChild(1).gameObject.AddComponent<EventLog>();   // item 1 lies under (960, 600)
         host.Step();
         Assert.Equal(1000, content.size.Y);
         Assert.Equal(600, scroll.scrollRange.Y);
@@ -134,6 +154,7 @@ public sealed class PointerRoutingTests : UiFixture
 
         Assert.Empty(_clicks);
         Assert.Equal(300, content.anchoredPosition.Y, 1);
+        Assert.Equal(["enter", "down", "up", "exit"], pressed.events);
 
         for (int k = 0; k < 3; k++)
         {

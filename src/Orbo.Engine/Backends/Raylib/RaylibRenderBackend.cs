@@ -154,6 +154,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
         Rlgl.CheckRenderBatchLimit(count);
+        // Before Begin too: a texture change that fills the batch's draw calls flushes it, and a flush
+        // inside Begin would turn these triangles back into quads.
+        Rlgl.SetTexture(id);
         Rlgl.Begin(RlTriangles);
         Rlgl.SetTexture(id); // after Begin: a change of draw mode resets the batch's texture to the default one
         for (int i = 0; i < count; i++)

@@ -40,7 +40,8 @@ public static class MapValueConverter
                 return Fail(out problem, $"expected a whole number, not {Show(value)}");
 
             case MapValueKind.Float:
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double f) && double.IsFinite(f))
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double f) && double.IsFinite(f)
+                    && (fieldType != typeof(float) || float.IsFinite((float)f)))
                 {
                     result = fieldType == typeof(float) ? (object)(float)f : f;
                     return true;

@@ -19,7 +19,7 @@ public static partial class PropertyBinder
     [GeneratedRegex(@"^(?<name>[A-Za-z_][A-Za-z0-9_]*(?:\.[A-Za-z_][A-Za-z0-9_]*)?)(?:\[(?<index>\d{1,4})\])?$")]
     private static partial Regex PropertyName();
 
-    /// <summary>Applies every property that is not an event; returns the event properties for <see cref="BindEvents"/>.</summary>
+    /// <summary>Applies every property that is not an event; event properties are added to <paramref name="events"/> for <see cref="BindEvents"/>.</summary>
     public static void ApplyValues(GameObject copy, TemplateMembers members, IReadOnlyList<TiledProperty> properties,
         IMapContext context, List<(TemplateMember member, TiledProperty property)> events, Problem problem)
     {

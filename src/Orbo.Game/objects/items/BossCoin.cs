@@ -1,0 +1,33 @@
+using System.Numerics;
+using Orbo.Engine;
+
+namespace Projects.Scripts.GamePlay.Item
+{
+    /// <summary>
+    /// The burst of coins a defeated boss drops: its children wait hidden, and on
+    /// <see cref="Active"/> each appears and is thrown with a random push within the bounds.
+    /// </summary>
+    public sealed class BossCoin : Component
+    {
+        public int minX = -150, maxX = 150, minY = 250, maxY = 450;
+
+        /// <summary>Seeds the pushes, so a boss fight replays alike.</summary>
+        public int seed = 11;
+
+        /// <summary>Called by a boss when it dies.</summary>
+        public void Active()
+        {
+            var random = new Random(seed);
+            for (int i = 0; i < transform.childCount; i++)
+            {
+                var coin = transform.GetChild(i).gameObject;
+                coin.SetActive(true);
+                var force = new Vector2(Draw(random, minX, maxX), Draw(random, minY, maxY));
+                coin.GetComponent<Rigidbody2D>()?.AddForce(force, ForceMode2D.Force);
+            }
+        }
+
+        // Equal (or reversed) bounds give the lower one.
+        static int Draw(Random random, int min, int max) => max > min ? random.Next(min, max) : min;
+    }
+}
