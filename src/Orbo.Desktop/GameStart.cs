@@ -9,9 +9,9 @@ static class GameStart
     public static void Begin(LaunchOptions options)
     {
         Debug.OpenFile(DataPaths.DataRoot);
+        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners();
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
         OrboGame.Boot();
-        Orbo.Engine.Levels.LevelHotReload.enabled = options.dev;
         string scene = options.scene ?? OrboGame.FirstScene;
         if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)
             SceneManager.LoadSceneNow(OrboGame.FirstScene);

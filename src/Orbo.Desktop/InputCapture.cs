@@ -32,7 +32,7 @@ static class InputCapture
             recorder.recording.Save(options.record);
             Debug.Log($"Recorded {recorder.recording.frames.Count} frames of input to {Path.GetFullPath(options.record)}");
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
         {
             Debug.LogError($"Could not write the input recording {options.record}: {ex.Message}");
         }

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Orbo.Engine;
+using Orbo.Engine.Art;
 using Orbo.Engine.Rendering;
+using Orbo.Engine.Skeletal;
 using Projects.Scripts;
 using static Raylib_cs.Raylib;
 using Color = Orbo.Engine.Color;
@@ -12,6 +14,28 @@ namespace Orbo.Desktop;
 public sealed class PlaceholderRenderSystem : EngineSystem
 {
     public override int Order => RenderOrder + 1;
+
+    SkeletonPlayer? _ball;
+
+    /// <summary>The real ball, smiling, drawn in window pixels the way a UI widget draws a skeleton.</summary>
+    void DrawBall(Vector2 centre, float diameter, float groundY, float shadowSize)
+    {
+        if (_ball is null)
+        {
+            var data = SkeletonData.Get("ball");
+            if (data is null) return;
+            _ball = new SkeletonPlayer(data, "orbo");
+            _ball.state.SetAnimation(0, "idle", true);
+        }
+        _ball.Update(Orbo.Engine.Time.unscaledDeltaTime);
+        if (SpriteLibrary.Get("ball/extra/shadow") is { } shadow)
+        {
+            float k = diameter / shadow.worldSize.X * shadowSize;
+            SpriteDraw.Draw(shadow, Matrix3x2.CreateScale(k, -k) * Matrix3x2.CreateTranslation(centre.X, groundY), Color.white);
+        }
+        // Skeleton units (one is the ball's width) to window pixels, y flipped.
+        _ball.Draw(Matrix3x2.CreateScale(diameter, -diameter) * Matrix3x2.CreateTranslation(centre), Color.white);
+    }
 
     public override void Render()
     {
@@ -26,9 +50,7 @@ public sealed class PlaceholderRenderSystem : EngineSystem
         float s = Screen.scale;
         float bounce = MathF.Abs(MathF.Sin(card.time * 3f));
         var ball = new Vector2(x + w * 0.5f, y + h * 0.75f - 60 * s - bounce * 160 * s);
-        DrawCircleV(ball + new Vector2(0, 6 * s), 60 * s, new RColor(0, 0, 0, 40));
-        DrawCircleV(ball, 60 * s, new RColor(255, 120, 60, 255));
-        DrawCircleV(ball + new Vector2(-18, -20) * s, 16 * s, new RColor(255, 200, 170, 255));
+        DrawBall(ball, 120 * s, y + h * 0.75f, 1f - bounce * 0.45f);
 
         var font = Fonts.main;
         var backend = Graphics.backend;

@@ -4,32 +4,44 @@ using Orbo.Engine.Rendering;
 namespace Orbo.Engine.Art;
 
 /// <summary>
-/// Every sprite of the game by name: "ball/eye_happy" is content/art/ball/eye_happy.svg.
+/// Every sprite of the game by name: "ball/face/eyes_happy" is content/art/ball/face/eyes_happy.svg.
 /// On first use all SVGs under content/art are rasterised at the window's scale (so art is
-/// crisp at any window size) and packed into atlas pages, one texture each, which keeps
-/// drawing to a few texture switches. With a backend that draws no pixels (headless runs,
-/// tests) only the SVG headers are read: sizes and pivots are right, nothing is drawn.
-/// A sprite that is missing is reported once and drawn as nothing.
+/// crisp at any window size), trimmed and packed into atlas pages, one texture each, which
+/// keeps drawing to a few texture switches. The packed pages are cached in the data folder
+/// under a hash of the sources and the scale, so later starts skip rasterising. When the
+/// window's scale changes a lot, <see cref="Refresh"/> draws the art again at the new scale and
+/// updates the existing <see cref="Sprite"/> objects in place, so holders keep working.
+/// With a backend that draws no pixels (headless runs, tests) only the SVG headers are read:
+/// sizes and pivots are right, nothing is drawn. A missing sprite is reported once and drawn
+/// as nothing.
 /// </summary>
 public static class SpriteLibrary
 {
     public const int PageSize = 2048;
     /// <summary>Rasterising below this scale makes art mushy when the window grows; above it wastes memory.</summary>
     public const float MinScale = 0.5f, MaxScale = 2f;
+    /// <summary>A change of window scale by more than this share draws the art again.</summary>
+    public const float RefreshThreshold = 0.2f;
+
+    readonly record struct Source(string name, string path, string svg, SvgHeader header);
+    readonly record struct Variant(string baseName, (string from, string to)[] colors);
 
     static readonly Dictionary<string, Sprite> Sprites = new(StringComparer.Ordinal);
-    static readonly Dictionary<string, string> Sources = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Source> Sources = new(StringComparer.Ordinal);
+    static readonly Dictionary<string, Variant> Variants = new(StringComparer.Ordinal);
     static readonly HashSet<string> Reported = new(StringComparer.Ordinal);
-    static readonly List<Texture> Pages = new();
+    static readonly List<Texture> Textures = new();
     static IRenderBackend? _loadedFor;
     static string? _loadedFrom;
 
     /// <summary>Pixels per SVG unit the art was drawn at.</summary>
     public static float rasterScale { get; private set; } = 1f;
 
-    public static int pageCount => Pages.Count;
-    /// <summary>Changes at every load and unload, so holders of sprites know to look them up again.</summary>
+    public static int pageCount { get; private set; }
+    /// <summary>Changes at every load, refresh and unload, so holders of sprites can tell.</summary>
     public static int generation { get; private set; }
+    /// <summary>Whether the last load came from the disk cache.</summary>
+    public static bool loadedFromCache { get; private set; }
     public static int count { get { EnsureLoaded(); return Sprites.Count; } }
     public static IEnumerable<string> names { get { EnsureLoaded(); return Sprites.Keys; } }
 
@@ -56,12 +68,10 @@ public static class SpriteLibrary
     {
         string key = name + "#" + variant;
         if (TryGet(key, out var done)) return done;
-        if (!Sources.TryGetValue(name, out var path)) return Get(name);
-        string svg = File.ReadAllText(path);
-        foreach (var (from, to) in colors) svg = svg.Replace(from, to, StringComparison.OrdinalIgnoreCase);
-        var sprite = MakeStandalone(key, svg);
-        if (sprite is not null) Sprites[key] = sprite;
-        return sprite;
+        if (!Sources.ContainsKey(name)) return Get(name);
+        Variants[key] = new Variant(name, colors.ToArray());
+        MakeVariant(key, Variants[key]);
+        return Sprites.GetValueOrDefault(key);
     }
 
     /// <summary>Loads now (otherwise the first lookup does).</summary>
@@ -69,29 +79,76 @@ public static class SpriteLibrary
     {
         string root = DataPaths.Content("art");
         if (ReferenceEquals(_loadedFor, Graphics.backend) && _loadedFrom == root) return;
-        Load(root);
+        Unload();
+        Load(root, Graphics.backend.drawsPixels ? TargetScale() : 1f);
+    }
+
+    static float TargetScale() => Mathf.Clamp(Screen.scale, MinScale, MaxScale);
+
+    /// <summary>Whether the window's scale moved far enough from the art's to draw it again.</summary>
+    public static bool needsRefresh
+        => _loadedFor is not null && _loadedFor.drawsPixels && MathF.Abs(TargetScale() - rasterScale) > rasterScale * RefreshThreshold;
+
+    /// <summary>Draws the art again at the window's scale; sprite objects already handed out are updated in place.</summary>
+    public static void Refresh()
+    {
+        if (_loadedFor is null || _loadedFrom is null) return;
+        DestroyTextures();
+        Load(_loadedFrom, _loadedFor.drawsPixels ? TargetScale() : 1f);
     }
 
     /// <summary>Drops every texture and sprite; the next lookup loads again.</summary>
     public static void Unload()
     {
-        foreach (var t in Pages) _loadedFor?.DestroyTexture(t);
-        foreach (var s in Sprites.Values)
-            if (!Pages.Contains(s.texture)) _loadedFor?.DestroyTexture(s.texture);
-        Pages.Clear();
+        DestroyTextures();
         Sprites.Clear();
         Sources.Clear();
+        Variants.Clear();
         Reported.Clear();
         _loadedFor = null;
         _loadedFrom = null;
         generation++;
     }
 
-    static void Load(string root)
+    static void DestroyTextures()
     {
-        Unload();
+        foreach (var t in Textures) _loadedFor?.DestroyTexture(t);
+        Textures.Clear();
+        pageCount = 0;
+    }
+
+    static void Load(string root, float scale)
+    {
         _loadedFor = Graphics.backend;
         _loadedFrom = root;
+        rasterScale = scale;
+        loadedFromCache = false;
+        generation++;
+        ReadSources(root);
+        if (!_loadedFor.drawsPixels)
+        {
+            foreach (var s in Sources.Values) PlaceUndrawn(s.name, s.header);
+            return;
+        }
+
+        var started = DateTime.UtcNow;
+        var ordered = Sources.Values.OrderBy(s => s.name, StringComparer.Ordinal).ToList();
+        string key = PackedAtlas.Key(ordered.Select(s => (s.name, s.svg)), scale);
+        var atlas = PackedAtlas.TryLoad(key);
+        loadedFromCache = atlas is not null;
+        if (atlas is null)
+        {
+            atlas = PackedAtlas.Pack(Rasterize(ordered, scale), PageSize);
+            atlas.Save(key);
+        }
+        Install(atlas);
+        foreach (var (k, v) in Variants) MakeVariant(k, v);
+        Debug.Log($"Art: {atlas.entries.Count} sprites in {atlas.pages.Count} atlas page(s) at scale {scale:0.##} in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms{(loadedFromCache ? " (cached)" : "")}");
+    }
+
+    static void ReadSources(string root)
+    {
+        Sources.Clear();
         if (!Directory.Exists(root))
         {
             Debug.LogWarning($"Art: no art folder at {root}");
@@ -99,98 +156,88 @@ public static class SpriteLibrary
         }
         var files = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
-        var entries = new List<(string name, string svg, Vector2 size, Vector2 pivot)>(files.Length);
         foreach (var file in files)
         {
             string name = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/');
             string svg;
             try { svg = File.ReadAllText(file); }
-            catch (IOException e) { Debug.LogError($"Art: cannot read {file}: {e.Message}"); continue; }
-            if (!SvgRasterizer.TryReadHeader(svg, out var size, out var pivot))
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError($"Art: cannot read {file}: {e.Message}"); continue; }
+            if (!SvgRasterizer.TryReadHeader(svg, out var header))
             {
                 Debug.LogError($"Art: {file} has no readable <svg> width/height or viewBox; skipped");
                 continue;
             }
-            Sources[name] = file;
-            entries.Add((name, svg, size, pivot));
+            Sources[name] = new Source(name, file, svg, header);
         }
+    }
 
-        if (!Graphics.backend.drawsPixels)
-        {
-            // A handle-less texture per sprite, named after it, so a recording backend can tell draws apart.
-            rasterScale = 1f;
-            foreach (var e in entries)
-                Sprites[e.name] = new Sprite(e.name, new Texture(e.name, (int)e.size.X, (int)e.size.Y, null), new Rect(0, 0, e.size.X, e.size.Y), e.pivot, 100f);
-            return;
-        }
-
-        rasterScale = Mathf.Clamp(Screen.scale, MinScale, MaxScale);
-        var started = DateTime.UtcNow;
-        var images = new List<(string name, RasterImage image, Vector2 pivot)>(entries.Count);
-        foreach (var e in entries)
+    static List<(string name, RasterImage image)> Rasterize(List<Source> sources, float scale)
+    {
+        var images = new List<(string name, RasterImage image)>(sources.Count);
+        foreach (var s in sources)
         {
             RasterImage? image = null;
-            try { image = SvgRasterizer.Rasterize(e.svg, e.size, rasterScale); }
-            catch (Exception ex) { Debug.LogError($"Art: cannot draw {e.name}.svg: {ex.Message}"); }
+            try { image = SvgRasterizer.Rasterize(s.svg, s.header, scale); }
+            catch (Exception ex) { Debug.LogError($"Art: cannot draw {s.path}: {ex.Message}"); }
             if (image is null) continue;
             if (image.width > PageSize || image.height > PageSize)
             {
-                Debug.LogError($"Art: {e.name}.svg is {image.width}x{image.height} px at scale {rasterScale:0.##}, larger than an atlas page; skipped");
+                Debug.LogError($"Art: {s.path} is {image.width}x{image.height} px at scale {scale:0.##}, larger than an atlas page; skipped");
                 continue;
             }
-            images.Add((e.name, image, e.pivot));
+            images.Add((s.name, image));
         }
-        Pack(images);
-        Debug.Log($"Art: {images.Count} sprites in {Pages.Count} atlas page(s) at scale {rasterScale:0.##} in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms");
+        return images;
     }
 
-    static void Pack(List<(string name, RasterImage image, Vector2 pivot)> images)
+    static void Install(PackedAtlas atlas)
     {
-        images.Sort(static (a, b) => b.image.height != a.image.height ? b.image.height.CompareTo(a.image.height) : string.CompareOrdinal(a.name, b.name));
-        var packer = new AtlasPacker(PageSize);
-        var placed = new AtlasPacker.Placement[images.Count];
-        for (int i = 0; i < images.Count; i++) placed[i] = packer.Place(images[i].image.width, images[i].image.height);
-
-        for (int page = 0; page < packer.pageCount; page++)
+        var pages = new Texture[atlas.pages.Count];
+        for (int i = 0; i < pages.Length; i++)
         {
-            int usedW = 1, usedH = 1;
-            for (int i = 0; i < images.Count; i++)
-                if (placed[i].page == page)
-                {
-                    usedW = Math.Max(usedW, placed[i].x + images[i].image.width);
-                    usedH = Math.Max(usedH, placed[i].y + images[i].image.height);
-                }
-            var pixels = new byte[usedW * usedH * 4];
-            for (int i = 0; i < images.Count; i++)
-                if (placed[i].page == page) Blit(images[i].image, pixels, usedW, placed[i].x, placed[i].y);
-            var texture = Graphics.backend.CreateTexture($"atlas{page}", usedW, usedH, pixels);
-            Pages.Add(texture);
-            for (int i = 0; i < images.Count; i++)
-            {
-                if (placed[i].page != page) continue;
-                var (name, image, pivot) = images[i];
-                var region = new Rect(placed[i].x + image.padding, placed[i].y + image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
-                Sprites[name] = new Sprite(name, texture, region, pivot, 100f * region.width / image.svgSize.X);
-            }
+            var p = atlas.pages[i];
+            pages[i] = _loadedFor!.CreateTexture($"atlas{i}", p.width, p.height, p.rgba);
+            Textures.Add(pages[i]);
         }
+        pageCount = pages.Length;
+        foreach (var e in atlas.entries) Place(e.name, pages[e.page], e.region, e.pivot, e.border, e.pixelsPerUnit);
     }
 
-    static void Blit(RasterImage image, byte[] page, int pageWidth, int x, int y)
+    /// <summary>Adds a sprite, or updates the one already handed out under that name.</summary>
+    static void Place(string name, Texture texture, Rect region, Vector2 pivot, Vector4 border, float pixelsPerUnit)
     {
-        int row = image.width * 4;
-        for (int r = 0; r < image.height; r++)
-            Buffer.BlockCopy(image.rgba, r * row, page, ((y + r) * pageWidth + x) * 4, row);
+        if (!Sprites.TryGetValue(name, out var s)) Sprites[name] = s = new Sprite(name, texture, region, pivot, pixelsPerUnit);
+        s.texture = texture;
+        s.region = region;
+        s.pivot = pivot;
+        s.border = border;
+        s.pixelsPerUnit = pixelsPerUnit;
     }
 
-    static Sprite? MakeStandalone(string key, string svg)
+    /// <summary>A sprite measured but not drawn, with a handle-less texture named after it (so a recording backend can tell draws apart).</summary>
+    static void PlaceUndrawn(string name, in SvgHeader h)
+        => Place(name, new Texture(name, (int)h.size.X, (int)h.size.Y, null), new Rect(0, 0, h.size.X, h.size.Y), h.pivot, h.border, 100f);
+
+    static void MakeVariant(string key, Variant v)
     {
-        if (!SvgRasterizer.TryReadHeader(svg, out var size, out var pivot)) return null;
-        if (!Graphics.backend.drawsPixels)
-            return new Sprite(key, new Texture(key, 1, 1, null), new Rect(0, 0, size.X, size.Y), pivot, 100f);
-        var image = SvgRasterizer.Rasterize(svg, size, rasterScale);
-        if (image is null) return null;
-        var texture = Graphics.backend.CreateTexture(key, image.width, image.height, image.rgba);
-        var region = new Rect(image.padding, image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
-        return new Sprite(key, texture, region, pivot, 100f * region.width / size.X);
+        if (!Sources.TryGetValue(v.baseName, out var source)) return;
+        string svg = source.svg;
+        foreach (var (from, to) in v.colors) svg = svg.Replace(from, to, StringComparison.OrdinalIgnoreCase);
+        if (!_loadedFor!.drawsPixels)
+        {
+            PlaceUndrawn(key, source.header);
+            return;
+        }
+        RasterImage? image = null;
+        try { image = SvgRasterizer.Rasterize(svg, source.header, rasterScale); }
+        catch (Exception ex) { Debug.LogError($"Art: cannot draw the variant '{key}': {ex.Message}"); return; }
+        if (image is null)
+        {
+            Debug.LogError($"Art: cannot draw the variant '{key}'");
+            return;
+        }
+        var texture = _loadedFor.CreateTexture(key, image.width, image.height, image.rgba);
+        Textures.Add(texture);
+        Place(key, texture, new Rect(image.padding, image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding), image.pivot, image.border, image.pixelsPerUnit);
     }
 }

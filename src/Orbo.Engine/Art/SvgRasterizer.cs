@@ -6,35 +6,52 @@ using Svg.Skia;
 
 namespace Orbo.Engine.Art;
 
-/// <summary>One SVG drawn to straight-alpha RGBA pixels, with a transparent border of
-/// <see cref="padding"/> pixels whose colour is bled from the edge so filtering shows no dark fringe.</summary>
+/// <summary>
+/// One SVG drawn to straight-alpha RGBA pixels, trimmed to what is drawn, with a transparent
+/// border of <see cref="padding"/> pixels whose colour is bled from the edge so filtering shows
+/// no dark fringe. Trimming keeps the pivot on the same point of the drawing and saves fill
+/// rate (a face part is a small stroke on a large canvas).
+/// </summary>
 public sealed class RasterImage
 {
     public required int width, height, padding;
     public required byte[] rgba;
-    /// <summary>Size of the drawing itself (without padding), in SVG units.</summary>
-    public required Vector2 svgSize;
+    /// <summary>The pivot within the trimmed region (0–1, y up; may lie outside it).</summary>
+    public required Vector2 pivot;
+    /// <summary>Nine-slice border in pixels of the trimmed region: left, bottom, right, top.</summary>
+    public required Vector4 border;
+    /// <summary>Pixels per world unit (100 SVG units).</summary>
+    public required float pixelsPerUnit;
 }
 
+/// <summary>What an SVG's root element says: size in SVG units, pivot (0–1, y up) and nine-slice border in SVG units (left, bottom, right, top).</summary>
+public readonly record struct SvgHeader(Vector2 size, Vector2 pivot, Vector4 border);
+
 /// <summary>
-/// Reads SVG documents: their size and pivot without drawing (headless runs), or their pixels
-/// at a scale through Svg.Skia. One SVG unit is one reference pixel (1/100 world unit). A root
-/// attribute <c>data-pivot="x,y"</c> (0–1, y up) sets the sprite's pivot; the default is the centre.
+/// Reads SVG documents: their header without drawing (headless runs), or their pixels at a
+/// scale through Svg.Skia. One SVG unit is one reference pixel (1/100 world unit). Root
+/// attributes: <c>data-pivot="x,y"</c> (0–1, y up; default the centre) and
+/// <c>data-border="left,bottom,right,top"</c> (SVG units kept unstretched when the sprite is
+/// drawn nine-sliced: panels, buttons).
 /// </summary>
 public static partial class SvgRasterizer
 {
     public const int Padding = 2;
+    /// <summary>Larger than any atlas page: refused before any pixel is allocated.</summary>
+    public const int MaxSide = 4096;
 
     [GeneratedRegex("<svg\\b[^>]*>", RegexOptions.Singleline)]
     private static partial Regex RootTag();
-    [GeneratedRegex("\\b(width|height|viewBox|data-pivot)\\s*=\\s*\"([^\"]*)\"")]
+    [GeneratedRegex("\\b(width|height|viewBox|data-pivot|data-border)\\s*=\\s*\"([^\"]*)\"")]
     private static partial Regex Attribute();
 
-    /// <summary>Size in SVG units (width/height, else the viewBox) and pivot; false when the root is unreadable.</summary>
-    public static bool TryReadHeader(string svg, out Vector2 size, out Vector2 pivot)
+    /// <summary>Size (width/height, else the viewBox), pivot and border; false when the root is unreadable.</summary>
+    public static bool TryReadHeader(string svg, out SvgHeader header)
     {
-        size = default;
-        pivot = new Vector2(0.5f, 0.5f);
+        Vector2 size;
+        var pivot = new Vector2(0.5f, 0.5f);
+        var border = Vector4.Zero;
+        header = default;
         var root = RootTag().Match(svg);
         if (!root.Success) return false;
         float w = 0, h = 0;
@@ -54,9 +71,14 @@ public static partial class SvgRasterizer
                     var q = Numbers(v);
                     if (q.Length == 2) pivot = new Vector2(q[0], q[1]);
                     break;
+                case "data-border":
+                    var e = Numbers(v);
+                    if (e.Length == 4) border = Vector4.Max(Vector4.Zero, new Vector4(e[0], e[1], e[2], e[3]));
+                    break;
             }
         }
         size = w > 0 && h > 0 ? new Vector2(w, h) : box;
+        header = new SvgHeader(size, pivot, border);
         return size.X > 0 && size.Y > 0;
     }
 
@@ -76,8 +98,13 @@ public static partial class SvgRasterizer
     }
 
     /// <summary>Draws an SVG document at <paramref name="scale"/> pixels per SVG unit; null when it cannot be drawn.</summary>
-    public static RasterImage? Rasterize(string svg, Vector2 size, float scale)
+    /// <exception cref="InvalidDataException">The drawing would be larger than <see cref="MaxSide"/>.</exception>
+    public static RasterImage? Rasterize(string svg, in SvgHeader header, float scale)
     {
+        var size = header.size;
+        var pivot = header.pivot;
+        if (size.X * scale > MaxSide || size.Y * scale > MaxSide)
+            throw new InvalidDataException($"{size.X * scale:0}x{size.Y * scale:0} px at scale {scale:0.##} is larger than {MaxSide} px");
         using var doc = new SKSvg();
         var picture = doc.FromSvg(svg);
         if (picture is null) return null;
@@ -99,8 +126,35 @@ public static partial class SvgRasterizer
         }
         var pixels = bitmap.Bytes;
         Unpremultiply(pixels);
-        BleedEdges(pixels, w, h);
-        return new RasterImage { width = w, height = h, padding = Padding, rgba = pixels, svgSize = size };
+
+        // Trim to the drawn pixels (an empty drawing keeps one pixel).
+        int x0 = w, y0 = h, x1 = -1, y1 = -1;
+        for (int y = 0; y < h; y++)
+            for (int x = 0; x < w; x++)
+                if (pixels[(y * w + x) * 4 + 3] != 0)
+                {
+                    if (x < x0) x0 = x;
+                    if (x > x1) x1 = x;
+                    if (y < y0) y0 = y;
+                    if (y > y1) y1 = y;
+                }
+        if (x1 < 0) { x0 = y0 = Padding; x1 = y1 = Padding; }
+        int cw = x1 - x0 + 1 + 2 * Padding, ch = y1 - y0 + 1 + 2 * Padding;
+        var cropped = new byte[cw * ch * 4];
+        for (int y = y0; y <= y1; y++)
+            Buffer.BlockCopy(pixels, (y * w + x0) * 4, cropped, ((y - y0 + Padding) * cw + Padding) * 4, (x1 - x0 + 1) * 4);
+        BleedEdges(cropped, cw, ch);
+
+        // The pivot in pixels of the untrimmed drawing (x from the left, y from the bottom), then in the trimmed region.
+        float fullW = w - 2 * Padding, fullH = h - 2 * Padding;
+        float pivotX = pivot.X * fullW, pivotYFromBottom = pivot.Y * fullH;
+        float left = x0 - Padding, bottom = (h - Padding) - (y1 + 1);
+        float regionW = x1 - x0 + 1, regionH = y1 - y0 + 1;
+        var trimmedPivot = new Vector2((pivotX - left) / regionW, (pivotYFromBottom - bottom) / regionH);
+        float px = fullW / size.X; // pixels per SVG unit as drawn
+        float right = fullW - (left + regionW), top = y0 - Padding;
+        var border = Vector4.Max(Vector4.Zero, new Vector4(header.border.X * px - left, header.border.Y * px - bottom, header.border.Z * px - right, header.border.W * px - top));
+        return new RasterImage { width = cw, height = ch, padding = Padding, rgba = cropped, pivot = trimmedPivot, border = border, pixelsPerUnit = 100f * px };
     }
 
     static void Unpremultiply(byte[] p)

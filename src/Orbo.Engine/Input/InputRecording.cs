@@ -120,7 +120,7 @@ public sealed class InputRecording
             using var file = File.OpenRead(path);
             return Read(file, path);
         }
-        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException)
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or InvalidDataException or ArgumentException or NotSupportedException)
         {
             Debug.LogError($"Input recording {path} could not be read: {ex.Message}");
             return null;

@@ -12,6 +12,24 @@ public sealed class LevelHotReload : EngineSystem
     /// <summary>Off unless the host turns it on (a designer's run).</summary>
     public static bool enabled { get; set; }
 
+    /// <summary>
+    /// Turns reloading on and reads content where designers save it: the content folder of
+    /// the working copy above the current directory, not the copy the build put beside the
+    /// program (which an edit in Tiled never reaches).
+    /// </summary>
+    public static void EnableForDesigners()
+    {
+        enabled = true;
+        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        {
+            var content = Path.Combine(dir.FullName, "content");
+            if (!Directory.Exists(Path.Combine(content, "levels"))) continue;
+            DataPaths.SetContentRoot(content);
+            return;
+        }
+        Debug.LogWarning($"No content/levels folder above {Directory.GetCurrentDirectory()}: F5 reloads the maps in {DataPaths.ContentRoot}");
+    }
+
     /// <summary>The map scene loaded last.</summary>
     public static string? lastMap { get; internal set; }
 

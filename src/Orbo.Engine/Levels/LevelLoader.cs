@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
 using Orbo.Engine.Levels.Binding;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.Levels.Tiled;
 
 namespace Orbo.Engine.Levels;
@@ -25,8 +24,8 @@ public static class LevelLoader
     /// <summary>Object layers with this name (any case), or this layer class, hold terrain.</summary>
     public const string TerrainLayer = "terrain";
 
-    /// <summary>The object layer terrain colliders are put on.</summary>
-    public static string groundLayerName = "Ground";
+    /// <summary>The object layer terrain colliders are put on (the default layer when no layer has this name).</summary>
+    public const string GroundLayerName = "Ground";
 
     /// <summary>Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.</summary>
     public static GameObject Load(string path, string mapName)
@@ -65,13 +64,65 @@ public static class LevelLoader
                 errors.Add(new LevelError(mapName, 0, "", null, "not a Tiled map: it needs a width, height and tile size above 0"));
                 return null;
             }
-            return map;
+            if (map.orientation is not (null or "orthogonal"))
+                errors.Add(new LevelError(mapName, 0, "", null, $"the map is {map.orientation}; levels are orthogonal maps"));
+            if (map.infinite)
+                errors.Add(new LevelError(mapName, 0, "", null, "an infinite map has no fixed bottom edge for the ground to stand on: untick Map > Map Properties > Infinite"));
+            map.layers = CleanLayers(map.layers, mapName, errors);
+            return errors.Count == 0 ? map : null;
         }
         catch (JsonException ex)
         {
             errors.Add(new LevelError(mapName, 0, "", null, $"not valid map JSON (line {ex.LineNumber + 1}): {ex.Message}"));
             return null;
         }
+    }
+
+    /// <summary>
+    /// JSON may hold null where Tiled never writes one (a hand edit, a bad merge): such entries
+    /// are errors, and missing names and lists read as empty, so the build can trust the model.
+    /// </summary>
+    static List<TiledLayer> CleanLayers(List<TiledLayer>? layers, string mapName, List<LevelError> errors)
+    {
+        var clean = new List<TiledLayer>();
+        if (layers is null) return clean;
+        for (int i = 0; i < layers.Count; i++)
+        {
+            if (layers[i] is not { } layer)
+            {
+                errors.Add(new LevelError(mapName, 0, "", null, $"layer {i + 1} is empty"));
+                continue;
+            }
+            layer.name ??= "";
+            layer.type ??= "";
+            if (layer.layers is not null) layer.layers = CleanLayers(layer.layers, mapName, errors);
+            if (layer.objects is not null) layer.objects = CleanObjects(layer, mapName, errors);
+            clean.Add(layer);
+        }
+        return clean;
+    }
+
+    static List<TiledObject> CleanObjects(TiledLayer layer, string mapName, List<LevelError> errors)
+    {
+        var clean = new List<TiledObject>();
+        foreach (var o in layer.objects!)
+        {
+            if (o is null)
+            {
+                errors.Add(new LevelError(mapName, 0, "", null, $"layer '{layer.name}' holds an empty object"));
+                continue;
+            }
+            o.name ??= "";
+            if (o.properties is { } props)
+            {
+                if (props.Exists(p => p is null || p.name is null))
+                    errors.Add(new LevelError(mapName, o.id, o.name, null, "a property has no name"));
+                props.RemoveAll(p => p is null || p.name is null);
+                foreach (var p in props) p.type ??= "";
+            }
+            clean.Add(o);
+        }
+        return clean;
     }
 
     /// <summary>The state of one map being built.</summary>
@@ -83,6 +134,7 @@ public static class LevelLoader
         readonly List<LevelError> _errors;
         readonly Dictionary<int, GameObject> _objects = new();
         readonly List<(TiledObject source, GameObject copy, ObjectTemplate template)> _copies = new();
+        readonly Dictionary<string, TiledTemplate> _templates = new(StringComparer.Ordinal);
 
         public MapBuild(TiledMap map, string name, string path, TiledProjectDefaults defaults, List<LevelError> errors)
         {
@@ -112,7 +164,6 @@ public static class LevelLoader
             int order = 0;
             BuildLayers(_map.layers, root.transform, Vector2.Zero, ref order);
 
-            var events = new List<(TemplateMember, TiledProperty)>();
             var pending = new List<(TiledObject, GameObject, List<(TemplateMember, TiledProperty)>)>();
             foreach (var (source, copy, template) in _copies)
             {
@@ -145,8 +196,9 @@ public static class LevelLoader
                         break;
                     case "objectgroup":
                         bool terrain = IsTerrain(layer);
-                        foreach (var o in layer.objects ?? new())
+                        foreach (var placed in layer.objects ?? new())
                         {
+                            if (WithTemplate(placed) is not { } o) continue;
                             if (terrain && o.className is "" or TiledProjectWriter.TerrainClass) BuildTerrain(o, go.transform, layerOffset);
                             else BuildObject(o, go.transform, layerOffset);
                         }
@@ -158,7 +210,51 @@ public static class LevelLoader
                         Debug.LogWarning($"Map '{_name}': layer '{layer.name}' is a {layer.type}; only object, image and group layers are used");
                         break;
                 }
+                if (!layer.visible) go.SetActive(false); // what Tiled hides, the level starts without
             }
+        }
+
+        /// <summary>The object with its Tiled template applied; null (with the error noted) when the template cannot be read.</summary>
+        TiledObject? WithTemplate(TiledObject o)
+        {
+            if (string.IsNullOrEmpty(o.template)) return o;
+            if (!_templates.TryGetValue(o.template, out var t))
+            {
+                t = ReadTemplate(o.template, out var problem);
+                if (t is null)
+                {
+                    Error(o, null, problem);
+                    return null;
+                }
+                _templates[o.template] = t;
+            }
+            return t.Apply(o);
+        }
+
+        TiledTemplate? ReadTemplate(string relative, out string problem)
+        {
+            problem = "";
+            if (ContentFile(relative) is not { } file)
+            {
+                problem = $"the template \"{relative}\" is not inside the content folder";
+                return null;
+            }
+            if (!file.EndsWith(".tj", StringComparison.OrdinalIgnoreCase))
+            {
+                problem = $"the template \"{relative}\" is not a JSON template: save templates as .tj";
+                return null;
+            }
+            try
+            {
+                var t = JsonSerializer.Deserialize(File.ReadAllText(DataPaths.Content(file)), TiledMapJson.Default.TiledTemplate);
+                if (t?.templateObject is not null) return t;
+                problem = $"the template \"{relative}\" holds no object";
+            }
+            catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
+            {
+                problem = $"the template \"{relative}\" cannot be read: {ex.Message}";
+            }
+            return null;
         }
 
         static bool IsTerrain(TiledLayer layer)
@@ -171,7 +267,8 @@ public static class LevelLoader
         (Vector2 position, float rotation) Pose(TiledObject o, Vector2 offset)
         {
             var p = new Vector2(o.x, o.y) + offset;
-            if (!o.point && o.polygon is null && o.polyline is null)
+            if (o.gid != 0) p += MapUnits.Rotate(o.width / 2, -o.height / 2, o.rotation); // a tile turns about its bottom-left
+            else if (!o.point && o.polygon is null && o.polyline is null)
                 p += MapUnits.Rotate(o.width / 2, o.height / 2, o.rotation);
             return (MapUnits.ToWorld(p.X, p.Y, _map.pixelHeight), -o.rotation);
         }
@@ -230,13 +327,13 @@ public static class LevelLoader
             var outline = TerrainOutline(o);
             if (outline is null)
             {
-                Error(o, null, "terrain is made of polygons, rectangles and polylines");
+                Error(o, null, "terrain is made of polygons (3 corners or more), rectangles and polylines");
                 return;
             }
             var go = new GameObject(o.name.Length > 0 ? o.name : $"terrain {o.id}");
             go.SetActive(false); // its parts must be complete before they wake
             go.transform.SetParent(layer, false);
-            int ground = Layers.NameToLayer(groundLayerName);
+            int ground = Layers.NameToLayer(GroundLayerName);
             if (ground >= 0) go.layer = ground;
             Place(go, Origin(o, offset), -o.rotation);
             var shape = go.AddComponent<TerrainShape>();
@@ -247,8 +344,11 @@ public static class LevelLoader
                 var ignored = new List<(TemplateMember, TiledProperty)>();
                 PropertyBinder.ApplyValues(go, TerrainMembers, props, this, ignored, (p, why) => Error(o, p, why));
             }
+            var edge = go.AddComponent<EdgeCollider2D>(); // a chain: bodies roll over its joints without catching
+            edge.points = outline;
+            edge.loop = shape.closed;
+            edge.friction = shape.friction;
             go.AddComponent<TerrainRenderer>();
-            TerrainShape.onBuilt?.Invoke(shape);
             Register(o, go);
             go.SetActive(o.visible); // hidden ground can be shown by a level event
         }
@@ -261,10 +361,15 @@ public static class LevelLoader
             var pts = o.polygon ?? o.polyline;
             if (pts is not null)
             {
-                if (pts.Count < 2 || (o.polygon is not null && pts.Count < 3)) return null;
-                var r = new Vector2[pts.Count];
-                for (int i = 0; i < r.Length; i++) r[i] = new Vector2(MapUnits.ToWorld(pts[i].x), -MapUnits.ToWorld(pts[i].y));
-                return r;
+                // Repeated corners make sides of no length, which a chain collider cannot take.
+                var r = new List<Vector2>(pts.Count);
+                foreach (var q in pts)
+                {
+                    var p = new Vector2(MapUnits.ToWorld(q.x), -MapUnits.ToWorld(q.y));
+                    if (r.Count == 0 || Vector2.DistanceSquared(r[^1], p) > 1e-8f) r.Add(p);
+                }
+                if (o.polygon is not null && r.Count > 1 && Vector2.DistanceSquared(r[0], r[^1]) <= 1e-8f) r.RemoveAt(r.Count - 1);
+                return r.Count >= (o.polygon is not null ? 3 : 2) ? r.ToArray() : null;
             }
             if (o.point || o.ellipse || o.width <= 0 || o.height <= 0) return null;
             float w = MapUnits.ToWorld(o.width), h = MapUnits.ToWorld(o.height);
@@ -289,12 +394,11 @@ public static class LevelLoader
             b.repeatX = layer.repeatx;
             b.repeatY = layer.repeaty;
             b.parallaxOrigin = MapUnits.ToWorld(_map.parallaxoriginx, _map.parallaxoriginy, _map.pixelHeight);
-            b.order = order;
             var tint = Color.white;
             if (layer.tintcolor is { } t && Color.TryParseHex(t, out var tc, alphaFirst: true)) tint = tc;
             b.tint = tint.WithAlpha(tint.a * layer.opacity);
             go.AddComponent<BackdropRenderer>().sortingOrder = order;
-            go.SetActive(layer.visible);
+            go.SetActive(true);
         }
 
         /// <summary>A file the map names, as a path relative to the content folder; null when it points outside it.</summary>
@@ -303,7 +407,7 @@ public static class LevelLoader
             var content = Path.GetFullPath(DataPaths.ContentRoot);
             var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? content, relative));
             var rel = Path.GetRelativePath(content, full);
-            if (rel.StartsWith("..", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
+            if (rel == ".." || rel.StartsWith("../", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
             return rel.Replace('\\', '/');
         }
     }

@@ -14,9 +14,6 @@ public sealed class ObjectTemplate
 
     public string className { get; }
 
-    /// <summary>Shown as the class's note in the generated Tiled project.</summary>
-    public string? description { get; private set; }
-
     /// <summary>Given the size drawn in the map (world units); null: the size is ignored.</summary>
     public Action<GameObject, Vector2>? applySize { get; private set; }
 
@@ -57,12 +54,6 @@ public sealed class ObjectTemplate
                 naturalSize.X > 0 ? s.X * size.X / naturalSize.X : s.X,
                 naturalSize.Y > 0 ? s.Y * size.Y / naturalSize.Y : s.Y, s.Z);
         });
-
-    public ObjectTemplate Describe(string text)
-    {
-        description = text;
-        return this;
-    }
 
     public ObjectTemplate DrawnAs(string hexColor)
     {

@@ -44,5 +44,9 @@ public static class ObjectTemplates
 /// <summary>Resets per-run level state when the engine starts.</summary>
 internal sealed class LevelSystem : EngineSystem
 {
-    public override void Initialize() => ObjectTemplates.ForgetBuilt();
+    public override void Initialize()
+    {
+        ObjectTemplates.ForgetBuilt();
+        Binding.TemplateMembers.ClearCache();
+    }
 }

@@ -33,6 +33,7 @@ public abstract class Collider2D : Component
     Matrix3x2 _shapeMatrix;
     int _layer = -1;
     Transform? _boundParent;
+    int _versionBeforeBodyMove;
     internal int registryIndex = -1;
 
     protected override void OnCloned()
@@ -183,6 +184,7 @@ public abstract class Collider2D : Component
         {
             var p = transform.position;
             body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, BodyType.Static);
+            body.IgnoreCCD = true;   // only continuous bodies sweep (see Rigidbody2D.collisionDetectionMode)
             _ownsBody = true;
         }
         _boundParent = transform.parent;
@@ -243,9 +245,10 @@ public abstract class Collider2D : Component
         }
         foreach (var shape in ShapeScratch)
         {
+            // Triggers are solid fixtures whose contacts are switched off before solving (see
+            // ContactTracker.OnPreSolve): Aether's own sensor test allocates on every step.
             var f = new Fixture(shape)
             {
-                IsSensor = _isTrigger,
                 Friction = _friction,
                 Restitution = _bounciness,
             };
@@ -284,10 +287,23 @@ public abstract class Collider2D : Component
             var p = t.position;
             var target = new AVec(p.X, p.Y);
             float angle = t.rotation * AetherMath.Deg2Rad;
-            if (body!.Position != target || body.Rotation != angle) body.SetTransform(ref target, angle);
+            bool finite = float.IsFinite(target.X) && float.IsFinite(target.Y) && float.IsFinite(angle);
+            if (finite && (body!.Position != target || body.Rotation != angle)) body.SetTransform(ref target, angle);
         }
         shapeVersion = t.version;
-        if (!AetherMath.NearlyEqual(ShapeMatrix(), _shapeMatrix)) Rebuild();
+        // Positions far from the origin carry float noise: compare loosely. A pose that is not a
+        // number keeps the old shape (the body refuses the pose and logs it).
+        var m = ShapeMatrix();
+        if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f)) Rebuild();
+    }
+
+    // The body writing its pose moves the whole shape, which leaves it as it was: a shape that
+    // was up to date before the write stays up to date after it.
+    internal void NoteVersionBeforeBodyMove() => _versionBeforeBodyMove = shapeVersion == transform.version ? shapeVersion : -1;
+
+    internal void AcceptBodyMove()
+    {
+        if (_versionBeforeBodyMove >= 0) shapeVersion = transform.version;
     }
 
     internal bool NeedsRefresh => body is not null && (transform.version != shapeVersion || gameObject.layer != _layer);

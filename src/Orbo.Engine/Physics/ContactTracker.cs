@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
 using nkast.Aether.Physics2D.Dynamics.Contacts;
@@ -52,15 +53,20 @@ internal sealed class ContactTracker
     int _rebuilding;
     long _step;
 
-    public int livePairCount => _live.Count;
-
     // ---- from Aether ----
 
     public bool OnBeginContact(Contact contact)
     {
         if (contact.FixtureA.Tag is not ColliderPart pa || contact.FixtureB.Tag is not ColliderPart pb) return true;
-        Begin(pa.collider, pb.collider, contact, contact.FixtureA.IsSensor || contact.FixtureB.IsSensor);
+        Begin(pa.collider, pb.collider, contact, pa.collider.isTrigger || pb.collider.isTrigger);
         return true;
+    }
+
+    /// <summary>A contact with a trigger reports, but pushes nothing.</summary>
+    public void OnPreSolve(Contact contact, ref Manifold oldManifold)
+    {
+        if (contact.FixtureA.Tag is ColliderPart pa && contact.FixtureB.Tag is ColliderPart pb && (pa.collider.isTrigger || pb.collider.isTrigger))
+            contact.Enabled = false;
     }
 
     public void OnEndContact(Contact contact)
@@ -94,7 +100,13 @@ internal sealed class ContactTracker
     internal void Begin(Collider2D a, Collider2D b, object source, bool trigger)
     {
         long key = KeyOf(a, b);
-        if (!_pairs.TryGetValue(key, out var pair))
+        // A collider that turned from trigger to solid (or back) ends the old kind of contact.
+        if (_pairs.TryGetValue(key, out var pair) && pair.trigger != trigger && pair.touching == 0)
+        {
+            Finish(pair);
+            pair = null;
+        }
+        if (pair is null)
         {
             pair = Rent(a, b, key, trigger);
             _pairs.Add(key, pair);
@@ -383,7 +395,11 @@ internal sealed class ContactTracker
 internal static class ContactCallbacks
 {
     static readonly Dictionary<Type, bool> Cache = new();
-    static readonly string[] Names = ["OnCollisionEnter2D", "OnCollisionStay2D", "OnCollisionExit2D", "OnTriggerEnter2D", "OnTriggerStay2D", "OnTriggerExit2D"];
+    static readonly (string name, Type argument)[] Callbacks =
+    [
+        ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
+        ("OnTriggerEnter2D", typeof(Collider2D)), ("OnTriggerStay2D", typeof(Collider2D)), ("OnTriggerExit2D", typeof(Collider2D)),
+    ];
 
     public static bool Overrides(Component c)
     {
@@ -395,9 +411,10 @@ internal static class ContactCallbacks
     {
         if (Cache.TryGetValue(t, out var yes)) return yes;
         yes = false;
-        foreach (var name in Names)
+        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
+        foreach (var (name, argument) in Callbacks)
         {
-            var m = t.GetMethod(name, System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+            var m = t.GetMethod(name, Flags, [argument]);
             if (m is not null && m.DeclaringType != typeof(Component)) { yes = true; break; }
         }
         Cache[t] = yes;

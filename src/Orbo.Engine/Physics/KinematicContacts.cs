@@ -46,8 +46,6 @@ internal sealed class KinematicContacts
         _collect = f => { if (!_candidates.Contains(f)) _candidates.Add(f); return true; };
     }
 
-    public int count => _touches.Count;
-
     /// <summary>Finds the touches of every full-kinematic body after a step.</summary>
     public void Update(World world, List<Rigidbody2D> bodies)
     {
@@ -94,7 +92,7 @@ internal sealed class KinematicContacts
 
     void Test(ColliderPart a, int ca, ref AXf xfA, ColliderPart b, int cb, ref AXf xfB)
     {
-        bool sensor = a.fixture.IsSensor || b.fixture.IsSensor;
+        bool sensor = a.collider.isTrigger || b.collider.isTrigger;
         var manifold = new Manifold();
         bool swapped = false;
         bool touching = sensor ? Overlaps(a, ca, ref xfA, b, cb, ref xfB) : Collide(a.ChildShape(ca), ref xfA, b.ChildShape(cb), ref xfB, ref manifold, out swapped);

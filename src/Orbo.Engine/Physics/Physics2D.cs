@@ -117,7 +117,7 @@ public static class Physics2D
         collider = null!;
         if (f.Tag is not ColliderPart part) return false;
         collider = part.collider;
-        if (f.IsSensor && !queriesHitTriggers) return false;
+        if (collider.isTrigger && !queriesHitTriggers) return false;
         return (mask & (1 << collider.gameObject.layer)) != 0;
     }
 
@@ -281,22 +281,24 @@ public static class Physics2D
         Collider2D? found = null;
         foreach (var f in Candidates)
         {
-            if (!Accepts(f, mask, out var c) || (all is not null && all.Contains(c))) continue;
-            var part = (ColliderPart)f.Tag;
-            f.Body.GetTransform(out var xfB);
-            for (int child = 0; child < part.childCount; child++)
-            {
-                var input = new DistanceInput { ProxyA = shape.proxy, ProxyB = part.Proxy(child), TransformA = xf, TransformB = xfB, UseRadii = true };
-                Distance.ComputeDistance(out var output, out _, input);
-                if (output.Distance >= 10f * ASettings.Epsilon) continue;
-                found = c;
-                break;
-            }
-            if (found is not null && all is null) break;
-            if (found is not null) { all!.Add(found); found = null; }
+            if (!Accepts(f, mask, out var c) || !Touches(shape, ref xf, (ColliderPart)f.Tag)) continue;
+            if (all is null) { found = c; break; }
+            if (!all.Contains(c)) all.Add(c);
         }
         Candidates.Clear();
-        return all is null ? found : all.Count > 0 ? all[0] : null;
+        return found;
+    }
+
+    static bool Touches(in QueryShapes.Proxy shape, ref AXf xf, ColliderPart part)
+    {
+        part.fixture.Body.GetTransform(out var xfB);
+        for (int child = 0; child < part.childCount; child++)
+        {
+            var input = new DistanceInput { ProxyA = shape.proxy, ProxyB = part.Proxy(child), TransformA = xf, TransformB = xfB, UseRadii = true };
+            Distance.ComputeDistance(out var output, out _, input);
+            if (output.Distance < 10f * ASettings.Epsilon) return true;
+        }
+        return false;
     }
 
     // ---- box cast ----

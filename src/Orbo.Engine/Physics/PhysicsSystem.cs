@@ -14,6 +14,8 @@ namespace Orbo.Engine;
 /// moved by physics carries its children in the next step;</item>
 /// <item>contact reports go to the components: enter and exit in the order they happened, then stay.</item>
 /// </list>
+/// Bodies with interpolation are shown between their last two step poses in LateUpdate (before
+/// the camera follows) and get their step pose back in BeginFrame, before the next steps.
 /// </summary>
 public sealed class PhysicsSystem : EngineSystem
 {
@@ -32,12 +34,18 @@ public sealed class PhysicsSystem : EngineSystem
         world = new World(Physics2D.gravity.ToAether());
         world.ContactManager.BeginContact = contacts.OnBeginContact;
         world.ContactManager.EndContact = contacts.OnEndContact;
+        world.ContactManager.PreSolve = contacts.OnPreSolve;
         kinematicContacts = new KinematicContacts(contacts);
     }
 
     public override int Order => PhysicsOrder;
 
-    public override void Initialize() => current = this;
+    /// <summary>Each engine start begins with default gravity and the full layer matrix.</summary>
+    public override void Initialize()
+    {
+        current = this;
+        Physics2D.ResetSettings();
+    }
 
     public override void Shutdown()
     {
@@ -48,6 +56,19 @@ public sealed class PhysicsSystem : EngineSystem
         colliders.Clear();
         effectors.Clear();
         if (current == this) current = null;
+    }
+
+    public override void BeginFrame()
+    {
+        for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreStepPose();
+    }
+
+    public override void LateUpdate()
+    {
+        float step = Time.fixedDeltaTime;
+        if (step <= 0) return;
+        float alpha = Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f);
+        for (int i = 0; i < bodies.Count; i++) bodies[i].ShowInterpolated(alpha);
     }
 
     public override void FixedStep()

@@ -18,6 +18,20 @@ public enum RigidbodyConstraints2D
 }
 
 /// <summary>
+/// <see cref="Discrete"/> tests contacts at the end of each step, so a body faster than about
+/// its own size per step can pass through thin things; <see cref="Continuous"/> sweeps the body
+/// along its path (costlier: for the player's ball and fast projectiles).
+/// </summary>
+public enum CollisionDetectionMode2D { Discrete = 0, Continuous = 1 }
+
+/// <summary>
+/// Frames rarely fall on physics steps. <see cref="Interpolate"/> shows a body between its
+/// last two step poses during the frame's drawing (a step behind, but smooth), and gives the
+/// transform back its physics pose before the next frame's steps and updates.
+/// </summary>
+public enum RigidbodyInterpolation2D { None = 0, Interpolate = 1 }
+
+/// <summary>
 /// <see cref="Force"/> acts over the next physics step (velocity changes by force × step / mass);
 /// <see cref="Impulse"/> changes momentum at once (velocity changes by impulse / mass).
 /// </summary>

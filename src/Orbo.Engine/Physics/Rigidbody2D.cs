@@ -28,6 +28,8 @@ public sealed class Rigidbody2D : Component
     RigidbodyConstraints2D _constraints;
     float _mass = 1f, _gravityScale = 1f, _linearDamping, _angularDamping = 0.05f;
     bool _simulated = true, _fullKinematicContacts;
+    CollisionDetectionMode2D _collisionDetection;
+    RigidbodyInterpolation2D _interpolation;
     Vector2 _velocity;          // kept while there is no body, and the user's velocity of a kinematic body
     float _angularVelocity;     // degrees per second
 
@@ -48,6 +50,12 @@ public sealed class Rigidbody2D : Component
     Vector2? _moveTarget;
     float? _moveRotation;
     AVec _frozenPosition;
+
+    // The last two step poses, for interpolation.
+    AVec _previousPosition, _currentPosition;
+    float _previousRotation, _currentRotation;
+    bool _hasPrevious, _showingInterpolated;
+    int _interpolatedVersion;
 
     protected override void OnCloned()
     {
@@ -74,10 +82,9 @@ public sealed class Rigidbody2D : Component
             if (body is null) return;
             body.BodyType = ToAether(value);
             ApplySettings();
-            if (value == RigidbodyType2D.Static) v = default;
-            if (value == RigidbodyType2D.Static) w = 0;
-            velocity = v;
-            angularVelocity = w;
+            // The body keeps moving as it did, unless it is now static.
+            velocity = value == RigidbodyType2D.Static ? Vector2.Zero : v;
+            angularVelocity = value == RigidbodyType2D.Static ? 0f : w;
         }
     }
 
@@ -165,6 +172,19 @@ public sealed class Rigidbody2D : Component
         set => _fullKinematicContacts = value;
     }
 
+    public CollisionDetectionMode2D collisionDetectionMode
+    {
+        get => _collisionDetection;
+        set { _collisionDetection = value; ApplySettings(); }
+    }
+
+    /// <summary>Whether the drawn pose is smoothed between steps (for the player's ball and what the camera follows).</summary>
+    public RigidbodyInterpolation2D interpolation
+    {
+        get => _interpolation;
+        set { _interpolation = value; _hasPrevious = false; }
+    }
+
     // ---- state ----
 
     /// <summary>Linear velocity in units per second.</summary>
@@ -173,6 +193,11 @@ public sealed class Rigidbody2D : Component
         get => body is null ? _velocity : body.LinearVelocity.ToNumerics() - _sweep.ToNumerics();
         set
         {
+            if (!float.IsFinite(value.X) || !float.IsFinite(value.Y))
+            {
+                Debug.LogWarning($"physics: '{gameObject.name}' was given the velocity {value}; ignored");
+                return;
+            }
             _velocity = value;
             if (body is not null && _bodyType != RigidbodyType2D.Static) body.LinearVelocity = value.ToAether() + _sweep;
         }
@@ -324,6 +349,10 @@ public sealed class Rigidbody2D : Component
         body.LinearDamping = _linearDamping;
         body.AngularDamping = _angularDamping;
         body.IgnoreGravity = IgnoresWorldGravity;
+        // Aether sweeps a dynamic body against any non-dynamic one that does not ignore
+        // sweeping; here only continuous bodies sweep, as bullets.
+        body.IgnoreCCD = _bodyType != RigidbodyType2D.Dynamic;
+        body.IsBullet = _bodyType == RigidbodyType2D.Dynamic && _collisionDetection == CollisionDetectionMode2D.Continuous;
         ApplyMass();
         if (PinnedInPlace)
         {
@@ -338,11 +367,11 @@ public sealed class Rigidbody2D : Component
         if (body is null || _bodyType != RigidbodyType2D.Dynamic) return;
         float area = 0;
         foreach (var f in body.FixtureList)
-            if (!f.IsSensor) area += f.Shape.MassData.Area;
+            if (f.Tag is ColliderPart { collider.isTrigger: false }) area += f.Shape.MassData.Area;
         float density = area > 1e-9f ? _mass / area : 0f;
         foreach (var f in body.FixtureList)
         {
-            float d = f.IsSensor ? 0f : density;
+            float d = f.Tag is ColliderPart { collider.isTrigger: false } ? density : 0f;
             if (f.Shape.Density != d) f.Shape.Density = d;
         }
         body.ResetMassData();
@@ -367,6 +396,13 @@ public sealed class Rigidbody2D : Component
         if (body is null) return;
         var t = transform;
         var p3 = t.position;
+        if (!float.IsFinite(p3.X) || !float.IsFinite(p3.Y) || !float.IsFinite(t.rotation))
+        {
+            // One bad number would spread through the whole world: keep the body where it was.
+            Debug.LogWarning($"physics: '{gameObject.name}' was given the pose ({p3.X}, {p3.Y}, {t.rotation}°); its body stays where it was");
+            MarkSynced();
+            return;
+        }
         var target = new AVec(p3.X, p3.Y);
         float turn = AetherMath.WrapPi(t.rotation * AetherMath.Deg2Rad - body.Rotation);
         var delta = target - body.Position;
@@ -375,6 +411,7 @@ public sealed class Rigidbody2D : Component
         {
             body.SetTransform(ref target, body.Rotation + turn);
             _frozenPosition = target;
+            _hasPrevious = false;   // a teleport is not smoothed
         }
         else BeginSweep(delta, turn);
         MarkSynced();
@@ -449,12 +486,17 @@ public sealed class Rigidbody2D : Component
                                 (_constraints & RigidbodyConstraints2D.FreezePositionY) != 0 ? _frozenPosition.Y : p.Y);
             if (held != p) b.SetTransformIgnoreContacts(ref held, b.Rotation);
         }
-        if (!b.Awake && !swept) return;
+        if (!b.Awake && !swept)
+        {
+            RecordStepPose();
+            return;
+        }
 
         // A kinematic body swept to its transform with no velocity of its own is already there.
         if (swept && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
         {
             MarkSynced();
+            RecordStepPose();
             return;
         }
         WriteToTransform();
@@ -464,13 +506,56 @@ public sealed class Rigidbody2D : Component
     {
         var b = body!;
         var t = transform;
+        // Colliders whose shape is up to date stay so: moving the whole body does not change their shapes.
+        foreach (var c in attached) c.NoteVersionBeforeBodyMove();
+
         var p = t.position;
         var bp = b.Position;
         if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
-        {
-            float deg = b.Rotation * AetherMath.Rad2Deg;
-            if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
-        }
+        float deg = b.Rotation * AetherMath.Rad2Deg;
+        if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
+        MarkSynced();
+
+        foreach (var c in attached) c.AcceptBodyMove();
+        RecordStepPose();
+    }
+
+    void RecordStepPose()
+    {
+        if (_interpolation == RigidbodyInterpolation2D.None) return;
+        var b = body!;
+        _previousPosition = _hasPrevious ? _currentPosition : b.Position;
+        _previousRotation = _hasPrevious ? _currentRotation : b.Rotation;
+        _currentPosition = b.Position;
+        _currentRotation = b.Rotation;
+        _hasPrevious = true;
+    }
+
+    /// <summary>Before drawing: shows the pose <paramref name="alpha"/> of the way from the previous step to the last.</summary>
+    internal void ShowInterpolated(float alpha)
+    {
+        if (_interpolation == RigidbodyInterpolation2D.None || !_hasPrevious || body is null || !_simulated) return;
+        var t = transform;
+        if (t.version != _syncedVersion) return;   // moved by code since the step: leave it
+        var p = _previousPosition + (_currentPosition - _previousPosition) * alpha;
+        float rot = _previousRotation + AetherMath.WrapPi(_currentRotation - _previousRotation) * alpha;
+        var z = t.position.Z;
+        t.position = new Vector3(p.X, p.Y, z);
+        t.rotation = rot * AetherMath.Rad2Deg;
+        _interpolatedVersion = t.version;
+        _showingInterpolated = true;
+    }
+
+    /// <summary>At the start of a frame: gives the transform back the pose of the last step, unless code moved it since.</summary>
+    internal void RestoreStepPose()
+    {
+        if (!_showingInterpolated) return;
+        _showingInterpolated = false;
+        var t = transform;
+        if (t.version != _interpolatedVersion || body is null) return;
+        var z = t.position.Z;
+        t.position = new Vector3(_currentPosition.X, _currentPosition.Y, z);
+        t.rotation = _currentRotation * AetherMath.Rad2Deg;
         MarkSynced();
     }
 }

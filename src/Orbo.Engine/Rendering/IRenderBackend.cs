@@ -21,8 +21,9 @@ public interface IRenderBackend
     FontAsset? LoadFont(string path, int bakeSize, int[] codepoints);
     void DestroyFont(FontAsset font);
 
-    /// <summary>Size in pixels of one line of text drawn at <paramref name="size"/> pixels.</summary>
-    Vector2 MeasureText(FontAsset? font, string text, float size, float spacing);
+    /// <summary>Size in pixels of text drawn at <paramref name="size"/> pixels ('\n' starts a line).
+    /// Text is a span so a caller can measure or draw a slice (one line) without a new string.</summary>
+    Vector2 MeasureText(FontAsset? font, ReadOnlySpan<char> text, float size, float spacing);
 
     /// <summary>Draws a region of a texture onto four corners, tinted.</summary>
     void DrawQuad(Texture texture, Rect source, in Quad destination, Color tint);
@@ -32,9 +33,10 @@ public interface IRenderBackend
 
     void DrawRectangle(Rect rect, Color color);
     void DrawLine(Vector2 from, Vector2 to, float width, Color color);
-    void DrawText(FontAsset? font, string text, Vector2 position, float size, float spacing, Color color);
+    /// <summary>Draws text with its top-left corner at <paramref name="position"/>; lines are left-aligned.</summary>
+    void DrawText(FontAsset? font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color);
 
-    /// <summary>Limits drawing to a window rectangle until <see cref="EndClip"/>.</summary>
+    /// <summary>Limits drawing to a window rectangle until <see cref="EndClip"/>; clips nest, each within the one around it.</summary>
     void BeginClip(Rect rect);
     void EndClip();
 }
@@ -57,14 +59,14 @@ public sealed class NullRenderBackend : IRenderBackend
     public void DestroyFont(FontAsset font) { }
 
     // Roughly what a proportional font measures: half an em per character.
-    public Vector2 MeasureText(FontAsset? font, string text, float size, float spacing)
+    public Vector2 MeasureText(FontAsset? font, ReadOnlySpan<char> text, float size, float spacing)
         => new(text.Length * (size * 0.5f + spacing), size);
 
     public void DrawQuad(Texture texture, Rect source, in Quad destination, Color tint) => drawCalls++;
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) => drawCalls++;
     public void DrawRectangle(Rect rect, Color color) => drawCalls++;
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => drawCalls++;
-    public void DrawText(FontAsset? font, string text, Vector2 position, float size, float spacing, Color color) => drawCalls++;
+    public void DrawText(FontAsset? font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color) => drawCalls++;
     public void BeginClip(Rect rect) { }
     public void EndClip() { }
 }

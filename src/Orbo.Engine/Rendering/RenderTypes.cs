@@ -33,6 +33,8 @@ public sealed class Sprite
     /// <summary>0–1 within the region; (0.5, 0.5) is the centre, y up.</summary>
     public Vector2 pivot = new(0.5f, 0.5f);
     public float pixelsPerUnit = 100f;
+    /// <summary>Nine-slice border in texture pixels (left, bottom, right, top): kept unstretched by <see cref="SpriteDraw.DrawSliced"/>.</summary>
+    public Vector4 border;
 
     public Sprite(string name, Texture texture, Rect region, Vector2? pivot = null, float pixelsPerUnit = 100f)
     {

@@ -15,7 +15,7 @@ public abstract class Renderer : Component
     static int _serialCounter;
 
     string _sortingLayerName = SortingLayer.DefaultName;
-    int _sortingLayerValue = -1;
+    int _sortingLayerValue = -1, _sortingLayerVersion = -1;
     internal int serial = ++_serialCounter;
 
     /// <summary>Order within the sorting layer; higher draws later.</summary>
@@ -31,7 +31,18 @@ public abstract class Renderer : Component
         }
     }
 
-    internal int sortingLayerValue => _sortingLayerValue >= 0 ? _sortingLayerValue : _sortingLayerValue = SortingLayer.GetLayerValueFromName(_sortingLayerName);
+    internal int sortingLayerValue
+    {
+        get
+        {
+            if (_sortingLayerVersion != SortingLayer.version || _sortingLayerValue < 0)
+            {
+                _sortingLayerValue = SortingLayer.GetLayerValueFromName(_sortingLayerName);
+                _sortingLayerVersion = SortingLayer.version;
+            }
+            return _sortingLayerValue;
+        }
+    }
 
     /// <summary>Whether any enabled camera saw this renderer at the last frame's end.</summary>
     public bool isVisible { get; internal set; }

@@ -12,6 +12,8 @@ public static class SortingLayer
     static readonly List<string> Names = new(DefaultLayers);
 
     public static IReadOnlyList<string> layers => Names;
+    /// <summary>Changes whenever the list does, so renderers know to look their layer up again.</summary>
+    public static int version { get; private set; }
 
     /// <summary>Replaces the list (back to front); "Default" is added at the front when missing.</summary>
     public static void Define(params string[] backToFront)
@@ -20,12 +22,14 @@ public static class SortingLayer
         foreach (var n in backToFront)
             if (!string.IsNullOrWhiteSpace(n) && !Names.Contains(n)) Names.Add(n);
         if (!Names.Contains(DefaultName)) Names.Insert(0, DefaultName);
+        version++;
     }
 
     public static void ResetToDefaults()
     {
         Names.Clear();
         Names.AddRange(DefaultLayers);
+        version++;
     }
 
     /// <summary>The drawing rank of a layer; higher draws later.</summary>
@@ -36,6 +40,7 @@ public static class SortingLayer
         if (i >= 0) return i;
         Debug.LogWarning($"Rendering: unknown sorting layer '{name}'; it draws in front of the known layers ({string.Join(", ", Names)})");
         Names.Add(name);
+        version++;
         return Names.Count - 1;
     }
 }

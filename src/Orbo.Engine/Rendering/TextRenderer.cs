@@ -6,7 +6,8 @@ public enum TextAlignment { Left, Center, Right }
 
 /// <summary>
 /// Text in the world (floating values, labels): drawn at its transform's position, upright,
-/// <see cref="fontSize"/> world units tall times the transform's y scale, centred vertically.
+/// <see cref="fontSize"/> world units tall times the transform's y scale, centred vertically;
+/// each line of a multi-line text is aligned on its own.
 /// </summary>
 public sealed class TextRenderer : Renderer, IHasColor
 {
@@ -23,6 +24,9 @@ public sealed class TextRenderer : Renderer, IHasColor
 
     Color IHasColor.color { get => color; set => color = value; }
     public float alpha { get => color.a; set => color = color with { a = value }; }
+
+    /// <summary>Line advance as a multiple of the font size (the backend's own line spacing).</summary>
+    public const float LineHeight = 1.25f;
 
     FontAsset? usedFont => font ?? Fonts.main;
 
@@ -49,14 +53,23 @@ public sealed class TextRenderer : Renderer, IHasColor
         var centre = Vector2.Transform(new Vector2(p.X, p.Y), worldToWindow);
         float px = worldSize * MathF.Abs(worldToWindow.M22);
         float spacing = characterSpacing * px;
-        var size = Graphics.backend.MeasureText(f, text, px, spacing);
-        float x = alignment switch { TextAlignment.Left => centre.X, TextAlignment.Right => centre.X - size.X, _ => centre.X - size.X * 0.5f };
-        var at = new Vector2(x, centre.Y - size.Y * 0.5f);
-        if (shadowOffset != Vector2.Zero)
+        var block = Graphics.backend.MeasureText(f, text, px, spacing);
+        float top = centre.Y - block.Y * 0.5f;
+        var shadow = shadowOffset != Vector2.Zero ? Vector2.TransformNormal(shadowOffset, worldToWindow) : Vector2.Zero;
+        var shade = shadowColor with { a = shadowColor.a * color.a };
+        // Line by line, so each line is aligned on its own.
+        var rest = text.AsSpan();
+        for (int line = 0; ; line++)
         {
-            var o = Vector2.TransformNormal(shadowOffset, worldToWindow);
-            Graphics.backend.DrawText(f, text, at + o, px, spacing, shadowColor with { a = shadowColor.a * color.a });
+            int end = rest.IndexOf('\n');
+            var part = end < 0 ? rest : rest[..end];
+            float w = Graphics.backend.MeasureText(f, part, px, spacing).X;
+            float x = alignment switch { TextAlignment.Left => centre.X, TextAlignment.Right => centre.X - w, _ => centre.X - w * 0.5f };
+            var at = new Vector2(x, top + line * px * LineHeight);
+            if (shadow != Vector2.Zero) Graphics.backend.DrawText(f, part, at + shadow, px, spacing, shade);
+            Graphics.backend.DrawText(f, part, at, px, spacing, color);
+            if (end < 0) break;
+            rest = rest[(end + 1)..];
         }
-        Graphics.backend.DrawText(f, text, at, px, spacing, color);
     }
 }

@@ -73,34 +73,39 @@ public sealed class RotateTimeline : Timeline
     }
 }
 
-public sealed class TranslateTimeline : Timeline
+/// <summary>A timeline of a bone's x and y pair.</summary>
+public abstract class BonePairTimeline : Timeline
 {
     public int bone;
-    /// <summary>Offsets added to the setup position.</summary>
     public float[] xs = [], ys = [];
 
-    public override void Apply(Skeleton skeleton, float time, float alpha)
+    protected (float x, float y) Sample(float time)
     {
         var (k, t) = Locate(time);
         float x = xs[k], y = ys[k];
         if (t > 0) { x += (xs[k + 1] - x) * t; y += (ys[k + 1] - y) * t; }
+        return (x, y);
+    }
+}
+
+/// <summary>Offsets added to the setup position.</summary>
+public sealed class TranslateTimeline : BonePairTimeline
+{
+    public override void Apply(Skeleton skeleton, float time, float alpha)
+    {
+        var (x, y) = Sample(time);
         var b = skeleton.bones[bone];
         b.x += (b.data.x + x - b.x) * alpha;
         b.y += (b.data.y + y - b.y) * alpha;
     }
 }
 
-public sealed class ScaleTimeline : Timeline
+/// <summary>Factors multiplying the setup scale.</summary>
+public sealed class ScaleTimeline : BonePairTimeline
 {
-    public int bone;
-    /// <summary>Factors multiplying the setup scale.</summary>
-    public float[] xs = [], ys = [];
-
     public override void Apply(Skeleton skeleton, float time, float alpha)
     {
-        var (k, t) = Locate(time);
-        float x = xs[k], y = ys[k];
-        if (t > 0) { x += (xs[k + 1] - x) * t; y += (ys[k + 1] - y) * t; }
+        var (x, y) = Sample(time);
         var b = skeleton.bones[bone];
         b.scaleX += (b.data.scaleX * x - b.scaleX) * alpha;
         b.scaleY += (b.data.scaleY * y - b.scaleY) * alpha;

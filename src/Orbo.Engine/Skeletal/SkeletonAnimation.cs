@@ -24,9 +24,14 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
     public bool useUnscaledTime;
     public Color color = Color.white;
 
-    public Skeleton? skeleton { get; private set; }
-    public AnimationState? state { get; private set; }
-    public bool valid => skeleton is not null;
+    SkeletonPlayer? _player;
+
+    // Built on first use as well as in Awake, so data set after the component was added (a level
+    // map filling in fields) still gives a skeleton.
+    public SkeletonPlayer? player { get { Initialize(false); return _player; } }
+    public Skeleton? skeleton => player?.skeleton;
+    public AnimationState? state => player?.state;
+    public bool valid => player is not null;
 
     Color IHasColor.color { get => color; set => color = value; }
     public float alpha { get => color.a; set => color = color with { a = value }; }
@@ -44,8 +49,7 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
     {
         base.OnCloned();
         // A copy must not share the template's skeleton or tracks.
-        skeleton = null;
-        state = null;
+        _player = null;
     }
 
     /// <summary>
@@ -55,33 +59,23 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
     /// </summary>
     public void Initialize(bool overwrite)
     {
-        if (skeleton is not null && !overwrite) return;
+        if (_player is not null && !overwrite) return;
         skeletonData ??= skeletonDataName is { Length: > 0 } n ? SkeletonData.Get(n) : null;
         if (skeletonData is null)
         {
-            skeleton = null;
-            state = null;
+            _player = null;
             return;
         }
-        bool mirrored = flipX;
-        skeleton = new Skeleton(skeletonData);
-        if (!string.IsNullOrEmpty(initialSkinName) && initialSkinName != Skin.DefaultName) skeleton.SetSkin(initialSkinName);
-        skeleton.SetToSetupPose();
-        flipX = mirrored;
-        state = new AnimationState(skeletonData);
-        if (!string.IsNullOrEmpty(animationName)) state.SetAnimation(0, animationName, loop);
-        skeleton.UpdateWorldTransform();
+        float mirror = _player is { skeleton.scaleX: < 0 } ? -1f : 1f;
+        _player = new SkeletonPlayer(skeletonData, initialSkinName);
+        _player.skeleton.scaleX = mirror;
+        if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }
 
     protected override void Update()
     {
-        if (skeleton is null || state is null) return;
         float dt = (useUnscaledTime ? Time.unscaledDeltaTime : Time.deltaTime) * timeScale;
-        state.Update(dt);
-        // A callback may have re-initialised the skeleton.
-        if (skeleton is null || state is null) return;
-        state.Apply(skeleton);
-        skeleton.UpdateWorldTransform();
+        player?.Update(dt);
     }
 
     public override Rect bounds
@@ -99,7 +93,6 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
 
     public override void Draw(in Matrix3x2 worldToWindow)
     {
-        if (skeleton is null) return;
-        SkeletonDraw.Draw(skeleton, transform.WorldMatrix * worldToWindow, color);
+        player?.Draw(transform.WorldMatrix * worldToWindow, color);
     }
 }

@@ -101,8 +101,10 @@ public sealed class SkeletonData
     public readonly List<Animation> animations = new();
     public readonly List<EventData> events = new();
 
+    Skin? _defaultSkin;
+
     /// <summary>The skin named "default": setup attachments, the fallback of every other skin.</summary>
-    public Skin? defaultSkin => FindSkin(Skin.DefaultName);
+    public Skin? defaultSkin => _defaultSkin is not null && _defaultSkin.name == Skin.DefaultName ? _defaultSkin : _defaultSkin = FindSkin(Skin.DefaultName);
 
     /// <summary>The skin names in data order ("default" included where the data lists it).</summary>
     public IEnumerable<string> skinNames
@@ -110,11 +112,36 @@ public sealed class SkeletonData
         get { foreach (var s in skins) yield return s.name; }
     }
 
-    public BoneData? FindBone(string name) => bones.Find(b => b.name == name);
-    public SlotData? FindSlot(string name) => slots.Find(s => s.name == name);
-    public Skin? FindSkin(string name) => skins.Find(s => s.name == name);
-    public Animation? FindAnimation(string name) => animations.Find(a => a.name == name);
-    public EventData? FindEvent(string name) => events.Find(e => e.name == name);
+    // Plain loops: these run during play and must not allocate.
+    public BoneData? FindBone(string name)
+    {
+        foreach (var b in bones) if (b.name == name) return b;
+        return null;
+    }
+
+    public SlotData? FindSlot(string name)
+    {
+        foreach (var s in slots) if (s.name == name) return s;
+        return null;
+    }
+
+    public Skin? FindSkin(string name)
+    {
+        foreach (var s in skins) if (s.name == name) return s;
+        return null;
+    }
+
+    public Animation? FindAnimation(string name)
+    {
+        foreach (var a in animations) if (a.name == name) return a;
+        return null;
+    }
+
+    public EventData? FindEvent(string name)
+    {
+        foreach (var e in events) if (e.name == name) return e;
+        return null;
+    }
 
     static readonly Dictionary<string, SkeletonData?> Cache = new(StringComparer.Ordinal);
 

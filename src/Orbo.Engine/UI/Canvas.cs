@@ -42,6 +42,13 @@ public sealed class Canvas : Component
         return new Vector2(viewport.x + p.X * s, viewport.y + (Screen.ReferenceHeight - p.Y) * s);
     }
 
+    /// <summary>The matrix form of <see cref="CanvasToWindow"/>, for drawing through a chain of matrices.</summary>
+    public static Matrix3x2 CanvasToWindowMatrix(Rect viewport)
+    {
+        float s = viewport.width / Screen.ReferenceWidth;
+        return new Matrix3x2(s, 0, 0, -s, viewport.x, viewport.y + Screen.ReferenceHeight * s);
+    }
+
     /// <summary>Window pixels (y down) to canvas units (y up) inside a viewport.</summary>
     public static Vector2 WindowToCanvas(Vector2 p, Rect viewport)
     {

@@ -3,14 +3,15 @@ using Orbo.Engine.Rendering;
 
 namespace Orbo.Engine.UI;
 
-public enum ImageType { Simple, Filled }
+public enum ImageType { Simple, Sliced, Filled }
 
 public enum FillMethod { Horizontal, Vertical, Radial360 }
 
 /// <summary>
 /// A sprite (or, without one, a flat colour, optionally with rounded corners) stretched over
-/// its rectangle. Filled images show part of themselves: bars fill from one side, timers
-/// sweep round from <see cref="fillOrigin"/>.
+/// its rectangle. A sliced image keeps its sprite's corners (<see cref="Sprite.border"/>) at
+/// their size, so one panel drawing serves every panel size. Filled images show part of themselves: bars fill from one
+/// side, timers sweep round from <see cref="fillOrigin"/>.
 /// </summary>
 public sealed class Image : Graphic, IHasFillAmount
 {
@@ -58,7 +59,16 @@ public sealed class Image : Graphic, IHasFillAmount
         var tex = map.textured ? sprite!.texture : null;
         float radius = tex is null ? cornerRadius : 0f;
 
-        if (type == ImageType.Simple || _fillAmount >= 1f)
+        if (type == ImageType.Sliced && tex is not null)
+        {
+            var region = sprite!.region;
+            var b = sprite.border;   // texture pixels: left, bottom, right, top
+            float unit = SkeletonGraphic.WorldUnitSize / sprite.pixelsPerUnit; // canvas units per texture pixel
+            var uv = new Padding(b.X / region.width, b.Z / region.width, b.W / region.height, b.Y / region.height);
+            UiDraw.Sliced(map, r, new Padding(b.X * unit, b.Z * unit, b.W * unit, b.Y * unit), uv, c, tex);
+            return;
+        }
+        if (type != ImageType.Filled || _fillAmount >= 1f)
         {
             UiDraw.RoundedRectangle(map, r, radius, c, tex);
             return;
@@ -85,9 +95,9 @@ public sealed class Image : Graphic, IHasFillAmount
         }
     }
 
-    /// <summary>Sets the size to the sprite's pixel size (reference pixels).</summary>
+    /// <summary>Sets the size to the sprite's own size (its world size at 100 canvas units per unit).</summary>
     public void SetNativeSize()
     {
-        if (sprite is not null) rectTransform.sizeDelta = new Vector2(sprite.region.width, sprite.region.height);
+        if (sprite is not null) rectTransform.sizeDelta = sprite.worldSize * SkeletonGraphic.WorldUnitSize;
     }
 }

@@ -21,8 +21,8 @@ public abstract class LayoutGroup : Component
     public TextAnchor childAlignment = TextAnchor.UpperLeft;
     public bool fitContent;
 
-    /// <summary>Sets the own size to fit the children, where asked.</summary>
-    internal abstract void Fit(RectTransform self, List<RectTransform> children);
+    /// <summary>Sets the own size to fit the children, where asked; <paramref name="anchorSpan"/> is the size the anchors give.</summary>
+    internal abstract void Fit(RectTransform self, Vector2 anchorSpan, List<RectTransform> children);
 
     /// <summary>Places the children inside the own (already laid-out) rectangle.</summary>
     internal abstract void Arrange(Rect rect, List<RectTransform> children);
@@ -54,7 +54,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     /// <summary>Columns; 0 fits as many as the width allows.</summary>
     public int columns;
 
-    int Columns(float width, int count)
+    int Columns(float width)
     {
         if (columns > 0) return columns;
         float inner = width - padding.left - padding.right;
@@ -63,10 +63,10 @@ public sealed class GridLayoutGroup : LayoutGroup
 
     float BlockHeight(int rows) => rows <= 0 ? 0 : rows * cellSize.Y + (rows - 1) * cellSpacing.Y;
 
-    internal override void Fit(RectTransform self, List<RectTransform> children)
+    internal override void Fit(RectTransform self, Vector2 anchorSpan, List<RectTransform> children)
     {
         if (!fitContent) return;
-        int cols = Columns(self.rect.width > 0 ? self.rect.width : self.sizeDelta.X, children.Count);
+        int cols = Columns(anchorSpan.X + self.sizeDelta.X);
         int rows = (children.Count + cols - 1) / cols;
         self.sizeDelta = self.sizeDelta with { Y = BlockHeight(rows) + padding.top + padding.bottom };
     }
@@ -74,7 +74,7 @@ public sealed class GridLayoutGroup : LayoutGroup
     internal override void Arrange(Rect rect, List<RectTransform> children)
     {
         if (children.Count == 0) return;
-        int cols = Columns(rect.width, children.Count);
+        int cols = Columns(rect.width);
         int rows = (children.Count + cols - 1) / cols;
         int usedCols = Math.Min(cols, children.Count);
         float blockW = usedCols * cellSize.X + (usedCols - 1) * cellSpacing.X;
@@ -102,7 +102,7 @@ public abstract class LinearLayoutGroup : LayoutGroup
         return sum + Math.Max(0, children.Count - 1) * spacing;
     }
 
-    internal override void Fit(RectTransform self, List<RectTransform> children)
+    internal override void Fit(RectTransform self, Vector2 anchorSpan, List<RectTransform> children)
     {
         if (!fitContent) return;
         float total = Total(children);

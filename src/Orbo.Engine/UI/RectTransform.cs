@@ -37,6 +37,29 @@ public sealed class RectTransform : Component
         }
     }
 
+    /// <summary>
+    /// Where the pivot is in canvas units, as of the last layout; setting it moves the element
+    /// there whatever the parents' scale and turn (a coin flying to the counter).
+    /// </summary>
+    public Vector2 canvasPosition
+    {
+        get => canvasMatrix.Translation;
+        set
+        {
+            var delta = value - canvasMatrix.Translation;
+            var m = canvasMatrix;
+            m.Translation = value;
+            canvasMatrix = m;
+            // anchoredPosition lives in the parent's space: undo the parent's scale and turn.
+            var s = transform.localScale;
+            var own = Matrix3x2.CreateScale(s.X, s.Y) * Matrix3x2.CreateRotation(transform.localEulerAngles.Z * Mathf.Deg2Rad);
+            var linear = m with { Translation = Vector2.Zero };
+            if (Matrix3x2.Invert(own, out var ownInv) && Matrix3x2.Invert(ownInv * linear, out var toParent))
+                delta = Vector2.TransformNormal(delta, toParent);
+            anchoredPosition += delta;
+        }
+    }
+
     /// <summary>The laid-out size in canvas units.</summary>
     public Vector2 size => rect.size;
 

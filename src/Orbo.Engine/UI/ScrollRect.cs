@@ -4,9 +4,9 @@ namespace Orbo.Engine.UI;
 
 /// <summary>
 /// A list that scrolls by dragging or with the wheel, with a little glide after a flick. The
-/// content is a child of the viewport anchored at the viewport's top-left with its pivot
-/// there (<see cref="Create"/> builds it so); its position stays between the top and the
-/// bottom of the list. Runs on real time, so a list scrolls while the game is paused.
+/// content is a child of the viewport with its pivot at the viewport's top-left corner
+/// (<see cref="Create"/> builds it so); its position stays between the start and the end of
+/// the list. Runs on real time, so a list scrolls while the game is paused.
 /// </summary>
 public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandler, IDragHandler, IEndDragHandler, IScrollHandler
 {
@@ -113,9 +113,10 @@ public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandl
 
     /// <summary>
     /// Builds a scroll view under <paramref name="parent"/>: the view (clipped) and its content,
-    /// anchored at the top; give the content a layout with <see cref="LayoutGroup.fitContent"/>.
+    /// as wide as the view and scrolling up and down, or as tall and scrolling sideways; give
+    /// the content a layout with <see cref="LayoutGroup.fitContent"/>.
     /// </summary>
-    public static ScrollRect Create(string name, Transform parent, out RectTransform contentRect)
+    public static ScrollRect Create(string name, Transform parent, out RectTransform contentRect, bool sideways = false)
     {
         var view = RectTransform.Create(name, parent);
         view.gameObject.AddComponent<RectMask>();
@@ -123,10 +124,12 @@ public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandl
         hitArea.color = Color.clear; // catches drags between items
         var scroll = view.gameObject.AddComponent<ScrollRect>();
         contentRect = RectTransform.Create("Content", view.transform);
-        contentRect.anchorMin = new Vector2(0, 1);
-        contentRect.anchorMax = new Vector2(1, 1);
+        contentRect.anchorMin = sideways ? Vector2.Zero : new Vector2(0, 1);
+        contentRect.anchorMax = sideways ? new Vector2(0, 1) : Vector2.One;
         contentRect.pivot = new Vector2(0, 1);
-        contentRect.sizeDelta = new Vector2(0, 0);
+        contentRect.sizeDelta = Vector2.Zero;
+        scroll.horizontal = sideways;
+        scroll.vertical = !sideways;
         scroll.content = contentRect;
         scroll.viewport = view;
         return scroll;

@@ -68,7 +68,7 @@ public sealed class Text : Graphic
     void Relayout()
     {
         float width = rectTransform.rect.width;
-        if (ReferenceEquals(_laidText, _text) && _laidSize == fontSize && _laidWidth == width && _laidWrap == wrap && _laidFont == Font) return;
+        if (string.Equals(_laidText, _text, StringComparison.Ordinal) && _laidSize == fontSize && _laidWidth == width && _laidWrap == wrap && _laidFont == Font) return;
         _laidText = _text;
         _laidSize = fontSize;
         _laidWidth = width;

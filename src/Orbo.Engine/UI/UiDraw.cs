@@ -24,6 +24,9 @@ static class UiDraw
 
         public readonly Vector2 ToWindow(Vector2 local) => Canvas.CanvasToWindow(Vector2.Transform(local, matrix), viewport);
 
+        /// <summary>Texture coordinates of a point given as fractions of the sprite region (y down).</summary>
+        public readonly Vector2 RegionUv(float u, float v) => new(region.x + u * region.width, region.y + v * region.height);
+
         public readonly Vector2 Uv(Vector2 local)
         {
             if (!textured) return Vector2.Zero;
@@ -143,9 +146,41 @@ static class UiDraw
         if (n > 0) Graphics.backend.DrawTriangles(texture, Buffer.AsSpan(0, n));
     }
 
+    /// <summary>
+    /// A sprite cut in nine: the corners keep their size, the edges stretch one way, the middle
+    /// both ways. <paramref name="border"/> is in canvas units, <paramref name="uvBorder"/> the
+    /// same cuts as fractions of the sprite region (left, right, top, bottom).
+    /// </summary>
+    internal static void Sliced(in Mapping map, Rect r, Padding border, Padding uvBorder, Color color, Texture texture)
+    {
+        if (r.width <= 0 || r.height <= 0 || color.a <= 0) return;
+        // Borders that do not fit shrink evenly, so the corners keep their shape.
+        float fit = MathF.Min(1f, MathF.Min(r.width / MathF.Max(1e-3f, border.left + border.right), r.height / MathF.Max(1e-3f, border.top + border.bottom)));
+        Span<float> xs = [r.xMin, r.xMin + border.left * fit, r.xMax - border.right * fit, r.xMax];
+        Span<float> ys = [r.yMin, r.yMin + border.bottom * fit, r.yMax - border.top * fit, r.yMax];
+        Span<float> us = [0f, uvBorder.left, 1f - uvBorder.right, 1f];
+        Span<float> vs = [1f, 1f - uvBorder.bottom, uvBorder.top, 0f];   // texture rows run top down
+        int n = 0;
+        for (int j = 0; j < 3; j++)
+            for (int i = 0; i < 3; i++)
+            {
+                if (xs[i + 1] - xs[i] <= 0 || ys[j + 1] - ys[j] <= 0) continue;
+                var a = new Vector2(xs[i], ys[j]); var b = new Vector2(xs[i + 1], ys[j]);
+                var c = new Vector2(xs[i + 1], ys[j + 1]); var d = new Vector2(xs[i], ys[j + 1]);
+                Vector2 ua = map.RegionUv(us[i], vs[j]), ub = map.RegionUv(us[i + 1], vs[j]);
+                Vector2 uc = map.RegionUv(us[i + 1], vs[j + 1]), ud = map.RegionUv(us[i], vs[j + 1]);
+                Triangle(ref n, map, a, ua, b, ub, c, uc, color);
+                Triangle(ref n, map, a, ua, c, uc, d, ud, color);
+            }
+        if (n > 0) Graphics.backend.DrawTriangles(texture, Buffer.AsSpan(0, n));
+    }
+
+    static void Triangle(ref int n, in Mapping map, Vector2 a, Vector2 b, Vector2 c, Color color)
+        => Triangle(ref n, map, a, map.Uv(a), b, map.Uv(b), c, map.Uv(c), color);
+
     // Triangles go out counter-clockwise as seen in the window (y down), whatever mirroring the
     // element has, so a backend that culls back faces still draws them.
-    static void Triangle(ref int n, in Mapping map, Vector2 a, Vector2 b, Vector2 c, Color color)
+    static void Triangle(ref int n, in Mapping map, Vector2 a, Vector2 ua, Vector2 b, Vector2 ub, Vector2 c, Vector2 uc, Color color)
     {
         var wa = map.ToWindow(a);
         var wb = map.ToWindow(b);
@@ -154,10 +189,10 @@ static class UiDraw
         if (cross > 0)
         {
             (wb, wc) = (wc, wb);
-            (b, c) = (c, b);
+            (ub, uc) = (uc, ub);
         }
-        Buffer[n++] = new Vertex2D(wa, map.Uv(a), color);
-        Buffer[n++] = new Vertex2D(wb, map.Uv(b), color);
-        Buffer[n++] = new Vertex2D(wc, map.Uv(c), color);
+        Buffer[n++] = new Vertex2D(wa, ua, color);
+        Buffer[n++] = new Vertex2D(wb, ub, color);
+        Buffer[n++] = new Vertex2D(wc, uc, color);
     }
 }

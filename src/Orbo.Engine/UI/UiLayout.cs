@@ -66,24 +66,25 @@ static class UiLayout
         if (canvas is not null && canvas.enabled) state.canvas = canvas;
 
         var rt = go.GetComponent<RectTransform>();
-        Vector2 anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new(0.5f, 0.5f), sizeDelta = Vector2.Zero;
-        var group = go.GetComponent<LayoutGroup>();
-        if (group is not null && group.enabled && rt is not null)
-        {
-            var kids = ActiveChildren(t);
-            group.Fit(rt, kids);
-            ListPool.Push(kids);
-        }
+        Vector2 anchorMin = Vector2.Zero, anchorMax = Vector2.One, pivot = new(0.5f, 0.5f);
         if (rt is not null)
         {
             anchorMin = rt.anchorMin;
             anchorMax = rt.anchorMax;
             pivot = rt.pivot;
-            sizeDelta = rt.sizeDelta;
         }
-
         var lo = parentRect.min + parentRect.size * anchorMin;
         var hi = parentRect.min + parentRect.size * anchorMax;
+
+        // A layout that fits its children sets the own size first.
+        var group = go.GetComponent<LayoutGroup>();
+        if (group is not null && group.enabled && rt is not null)
+        {
+            var kids = ActiveChildren(t);
+            group.Fit(rt, hi - lo, kids);
+            ListPool.Push(kids);
+        }
+        var sizeDelta = rt?.sizeDelta ?? Vector2.Zero;
         var size = hi - lo + sizeDelta;
         var lp = t.localPosition;
         var pivotAt = Vector2.Lerp(lo, hi, pivot) + new Vector2(lp.X, lp.Y);

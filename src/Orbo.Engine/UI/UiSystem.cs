@@ -7,8 +7,9 @@ namespace Orbo.Engine.UI;
 /// routes the pointer (button 0, acting as a touch) to the topmost graphic under it, top
 /// canvas first. Events go to the nearest handler on the hit object or its parents.
 /// Order of events for one touch: enter, down; while held: exit and enter as the pointer
-/// leaves and comes back, begin drag and drag once it moves (which cancels the click); on
-/// release: up, click (when released over the pressed handler), end drag, exit.
+/// leaves and comes back; once it moves far enough over something that drags: begin drag, up
+/// and exit for the pressed control (no click follows), then drag; on release: up, click
+/// (when released over the pressed handler), end drag, exit.
 /// </summary>
 public sealed class UiSystem : EngineSystem
 {
@@ -101,14 +102,16 @@ public sealed class UiSystem : EngineSystem
         }
         else if (down && wasDown)
         {
-            SetHover(Find<IPointerEnterHandler, IPointerExitHandler>(hit));
+            if (!_dragging) SetHover(Find<IPointerEnterHandler, IPointerExitHandler>(hit));
             if (_drag is not null && !_dragging && Vector2.Distance(e.canvasPosition, e.pressCanvasPosition) >= DragThreshold)
             {
                 e.dragging = _dragging = true;
                 Send(_drag, BeginDrag);
-                // A drag is not a click: the pressed control lets go.
+                // A drag is not a click: the pressed control lets go, and controls the finger
+                // passes over while it scrolls do not react.
                 if (_press is not null && _press != _drag) Send(_press, Up);
                 _press = _click = null;
+                SetHover(null);
             }
             if (_dragging && _drag is not null) Send(_drag, DragMove);
         }

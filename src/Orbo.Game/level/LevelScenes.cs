@@ -14,9 +14,13 @@ namespace Projects.Scripts
 
         static bool _resolverAdded; // resolvers outlive engine restarts; the failure handler does not
 
+        /// <summary>The object layer of the ground, unless the game has named one already.</summary>
+        public const int GroundLayer = 8;
+
         /// <summary>Called once from <see cref="OrboGame.Boot"/>, after the engine is up.</summary>
         public static void Register()
         {
+            if (Layers.NameToLayer(LevelLoader.GroundLayerName) < 0) Layers.SetName(GroundLayer, LevelLoader.GroundLayerName);
             LevelTemplates.Register();
             if (!_resolverAdded) SceneManager.AddResolver(MapScenes.ResolverFor(() => MapsFolder, AddCamera));
             _resolverAdded = true;

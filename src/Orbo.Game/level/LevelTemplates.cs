@@ -1,5 +1,6 @@
 using Orbo.Engine;
 using Orbo.Engine.Levels;
+using Projects.Scripts.GamePlay;
 using Projects.Scripts.GamePlay.ObjectHelper;
 
 namespace Projects.Scripts
@@ -14,9 +15,20 @@ namespace Projects.Scripts
         public static void Register()
         {
             Projects.Scripts.GamePlay.LevelObjectTemplates.Register();
+            // A trigger zone the size of the drawn rectangle; its events are bound to handlers of other objects.
+            ObjectTemplates.Register("Trigger", Trigger)
+                .SizedBy(static (go, size) => go.GetComponent<BoxCollider2D>()!.size = size)
+                .DrawnAs("#6fa8dc");
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
-                .Describe("Shows, hides or toggles its targets when a bound event calls it")
                 .DrawnAs("#f6b26b");
+        }
+
+        static GameObject Trigger()
+        {
+            var t = GameObject.CreateTemplate("trigger");
+            t.AddComponent<BoxCollider2D>().isTrigger = true;
+            t.AddComponent<ObjectTrigger>();
+            return t;
         }
 
         /// <summary>A template object carrying one component.</summary>

@@ -20,6 +20,9 @@ namespace Projects.Scripts
         static readonly Color Ink = new(0.17f, 0.13f, 0.25f);
         static readonly Color Sky = new(0.8f, 0.93f, 1f);
 
+        /// <summary>Characters beyond ASCII that the font must show.</summary>
+        const string FONT_CHECK = "Lives ∞ · Coins 12 345 · “Émilie’s” café — ½ price × 2 … ¡Olé! ©";
+
         static readonly string[] Expressions = ["idle", "smile", "getHurt", "drowning", "die", "revive"];
         static readonly string[] Overlays = ["blink", "lookAround", "sparkle"];
 
@@ -61,6 +64,7 @@ namespace Projects.Scripts
                 Ball(data, "orbo", at, ExpressionScale, overlay ? "idle" : name, loop: overlay || name is "idle" or "getHurt", track1: overlay ? name : null);
                 Label(overlay ? $"+ {name}" : name, at + new Vector2(0, -1.0f), 0.3f);
             }
+            Label(FONT_CHECK, new Vector2(0, -5.1f), 0.26f);
         }
 
         static void Ball(SkeletonData data, string skin, Vector2 at, float scale, string animation, bool loop, string? track1)

@@ -15,6 +15,7 @@ namespace Projects.Scripts
         {
             SceneManager.Register(FirstScene, TitleScene.Build);
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+            AdsDemoScene.Register();
             LevelScenes.Register();
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         }

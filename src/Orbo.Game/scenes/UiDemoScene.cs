@@ -3,6 +3,7 @@ using System.Numerics;
 using Korvane.PopUpController;
 using Korvane.Utilities;
 using Orbo.Engine;
+using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Color = Orbo.Engine.Color;
 
@@ -10,8 +11,8 @@ namespace Projects.Scripts
 {
     /// <summary>
     /// A screen to try the UI by hand (<c>--scene UiDemo</c>): buttons, a disabled button, tab
-    /// toggles, switches, a bar and a timer that fill, a scrolling grid of levels, and a button
-    /// that opens two stacked popups and a toast. Escape closes the top popup.
+    /// toggles, a bar and a timer that fill, a scrolling grid of levels, and a button that opens
+    /// two stacked popups (the first shows the ball) and a toast. Escape closes the top popup.
     /// </summary>
     public static class UiDemoScene
     {
@@ -28,6 +29,7 @@ namespace Projects.Scripts
 
         public static void Build(Scene scene)
         {
+            SkeletonData.Get("ball");   // load the ball and its art now, not when the popup first opens
             var hud = Canvas.Create("DemoCanvas", sortingOrder: -10);
             var demo = hud.gameObject.AddComponent<UiDemo>();
             BuildBackdrop(hud.transform);
@@ -140,7 +142,13 @@ namespace Projects.Scripts
             ContainerPop.Hook(popup, panel);
             Label(panel, "Title", "Popup one", 64, Ink, new(0.5f, 1f), new(900, 90), new(0, -40));
             Label(panel, "Body", "The panel grows in with a little overshoot. Open another popup on top of this one, or close it.",
-                40, Color.FromBytes(80, 90, 120), new(0.5f, 0.5f), new(820, 200), new(0, 40));
+                40, Color.FromBytes(80, 90, 120), new(0.5f, 0.5f), new(560, 240), new(150, 40));
+            var ball = RectTransform.Create("Ball", panel).Place(new(0.5f, 0.5f), new(240, 240), new(-290, 20), new(0.5f, 0.5f))
+                .gameObject.AddComponent<SkeletonGraphic>();
+            ball.skeletonDataName = "ball";
+            ball.initialSkinName = "orbo";
+            ball.animationName = "idle";
+            ball.unitSize = 180f;
             MakeButton(panel, "Close", "Close", Grey, new(360, 110), new(-200, -190)).onClick.AddListener(popup.Close);
             MakeButton(panel, "Another", "Open another", Blue, new(360, 110), new(200, -190)).onClick.AddListener(() =>
             {

@@ -119,7 +119,7 @@ namespace Korvane.PopUpController
 
         void CloseComplete()
         {
-            _popupController?.ReleaseStack();
+            _popupController?.ReleaseStack(this);
             gameObject.SetActive(false);
             closeCompleteAction?.Invoke();
         }

@@ -52,11 +52,34 @@ namespace Korvane.PopUpController
             return n * OrderStep + OrderStep;
         }
 
-        /// <summary>Pops the top entry (whichever popup is closing) and puts the canvas under the new top.</summary>
+        /// <summary>Pops the top entry, whichever popup it is, and puts the canvas under the new top.</summary>
         public void ReleaseStack()
         {
             if (_stackPopup.Count > 0) _stackPopup.Pop();
-            SetOrder(_stackPopup.Count > 0 ? _stackPopup.Peek().GetSortingOrder() - OrderStep : 0);
+            SetOrder(BeneathTop());
+        }
+
+        /// <summary>
+        /// Takes a closing popup off the stack wherever it is, and puts the canvas under the new
+        /// top. For the top popup this is <see cref="ReleaseStack()"/>; a popup that finishes
+        /// closing under a newer one (a toast that opened meanwhile) leaves the newer one on top.
+        /// </summary>
+        public void ReleaseStack(BasePopup closing)
+        {
+            if (!_stackPopup.Contains(closing)) return; // released already (closed twice)
+            if (_stackPopup.Peek() == closing) _stackPopup.Pop();
+            else Remove(closing);
+            SetOrder(BeneathTop());
+        }
+
+        int BeneathTop() => _stackPopup.Count > 0 ? _stackPopup.Peek().GetSortingOrder() - OrderStep : 0;
+
+        void Remove(BasePopup popup)
+        {
+            var kept = new List<BasePopup>(_stackPopup);   // newest first
+            kept.Remove(popup);
+            _stackPopup.Clear();
+            for (int i = kept.Count - 1; i >= 0; i--) _stackPopup.Push(kept[i]);
         }
 
         void SetOrder(int order)
@@ -75,6 +98,14 @@ namespace Korvane.PopUpController
             if (toast is null)
             {
                 Debug.LogWarning($"PopupController '{name}': no toast set, so \"{description}\" is not shown");
+                return;
+            }
+            if (_stackPopup.Contains(toast) && toast.gameObject.activeSelf)
+            {
+                // Already showing (two taps on a button that cannot be afforded): a second copy
+                // on the stack would outlive the toast, so the message is replaced and stays anew.
+                toast.Initialized(description);
+                toast.StayAgain();
                 return;
             }
             toast.gameObject.SetActive(true);

@@ -10,12 +10,21 @@ namespace Korvane.PopUpController
     {
         public Text? descriptionTxt;
         public float stayDuration = 1.5f;
+        Coroutine? _stay;
 
         protected override void Awake()
         {
             openAction = () => SoundManager.Instance?.PlayPopupOpenSound();
             closeAction = () => SoundManager.Instance?.PlayPopupCloseSound();
-            openCompleteAction = () => StartCoroutine(StayThenClose());
+            openCompleteAction = () => _stay = StartCoroutine(StayThenClose());
+        }
+
+        /// <summary>Starts the stay over when the toast is fully open and waiting (a newer message came).</summary>
+        public void StayAgain()
+        {
+            if (_stay is not { IsRunning: true }) return;
+            StopCoroutine(_stay);
+            _stay = StartCoroutine(StayThenClose());
         }
 
         public void Initialized(string description)

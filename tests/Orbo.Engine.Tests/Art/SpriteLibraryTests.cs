@@ -16,13 +16,16 @@ public sealed class SpriteLibraryTests : IDisposable
         Debug.toConsole = false;
         Directory.CreateDirectory(Path.Combine(_content, "art", "ball"));
         DataPaths.SetContentRoot(_content);
+        DataPaths.SetDataRoot(Path.Combine(_content, "data"));
     }
 
     public void Dispose()
     {
         SpriteLibrary.Unload();
+        Screen.SetWindowSize(Screen.ReferenceWidth, Screen.ReferenceHeight);
         Graphics.backend = _previous;
         DataPaths.SetContentRoot(null);
+        DataPaths.SetDataRoot(null);
         Directory.Delete(_content, true);
         _host.Dispose();
     }
@@ -35,9 +38,9 @@ public sealed class SpriteLibraryTests : IDisposable
     [InlineData("<svg width=\"30px\" height=\"20px\" viewBox=\"0 0 300 200\">", 30, 20, 0.5f, 0.5f)]
     public void The_header_gives_size_and_pivot(string root, float w, float h, float px, float py)
     {
-        Assert.True(SvgRasterizer.TryReadHeader(root + "</svg>", out var size, out var pivot));
-        Assert.Equal(new Vector2(w, h), size);
-        Assert.Equal(new Vector2(px, py), pivot);
+        Assert.True(SvgRasterizer.TryReadHeader(root + "</svg>", out var header));
+        Assert.Equal(new Vector2(w, h), header.size);
+        Assert.Equal(new Vector2(px, py), header.pivot);
     }
 
     [Fact]
@@ -48,10 +51,12 @@ public sealed class SpriteLibraryTests : IDisposable
         Svg("ball/red", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"50\" height=\"50\"><rect width=\"50\" height=\"50\" fill=\"#ff0000\"/></svg>");
         Svg("blue", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"20\"><rect width=\"100\" height=\"20\" fill=\"#0000ff\"/></svg>");
         Svg("broken", "<html>not an svg</html>");
+        Svg("huge", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"900000\" height=\"10\"></svg>");
 
         var red = SpriteLibrary.Get("ball/red")!;
         var blue = SpriteLibrary.Get("blue")!;
         Assert.Null(SpriteLibrary.Get("broken"));
+        Assert.Null(SpriteLibrary.Get("huge"));            // refused, not a 3.6 GB bitmap
         Assert.Same(red.texture, blue.texture);          // one atlas page
         Assert.Equal(new Vector2(0.5f, 0.5f), red.worldSize);
         Assert.Equal(new Vector2(1f, 0.2f), blue.worldSize);
@@ -60,6 +65,84 @@ public sealed class SpriteLibraryTests : IDisposable
         int centre = ((int)(red.region.y + red.region.height / 2) * red.texture.width + (int)(red.region.x + red.region.width / 2)) * 4;
         Assert.Equal(new byte[] { 255, 0, 0, 255 }, pixels[centre..(centre + 4)]);
         Assert.False(red.region.Overlaps(blue.region)); // padded apart
+    }
+
+    [Fact]
+    public void Trimming_keeps_the_drawing_where_the_canvas_put_it()
+    {
+        Graphics.backend = new RecordingBackend();
+        // A 20x20 square in the top-left corner of a 100x100 canvas whose pivot is the centre.
+        Svg("corner", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\"><rect width=\"20\" height=\"20\" fill=\"#000\"/></svg>");
+        var s = SpriteLibrary.Get("corner")!;
+        Assert.Equal(new Vector2(0.2f, 0.2f), s.worldSize);
+        var e = SpriteDraw.Extents(s);   // left, bottom, right, top in world units around the pivot
+        Assert.Equal(-0.5f, e.X, 3);
+        Assert.Equal(0.3f, e.Y, 3);
+        Assert.Equal(-0.3f, e.Z, 3);
+        Assert.Equal(0.5f, e.W, 3);
+    }
+
+    [Fact]
+    public void The_atlas_is_cached_and_a_damaged_cache_is_drawn_again()
+    {
+        Graphics.backend = new RecordingBackend();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\" height=\"10\" fill=\"#00ff00\"/></svg>");
+        var first = SpriteLibrary.Get("dot")!;
+        Assert.False(SpriteLibrary.loadedFromCache);
+        var pixels = (byte[])first.texture.handle!;
+
+        SpriteLibrary.Unload();
+        var again = SpriteLibrary.Get("dot")!;
+        Assert.True(SpriteLibrary.loadedFromCache);
+        Assert.Equal(first.region, again.region);
+        Assert.Equal(pixels, (byte[])again.texture.handle!);
+
+        var cached = Directory.GetFiles(Path.Combine(_content, "data", "art-cache"), "*.atlas").Single();
+        File.WriteAllBytes(cached, [1, 2, 3]);
+        SpriteLibrary.Unload();
+        Assert.NotNull(SpriteLibrary.Get("dot"));
+        Assert.False(SpriteLibrary.loadedFromCache);
+
+        // Changed art is a different key: never the stale pixels.
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"10\" height=\"10\"><rect width=\"10\" height=\"10\" fill=\"#ff0000\"/></svg>");
+        SpriteLibrary.Unload();
+        var red = SpriteLibrary.Get("dot")!;
+        Assert.False(SpriteLibrary.loadedFromCache);
+        var p = (byte[])red.texture.handle!;
+        int c = ((int)(red.region.y + 5) * red.texture.width + (int)(red.region.x + 5)) * 4;
+        Assert.Equal(255, p[c]);
+    }
+
+    [Fact]
+    public void A_refresh_at_a_new_scale_updates_handed_out_sprites_in_place()
+    {
+        Graphics.backend = new RecordingBackend();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\"><rect width=\"100\" height=\"100\" fill=\"#00ff00\"/></svg>");
+        var held = SpriteLibrary.Get("dot")!;
+        Assert.Equal(100, held.region.width);
+        Screen.SetWindowSize(960, 540);
+        Assert.True(SpriteLibrary.needsRefresh);
+        SpriteLibrary.Refresh();
+        Assert.Same(held, SpriteLibrary.Get("dot"));
+        Assert.Equal(50, held.region.width);             // drawn at half the pixels
+        Assert.Equal(new Vector2(1, 1), held.worldSize);  // the same size in the world
+    }
+
+    [Theory]
+    [InlineData(300, 100, 9, 20f)]   // corners kept, edges and middle stretched
+    [InlineData(30, 30, 4, 15f)]     // smaller than the borders: they shrink evenly, no middle
+    public void Nine_slicing_keeps_the_borders(float width, float height, int quads, float corner)
+    {
+        var backend = new RecordingBackend();
+        Graphics.backend = backend;
+        Svg("panel", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"100\" height=\"100\" data-border=\"20,20,20,20\"><rect width=\"100\" height=\"100\" rx=\"20\" fill=\"#fff\"/></svg>");
+        var s = SpriteLibrary.Get("panel")!;
+        Assert.Equal(new Vector4(20), s.border);
+        SpriteDraw.DrawSliced(s, new Rect(0, 0, width, height), Color.white, 1f);
+        Assert.Equal(quads, backend.quads.Count);
+        var first = backend.quads[0].quad;
+        Assert.Equal(new Vector2(corner, corner), first.bottomRight - first.topLeft);
+        Assert.Equal(new Vector2(width, height), backend.quads[^1].quad.bottomRight);
     }
 
     [Fact]

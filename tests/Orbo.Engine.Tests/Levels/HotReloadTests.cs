@@ -55,4 +55,25 @@ public sealed class HotReloadTests : MapFixture
         Assert.Equal("Level 1", SceneManager.GetActiveScene().name);
         Assert.Single(EngineObject.FindObjectsOfType<Door>());
     }
+
+    [Fact]
+    public void A_designers_run_reads_the_working_copys_content_not_the_build_copy()
+    {
+        var work = Path.Combine(folder, "work");
+        Directory.CreateDirectory(Path.Combine(work, "content", "levels"));
+        Directory.CreateDirectory(Path.Combine(work, "src", "bin"));
+        var before = Directory.GetCurrentDirectory();
+        try
+        {
+            Directory.SetCurrentDirectory(Path.Combine(work, "src", "bin"));
+            LevelHotReload.EnableForDesigners();
+            Assert.True(LevelHotReload.enabled);
+            Assert.Equal(Path.Combine(work, "content"), DataPaths.ContentRoot);
+        }
+        finally
+        {
+            Directory.SetCurrentDirectory(before);
+            DataPaths.SetContentRoot(null);
+        }
+    }
 }

@@ -20,6 +20,7 @@ public sealed class LevelErrorTests : MapFixture
         "missing component" => new[] { Obj(4, "Gadget", "g", props: Prop("door", "object", 5)), Obj(5, "Gadget", "h") },
         "index on a value" => new[] { Obj(4, "Gadget", "g", props: Prop("count[1]", "int", 1)) },
         "listener syntax" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "Door.Open")) },
+        "listener id" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "self Door.Open()\n#99999999999 Door.Open()")) },
         "listener object" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#77 Door.Open()")) },
         "listener component" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#5 Door.Open()")), Obj(5, "Gadget", "h") },
         "listener operation" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#5 Door.Slam()")), Obj(5, "Door", "d") },
@@ -42,6 +43,7 @@ public sealed class LevelErrorTests : MapFixture
     [InlineData("missing component", "Map 'T', object 4 'g', property 'door': object 5 'h' has no Door")]
     [InlineData("index on a value", "Map 'T', object 4 'g', property 'count[1]': 'count' is not a list, so it takes no index")]
     [InlineData("listener syntax", "Map 'T', object 4 'g', property 'onPoke': listener 1 \"Door.Open\" is not of the form")]
+    [InlineData("listener id", "Map 'T', object 4 'g', property 'onPoke': listener 2 \"#99999999999 Door.Open()\" is not of the form")]
     [InlineData("listener object", "Map 'T', object 4 'g', property 'onPoke': listener 1: there is no object 77 in the map")]
     [InlineData("listener component", "Map 'T', object 4 'g', property 'onPoke': listener 1: object 5 'h' has no Door")]
     [InlineData("listener operation", "Map 'T', object 4 'g', property 'onPoke': listener 1: Door has no public operation 'Slam'")]
@@ -73,6 +75,11 @@ public sealed class LevelErrorTests : MapFixture
     [InlineData("{ \"width\": 10, ", "Map 'T': not valid map JSON (line 1)")]
     [InlineData("{ \"width\": 0, \"height\": 10, \"layers\": [] }", "Map 'T': not a Tiled map")]
     [InlineData("[1, 2]", "Map 'T': not valid map JSON")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"layers\": [ null ] }", "Map 'T': layer 1 is empty")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"orientation\": \"isometric\", \"layers\": [] }", "Map 'T': the map is isometric; levels are orthogonal maps")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"infinite\": true, \"layers\": [] }", "Map 'T': an infinite map has no fixed bottom edge")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"layers\": [ { \"type\": \"objectgroup\", \"name\": \"x\", \"objects\": [ null ] } ] }", "Map 'T': layer 'x' holds an empty object")]
+    [InlineData("{ \"width\": 4, \"height\": 4, \"layers\": [ { \"type\": \"objectgroup\", \"objects\": [ { \"id\": 2, \"properties\": [ null ] } ] } ] }", "Map 'T', object 2: a property has no name")]
     public void A_file_that_is_not_a_map_says_so(string text, string message)
     {
         var ex = Assert.Throws<LevelLoadException>(() => LevelLoader.Load(WriteText("T", text), "T"));

@@ -30,6 +30,8 @@ public sealed class LevelLoaderTests : MapFixture
     [InlineData("tint", "string", "\"#00ff00\"", "#00FF00FF")]
     [InlineData("mood", "string", "\"Angry\"", "Angry")]
     [InlineData("mood", "int", "2", "Sleepy")]
+    [InlineData("ease", "string", "\"inOutSine\"", "InOutSine")]   // easing names, in any case
+    [InlineData("tint", "color", "\"\"", "#FFFFFFFF")]             // Tiled's unset colour keeps the template's
     [InlineData("force", "string", "\" 3.5, -2 \"", "3.5,-2")]
     [InlineData("offset", "string", "\"1,2,3\"", "1,2,3")]
     [InlineData("offset", "string", "\"1,2\"", "1,2,0")]
@@ -141,5 +143,74 @@ public sealed class LevelLoaderTests : MapFixture
         Assert.Equal("spawn", layer.GetChild(0).gameObject.name);
         Assert.NotNull(root.GetComponent<LevelMap>());
         Assert.Equal(new Vector2(10, 10), root.GetComponent<LevelMap>()!.size);
+    }
+}
+
+public sealed class TiledFeatureTests : MapFixture
+{
+    public TiledFeatureTests()
+    {
+        DataPaths.SetContentRoot(folder); // templates and images are looked up under content
+        Directory.CreateDirectory(Path.Combine(folder, "levels"));
+    }
+
+    public override void Dispose()
+    {
+        DataPaths.SetContentRoot(null);
+        base.Dispose();
+    }
+
+    GameObject LoadInContent(params JsonObject[] objects)
+    {
+        var path = WriteMap("T", ObjectLayer("things", objects));
+        var inside = Path.Combine(folder, "levels", "T.tmj");
+        File.Move(path, inside, true);
+        return LevelLoader.Load(inside, "T");
+    }
+
+    [Fact]
+    public void A_template_instance_takes_what_it_does_not_override_from_its_template()
+    {
+        File.WriteAllText(Path.Combine(folder, "levels", "gadget.tj"), """
+            { "type": "template", "object": { "name": "tpl", "type": "Gadget", "width": 64, "height": 64, "rotation": 0,
+              "properties": [ { "name": "count", "type": "int", "value": 4 }, { "name": "label", "type": "string", "value": "from template" } ] } }
+            """);
+        var a = new JsonObject { ["id"] = 1, ["template"] = "gadget.tj", ["x"] = 0, ["y"] = 0 };
+        var b = new JsonObject { ["id"] = 2, ["template"] = "gadget.tj", ["name"] = "b", ["x"] = 128, ["y"] = 0,
+            ["properties"] = new JsonArray(Prop("count", "int", 9)) };
+        LoadInContent(a, b);
+
+        var ta = Find<Gadget>("tpl");
+        var tb = Find<Gadget>("b");
+        Assert.Equal((4, "from template"), (ta.count, ta.label));
+        Assert.Equal((9, "from template"), (tb.count, tb.label));
+        Assert.Equal(new Vector3(2.5f, 9.5f, 0), tb.transform.position); // the template's 64 x 64 size places its centre
+    }
+
+    [Theory]
+    [InlineData("../../outside.tj", "Map 'T', object 1: the template \"../../outside.tj\" is not inside the content folder")]
+    [InlineData("gadget.tx", "Map 'T', object 1: the template \"gadget.tx\" is not a JSON template: save templates as .tj")]
+    [InlineData("missing.tj", "Map 'T', object 1: the template \"missing.tj\" cannot be read")]
+    public void A_template_that_cannot_be_used_is_an_error(string template, string message)
+    {
+        var ex = Assert.Throws<LevelLoadException>(() => LoadInContent(new JsonObject { ["id"] = 1, ["template"] = template }));
+        Assert.StartsWith(message, ex.Message);
+    }
+
+    [Fact]
+    public void Hidden_objects_and_layers_start_switched_off_and_tile_objects_stand_on_their_corner()
+    {
+        var hidden = Obj(1, "Gadget", "hidden", 0, 0, 64, 64);
+        hidden["visible"] = false;
+        var tile = Obj(2, "Gadget", "tile", 64, 640, 128, 64);
+        tile["gid"] = 5;
+        var layer = ObjectLayer("off", Obj(3, "Gadget", "in hidden layer"));
+        layer["visible"] = false;
+        LevelLoader.Load(WriteMap("T", ObjectLayer("things", hidden, tile), layer), "T");
+
+        Assert.False(Find<Gadget>("hidden").gameObject.activeInHierarchy);
+        Assert.Equal(-1, Find<Gadget>("hidden").awokenWithCount); // wakes when a level event shows it
+        Assert.False(Find<Gadget>("in hidden layer").gameObject.activeInHierarchy);
+        Assert.Equal(new Vector3(2, 0.5f, 0), Find<Gadget>("tile").transform.position);
     }
 }

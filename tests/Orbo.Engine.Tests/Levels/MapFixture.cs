@@ -2,7 +2,6 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Orbo.Engine;
 using Orbo.Engine.Levels;
-using Orbo.Engine.Levels.Binding;
 
 namespace Orbo.Engine.Tests.Levels;
 
@@ -16,25 +15,6 @@ public sealed class Timing
     public Mood mood = Mood.Calm;
 }
 
-/// <summary>A bound event of the tests: records its listeners and calls them.</summary>
-public sealed class TestEvent<T> : IMapBindableEvent
-{
-    public readonly List<(Component target, string operation, bool passArgument)> listeners = new();
-    public Type? argumentType => typeof(T) == typeof(NoArg) ? null : typeof(T);
-    public void AddListener(Component target, string operation, bool passArgument) => listeners.Add((target, operation, passArgument));
-
-    public void Invoke(T arg)
-    {
-        foreach (var (target, op, pass) in listeners)
-        {
-            var m = target.GetType().GetMethods().First(x => x.Name == op && x.GetParameters().Length == (pass ? 1 : 0));
-            m.Invoke(target, pass ? new object?[] { arg } : null);
-        }
-    }
-}
-
-public readonly struct NoArg;
-
 /// <summary>Every kind of field a map can set.</summary>
 public sealed class Gadget : Component
 {
@@ -44,6 +24,7 @@ public sealed class Gadget : Component
     public string label = "gadget";
     public Color tint = Color.white;
     public Mood mood;
+    public Ease ease = Ease.Linear;
     public Vector2 force = new(1, 2);
     public Vector3 offset;
     public LayerMask hits;
@@ -53,8 +34,8 @@ public sealed class Gadget : Component
     public Transform[] points = Array.Empty<Transform>();
     public List<float> steps = new();
     public Timing timing = new();
-    public TestEvent<string> onPoke = new();
-    public TestEvent<NoArg> onDone = new();
+    public BoundEvent<string> onPoke = new();
+    public BoundEvent onDone = new();
     public int awokenWithCount = -1;
 
     protected override void Awake() => awokenWithCount = count;

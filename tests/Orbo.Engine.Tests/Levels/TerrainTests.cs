@@ -29,10 +29,12 @@ public sealed class TerrainTests : MapFixture
     public void The_fill_covers_the_outline_in_cells_of_the_art(bool reversed)
     {
         var outline = reversed ? Hill.Reverse().ToArray() : Hill;
-        var fill = TerrainMesh.Fill(outline, new Vector2(1.28f, 1.28f));
+        var fill = TerrainMesh.Fill(outline, new Vector2(1.28f, 1.28f), overlap: 0);
         Assert.Equal(2 * 8 + 2 * 1 / 2f + 2 * 1, Area(fill), 3); // 16 + the slope's triangle + the top block
         Assert.All(fill, c => Assert.InRange(c.uv.X, -1e-4f, 1.0001f));
         Assert.All(fill, c => Assert.InRange(c.uv.Y, -1e-4f, 1.0001f));
+        // Drawn, the cells overlap a hair so their borders leave no cracks.
+        Assert.InRange(Area(TerrainMesh.Fill(outline, new Vector2(1.28f, 1.28f))), 19.01f, 20f);
     }
 
     [Fact]
@@ -42,7 +44,7 @@ public sealed class TerrainTests : MapFixture
         var u = new Vector2[] { new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3) };
         var tris = TerrainMesh.Triangulate(u);
         Assert.Equal((u.Length - 2) * 3, tris.Count);
-        Assert.Equal(7f, Area(TerrainMesh.Fill(u, new Vector2(10, 10))), 3);
+        Assert.Equal(7f, Area(TerrainMesh.Fill(u, new Vector2(10, 10), overlap: 0)), 3);
     }
 
     [Theory]
@@ -91,12 +93,78 @@ public sealed class TerrainTests : MapFixture
         Assert.NotNull(ledge.GetComponent<TerrainRenderer>());
     }
 
-    [Fact]
-    public void A_point_cannot_be_terrain()
+    [Theory]
+    [InlineData("point")]
+    [InlineData("flat polygon")] // repeated corners leave a line, which cannot be ground
+    public void A_shape_that_encloses_nothing_cannot_be_terrain(string shape)
     {
         var p = Obj(1, "", "dot", 10, 10);
-        p["point"] = true;
+        if (shape == "point") p["point"] = true;
+        else p["polygon"] = new JsonArray(new JsonObject { ["x"] = 0, ["y"] = 0 }, new JsonObject { ["x"] = 0, ["y"] = 0 }, new JsonObject { ["x"] = 64, ["y"] = 0 });
         var ex = Assert.Throws<LevelLoadException>(() => LevelLoader.Load(WriteMap("T", ObjectLayer("terrain", p)), "T"));
-        Assert.Equal("Map 'T', object 1 'dot': terrain is made of polygons, rectangles and polylines", ex.Message);
+        Assert.Equal("Map 'T', object 1 'dot': terrain is made of polygons (3 corners or more), rectangles and polylines", ex.Message);
+    }
+}
+
+public sealed class TerrainColliderTests : MapFixture
+{
+    public TerrainColliderTests() => Physics2D.ResetSettings();
+
+    GameObject Ground(params (float x, float y)[] points)
+    {
+        var poly = Obj(1, "", "ground", 0, 640);
+        poly["polygon"] = new JsonArray(points.Select(p => (JsonNode)new JsonObject { ["x"] = p.x, ["y"] = p.y }).ToArray());
+        return LevelLoader.Load(WriteMap("T", ObjectLayer("Terrain", poly)), "T");
+    }
+
+    static GameObject Body(string name, Vector2 at, bool box)
+    {
+        var go = new GameObject(name);
+        go.transform.position = new Vector3(at, 0);
+        var rb = go.AddComponent<Rigidbody2D>();
+        rb.freezeRotation = box;
+        if (box) go.AddComponent<BoxCollider2D>().size = new Vector2(0.8f, 0.8f);
+        else go.AddComponent<CircleCollider2D>().radius = 0.5f;
+        go.GetComponent<Collider2D>()!.friction = 0f;
+        return go;
+    }
+
+    [Fact]
+    public void A_ball_lands_on_the_ground_and_rests_on_it()
+    {
+        Ground((0, 0), (0, -128), (640, -128), (640, 0)); // a slab 2 units high
+        var ball = Body("ball", new Vector2(3, 4), box: false);
+        host.RunSeconds(2);
+        Assert.Equal(2.5f, ball.transform.position.Y, 1);
+    }
+
+    [Fact]
+    public void A_box_slides_over_the_joints_of_flat_ground_without_catching()
+    {
+        // Flat ground of many short sides: separate boxes would catch a sliding box at their joints.
+        var top = Enumerable.Range(0, 11).Select(i => (i * 64f, -128f)).ToArray();
+        Ground([(0, 0), .. top, (640, 0)]);
+        var box = Body("box", new Vector2(1, 2.4f), box: true);
+        host.RunSeconds(0.5f);
+        var rb = box.GetComponent<Rigidbody2D>()!;
+        rb.velocity = new Vector2(6, 0);
+        float minSpeed = 6, maxBounce = 0;
+        for (int i = 0; i < 50; i++)
+        {
+            host.Step();
+            minSpeed = MathF.Min(minSpeed, rb.velocity.X);
+            maxBounce = MathF.Max(maxBounce, MathF.Abs(rb.velocity.Y));
+        }
+        Assert.True(minSpeed > 5.9f, $"slowed to {minSpeed}");
+        Assert.True(maxBounce < 0.05f, $"bounced at {maxBounce}");
+    }
+
+    [Fact]
+    public void A_ball_rolls_down_a_slope()
+    {
+        Ground((0, 0), (0, -256), (320, -64), (640, -64), (640, 0)); // from 4 units high down to 1
+        var ball = Body("ball", new Vector2(0.6f, 4.6f), box: false);
+        Assert.True(host.RunUntil(() => ball.transform.position.X > 6, 300), $"stopped at {ball.transform.position.X}");
+        Assert.Equal(1.5f, ball.transform.position.Y, 1); // down on the low flat
     }
 }

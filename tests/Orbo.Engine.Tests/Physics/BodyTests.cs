@@ -98,7 +98,8 @@ public sealed class BodyTests : PhysicsFixture
         var log = ground.AddComponent<ContactLog>();
         var ball = Ball("ball", new Vector2(0, 1.2f));
         var rb = ball.GetComponent<Rigidbody2D>()!;
-        host.Step(10);
+        host.Step(30);
+        Assert.Equal(1, log.Count("enter ball"));
 
         rb.simulated = false;
         host.Step(30);
@@ -108,5 +109,63 @@ public sealed class BodyTests : PhysicsFixture
         rb.simulated = true;
         host.Step(30);
         Assert.Equal(2, log.Count("enter ball"));
+    }
+}
+
+public sealed class BadInputTests : PhysicsFixture
+{
+    readonly List<string> warnings = new();
+
+    public BadInputTests() => Debug.logged += OnLog;
+
+    void OnLog(LogLevel level, string message) { if (level == LogLevel.Warning) warnings.Add(message); }
+
+    public override void Dispose()
+    {
+        Debug.logged -= OnLog;
+        base.Dispose();
+    }
+
+    [Fact]
+    public void A_position_or_velocity_that_is_not_a_number_is_refused_with_a_warning()
+    {
+        var ball = Ball("ball", new Vector2(0, 5));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        var other = Ball("other", new Vector2(3, 5));
+
+        rb.velocity = new Vector2(float.NaN, 0);
+        ball.transform.position = new Vector3(float.PositiveInfinity, 0, 0);
+        host.Step(5);
+
+        Assert.True(float.IsFinite(rb.position.X) && float.IsFinite(rb.velocity.X));
+        Assert.True(float.IsFinite(Pos(other).Y) && Pos(other).Y < 5);   // the world goes on
+        Assert.Equal(2, warnings.Count(w => w.Contains("'ball'")));
+    }
+
+    [Fact]
+    public void A_collider_with_an_impossible_shape_is_reported_and_has_none()
+    {
+        var flat = new GameObject("flat");
+        flat.AddComponent<PolygonCollider2D>().points = [new(0, 0), new(1, 0), new(2, 0)];
+        var dot = new GameObject("dot");
+        dot.AddComponent<EdgeCollider2D>().points = [new(1, 1), new(1, 1)];
+        host.Step();
+
+        Assert.Contains(warnings, w => w.Contains("'flat'") && w.Contains("PolygonCollider2D"));
+        Assert.Contains(warnings, w => w.Contains("'dot'") && w.Contains("EdgeCollider2D"));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 0)));
+    }
+
+    [Fact]
+    public void A_concave_polygon_is_solid_inside_and_open_in_its_notch()
+    {
+        // A U shape: two posts on a base.
+        var u = new GameObject("u");
+        u.AddComponent<PolygonCollider2D>().points = [new(0, 0), new(3, 0), new(3, 3), new(2, 3), new(2, 1), new(1, 1), new(1, 3), new(0, 3)];
+        host.Step();
+
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(0.5f, 2.5f)));
+        Assert.NotNull(Physics2D.OverlapPoint(new Vector2(1.5f, 0.5f)));
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1.5f, 2f)));
     }
 }

@@ -124,3 +124,67 @@ public sealed class TriggerAndLifetimeTests : PhysicsFixture
         Assert.True(Physics2D.GetIgnoreLayerCollision(9, 8), "the matrix is symmetric");
     }
 }
+
+public sealed class ChainAndCopyTests : PhysicsFixture
+{
+    [Fact]
+    public void A_ball_rolling_along_a_chain_of_edges_touches_it_once()
+    {
+        var terrain = new GameObject("terrain");
+        var points = new Vector2[21];
+        for (int i = 0; i < points.Length; i++) points[i] = new Vector2(i - 2, 0);
+        terrain.AddComponent<EdgeCollider2D>().points = points;
+        var ball = Ball("ball", new Vector2(0, 0.6f));
+        ball.GetComponent<Rigidbody2D>()!.velocity = new Vector2(6, 0);
+        var log = ball.AddComponent<ContactLog>();
+
+        host.RunSeconds(2);
+
+        Assert.True(Pos(ball).X > 6, $"rolled to {Pos(ball).X}");
+        Assert.Equal(1, log.Count("enter terrain"));
+        Assert.Equal(0, log.Count("exit terrain"));
+    }
+
+    [Fact]
+    public void Copies_of_a_physics_template_are_independent_bodies()
+    {
+        var template = GameObject.CreateTemplate("crate");
+        template.AddComponent<Rigidbody2D>().gravityScale = 0;
+        template.AddComponent<BoxCollider2D>().size = new Vector2(0.5f, 0.5f);
+
+        var a = EngineObject.Instantiate(template, new Vector3(0, 0, 0));
+        var b = EngineObject.Instantiate(template, new Vector3(5, 0, 0));
+        a.GetComponent<Rigidbody2D>()!.velocity = new Vector2(1, 0);
+        host.Step(50);
+
+        Assert.Equal(1f, Pos(a).X, 2);
+        Assert.Equal(5f, Pos(b).X, 4);
+        Assert.Single(a.GetComponent<Rigidbody2D>()!.colliders);
+        Assert.Single(b.GetComponent<Rigidbody2D>()!.colliders);
+        Assert.Same(b.GetComponent<Collider2D>(), Physics2D.OverlapPoint(new Vector2(5, 0)));
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));   // the template itself is not in the world
+    }
+}
+
+public sealed class TriggerSwitchTests : PhysicsFixture
+{
+    [Fact]
+    public void A_trigger_made_solid_under_a_ball_ends_the_trigger_contact_and_begins_a_collision()
+    {
+        var pad = Box("pad", new Vector2(0, 0), new Vector2(4, 1), trigger: true);
+        Box("ground", new Vector2(0, -2), new Vector2(10, 1));
+        var ball = Ball("ball", new Vector2(0, 0.2f));
+        ball.GetComponent<Rigidbody2D>()!.gravityScale = 0;
+        var log = ball.AddComponent<ContactLog>();
+        host.Step(5);
+
+        pad.GetComponent<BoxCollider2D>()!.isTrigger = false;   // the ball is pushed out of it
+        host.Step(30);
+
+        Assert.Equal(1, log.Count("trigger enter pad"));
+        Assert.Equal(1, log.Count("trigger exit pad"));
+        Assert.Equal(1, log.Count("enter pad"));
+        Assert.True(log.entries.IndexOf("trigger exit pad") < log.entries.IndexOf("enter pad"));
+        Assert.True(Pos(ball).Y > 0.9f, $"pushed out to {Pos(ball).Y}");
+    }
+}

@@ -92,6 +92,19 @@ public sealed class BuoyancyTests : PhysicsFixture
     }
 
     [Fact]
+    public void The_flow_drifts_a_floating_ball_along_its_direction()
+    {
+        var effector = Water(density: 2);
+        effector.flowAngle = 180;   // to the left
+        effector.flowMagnitude = 3;
+        var ball = Ball("ball", new Vector2(0, 0));
+
+        host.Step(50);
+
+        Assert.True(Pos(ball).X < -0.3f, $"drifted to {Pos(ball).X}");
+    }
+
+    [Fact]
     public void A_disabled_area_pushes_nothing_until_enabled()
     {
         var effector = Water(density: 2);

@@ -43,6 +43,22 @@ public sealed class TransformSyncTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_ball_parented_to_a_platform_moved_by_its_velocity_rides_it()
+    {
+        var platform = Box("platform", Vector2.Zero, new Vector2(4, 0.5f), RigidbodyType2D.Kinematic);
+        var ball = Ball("ball", new Vector2(0, 0.8f));
+        host.RunSeconds(1);
+        ball.transform.SetParent(platform.transform, worldPositionStays: true);
+        float offset = Pos(ball).X - Pos(platform).X;
+
+        platform.GetComponent<Rigidbody2D>()!.velocity = new Vector2(-1.5f, 0);
+        host.RunSeconds(2);
+
+        Assert.InRange(Pos(platform).X, -3.05f, -2.95f);
+        Assert.InRange(Pos(ball).X - Pos(platform).X - offset, -0.05f, 0.05f);
+    }
+
+    [Fact]
     public void A_rising_kinematic_platform_driven_by_its_transform_lifts_a_ball()
     {
         var lift = Platform(new Vector2(0, 0), new Vector2(0, 1.5f));
@@ -101,5 +117,33 @@ public sealed class TransformSyncTests : PhysicsFixture
         Assert.Equal(2, rb.colliders.Count);
         Assert.Same(rb, child.GetComponent<Collider2D>()!.attachedRigidbody);
         Assert.True(Pos(child).Y > 0.6f, "the foot stands on the ground");
+    }
+}
+
+public sealed class InterpolationTests : PhysicsFixture
+{
+    [Fact]
+    public void An_interpolated_body_moves_every_frame_without_changing_its_physics()
+    {
+        host.frameDelta = 1f / 60f;
+        var plain = Ball("plain", new Vector2(0, 0));
+        var smooth = Ball("smooth", new Vector2(5, 0));
+        var rb = smooth.GetComponent<Rigidbody2D>()!;
+        rb.interpolation = RigidbodyInterpolation2D.Interpolate;
+        host.Step(6);
+
+        int plainStill = 0, smoothStill = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            float py = Pos(plain).Y, sy = Pos(smooth).Y;
+            host.Step();
+            if (Pos(plain).Y == py) plainStill++;
+            if (Pos(smooth).Y >= sy) smoothStill++;
+        }
+
+        Assert.True(plainStill >= 8, $"without interpolation a frame with no step shows no motion ({plainStill})");
+        Assert.Equal(0, smoothStill);
+        Assert.Equal(plain.GetComponent<Rigidbody2D>()!.position.Y, rb.position.Y);
+        Assert.InRange(Pos(smooth).Y - rb.position.Y, 0f, -rb.velocity.Y * Time.fixedDeltaTime + 1e-4f);   // drawn at most a step behind
     }
 }

@@ -107,6 +107,24 @@ public sealed class RenderSystemTests : IDisposable
         Assert.False(hidden.isVisible);
     }
 
+    [Theory]
+    [InlineData(TextAlignment.Center, 935f, 910f)]
+    [InlineData(TextAlignment.Left, 960f, 960f)]
+    [InlineData(TextAlignment.Right, 910f, 860f)]
+    public void Each_line_of_world_text_is_aligned_on_its_own(TextAlignment alignment, float firstX, float secondX)
+    {
+        // 0.5 units = 50 px; the recording backend measures half the size per character.
+        var t = new GameObject("Label").AddComponent<TextRenderer>();
+        t.text = "ab\nabcd";
+        t.alignment = alignment;
+        _host.Step();
+        EngineLoop.Render();
+        Assert.Equal(["ab", "abcd"], _backend.texts);
+        Assert.Equal(firstX, _backend.textPositions[0].X, 2);
+        Assert.Equal(secondX, _backend.textPositions[1].X, 2);
+        Assert.True(_backend.textPositions[1].Y > _backend.textPositions[0].Y);
+    }
+
     [Fact]
     public void An_unknown_sorting_layer_is_reported_and_drawn_in_front()
     {

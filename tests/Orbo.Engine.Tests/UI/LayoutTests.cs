@@ -41,10 +41,33 @@ public sealed class LayoutTests : UiFixture
     }
 
     [Fact]
+    public void Setting_a_canvas_position_lands_there_inside_a_scaled_and_turned_parent()
+    {
+        var canvas = Canvas.Create("C");
+        var parent = RectTransform.Create("Parent", canvas.transform).Place(new(0.5f, 0.5f), new(400, 400), new(200, 100));
+        parent.transform.localScale = new Vector3(0.5f, 0.5f, 1);
+        parent.transform.localEulerAngles = new Vector3(0, 0, 90);
+        var coin = RectTransform.Create("Coin", parent.transform).Place(new(0.5f, 0.5f), new(50, 50), new(30, 0));
+        host.Step();
+
+        coin.canvasPosition = new Vector2(300, 900);
+        host.Step();
+
+        Assert.Equal(300, coin.canvasPosition.X, 2);
+        Assert.Equal(900, coin.canvasPosition.Y, 2);
+    }
+
+    [Fact]
     public void A_grid_fills_rows_left_to_right_and_fits_its_height()
     {
         var canvas = Canvas.Create("C");
-        var grid = RectTransform.Create("Grid", canvas.transform).Place(new(0, 1), new(500, 0), pivot: new(0, 1));
+        // The grid spans the width of a 500-wide panel at the top-left, as a scroll view's content does.
+        var panel = RectTransform.Create("Panel", canvas.transform).Place(new(0, 1), new(500, 800));
+        var grid = RectTransform.Create("Grid", panel.transform);
+        grid.anchorMin = new(0, 1);
+        grid.anchorMax = new(1, 1);
+        grid.pivot = new(0, 1);
+        grid.sizeDelta = Vector2.Zero;
         var layout = grid.gameObject.AddComponent<GridLayoutGroup>();
         layout.cellSize = new(100, 50);
         layout.cellSpacing = new(10, 20);
@@ -52,7 +75,7 @@ public sealed class LayoutTests : UiFixture
         layout.fitContent = true;
         var cells = new List<RectTransform>();
         for (int i = 0; i < 7; i++) cells.Add(RectTransform.Create($"cell{i}", grid.transform));
-        host.Step();
+        host.Step();   // right from the first layout
 
         // 500 wide holds 4 columns of 100 with gaps of 10; 7 cells make 2 rows.
         Assert.Equal(5 + 50 + 20 + 50 + 5, grid.size.Y);

@@ -21,6 +21,25 @@ public sealed class PointerRoutingTests : UiFixture
         Assert.Equal([expected], _clicks);
     }
 
+    [Theory]
+    [InlineData(1280, 720, 640, 360, true)]     // 16:9: the canvas fills the window
+    [InlineData(1600, 1200, 800, 600, true)]    // taller: bars above and below
+    [InlineData(1600, 1200, 800, 100, false)]   // a tap on the bar above misses
+    [InlineData(2400, 900, 1200, 450, true)]    // wider: bars at the sides
+    [InlineData(2400, 900, 1000, 300, false)]   // 200 px left of centre is 240 canvas units: outside
+    public void The_pointer_maps_from_window_pixels_through_the_letterbox(int w, int h, float px, float py, bool hit)
+    {
+        MakeButton(Canvas.Create("C").transform, "b", new(960, 540), new(400, 400), _clicks);
+        host.input.state.windowSize = new(w, h);
+
+        host.input.state.pointer = new(px, py);
+        host.input.state.SetPointer(0, true);
+        host.Step();
+        Release();
+
+        Assert.Equal(hit ? 1 : 0, _clicks.Count);
+    }
+
     [Fact]
     public void A_hidden_or_see_through_top_canvas_lets_the_pointer_reach_the_one_below()
     {
@@ -80,6 +99,25 @@ public sealed class PointerRoutingTests : UiFixture
     }
 
     [Fact]
+    public void A_held_control_hears_the_release_even_after_the_finger_slid_off()
+    {
+        var rt = RectTransform.Create("Left", Canvas.Create("C").transform).Place(new(0, 0), new(200, 200), new(100, 100), new(0.5f, 0.5f));
+        rt.gameObject.AddComponent<Image>();
+        var trigger = rt.gameObject.AddComponent<EventTrigger>();
+        var log = new List<string>();
+        trigger.onDown.AddListener(() => log.Add("down"));
+        trigger.onUp.AddListener(() => log.Add("up"));
+        trigger.onClick.AddListener(() => log.Add("click"));
+
+        Press(100, 100);
+        MoveTo(700, 100);
+        host.input.state.SetPointer(0, true);
+        Release();
+
+        Assert.Equal(["down", "up"], log);
+    }
+
+    [Fact]
     public void A_disabled_group_locks_its_buttons_and_greys_them()
     {
         var canvas = Canvas.Create("C");
@@ -105,6 +143,7 @@ public sealed class PointerRoutingTests : UiFixture
         layout.expandChildren = true;
         for (int i = 0; i < 10; i++)
             MakeButton(content.transform, $"item{i}", Vector2.Zero, new(0, 100), _clicks);
+        var pressed = content.transform.GetChild(1).gameObject.AddComponent<EventLog>();   // item 1 lies under (960, 600)
         host.Step();
         Assert.Equal(1000, content.size.Y);
         Assert.Equal(600, scroll.scrollRange.Y);
@@ -115,6 +154,7 @@ public sealed class PointerRoutingTests : UiFixture
 
         Assert.Empty(_clicks);
         Assert.Equal(300, content.anchoredPosition.Y, 1);
+        Assert.Equal(["enter", "down", "up", "exit"], pressed.events);
 
         for (int k = 0; k < 3; k++)
         {

@@ -52,7 +52,7 @@ public sealed class LevelMapsTests : IDisposable
     public void The_committed_Tiled_project_matches_the_templates()
     {
         var (project, types) = TiledProjectWriter.Write(ObjectTemplates.all);
-        var folder = LevelScenes.MapsFolder;
+        var folder = SourceMapsFolder();
         if (Environment.GetEnvironmentVariable(RewriteVariable) == "1")
             TiledProjectWriter.WriteFiles(folder, ObjectTemplates.all);
 
@@ -60,6 +60,14 @@ public sealed class LevelMapsTests : IDisposable
         const string Hint = $"the Tiled project is out of date: run {RewriteVariable}=1 dotnet test --filter The_committed_Tiled_project_matches_the_templates";
         Assert.True(project == Committed(LevelLoader.ProjectFileName), Hint);
         Assert.True(types == Committed(TiledProjectWriter.ObjectTypesFileName), Hint);
+    }
+
+    /// <summary>content/levels of the source tree (the build copies content beside the tests; that copy is not the one to check or rewrite).</summary>
+    static string SourceMapsFolder()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Orbo.sln"))) return Path.Combine(dir.FullName, "content", "levels");
+        return LevelScenes.MapsFolder;
     }
 
     [Fact]

@@ -19,6 +19,7 @@ public sealed class ButtonsAndTogglesTests : IDisposable
 
     public void Dispose()
     {
+        Haptics.rumble = null;
         _host.Dispose();
         Debug.toConsole = true;
     }
@@ -33,11 +34,14 @@ public sealed class ButtonsAndTogglesTests : IDisposable
     }
 
     [Theory]
-    [InlineData(true, 1f, 0.95f)]    // a live button shrinks while pressed and springs back
-    [InlineData(false, 1f, 1f)]      // a disabled one does not shrink
+    [InlineData(true, 1f, 0.95f)]    // a live button shrinks while pressed, pulses the pad, and springs back
+    [InlineData(false, 1f, 1f)]      // a disabled one neither shrinks nor pulses
     [InlineData(false, 0.9f, 0.9f)]  // but it still returns to full size when let go
     public void A_button_effect_shrinks_only_a_live_button_but_always_springs_back(bool interactable, float startScale, float pressedScale)
     {
+        int pulses = 0;
+        Haptics.rumble = (_, _, _) => pulses++;
+        _host.input.state.padConnected = true;
         var rt = Box("B");
         rt.gameObject.AddComponent<Image>();
         rt.gameObject.AddComponent<Button>().interactable = interactable;
@@ -48,6 +52,7 @@ public sealed class ButtonsAndTogglesTests : IDisposable
         Touch(true);
         _host.RunSeconds(0.2f);
         Assert.Equal(pressedScale, rt.transform.localScale.X, 3);
+        Assert.Equal(interactable ? 1 : 0, pulses);
         Touch(false);
         _host.RunSeconds(0.2f);
         Assert.Equal(1f, rt.transform.localScale.X, 3);

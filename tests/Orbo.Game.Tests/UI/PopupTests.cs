@@ -77,6 +77,29 @@ public sealed class PopupTests : PopupFixture
     }
 
     [Fact]
+    public void A_popup_that_finishes_closing_under_a_newer_one_leaves_the_newer_one_on_top()
+    {
+        var popup = MakePopup<BasePopup>("P", PopupDisplayType.Zoom);
+        var toast = MakePopup<Toast>("Toast", PopupDisplayType.FadeIn);
+        controller.toast = toast;
+        Open(popup);
+        host.RunSeconds(Settle);
+
+        popup.Close();
+        host.RunSeconds(0.1f);
+        controller.ShowToast("Not enough Star");   // opens while the popup is still closing
+        host.RunSeconds(Settle);
+
+        Assert.Same(toast, controller.top);
+        Assert.Equal(1, controller.openCount);
+        Assert.Equal(toast.GetSortingOrder() - 10, controller.sortingOrder);
+        PressBack();
+        host.RunSeconds(Settle);
+        Assert.False(toast.gameObject.activeSelf);
+        Assert.Equal((0, 0), (controller.openCount, controller.sortingOrder));
+    }
+
+    [Fact]
     public void A_None_popup_shows_and_vanishes_at_once_without_open_complete()
     {
         var log = new List<string>();
@@ -152,6 +175,27 @@ public sealed class PopupTests : PopupFixture
 
         Time.timeScale = 1f;
         host.RunSeconds(0.8f);
+        Assert.True(toast.gameObject.activeSelf);
+        host.RunSeconds(0.3f + Settle);
+        Assert.False(toast.gameObject.activeSelf);
+        Assert.Equal(0, controller.openCount);
+    }
+
+    [Fact]
+    public void A_second_toast_while_one_shows_replaces_its_message_and_stays_anew()
+    {
+        var toast = MakePopup<Toast>("Toast", PopupDisplayType.FadeIn);
+        toast.descriptionTxt = RectTransform.Create("Text", toast.transform).gameObject.AddComponent<Text>();
+        toast.stayDuration = 1f;
+        controller.toast = toast;
+        controller.ShowToast("Not enough Coin");
+        host.RunSeconds(BasePopup.DURATION + 0.8f);
+
+        controller.ShowToast("Not enough Star");
+        host.RunSeconds(0.8f);
+
+        Assert.Equal(1, controller.openCount);
+        Assert.Equal("Not enough Star", toast.descriptionTxt.text);
         Assert.True(toast.gameObject.activeSelf);
         host.RunSeconds(0.3f + Settle);
         Assert.False(toast.gameObject.activeSelf);

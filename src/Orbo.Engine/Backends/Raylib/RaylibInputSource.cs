@@ -16,6 +16,9 @@ public sealed class RaylibInputSource : IInputSource
         var s = new InputSnapshot();
         foreach (var k in Keys)
             if (k != Key.None && Raylib_cs.Raylib.IsKeyDown((KeyboardKey)(int)k)) s.Set(k, true);
+        // A tap shorter than a frame is pressed and released between two polls: the queue of
+        // presses still has it, so it counts as held for this one frame.
+        for (int k = Raylib_cs.Raylib.GetKeyPressed(); k != 0; k = Raylib_cs.Raylib.GetKeyPressed()) s.Set((Key)k, true);
 
         s.pointer = Raylib_cs.Raylib.GetMousePosition();
         s.SetPointer(0, Raylib_cs.Raylib.IsMouseButtonDown(MouseButton.Left));

@@ -71,25 +71,25 @@ public sealed class RaylibRenderBackend : IRenderBackend
         font.handle = null;
     }
 
-    public Vector2 MeasureText(FontAsset? font, string text, float size, float spacing)
+    public Vector2 MeasureText(FontAsset? font, ReadOnlySpan<char> text, float size, float spacing)
     {
         if (font?.handle is not FontData d) return new Vector2(text.Length * size * 0.5f, size);
         return Layout(d, text, Vector2.Zero, size, spacing, default, draw: false);
     }
 
-    public void DrawText(FontAsset? font, string text, Vector2 position, float size, float spacing, Color color)
+    public void DrawText(FontAsset? font, ReadOnlySpan<char> text, Vector2 position, float size, float spacing, Color color)
     {
         if (font?.handle is not FontData d || text.Length == 0) return;
         Layout(d, text, position, size, spacing, ToRl(color), draw: true);
     }
 
     /// <summary>Walks the glyphs of <paramref name="text"/>; draws them when asked; returns the size.</summary>
-    static unsafe Vector2 Layout(FontData d, string text, Vector2 origin, float size, float spacing, Raylib_cs.Color tint, bool draw)
+    static unsafe Vector2 Layout(FontData d, ReadOnlySpan<char> text, Vector2 origin, float size, float spacing, Raylib_cs.Color tint, bool draw)
     {
         var f = d.font;
         float scale = size / f.BaseSize;
         float pad = f.GlyphPadding;
-        float lineHeight = size * LineHeight;
+        float lineHeight = size * TextRenderer.LineHeight;
         float x = 0, y = 0, widest = 0;
         if (draw) Rlgl.SetTexture(f.Texture.Id);
         for (int i = 0; i < text.Length; i++)
@@ -127,8 +127,6 @@ public sealed class RaylibRenderBackend : IRenderBackend
         return new Vector2(MathF.Max(widest, x), y + size);
     }
 
-    /// <summary>Line advance as a multiple of the font size.</summary>
-    public const float LineHeight = 1.25f;
 
     public void DrawQuad(Texture texture, Rect source, in Quad d, Color tint)
     {
@@ -154,6 +152,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         int count = vertices.Length - vertices.Length % 3;
         if (count == 0) return;
         Rlgl.CheckRenderBatchLimit(count);
+        // Before Begin too: a texture change that fills the batch's draw calls flushes it, and a flush
+        // inside Begin would turn these triangles back into quads.
+        Rlgl.SetTexture(id);
         Rlgl.Begin(RlTriangles);
         Rlgl.SetTexture(id); // after Begin: a change of draw mode resets the batch's texture to the default one
         for (int i = 0; i < count; i++)
@@ -172,9 +173,35 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => DrawLineEx(from, to, width, ToRl(color));
 
-    public void BeginClip(Rect rect) => BeginScissorMode((int)rect.x, (int)rect.y, (int)MathF.Ceiling(rect.width), (int)MathF.Ceiling(rect.height));
+    // Clips nest (a scroll view in a popup): each one is cut to the one around it.
+    readonly Stack<Rect> _clips = new();
 
-    public void EndClip() => EndScissorMode();
+    public void BeginClip(Rect rect)
+    {
+        if (_clips.Count > 0)
+        {
+            var outer = _clips.Peek();
+            float x0 = MathF.Max(rect.xMin, outer.xMin), y0 = MathF.Max(rect.yMin, outer.yMin);
+            float x1 = MathF.Min(rect.xMax, outer.xMax), y1 = MathF.Min(rect.yMax, outer.yMax);
+            rect = new Rect(x0, y0, MathF.Max(0, x1 - x0), MathF.Max(0, y1 - y0));
+        }
+        _clips.Push(rect);
+        Scissor(rect);
+    }
+
+    public void EndClip()
+    {
+        if (_clips.Count == 0) return;
+        _clips.Pop();
+        if (_clips.Count > 0) Scissor(_clips.Peek());
+        else EndScissorMode();
+    }
+
+    static void Scissor(Rect r)
+    {
+        int x = (int)MathF.Floor(r.x), y = (int)MathF.Floor(r.y);
+        BeginScissorMode(x, y, (int)MathF.Ceiling(r.xMax) - x, (int)MathF.Ceiling(r.yMax) - y);
+    }
 
     static Raylib_cs.Color ToRl(Color c)
     {

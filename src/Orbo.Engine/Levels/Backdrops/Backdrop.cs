@@ -23,9 +23,6 @@ public sealed class Backdrop : Component
 
     public bool repeatX, repeatY;
 
-    /// <summary>Drawing order among backdrops: lower first (further back).</summary>
-    public int order;
-
     public Color tint = Color.white;
 
     /// <summary>The world point where the camera sees the layer at its own offset (Tiled's parallax origin).</summary>

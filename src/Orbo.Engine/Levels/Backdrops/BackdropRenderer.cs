@@ -13,8 +13,8 @@ public sealed class BackdropRenderer : Renderer
 {
     public const string SortingLayerName = "Background";
 
-    /// <summary>Art is rasterised at 100 SVG pixels per world unit; maps count 64 pixels a unit.</summary>
-    const float ArtPixelsPerUnit = 100f;
+    /// <summary>Art is drawn at 100 SVG pixels per world unit; maps count 64 pixels a unit.</summary>
+    const float ArtToMap = 100f / MapUnits.PixelsPerUnit;
 
     /// <summary>Never more tiles than this per row or column, whatever the zoom.</summary>
     const int MaxRepeats = 64;
@@ -22,46 +22,66 @@ public sealed class BackdropRenderer : Renderer
     Backdrop? _backdrop;
     Sprite? _sprite;
     int _artGeneration = -1;
+    Vector2 _imageSize;            // the whole image, world units
+    Vector2 _drawnMin, _drawnMax;  // the sprite's drawn (trimmed) part, from the image's top-left, y up
 
     public BackdropRenderer() => sortingLayerName = SortingLayerName;
 
+    /// <summary>The sprite, and where its drawn part lies in the whole image (the atlas trims empty borders).</summary>
     Sprite? Art()
     {
         _backdrop ??= GetComponent<Backdrop>();
         if (_backdrop is null) return null;
-        if (_artGeneration != SpriteLibrary.generation)
-        {
-            _artGeneration = SpriteLibrary.generation;
-            var name = _backdrop.image;
-            if (name.StartsWith("art/", StringComparison.Ordinal)) name = name[4..];
-            _sprite = SpriteLibrary.Get(Path.ChangeExtension(name, null));
-        }
+        if (_artGeneration == SpriteLibrary.generation) return _sprite;
+        _artGeneration = SpriteLibrary.generation;
+        var name = _backdrop.image.StartsWith("art/", StringComparison.Ordinal) ? _backdrop.image[4..] : _backdrop.image;
+        _sprite = SpriteLibrary.Get(Path.ChangeExtension(name, null));
+        if (_sprite is null || !ReadHeader(out var svgSize, out var pivot))
+            return _sprite = null;
+        _imageSize = svgSize / MapUnits.PixelsPerUnit;
+        var pivotFromTopLeft = new Vector2(pivot.X * _imageSize.X, -(1 - pivot.Y) * _imageSize.Y);
+        var e = SpriteDraw.Extents(_sprite) * ArtToMap; // left, bottom, right, top around the pivot
+        _drawnMin = pivotFromTopLeft + new Vector2(e.X, e.Y);
+        _drawnMax = pivotFromTopLeft + new Vector2(e.Z, e.W);
         return _sprite;
     }
 
-    /// <summary>The image's size in world units.</summary>
-    Vector2 ImageSize(Sprite s) => s.worldSize * (ArtPixelsPerUnit / MapUnits.PixelsPerUnit);
+    bool ReadHeader(out Vector2 size, out Vector2 pivot)
+    {
+        size = default;
+        pivot = default;
+        SvgHeader header;
+        try
+        {
+            if (!SvgRasterizer.TryReadHeader(File.ReadAllText(DataPaths.Content(_backdrop!.image)), out header)) return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException) { return false; }
+        size = header.size;
+        pivot = header.pivot;
+        return true;
+    }
 
     public override Rect bounds
     {
         get
         {
             var cam = Camera.main;
-            if (cam is null || Art() is not { } s) return new Rect(transform.position.X, transform.position.Y, 0, 0);
+            if (cam is null || Art() is null) return new Rect(transform.position.X, transform.position.Y, 0, 0);
             if (_backdrop!.repeatX || _backdrop.repeatY) return cam.viewRect; // always covers the view
-            var tl = _backdrop.TopLeftFor(new Vector2(cam.transform.position.X, cam.transform.position.Y));
-            var size = ImageSize(s);
-            return new Rect(tl.X, tl.Y - size.Y, size.X, size.Y);
+            var tl = _backdrop.TopLeftFor(CameraCenter(cam));
+            return Rect.FromMinMax(tl + _drawnMin, tl + _drawnMax);
         }
     }
+
+    static Vector2 CameraCenter(Camera cam) => new(cam.transform.position.X, cam.transform.position.Y);
 
     public override void Draw(in Matrix3x2 worldToWindow)
     {
         var cam = Camera.main;
         if (cam is null || Art() is not { } s || _backdrop is null) return;
-        var size = ImageSize(s);
+        var size = _imageSize;
         if (size.X <= 0 || size.Y <= 0) return;
-        var tl = _backdrop.TopLeftFor(new Vector2(cam.transform.position.X, cam.transform.position.Y));
+        var tl = _backdrop.TopLeftFor(CameraCenter(cam));
         var view = cam.viewRect;
 
         float x0 = tl.X, y0 = tl.Y; // top-left of the first tile
@@ -77,18 +97,18 @@ public sealed class BackdropRenderer : Renderer
             ny = Math.Min(MaxRepeats, (int)MathF.Ceiling((y0 - view.yMin) / size.Y));
         }
         var b = Graphics.backend;
-        // A texel in from the region's border: filtering there blends in the atlas neighbours and the
-        // rasteriser's soft edge, which shows as seams between repeats.
+        // A texel in from the region's border: filtering there blends toward transparent, which shows as seams between repeats.
         var src = new Rect(s.region.x + 1f, s.region.y + 1f, s.region.width - 2f, s.region.height - 2f);
         for (int j = 0; j < ny; j++)
             for (int i = 0; i < nx; i++)
             {
-                float l = x0 + i * size.X, t = y0 - j * size.Y;
+                var at = new Vector2(x0 + i * size.X, y0 - j * size.Y);
+                Vector2 min = at + _drawnMin, max = at + _drawnMax;
                 var q = new Quad(
-                    Vector2.Transform(new Vector2(l, t), worldToWindow),
-                    Vector2.Transform(new Vector2(l + size.X, t), worldToWindow),
-                    Vector2.Transform(new Vector2(l + size.X, t - size.Y), worldToWindow),
-                    Vector2.Transform(new Vector2(l, t - size.Y), worldToWindow));
+                    Vector2.Transform(new Vector2(min.X, max.Y), worldToWindow),
+                    Vector2.Transform(max, worldToWindow),
+                    Vector2.Transform(new Vector2(max.X, min.Y), worldToWindow),
+                    Vector2.Transform(min, worldToWindow));
                 b.DrawQuad(s.texture, src, q, _backdrop.tint);
             }
     }

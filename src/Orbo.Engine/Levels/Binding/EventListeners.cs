@@ -15,7 +15,7 @@ public static partial class EventListeners
 {
     public const int Self = 0;
 
-    [GeneratedRegex(@"^(?:#(?<id>\d+)|(?<self>self))\s+(?<comp>[A-Za-z_][A-Za-z0-9_]*)\.(?<op>[A-Za-z_][A-Za-z0-9_]*)\(\s*(?<arg>arg)?\s*\)$")]
+    [GeneratedRegex(@"^(?:#(?<id>[1-9]\d{0,8})|(?<self>self))\s+(?<comp>[A-Za-z_][A-Za-z0-9_]*)\.(?<op>[A-Za-z_][A-Za-z0-9_]*)\(\s*(?<arg>arg)?\s*\)$")]
     private static partial Regex ListenerPattern();
 
     /// <summary>Parses the listeners; on the first bad line returns false and says which and why.</summary>
@@ -40,6 +40,20 @@ public static partial class EventListeners
         return true;
     }
 
+    /// <summary>
+    /// The text of an event's listeners whose targets sit on <paramref name="owner"/> itself
+    /// ("self Coin.TriggerEnter(arg)"): a template's own wiring, shown as the default in Tiled.
+    /// </summary>
+    public static string Format(BoundEventBase? evt, GameObject owner)
+    {
+        if (evt is null) return "";
+        var lines = new List<string>();
+        foreach (var l in evt.listeners)
+            if (l.target is { } t && t.gameObject == owner)
+                lines.Add($"self {t.GetType().Name}.{l.method}({(l.passArgument ? "arg" : "")})");
+        return string.Join("\n", lines);
+    }
+
     /// <summary>A component of <paramref name="target"/> whose class (or a base class) has this name.</summary>
     public static Component? FindComponent(GameObject target, string typeName)
     {
@@ -59,7 +73,7 @@ public static partial class EventListeners
         bool named = false;
         foreach (var m in component.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
-            if (m.Name != operation || m.IsGenericMethodDefinition) continue;
+            if (m.Name != operation || m.IsGenericMethodDefinition || m.ReturnType != typeof(void)) continue;
             named = true;
             var ps = m.GetParameters();
             if (!passArgument && ps.Length == 0) return true;

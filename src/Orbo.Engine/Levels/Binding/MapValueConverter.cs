@@ -40,7 +40,8 @@ public static class MapValueConverter
                 return Fail(out problem, $"expected a whole number, not {Show(value)}");
 
             case MapValueKind.Float:
-                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double f) && double.IsFinite(f))
+                if (value.ValueKind == JsonValueKind.Number && value.TryGetDouble(out double f) && double.IsFinite(f)
+                    && (fieldType != typeof(float) || float.IsFinite((float)f)))
                 {
                     result = fieldType == typeof(float) ? (object)(float)f : f;
                     return true;
@@ -56,6 +57,11 @@ public static class MapValueConverter
                 return Fail(out problem, $"expected text, not {Show(value)}");
 
             case MapValueKind.Color:
+                if (value.ValueKind == JsonValueKind.String && value.GetString() == "")
+                {
+                    result = current ?? Color.white; // Tiled writes an unset colour as ""
+                    return true;
+                }
                 if (value.ValueKind == JsonValueKind.String && Color.TryParseHex(value.GetString(), out var color, alphaFirst: tiledType == "color"))
                 {
                     result = color;

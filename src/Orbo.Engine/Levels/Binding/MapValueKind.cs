@@ -29,9 +29,6 @@ public enum MapValueKind
 /// <summary>Tells the kind of a field type; the one place that decides what maps may set.</summary>
 public static class MapValueKinds
 {
-    /// <summary>Recognises bound-event types (their listeners come from the map as text).</summary>
-    public static Func<Type, bool> isEvent = static t => typeof(IMapBindableEvent).IsAssignableFrom(t);
-
     public static MapValueKind Of(Type t)
     {
         if (t == typeof(int) || t == typeof(long) || t == typeof(short) || t == typeof(byte) || t == typeof(uint)) return MapValueKind.Int;
@@ -44,12 +41,16 @@ public static class MapValueKinds
         if (t == typeof(Vector3)) return MapValueKind.Vector3;
         if (t == typeof(LayerMask)) return MapValueKind.LayerMask;
         if (typeof(EngineObject).IsAssignableFrom(t)) return MapValueKind.Reference;
-        if (isEvent(t)) return MapValueKind.Event;
+        if (typeof(BoundEventBase).IsAssignableFrom(t) && !t.IsAbstract) return MapValueKind.Event;
         if (ElementType(t) is { } e && Of(e) is not (MapValueKind.None or MapValueKind.List)) return MapValueKind.List;
         if (t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t)
             && t.GetConstructor(Type.EmptyTypes) is not null) return MapValueKind.Class;
         return MapValueKind.None;
     }
+
+    /// <summary>The argument type of a bound event type: T of BoundEvent&lt;T&gt;, null for BoundEvent.</summary>
+    public static Type? EventArgument(Type eventType)
+        => eventType.IsGenericType && eventType.GetGenericTypeDefinition() == typeof(BoundEvent<>) ? eventType.GetGenericArguments()[0] : null;
 
     /// <summary>The element type of an array or List&lt;T&gt;, else null.</summary>
     public static Type? ElementType(Type t)

@@ -19,7 +19,7 @@ public static partial class PropertyBinder
     [GeneratedRegex(@"^(?<name>[A-Za-z_][A-Za-z0-9_]*(?:\.[A-Za-z_][A-Za-z0-9_]*)?)(?:\[(?<index>\d{1,4})\])?$")]
     private static partial Regex PropertyName();
 
-    /// <summary>Applies every property that is not an event; returns the event properties for <see cref="BindEvents"/>.</summary>
+    /// <summary>Applies every property that is not an event; event properties are added to <paramref name="events"/> for <see cref="BindEvents"/>.</summary>
     public static void ApplyValues(GameObject copy, TemplateMembers members, IReadOnlyList<TiledProperty> properties,
         IMapContext context, List<(TemplateMember member, TiledProperty property)> events, Problem problem)
     {
@@ -91,7 +91,8 @@ public static partial class PropertyBinder
             }
 
             var component = TemplateMembers.ComponentOf(copy, member);
-            var evt = (IMapBindableEvent)Activator.CreateInstance(member.field.FieldType)!;
+            var evt = (BoundEventBase)Activator.CreateInstance(member.field.FieldType)!;
+            var argumentType = MapValueKinds.EventArgument(member.field.FieldType);
             bool ok = true;
             foreach (var l in listeners)
             {
@@ -110,7 +111,7 @@ public static partial class PropertyBinder
                     ok = false;
                     continue;
                 }
-                if (!EventListeners.HasOperation(c.GetType(), l.operation, l.passArgument, evt.argumentType, out why))
+                if (!EventListeners.HasOperation(c.GetType(), l.operation, l.passArgument, argumentType, out why))
                 {
                     problem(p.name, $"listener {l.line}: {why}");
                     ok = false;

@@ -3,7 +3,7 @@ using System.Reflection;
 namespace Orbo.Engine.Levels.Binding;
 
 /// <summary>A field of one of a template's components that a map may set.</summary>
-public sealed record TemplateMember(string name, int componentIndex, Type componentType, FieldInfo field)
+public sealed record TemplateMember(string name, int componentIndex, FieldInfo field)
 {
     public MapValueKind kind => MapValueKinds.Of(this.field.FieldType);
 }
@@ -11,7 +11,8 @@ public sealed record TemplateMember(string name, int componentIndex, Type compon
 /// <summary>
 /// The settable fields of a template: the public fields of the components on its root object.
 /// A field is named by its own name when no other component has one of that name, else as
-/// "Component.field"; the qualified form is always accepted.
+/// "Component.field"; the qualified form is always accepted. Of two components of one class,
+/// maps set the first.
 /// </summary>
 public sealed class TemplateMembers
 {
@@ -25,7 +26,8 @@ public sealed class TemplateMembers
 
     TemplateMembers(GameObject template)
     {
-        var found = new List<(string field, string qualified, int index, Type type, FieldInfo info)>();
+        var found = new List<(string field, string qualified, int index, FieldInfo info)>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
         var counts = new Dictionary<string, int>(StringComparer.Ordinal);
         var comps = template.components;
         for (int i = 0; i < comps.Count; i++)
@@ -34,17 +36,19 @@ public sealed class TemplateMembers
             var type = comps[i].GetType();
             foreach (var f in MapValueKinds.SettableFields(type))
             {
-                found.Add((f.Name, $"{type.Name}.{f.Name}", i, type, f));
+                var qualified = $"{type.Name}.{f.Name}";
+                if (!seen.Add(qualified)) continue; // a second component of the same class: maps set the first
+                found.Add((f.Name, qualified, i, f));
                 counts[f.Name] = counts.GetValueOrDefault(f.Name) + 1;
             }
         }
         var list = new List<TemplateMember>();
-        foreach (var (field, qualified, index, type, info) in found)
+        foreach (var (field, qualified, index, info) in found)
         {
             bool unique = counts[field] == 1;
-            var member = new TemplateMember(unique ? field : qualified, index, type, info);
+            var member = new TemplateMember(unique ? field : qualified, index, info);
             list.Add(member);
-            _byName.TryAdd(qualified, member);
+            _byName[qualified] = member;
             if (unique) _byName[field] = member;
             else
             {

@@ -11,6 +11,9 @@ namespace Orbo.Engine.Levels;
 /// </summary>
 public static class TerrainMesh
 {
+    /// <summary>How far (world units) each fill cell reaches into its neighbours.</summary>
+    public const float CellOverlap = 0.01f;
+
     /// <summary>A corner of the mesh: position in world units, uv 0–1 within one repeat of the art (y down).</summary>
     public readonly record struct Corner(Vector2 position, Vector2 uv);
 
@@ -65,7 +68,7 @@ public static class TerrainMesh
         => Cross(a, b, p) >= 0 && Cross(b, c, p) >= 0 && Cross(c, a, p) >= 0;
 
     /// <summary>The fill: triangles cut at every multiple of <paramref name="cell"/>, with uvs within their cell.</summary>
-    public static List<Corner> Fill(ReadOnlySpan<Vector2> outline, Vector2 cell)
+    public static List<Corner> Fill(ReadOnlySpan<Vector2> outline, Vector2 cell, float overlap = CellOverlap)
     {
         var corners = new List<Corner>();
         if (cell.X <= 0 || cell.Y <= 0) return corners;
@@ -86,7 +89,9 @@ public static class TerrainMesh
                     var hi = lo + cell;
                     poly.Clear();
                     poly.Add(a); poly.Add(b); poly.Add(c);
-                    ClipTo(poly, scratch, lo, hi);
+                    // Cells overlap by a hair: their borders meet at different vertices (T-junctions),
+                    // where the rasteriser would leave pixel-wide cracks.
+                    ClipTo(poly, scratch, lo - new Vector2(overlap), hi + new Vector2(overlap));
                     for (int k = 1; k + 1 < poly.Count; k++)
                     {
                         corners.Add(new Corner(poly[0], CellUv(poly[0], lo, cell)));

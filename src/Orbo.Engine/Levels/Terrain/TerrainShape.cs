@@ -4,8 +4,9 @@ namespace Orbo.Engine.Levels;
 
 /// <summary>
 /// A piece of ground drawn in the map: its outline (a closed polygon, or an open line for a
-/// thin ledge) in the object's own units. It becomes a static chain collider on the ground
-/// layer and is drawn as ground: a fill, and a top edge along the parts that face up.
+/// thin ledge) in the object's own units. The loader gives it a static chain collider on the
+/// ground layer and a <see cref="TerrainRenderer"/>: a fill, and a top edge along the parts
+/// that face up. Its settings are read when it wakes; changing them later changes nothing.
 /// </summary>
 public sealed class TerrainShape : Component
 {
@@ -26,9 +27,6 @@ public sealed class TerrainShape : Component
 
     /// <summary>Friction of the ground's collider.</summary>
     public float friction = 0.6f;
-
-    /// <summary>Called for every terrain piece a map makes, before it wakes (the collider is added here).</summary>
-    public static Action<TerrainShape>? onBuilt;
 
     static GameObject? _prototype;
 

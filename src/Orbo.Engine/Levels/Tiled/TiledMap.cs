@@ -13,6 +13,8 @@ public sealed class TiledMap
     public int height { get; set; }
     public int tilewidth { get; set; } = MapUnits.PixelsPerUnit;
     public int tileheight { get; set; } = MapUnits.PixelsPerUnit;
+    public string orientation { get; set; } = "orthogonal";
+    public bool infinite { get; set; }
     public string? backgroundcolor { get; set; }
     /// <summary>The view centre (map pixels) at which parallax layers sit at their own offset.</summary>
     public float parallaxoriginx { get; set; }
@@ -72,6 +74,10 @@ public sealed class TiledObject
     public List<TiledPoint>? polygon { get; set; }
     public List<TiledPoint>? polyline { get; set; }
     public List<TiledProperty>? properties { get; set; }
+    /// <summary>A tile object's tile; its (x, y) is then its bottom-left corner.</summary>
+    public uint gid { get; set; }
+    /// <summary>The Tiled template (.tj) this object is an instance of; it holds what the object does not override.</summary>
+    public string? template { get; set; }
 
     /// <summary>The class name, whichever member holds it; empty when none.</summary>
     [JsonIgnore] public string className => !string.IsNullOrEmpty(objectClass) ? objectClass : type ?? "";
@@ -98,6 +104,45 @@ public sealed class TiledProperty
     public JsonElement value { get; set; }
 }
 
+/// <summary>A Tiled object template file (.tj): one object that map objects are instances of.</summary>
+public sealed class TiledTemplate
+{
+    [JsonPropertyName("object")] public TiledObject? templateObject { get; set; }
+
+    /// <summary>
+    /// The instance <paramref name="o"/> with everything it does not set taken from the template:
+    /// class, name, size, rotation, shape and the properties it does not override.
+    /// </summary>
+    public TiledObject Apply(TiledObject o)
+    {
+        var t = templateObject;
+        if (t is null) return o;
+        var props = new List<TiledProperty>(t.properties ?? new());
+        foreach (var p in o.properties ?? new())
+        {
+            props.RemoveAll(x => x.name == p.name);
+            props.Add(p);
+        }
+        bool sized = o.width != 0 || o.height != 0;
+        return new TiledObject
+        {
+            id = o.id, x = o.x, y = o.y, visible = o.visible,
+            name = o.name.Length > 0 ? o.name : t.name,
+            type = string.IsNullOrEmpty(o.className) ? t.className : o.className,
+            width = sized ? o.width : t.width,
+            height = sized ? o.height : t.height,
+            rotation = o.rotation != 0 ? o.rotation : t.rotation,
+            point = o.point || t.point,
+            ellipse = o.ellipse || t.ellipse,
+            polygon = o.polygon ?? t.polygon,
+            polyline = o.polyline ?? t.polyline,
+            gid = o.gid != 0 ? o.gid : t.gid,
+            properties = props,
+        };
+    }
+}
+
 [JsonSourceGenerationOptions(ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
 [JsonSerializable(typeof(TiledMap))]
+[JsonSerializable(typeof(TiledTemplate))]
 internal sealed partial class TiledMapJson : JsonSerializerContext;

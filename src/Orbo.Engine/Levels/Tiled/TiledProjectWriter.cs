@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using System.Reflection;
 using System.Text;
 using System.Text.Json;
 using Orbo.Engine.Levels.Binding;
@@ -23,14 +22,14 @@ public static class TiledProjectWriter
 
     static readonly JsonWriterOptions Indented = new() { Indented = true, Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping };
 
-    sealed record ObjectClass(string name, string color, string? description, IReadOnlyList<TemplateMember> members, object?[] defaults);
+    sealed record ObjectClass(string name, string color, IReadOnlyList<TemplateMember> members, object?[] defaults);
 
     /// <summary>Both files' text: the project file and the object types file.</summary>
     public static (string project, string objectTypes) Write(IReadOnlyList<ObjectTemplate> templates)
     {
         var classes = new List<ObjectClass>();
-        foreach (var t in templates) classes.Add(Describe(t.className, t.color, t.description, t.template));
-        classes.Add(Describe(TerrainClass, "#6aa84f", "Ground drawn in the terrain layer", TerrainShape.Prototype));
+        foreach (var t in templates) classes.Add(Describe(t.className, t.color, t.template));
+        classes.Add(Describe(TerrainClass, "#6aa84f", TerrainShape.Prototype));
         classes.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
 
         var enums = new SortedDictionary<string, Type>(StringComparer.Ordinal);
@@ -52,13 +51,16 @@ public static class TiledProjectWriter
         return path;
     }
 
-    static ObjectClass Describe(string name, string color, string? description, GameObject template)
+    static ObjectClass Describe(string name, string color, GameObject template)
     {
         var members = TemplateMembers.Of(template).members;
         var defaults = new object?[members.Count];
         for (int i = 0; i < members.Count; i++)
-            defaults[i] = members[i].field.GetValue(TemplateMembers.ComponentOf(template, members[i]));
-        return new ObjectClass(name, color, description, members, defaults);
+        {
+            var value = members[i].field.GetValue(TemplateMembers.ComponentOf(template, members[i]));
+            defaults[i] = members[i].kind == MapValueKind.Event ? EventListeners.Format(value as BoundEventBase, template) : value;
+        }
+        return new ObjectClass(name, color, members, defaults);
     }
 
     static void CollectTypes(Type t, SortedDictionary<string, Type> enums, SortedDictionary<string, Type> settings, int depth)

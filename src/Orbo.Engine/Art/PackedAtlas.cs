@@ -1,0 +1,168 @@
+using System.IO.Compression;
+using System.Numerics;
+using System.Security.Cryptography;
+using System.Text;
+
+namespace Orbo.Engine.Art;
+
+/// <summary>
+/// Rasterised art ready for the GPU: atlas page pixels and where each sprite sits. It can be
+/// kept on disk under a hash of the SVG sources and the scale, so a later start with the same
+/// art and window skips rasterising (<see cref="TryLoad"/>, <see cref="Save"/>).
+/// </summary>
+public sealed class PackedAtlas
+{
+    public readonly record struct Page(int width, int height, byte[] rgba);
+    public readonly record struct Entry(string name, int page, Rect region, Vector2 pivot, Vector4 border, float pixelsPerUnit);
+
+    const string Magic = "ORBO-ATLAS-3";
+    const string CacheFolder = "art-cache";
+    /// <summary>Cache files kept besides the newest (other window scales, older art).</summary>
+    const int KeptCacheFiles = 4;
+
+    public readonly List<Page> pages = new();
+    public readonly List<Entry> entries = new();
+
+    /// <summary>Packs rasterised images into pages, tallest first, rows of a fixed page size.</summary>
+    public static PackedAtlas Pack(List<(string name, RasterImage image)> images, int pageSize)
+    {
+        images.Sort(static (a, b) => b.image.height != a.image.height ? b.image.height.CompareTo(a.image.height) : string.CompareOrdinal(a.name, b.name));
+        var packer = new AtlasPacker(pageSize);
+        var placed = new AtlasPacker.Placement[images.Count];
+        for (int i = 0; i < images.Count; i++) placed[i] = packer.Place(images[i].image.width, images[i].image.height);
+
+        var atlas = new PackedAtlas();
+        for (int page = 0; page < packer.pageCount; page++)
+        {
+            int usedW = 1, usedH = 1;
+            for (int i = 0; i < images.Count; i++)
+                if (placed[i].page == page)
+                {
+                    usedW = Math.Max(usedW, placed[i].x + images[i].image.width);
+                    usedH = Math.Max(usedH, placed[i].y + images[i].image.height);
+                }
+            var pixels = new byte[usedW * usedH * 4];
+            for (int i = 0; i < images.Count; i++)
+            {
+                if (placed[i].page != page) continue;
+                var (name, image) = images[i];
+                int row = image.width * 4;
+                for (int r = 0; r < image.height; r++)
+                    Buffer.BlockCopy(image.rgba, r * row, pixels, ((placed[i].y + r) * usedW + placed[i].x) * 4, row);
+                var region = new Rect(placed[i].x + image.padding, placed[i].y + image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
+                atlas.entries.Add(new Entry(name, page, region, image.pivot, image.border, image.pixelsPerUnit));
+            }
+            atlas.pages.Add(new Page(usedW, usedH, pixels));
+        }
+        return atlas;
+    }
+
+    /// <summary>A hash of every source (name and text, in order) and the scale.</summary>
+    public static string Key(IEnumerable<(string name, string svg)> sources, float scale)
+    {
+        using var hash = IncrementalHash.CreateHash(HashAlgorithmName.SHA256);
+        hash.AppendData(Encoding.UTF8.GetBytes($"{Magic}|{SvgRasterizer.Padding}|{scale:0.000}|"));
+        foreach (var (name, svg) in sources)
+        {
+            hash.AppendData(Encoding.UTF8.GetBytes(name));
+            hash.AppendData([0]);
+            hash.AppendData(Encoding.UTF8.GetBytes(svg));
+            hash.AppendData([0]);
+        }
+        return Convert.ToHexString(hash.GetHashAndReset())[..32].ToLowerInvariant();
+    }
+
+    static string PathFor(string key) => Path.Combine(DataPaths.DataRoot, CacheFolder, key + ".atlas");
+
+    /// <summary>The cached atlas for a key, or null when there is none or it is damaged (logged, then ignored).</summary>
+    public static PackedAtlas? TryLoad(string key)
+    {
+        string path = PathFor(key);
+        if (!File.Exists(path)) return null;
+        try
+        {
+            using var file = File.OpenRead(path);
+            using var z = new ZLibStream(file, CompressionMode.Decompress);
+            using var r = new BinaryReader(z, Encoding.UTF8);
+            if (r.ReadString() != Magic || r.ReadString() != key) throw new InvalidDataException("header does not match");
+            var atlas = new PackedAtlas();
+            int pageCount = r.ReadInt32();
+            for (int p = 0; p < pageCount; p++)
+            {
+                int w = r.ReadInt32(), h = r.ReadInt32();
+                if (w <= 0 || h <= 0 || w > 16384 || h > 16384) throw new InvalidDataException($"page {p} is {w}x{h}");
+                var rgba = r.ReadBytes(w * h * 4);
+                if (rgba.Length != w * h * 4) throw new InvalidDataException($"page {p} is cut short");
+                atlas.pages.Add(new Page(w, h, rgba));
+            }
+            int count = r.ReadInt32();
+            for (int i = 0; i < count; i++)
+            {
+                string name = r.ReadString();
+                int page = r.ReadInt32();
+                if ((uint)page >= (uint)pageCount) throw new InvalidDataException($"sprite '{name}' names page {page}");
+                var region = new Rect(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                var pivot = new Vector2(r.ReadSingle(), r.ReadSingle());
+                var border = new Vector4(r.ReadSingle(), r.ReadSingle(), r.ReadSingle(), r.ReadSingle());
+                atlas.entries.Add(new Entry(name, page, region, pivot, border, r.ReadSingle()));
+            }
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow); // recently used: kept by the pruning
+            return atlas;
+        }
+        catch (Exception e) when (e is IOException or InvalidDataException or EndOfStreamException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Art: the atlas cache {path} is unreadable ({e.Message}); drawing the art again");
+            return null;
+        }
+    }
+
+    /// <summary>Writes the atlas under its key (through a temporary file, so a crash leaves no half file) and prunes old ones.</summary>
+    public void Save(string key)
+    {
+        string path = PathFor(key);
+        string temp = path + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            using (var file = File.Create(temp))
+            using (var z = new ZLibStream(file, CompressionLevel.Fastest))
+            using (var w = new BinaryWriter(z, Encoding.UTF8))
+            {
+                w.Write(Magic);
+                w.Write(key);
+                w.Write(pages.Count);
+                foreach (var p in pages)
+                {
+                    w.Write(p.width);
+                    w.Write(p.height);
+                    w.Write(p.rgba);
+                }
+                w.Write(entries.Count);
+                foreach (var e in entries)
+                {
+                    w.Write(e.name);
+                    w.Write(e.page);
+                    w.Write(e.region.x); w.Write(e.region.y); w.Write(e.region.width); w.Write(e.region.height);
+                    w.Write(e.pivot.X); w.Write(e.pivot.Y);
+                    w.Write(e.border.X); w.Write(e.border.Y); w.Write(e.border.Z); w.Write(e.border.W);
+                    w.Write(e.pixelsPerUnit);
+                }
+            }
+            File.Move(temp, path, overwrite: true);
+            Prune(Path.GetDirectoryName(path)!);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Debug.LogWarning($"Art: could not keep the atlas cache at {path} ({e.Message}); the next start draws the art again");
+            try { File.Delete(temp); } catch (IOException) { }
+        }
+    }
+
+    static void Prune(string folder)
+    {
+        var files = new DirectoryInfo(folder).GetFiles("*.atlas");
+        if (files.Length <= KeptCacheFiles + 1) return;
+        Array.Sort(files, static (a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (int i = KeptCacheFiles + 1; i < files.Length; i++) files[i].Delete();
+    }
+}

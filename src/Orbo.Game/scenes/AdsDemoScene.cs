@@ -1,0 +1,228 @@
+using System.Numerics;
+using Korvane.PopUpController;
+using Korvane.Utilities;
+using Orbo.Engine;
+using Orbo.Engine.Rendering;
+using Orbo.Engine.Services.Adverts;
+using Orbo.Engine.UI;
+using Projects.Scripts.UIController.Popup;
+using ThirdParties.Korvane.AdsManager;
+using ThirdParties.Korvane.LogManager;
+using ThirdParties.Korvane.RemoteConfig;
+using Color = Orbo.Engine.Color;
+
+namespace Projects.Scripts
+{
+    /// <summary>
+    /// A screen to try adverts by hand (<c>--scene AdsDemo</c>): rewarded and interstitial
+    /// adverts, the banner, the receive-skin popup as a gift and as an offer, and the
+    /// no-internet popup, with the advert readiness and rewards earned on show. The variants
+    /// AdsDemoRewarded, AdsDemoInterstitial, AdsDemoBanner, AdsDemoSkin, AdsDemoNoInternet and AdsDemoAppOpen
+    /// open their piece by themselves, for screenshots. The failure settings of
+    /// <see cref="AdServiceSettings"/> apply here as everywhere. Only AdsDemoAppOpen keeps the
+    /// app-open advert of the start (when remote configuration enables it).
+    /// </summary>
+    public static class AdsDemoScene
+    {
+        public const string Name = "AdsDemo";
+
+        static readonly Color Sky = Color.FromBytes(120, 196, 255);
+        static readonly Color Ink = Color.FromBytes(38, 52, 96);
+        static readonly Color Card = Color.FromBytes(255, 255, 255, 235);
+        static readonly Color Green = Color.FromBytes(76, 196, 96);
+        static readonly Color Orange = Color.FromBytes(255, 150, 56);
+        static readonly Color Blue = Color.FromBytes(70, 132, 240);
+        static readonly Color Purple = Color.FromBytes(146, 98, 230);
+        static readonly Color Grey = Color.FromBytes(150, 160, 186);
+
+        public static void Register()
+        {
+            Register(Name, AdsDemo.Auto.None);
+            Register(Name + "Rewarded", AdsDemo.Auto.Rewarded);
+            Register(Name + "Interstitial", AdsDemo.Auto.Interstitial);
+            Register(Name + "Banner", AdsDemo.Auto.Banner);
+            Register(Name + "Skin", AdsDemo.Auto.Skin);
+            Register(Name + "NoInternet", AdsDemo.Auto.NoInternet);
+            Register(Name + "AppOpen", AdsDemo.Auto.AppOpen);
+        }
+
+        static void Register(string name, AdsDemo.Auto auto) => SceneManager.Register(name, _ => Build(auto));
+
+        static void Build(AdsDemo.Auto auto)
+        {
+            var data = new GameObject("GameDataManager").AddComponent<GameDataManager>();
+            new GameObject("RemoteConfigManager").AddComponent<RemoteConfigManager>();
+            new GameObject("LogEventManager").AddComponent<LogEventManager>();
+            var ads = new GameObject("AdManager").AddComponent<AdManager>();
+            data.LoadUserData();
+
+            // The start's app-open advert would cover what each variant is there to show.
+            if (auto != AdsDemo.Auto.AppOpen && LocalAdService.current is { } service) service.appOpen.showOnFirstLoad = false;
+
+            var canvas = Canvas.Create("DemoCanvas", sortingOrder: -10);
+            var demo = canvas.gameObject.AddComponent<AdsDemo>();
+            demo.auto = auto;
+            demo.ads = ads;
+            Panel(canvas.transform, "Sky", Sky, 0).rectTransform.Stretch();
+            var hill = Panel(canvas.transform, "Hill", Color.FromBytes(110, 208, 104), 420);
+            hill.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(2600, 520), new Vector2(0, -200));
+            Label(canvas.transform, "Title", "Orbo adverts", 92, Color.white, new Vector2(0.5f, 1f), new Vector2(1200, 130), new Vector2(0, -40)).outlineWidth = 5;
+
+            var card = Panel(canvas.transform, "Card", Card, 40).rectTransform;
+            card.Place(new Vector2(0.5f, 0.5f), new Vector2(1240, 700), new Vector2(0, -40));
+            demo.status = Label(card.transform, "Status", "", 38, Ink, new Vector2(0.5f, 1f), new Vector2(1160, 120), new Vector2(0, -30));
+            demo.status.wrap = true;
+
+            Button(card.transform, "Rewarded", "Rewarded advert", Green, new Vector2(-300, 150)).onClick.AddListener(demo.ShowRewarded);
+            Button(card.transform, "Interstitial", "Interstitial (rules)", Orange, new Vector2(300, 150)).onClick.AddListener(demo.ShowInterstitial);
+            Button(card.transform, "Banner", "Banner on / off", Blue, new Vector2(-300, 0)).onClick.AddListener(demo.ToggleBanner);
+            Button(card.transform, "NoInternet", "No-internet popup", Grey, new Vector2(300, 0)).onClick.AddListener(demo.ShowNoInternet);
+            Button(card.transform, "SkinGift", "Skin as a gift", Purple, new Vector2(-300, -150)).onClick.AddListener(demo.ShowSkinGift);
+            Button(card.transform, "SkinOffer", "Skin for an advert", Purple, new Vector2(300, -150)).onClick.AddListener(demo.ShowSkinOffer);
+            Label(card.transform, "Hint", "Esc closes the top popup", 32, Grey, new Vector2(0.5f, 0f), new Vector2(1160, 60), new Vector2(0, 24));
+
+            var controllerCanvas = Canvas.Create("PopupController");
+            var controller = controllerCanvas.gameObject.AddComponent<PopupController>();
+            controller.toast = BuildToast();
+            var shade = Panel(controllerCanvas.transform, "Shade", new Color(0.05f, 0.08f, 0.2f, 0f), 0);
+            shade.rectTransform.Stretch();
+            controllerCanvas.gameObject.AddComponent<PopupShade>().shade = shade;
+            demo.receiveSkin = AdPopups.BuildReceiveSkin();
+            AdPopups.BuildNoInternet();
+        }
+
+        static Toast BuildToast()
+        {
+            var root = RectTransform.Create("Toast", null).Stretch();
+            root.gameObject.AddComponent<Canvas>();
+            var toast = root.gameObject.AddComponent<Toast>();
+            toast.displayType = PopupDisplayType.FadeIn;
+            var pill = Panel(root.transform, "Pill", new Color(0.1f, 0.12f, 0.22f, 0.92f), 55);
+            pill.raycastTarget = false;
+            pill.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1200, 110), new Vector2(0, 200), new Vector2(0.5f, 0f));
+            toast.descriptionTxt = Label(pill.transform, "Text", "", 42, Color.white, new Vector2(0.5f, 0.5f), new Vector2(1160, 100), Vector2.Zero);
+            root.gameObject.SetActive(false);
+            return toast;
+        }
+
+        static Image Panel(Transform parent, string name, Color color, float radius)
+        {
+            var img = RectTransform.Create(name, parent).gameObject.AddComponent<Image>();
+            img.color = color;
+            img.cornerRadius = radius;
+            return img;
+        }
+
+        static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position)
+        {
+            var t = RectTransform.Create(name, parent).Place(anchor, box, position).gameObject.AddComponent<Text>();
+            t.font = Fonts.main;
+            t.text = text;
+            t.fontSize = size;
+            t.color = color;
+            t.outlineColor = Color.FromBytes(30, 60, 140, 200);
+            return t;
+        }
+
+        static Button Button(Transform parent, string name, string label, Color color, Vector2 position)
+        {
+            var size = new Vector2(540, 120);
+            var rt = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), size, position, new Vector2(0.5f, 0.5f));
+            var face = Panel(rt.transform, "Face", color, 40);
+            face.rectTransform.Stretch();
+            var button = rt.gameObject.AddComponent<Button>();
+            button.targetGraphic = face;
+            button.pressedColor = Color.white;
+            rt.gameObject.AddComponent<ButtonEffect>();
+            Label(rt.transform, "Label", label, 44, Color.white, new Vector2(0.5f, 0.5f), size, Vector2.Zero).shadowOffset = new Vector2(0, -3);
+            return button;
+        }
+    }
+
+    /// <summary>Runs the advert demo: its buttons, the status line and the self-opening variants.</summary>
+    public sealed class AdsDemo : Component
+    {
+        public enum Auto { None, Rewarded, Interstitial, Banner, Skin, NoInternet, AppOpen }
+
+        const string LOCATION = "ads_demo";
+        const string DEMO_SKIN = "galaxy";
+
+        public Auto auto;
+        public AdManager? ads;
+        public Text? status;
+        public PopupReceiveSkin? receiveSkin;
+        int _rewards;
+        bool _bannerOn, _autoDone;
+        (bool, bool, int) _shown = (false, false, -1);
+
+        protected override void Update()
+        {
+            if (ads is null) return;
+            if (!_autoDone) RunAuto();
+            if (status is null) return;
+            var state = (ads.IsRewardVideoLoaded(), ads.IsInterstitialLoaded(), _rewards);
+            if (state == _shown) return;
+            _shown = state;
+            status.text = $"Rewarded ready: {YesNo(state.Item1)}   Interstitial ready: {YesNo(state.Item2)}   Rewards earned: {_rewards}";
+        }
+
+        static string YesNo(bool b) => b ? "yes" : "no";
+
+        void RunAuto()
+        {
+            switch (auto)
+            {
+                case Auto.None or Auto.AppOpen:
+                    _autoDone = true;
+                    break;
+                case Auto.Rewarded when ads!.IsRewardVideoLoaded():
+                    _autoDone = true;
+                    ShowRewarded();
+                    break;
+                case Auto.Interstitial when ads!.IsInterstitialLoaded():
+                    _autoDone = true;
+                    ads.ShowInterstitial(_ => { });
+                    break;
+                case Auto.Banner when LocalAdService.current is { isInitialized: true }:
+                    _autoDone = true;
+                    ToggleBanner();
+                    break;
+                case Auto.Skin when Time.frameCount > 2:
+                    _autoDone = true;
+                    ShowSkinGift();
+                    break;
+                case Auto.NoInternet when Time.frameCount > 2:
+                    _autoDone = true;
+                    ShowNoInternet();
+                    break;
+            }
+        }
+
+        public void ShowRewarded() => ads?.ShowRewardedAd(LOCATION, () => _rewards++);
+
+        public void ShowInterstitial() => ads?.ShowInterstitialAd(() => Debug.Log("AdsDemo: the game goes on after the interstitial request."));
+
+        public void ToggleBanner()
+        {
+            if (ads is null) return;
+            _bannerOn = !_bannerOn;
+            if (_bannerOn) ads.ShowBanner(shown => Debug.Log($"AdsDemo: banner requested: {shown}"));
+            else ads.HideBanner();
+        }
+
+        public void ShowNoInternet() => PopupController.Instance?.ShowNoInternet();
+
+        public void ShowSkinGift() => OpenSkin(false);
+
+        public void ShowSkinOffer() => OpenSkin(true);
+
+        void OpenSkin(bool needWatchAd)
+        {
+            var controller = PopupController.Instance;
+            if (receiveSkin is null || controller is null || receiveSkin.gameObject.activeSelf) return;
+            receiveSkin.Initialized(DEMO_SKIN, needWatchAd, null);
+            receiveSkin.gameObject.SetActive(true);
+            receiveSkin.Show(controller);
+        }
+    }
+}
