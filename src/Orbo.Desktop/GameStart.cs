@@ -11,6 +11,7 @@ static class GameStart
         Debug.OpenFile(DataPaths.DataRoot);
         if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners();
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
+        Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
         string scene = options.scene ?? OrboGame.FirstScene;
         if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)

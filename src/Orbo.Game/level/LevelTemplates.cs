@@ -21,6 +21,7 @@ namespace Projects.Scripts
                 .DrawnAs("#6fa8dc");
             ObjectTemplates.Register(nameof(ActiveSwitcher), () => Template<ActiveSwitcher>("switcher"))
                 .DrawnAs("#f6b26b");
+            LevelPlayTemplates.Register();
         }
 
         static GameObject Trigger()

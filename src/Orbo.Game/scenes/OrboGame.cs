@@ -9,14 +9,19 @@ namespace Projects.Scripts
     public static class OrboGame
     {
         /// <summary>The scene a normal start opens.</summary>
-        public const string FirstScene = "Title";
+        public const string FirstScene = StartupScene.Name;
 
         public static void Boot()
         {
-            SceneManager.Register(FirstScene, TitleScene.Build);
+            SceneManager.Register(StartupScene.Name, StartupScene.Build);
+            SceneManager.Register(SceneLoader.MENU, MenuScene.Build);
+            SceneManager.Register(TitleScene.Name, TitleScene.Build);
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             AdsDemoScene.Register();
+            GameLayers.Setup();
             LevelScenes.Register();
+            LevelPlayLayer.Register();
+            UIController.SplashScene.Register();
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
         }
     }
@@ -24,6 +29,8 @@ namespace Projects.Scripts
     /// <summary>A title card shown until the start-up scene exists.</summary>
     public static class TitleScene
     {
+        public const string Name = "Title";
+
         public static void Build(Scene scene)
         {
             var card = new GameObject("TitleCard");

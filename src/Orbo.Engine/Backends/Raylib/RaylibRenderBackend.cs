@@ -114,6 +114,7 @@ public sealed class RaylibRenderBackend : IRenderBackend
                 float u1 = (rec.X + rec.Width + pad) / f.Texture.Width, v1 = (rec.Y + rec.Height + pad) / f.Texture.Height;
                 Rlgl.CheckRenderBatchLimit(4);
                 Rlgl.Begin(RlQuads);
+                Rlgl.SetTexture(f.Texture.Id); // after Begin: a change of draw mode resets the batch's texture
                 Rlgl.Color4ub(tint.R, tint.G, tint.B, tint.A);
                 Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(dx, dy);
                 Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(dx, dy + dh);
@@ -135,8 +136,9 @@ public sealed class RaylibRenderBackend : IRenderBackend
         float u0 = source.x * iw, v0 = source.y * ih, u1 = source.xMax * iw, v1 = source.yMax * ih;
         var c = ToRl(tint);
         Rlgl.CheckRenderBatchLimit(4);
-        Rlgl.SetTexture(t.Id);
         Rlgl.Begin(RlQuads);
+        Rlgl.SetTexture(t.Id); // after Begin: a change of draw mode resets the batch's texture
+
         Rlgl.Color4ub(c.R, c.G, c.B, c.A);
         Rlgl.TexCoord2f(u0, v0); Rlgl.Vertex2f(d.topLeft.X, d.topLeft.Y);
         Rlgl.TexCoord2f(u0, v1); Rlgl.Vertex2f(d.bottomLeft.X, d.bottomLeft.Y);

@@ -1,0 +1,103 @@
+using System.Collections;
+using Orbo.Engine;
+using Orbo.Engine.Skeletal;
+using Projects.Scripts.Models;
+
+namespace Projects.Scripts.GamePlay.CharacterController
+{
+    /// <summary>
+    /// Puts the worn skin on the ball's skeleton and plays the expression the game asks for on
+    /// track 0, overlays on track 1, and the death sequence whose end the health component
+    /// waits for. Every expression but the death is refused while the ball is dead.
+    /// </summary>
+    public sealed class BallAnimation : Component
+    {
+        const float DieCompleteSeconds = 1f;
+
+        public SkeletonAnimation? skeleton;
+        public string idle = "idle", die = "die", getHurt = "getHurt", drowning = "drowning", revive = "revive", smile = "smile";
+        public string[] mix = ["blink", "lookAround", "sparkle"];
+        BallController? _controller;
+        readonly Random _random = new(7); // replays draw the same overlays
+
+        AnimationState? state => skeleton?.state;
+        bool dead => _controller is not null && _controller.IsDie();
+
+        public void Init(BallController controller)
+        {
+            _controller = controller;
+            SetSkin(GameDataManager.Instance?.GetSkinInGame() ?? "");
+            PlayIdle();
+        }
+
+        /// <summary>Wears <paramref name="skin"/> at once (an unknown or empty name keeps the setup skin).</summary>
+        public void SetSkin(string skin)
+        {
+            if (skeleton is null) return;
+            skeleton.initialSkinName = string.IsNullOrEmpty(skin) ? Skin.DefaultName : skin;
+            skeleton.Initialize(true);
+        }
+
+        public void PlayIdle()
+        {
+            if (!dead) state?.SetAnimation(0, idle, true);
+        }
+
+        public void PlaySmile(bool loop, Action? callback)
+        {
+            if (dead) return;
+            var entry = state?.SetAnimation(0, smile, loop);
+            if (entry is not null && callback is not null) entry.Complete += _ => callback();
+        }
+
+        public void PlayHurt()
+        {
+            if (dead) return;
+            state?.SetEmptyAnimation(1, 0);
+            state?.SetAnimation(0, getHurt, true);
+        }
+
+        public void PlayRevive()
+        {
+            if (dead) return;
+            var entry = state?.SetAnimation(0, revive, false);
+            if (entry is not null) entry.Complete += _ => PlayIdle();
+        }
+
+        /// <summary>The death: <paramref name="complete"/> comes one real second after "die" starts, whatever its length.</summary>
+        public void PlayDie(DamageType damageType, Action complete)
+        {
+            if (damageType == DamageType.Water && state is not null)
+            {
+                state.SetEmptyAnimation(1, 0);
+                var drown = state.SetAnimation(0, drowning, false);
+                if (drown is not null)
+                {
+                    drown.Complete += _ => StartDie(complete);
+                    return;
+                }
+            }
+            StartDie(complete);
+        }
+
+        void StartDie(Action complete)
+        {
+            state?.SetAnimation(0, die, false);
+            StartCoroutine(AfterRealSeconds(DieCompleteSeconds, complete));
+        }
+
+        /// <summary>An endless chain of random overlays on track 1; a level may bind it.</summary>
+        public void PlayMix(float delay)
+        {
+            if (mix.Length == 0 || state is null) return;
+            var entry = state.SetAnimation(1, mix[_random.Next(mix.Length)], false);
+            if (entry is not null) entry.Complete += _ => StartCoroutine(AfterRealSeconds(delay, () => PlayMix(0)));
+        }
+
+        static IEnumerator AfterRealSeconds(float seconds, Action then)
+        {
+            yield return Wait.RealSeconds(seconds);
+            then();
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using System.Collections;
+using System.Collections.Generic;
+using System.Numerics;
+using Orbo.Engine;
+using Orbo.Engine.Storage;
+using Projects.Scripts.GamePlay.Sound;
+using Projects.Scripts.Models;
+using Projects.Scripts.UIController;
+using ThirdParties.Korvane.LogManager;
+
+namespace Projects.Scripts.GamePlay.CharacterController
+{
+    /// <summary>
+    /// The ball's hit points for the current life. A hit knocks the ball away from its source
+    /// and blinks it through a second of invulnerability; the last hit plays the death, the
+    /// explosion, and only once the explosion has switched itself off tells the level, which
+    /// decides how the ball comes back (<see cref="Revive"/>).
+    /// Lifecycle: Start fills the hit points; the controller calls <see cref="Init"/>.
+    /// </summary>
+    public sealed class BallHealth : Component
+    {
+        const int BlinkSteps = 16;            // odd steps show the overlay: eight blinks
+        const float InvulnerableSeconds = 1f;
+        public const string VIBRATION_KEY = "vibration";
+
+        public int maxHp = BallTuning.MaxHp;
+        public int currentHp;
+        public Vector2 damageForce = new(BallTuning.KnockBackX, BallTuning.KnockBackY);
+        public GameObject? damageEffect;
+        public GameObject? icon;
+        public GameObject? dieEffect;
+        public bool isDie;
+        bool _inviolable;
+        BallController? _controller;
+        Tween _blink;
+
+        public bool inviolable => _inviolable;
+
+        public void Init(BallController controller) => _controller = controller;
+
+        protected override void Start() => currentHp = maxHp;
+
+        public void SetInviolable(bool active) => _inviolable = active;
+
+        public void Damage(DamageType damageType, int damage, Transform damageObj, bool lostLife)
+        {
+            if (isDie || _inviolable) return;
+            currentHp -= damage;
+            GamePlayController.Instance?.BallDamaged(currentHp);
+            if (Settings.GetInt(VIBRATION_KEY, 0) == 0) Haptics.Play(Haptics.Pulse.Default);
+
+            float away = damageObj.position.X < transform.position.X ? MathF.Abs(damageForce.X) : -MathF.Abs(damageForce.X);
+            _controller?.SetForce(new Vector2(away, damageForce.Y), true);
+            SoundInGameManager.Instance?.PlayBallDamagedSound();
+
+            if (currentHp <= 0) Die(damageType, lostLife);
+            else Invulnerable(hurt: true);
+        }
+
+        /// <summary>Back to a full life at the checkpoint; called at the end of the level's revive routine.</summary>
+        public void Revive()
+        {
+            isDie = false;
+            currentHp = maxHp;
+            icon?.SetActive(true);
+            dieEffect?.SetActive(false);
+            _controller?.animation?.PlayRevive();
+            Invulnerable(hurt: false);
+        }
+
+        void Invulnerable(bool hurt)
+        {
+            _inviolable = true;
+            _controller?.SetCanDamage(false);
+            if (hurt) _controller?.animation?.PlayHurt();
+            _blink.Kill();
+            _blink = Tweens.Int(0, BlinkSteps, InvulnerableSeconds, Blink).SetEase(Ease.Linear).SetTarget(this).OnComplete(EndInvulnerable);
+        }
+
+        void Blink(int step) => damageEffect?.SetActive(step % 2 == 1);
+
+        void EndInvulnerable()
+        {
+            _inviolable = false;
+            damageEffect?.SetActive(false);
+            _controller?.animation?.PlayIdle();
+            _controller?.SetCanDamage(true);
+        }
+
+        void Die(DamageType damageType, bool lostLife)
+        {
+            isDie = true;
+            var level = GamePlayController.Instance;
+            level?.PauseWhenBallDie();
+            SoundInGameManager.Instance?.PlayBallDieSound();
+            var animation = _controller?.animation;
+            if (animation is not null) animation.PlayDie(damageType, () => Exploded(lostLife));
+            else Exploded(lostLife);
+            LogEventManager.Instance?.LogEvent(AnalyticsEvents.DIE, new Dictionary<string, object>
+            {
+                [AnalyticsEvents.PARAM_LEVEL] = AnalyticsEvents.Level(level?.level ?? 0),
+                [AnalyticsEvents.PARAM_CAUSE] = damageType.ToString(),
+            });
+        }
+
+        void Exploded(bool lostLife)
+        {
+            icon?.SetActive(false);
+            dieEffect?.SetActive(true);
+            SoundInGameManager.Instance?.PlayBallExplode();
+            StartCoroutine(DeathComplete(lostLife));
+        }
+
+        /// <summary>The explosion decides how long the ball stays dead on screen.</summary>
+        IEnumerator DeathComplete(bool lostLife)
+        {
+            while (dieEffect is not null && dieEffect.activeSelf) yield return null;
+            GamePlayController.Instance?.BallDie(lostLife);
+        }
+
+        protected override void OnDestroy() => _blink.Kill();
+    }
+}

@@ -1,0 +1,108 @@
+using Orbo.Engine;
+using Orbo.Engine.Storage;
+using Orbo.Engine.UI;
+using Projects.Scripts.Data;
+using Projects.Scripts.GamePlay.CharacterController;
+using ThirdParties.Korvane.SoundManager;
+
+namespace Projects.Scripts.UIController
+{
+    /// <summary>
+    /// The pause popup: replay, home, skip level (for a rewarded advert) and continue, with the
+    /// sound, music and vibration switches. Opening it stops time; every way out restarts it.
+    /// </summary>
+    public sealed class PopupPause : Popup.LevelPopup
+    {
+        public Button? replayButton, homeButton, skipButton, closeButton;
+        public Toggle? sfxToggle, bgmToggle, vibrateToggle;
+
+        protected override void Awake()
+        {
+            replayButton?.onClick.AddListener(OnReplay);
+            homeButton?.onClick.AddListener(OnHome);
+            skipButton?.onClick.AddListener(OnSkip);
+            closeButton?.onClick.AddListener(OnContinue);
+            sfxToggle?.onValueChanged.AddListener(OnSfx);
+            bgmToggle?.onValueChanged.AddListener(OnBgm);
+            vibrateToggle?.onValueChanged.AddListener(OnVibrate);
+            openAction = PopIn;
+            closeAction = () =>
+            {
+                PopOut();
+                GamePlayController.Instance?.Resume();
+            };
+        }
+
+        /// <summary>The switches show the stored settings; then the level pauses.</summary>
+        public void Init()
+        {
+            sfxToggle?.SetIsOnWithoutNotify(SoundManager.IsSfx());
+            bgmToggle?.SetIsOnWithoutNotify(SoundManager.IsBgm());
+            vibrateToggle?.SetIsOnWithoutNotify(IsVibrationOn());
+            GamePlayController.Instance?.Pause();
+            LevelAds.ShowBanner();
+        }
+
+        public static bool IsVibrationOn() => Settings.GetInt(BallHealth.VIBRATION_KEY, 0) == 0;
+
+        void OnContinue()
+        {
+            PlayButtonSound();
+            Close();
+        }
+
+        void OnReplay()
+        {
+            PlayButtonSound();
+            LevelAds.ShowInterstitial(() =>
+            {
+                GamePlayController.Instance?.Resume();
+                SceneLoader.ReloadLevel();
+            });
+        }
+
+        void OnHome()
+        {
+            PlayButtonSound();
+            GamePlayController.Instance?.Resume();
+            LevelAds.ShowInterstitial(() =>
+            {
+                GameDataManager.Instance?.GameResult(GameResult.None, 0, 0, 0);
+                SceneLoader.LoadMenu();
+            });
+        }
+
+        /// <summary>A skipped level is a three-star win with the coins taken so far; no reward, no win.</summary>
+        void OnSkip()
+        {
+            PlayButtonSound();
+            GamePlayController.Instance?.Resume();
+            LevelAds.ShowRewarded(LevelAds.PLACEMENT_SKIP_LEVEL, () =>
+            {
+                var level = GamePlayController.Instance;
+                if (level is null) return;
+                level.totalStars = 3;
+                level.Win();
+                Close();
+            });
+        }
+
+        void OnSfx(bool on)
+        {
+            PlayButtonSound();
+            SoundManager.SetSfx(on);
+        }
+
+        void OnBgm(bool on)
+        {
+            PlayButtonSound();
+            SoundManager.SetBgm(on);
+        }
+
+        void OnVibrate(bool on)
+        {
+            PlayButtonSound();
+            Settings.SetInt(BallHealth.VIBRATION_KEY, on ? 0 : -1);
+        }
+    }
+}

@@ -1,0 +1,161 @@
+using System.Numerics;
+using Orbo.Engine;
+using Orbo.Engine.UI;
+using Projects.Scripts.UIController;
+using Projects.Scripts.UIController.Popup;
+
+namespace Projects.Scripts
+{
+    /// <summary>
+    /// The HUD of a level scene and its popups: pause button, ball badge with the lives, hit
+    /// points, star slots, level title, magnet and boss bar (hidden until needed), the touch
+    /// buttons, and the pause and revive popups. Filled into the level controller.
+    /// </summary>
+    public static class LevelHud
+    {
+        const int HudOrder = 10;
+        const float Margin = 36f;
+        const float HpSize = 66f, StarSize = 84f;
+        static readonly Vector2 TopLeft = new(0, 1), TopCentre = new(0.5f, 1), TopRight = new(1, 1);
+        static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Centre = new(0.5f, 0.5f);
+
+        public static void Build(GamePlayController level, int maxHp)
+        {
+            var canvas = Canvas.Create("HUD", HudOrder);
+            var root = canvas.transform;
+
+            level.pauseButton = UiKit.Button("Pause", root, TopLeft, new Vector2(120, 120), new Vector2(Margin + 60, -Margin - 60), new Color(1, 1, 1, 0), "ui/pause", null);
+            level.pauseButton.transform.Find("Shade")?.gameObject.SetActive(false);
+
+            // The ball badge and the lives.
+            var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), new Color(0.1f, 0.14f, 0.3f, 0.45f), 40f);
+            var portrait = UiKit.Rect("Ball", badge.transform, new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(50, 0)).gameObject.AddComponent<BallPortrait>();
+            portrait.unitSize = 92f;
+            level.ballUI = portrait;
+            UiKit.Icon("Heart", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(128, 0));
+            level.lifeText = UiKit.Label("Count", badge.transform, "5", 56, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(200, 2));
+            var lifeIcon = UiKit.Icon("Flying Life", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(128, 0));
+            lifeIcon.gameObject.SetActive(false);
+            level.lifeIcon = lifeIcon.rectTransform;
+
+            // Hit points, left to right under the badge; each icon stands over its empty slot.
+            var hp = UiKit.Rect("Hit Points", root, TopLeft, new Vector2(HpSize * maxHp, HpSize), new Vector2(Margin + 150 + HpSize * maxHp * 0.5f, -Margin - 150));
+            var icons = new GameObject[maxHp];
+            for (int i = 0; i < maxHp; i++)
+            {
+                var at = new Vector2(HpSize * (i + 0.5f), 0);
+                UiKit.Icon("Slot", hp.transform, "ui/hp_empty", new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), at);
+                var slot = UiKit.Rect("Hp " + (i + 1), hp.transform, new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), at);
+                UiKit.Icon("Icon", slot.transform, "ui/hp", Centre, new Vector2(HpSize, HpSize), Vector2.Zero);
+                icons[i] = slot.gameObject;
+            }
+            level.hpList = icons;
+            var flying = GameObject.CreateTemplate("Flying Hp");
+            flying.AddComponent<RectTransform>().Place(new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), Vector2.Zero);
+            var flyingIcon = GameObject.CreateTemplate("Icon");
+            flyingIcon.transform.SetParent(flying.transform, false);
+            flyingIcon.AddComponent<RectTransform>().Stretch();
+            var image = flyingIcon.AddComponent<Image>();
+            image.sprite = Orbo.Engine.Art.SpriteLibrary.Get("ui/hp");
+            image.raycastTarget = false;
+            level.hpPrefabs = flying;
+
+            // Title and stars, top centre.
+            var title = UiKit.Label("Level Title", root, "", 50, TopCentre, new Vector2(700, 70), new Vector2(0, -Margin - 30));
+            if (GamePlay.Building.StartLevel.Instance is { } start) start.levelText = title;
+            var stars = UiKit.Rect("Stars", root, TopCentre, new Vector2(StarSize * 3 + 40, StarSize), new Vector2(0, -Margin - 110));
+            for (int i = 0; i < 3; i++)
+            {
+                var at = new Vector2((i - 1) * (StarSize + 20), 0);
+                UiKit.Icon("Slot", stars.transform, "ui/star_slot", Centre, new Vector2(StarSize, StarSize), at);
+                var star = UiKit.Rect("Star " + (i + 1), stars.transform, Centre, new Vector2(StarSize, StarSize), at);
+                UiKit.Icon("Icon", star.transform, "ui/star", Centre, new Vector2(StarSize, StarSize), Vector2.Zero);
+                level.starList.Add(star);
+            }
+
+            // Magnet, top right; the boss bar and its warning in the middle.
+            var magnet = UiKit.Icon("Magnet", root, "ui/magnet", TopRight, new Vector2(100, 100), new Vector2(-Margin - 50, -Margin - 50));
+            magnet.gameObject.SetActive(false);
+            level.magnetIcon = magnet.rectTransform;
+            var boss = UiKit.Panel("Boss", root, TopCentre, new Vector2(720, 54), new Vector2(0, -Margin - 200), new Color(0.1f, 0.1f, 0.2f, 0.7f), 27f);
+            var bar = UiKit.Panel("Health", boss.transform, Centre, new Vector2(700, 36), Vector2.Zero, new Color(0.92f, 0.2f, 0.25f), 18f);
+            bar.type = ImageType.Filled;
+            level.bossHp = bar;
+            level.bossGroup = boss.gameObject;
+            boss.gameObject.SetActive(false);
+            var warning = UiKit.Panel("Boss Warning", root, Centre, new Vector2(1920, 200), new Vector2(0, 160), new Color(0.75f, 0.05f, 0.1f, 0.75f), 0f);
+            UiKit.Label("Text", warning.transform, "WARNING!", 120, Centre, new Vector2(1800, 180), Vector2.Zero);
+            level.bossWarning = warning.gameObject.AddComponent<CanvasGroup>();
+            warning.gameObject.SetActive(false);
+
+            // Touch buttons.
+            Touch("Left", root, BottomLeft, new Vector2(Margin + 110, Margin + 110), 180, "ui/arrow", 0, level.TouchMoveLeft);
+            Touch("Right", root, BottomLeft, new Vector2(Margin + 330, Margin + 110), 180, "ui/arrow", 180, level.TouchMoveRight);
+            Touch("Jump", root, BottomRight, new Vector2(-Margin - 130, Margin + 130), 220, "ui/jump", 0, level.TouchJump);
+        }
+
+        static void Touch(string name, Transform root, Vector2 anchor, Vector2 at, float size, string sprite, float turn, Action<bool> onTouch)
+        {
+            var icon = UiKit.Icon(name, root, sprite, anchor, new Vector2(size, size), at);
+            icon.raycastTarget = true;
+            icon.color = new Color(1, 1, 1, 0.8f);
+            icon.transform.localEulerAngles = new Vector3(0, 0, turn);
+            var button = icon.gameObject.AddComponent<TouchButton>();
+            button.targetGraphic = icon;
+            button.onTouch = onTouch;
+        }
+
+        public static PopupInGameController BuildPopups()
+        {
+            var controller = new GameObject("PopupInGameController").AddComponent<PopupInGameController>();
+            controller.popupPause = BuildPause();
+            controller.popupRevive = BuildRevive();
+            return controller;
+        }
+
+        static PopupPause BuildPause()
+        {
+            var root = UiKit.PopupRoot("Popup Pause");
+            root.gameObject.SetActive(false);
+            var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(900, 760), Vector2.Zero, UiKit.Cream, 60f);
+            var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(560, 120), new Vector2(0, 10), UiKit.Orange, 60f);
+            UiKit.Label("Title", header.transform, "Paused", 78, Centre, new Vector2(540, 110), new Vector2(0, 4));
+
+            var popup = root.gameObject.AddComponent<PopupPause>();
+            popup.container = panel.rectTransform;
+            popup.sfxToggle = UiKit.Switch("Sound", panel.transform, TopCentre, new Vector2(-240, -210), "ui/sound", "Sound");
+            popup.bgmToggle = UiKit.Switch("Music", panel.transform, TopCentre, new Vector2(0, -210), "ui/music", "Music");
+            popup.vibrateToggle = UiKit.Switch("Vibration", panel.transform, TopCentre, new Vector2(240, -210), "ui/vibrate", "Vibration");
+
+            popup.replayButton = UiKit.Button("Replay", panel.transform, Centre, new Vector2(240, 130), new Vector2(-280, -60), UiKit.Blue, "ui/replay", "Replay", 44);
+            popup.homeButton = UiKit.Button("Home", panel.transform, Centre, new Vector2(240, 130), new Vector2(0, -60), UiKit.Blue, "ui/home", "Home", 44);
+            popup.skipButton = UiKit.Button("Skip", panel.transform, Centre, new Vector2(240, 130), new Vector2(280, -60), new Color(0.55f, 0.38f, 0.95f), "ui/video", "Skip", 44);
+            popup.closeButton = UiKit.Button("Continue", panel.transform, new Vector2(0.5f, 0), new Vector2(620, 150), new Vector2(0, 120), UiKit.Green, "ui/play", "Continue", 64);
+            return popup;
+        }
+
+        static PopupRevive BuildRevive()
+        {
+            var root = UiKit.PopupRoot("Popup Revive");
+            root.gameObject.SetActive(false);
+            var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(860, 780), Vector2.Zero, UiKit.Cream, 60f);
+            var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(620, 120), new Vector2(0, 10), new Color(0.92f, 0.28f, 0.35f), 60f);
+            UiKit.Label("Title", header.transform, "Out of lives!", 70, Centre, new Vector2(600, 110), new Vector2(0, 4));
+
+            var popup = root.gameObject.AddComponent<PopupRevive>();
+            popup.container = panel.rectTransform;
+            var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(260, 260), new Vector2(0, -250), new Color(1f, 0.85f, 0.4f, 0.45f), 130f);
+            glow.raycastTarget = false;
+            var ball = UiKit.Rect("Ball", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -250)).gameObject.AddComponent<BallPortrait>();
+            ball.unitSize = 220f;
+            popup.ball = ball;
+            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 46, Centre, new Vector2(780, 140), new Vector2(0, -90), UiKit.Ink);
+            popup.watchAdButton = UiKit.Button("Revive", panel.transform, new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 210), UiKit.Green, "ui/video", "Revive", 66);
+            var close = UiKit.Label("No Thanks", panel.transform, "No, thanks", 44, new Vector2(0.5f, 0), new Vector2(360, 90), new Vector2(0, 75), new Color(0.45f, 0.42f, 0.55f));
+            close.raycastTarget = true;
+            popup.closeButton = close.gameObject.AddComponent<Button>();
+            close.gameObject.SetActive(false);
+            return popup;
+        }
+    }
+}
