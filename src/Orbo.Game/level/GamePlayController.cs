@@ -7,6 +7,7 @@ using Orbo.Engine;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Building;
+using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.Models;
@@ -26,7 +27,7 @@ namespace Projects.Scripts.UIController
     /// level number; Start runs the set-up (banner, ball, camera, HUD, music, start
     /// checkpoint) and starts play; its timed routines end with the scene.
     /// </summary>
-    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>
+    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>, ILevelLink
     {
         public const string INFINITY = "∞";
         const float ReviveDelay = 0.5f;
@@ -68,6 +69,7 @@ namespace Projects.Scripts.UIController
 
         protected override void OnSingletonAwake()
         {
+            LevelLink.current = this;
             sceneName = SceneManager.GetActiveScene().name;
             level = SceneLoader.LevelNumber(sceneName);
             hideUIButton?.SetActive(false);
@@ -224,6 +226,22 @@ namespace Projects.Scripts.UIController
         }
 
         public bool IsMagnetActive() => magnetActive;
+
+        /// <summary>Magnet bookkeeping of the ball (its magnet comes with the power-ups).</summary>
+        public void SetCollectingCurrency() { }
+
+        public void SetCollectedCurrency() { }
+
+        // ---- what level objects ask of the level (pick-ups above) ----
+
+        bool ILevelLink.magnetActive => magnetActive;
+        int ILevelLink.level => level;
+        float ILevelLink.GetGravityScale() => ball?.GetGravityScale() ?? 1f;
+        void ILevelLink.SetForceInstant(Vector2 force) => ball?.SetForceInstant(force);
+        void ILevelLink.Win(Transform target) => ball?.Win(target);
+        void ILevelLink.CancelAllMove() => ball?.CancelAllMove();
+        void ILevelLink.SetBallSkin(string skin) => ball?.animation?.SetSkin(skin);
+        void ILevelLink.ShowRewardedAd(string location, Action adResult) => LevelAds.ShowRewarded(location, adResult);
 
         public void CollectLife(int value, Transform target)
         {
@@ -422,6 +440,7 @@ namespace Projects.Scripts.UIController
 
         protected override void OnDestroy()
         {
+            if (LevelLink.current == this) LevelLink.current = null;
             StopAllCoroutines();
             pauseButton?.onClick.RemoveListener(OnPauseClicked);
             base.OnDestroy();

@@ -12,7 +12,7 @@ namespace Projects.Scripts
 {
     /// <summary>
     /// The start-up scene: the loading screen and the splash, which on its first frame makes
-    /// the global objects that live for the whole run (the profile, sound and music,
+    /// the global objects that live for the whole run (the profile, sound and music, adverts,
     /// analytics, remote configuration) and decides where to go.
     /// </summary>
     public static class StartupScene
@@ -36,6 +36,7 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
+            if (ThirdParties.Korvane.AdsManager.AdManager.Instance is null) Global<ThirdParties.Korvane.AdsManager.AdManager>("AdManager");
         }
 
         static T Global<T>(string name) where T : Component, new()
