@@ -144,12 +144,12 @@ namespace Projects.Scripts
 
             var popup = root.gameObject.AddComponent<PopupRevive>();
             popup.container = panel.rectTransform;
-            var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(260, 260), new Vector2(0, -250), new Color(1f, 0.85f, 0.4f, 0.45f), 130f);
+            var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -225), new Color(1f, 0.85f, 0.4f, 0.45f), 110f);
             glow.raycastTarget = false;
-            var ball = UiKit.Rect("Ball", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -250)).gameObject.AddComponent<BallPortrait>();
-            ball.unitSize = 220f;
+            var ball = UiKit.Rect("Ball", panel.transform, TopCentre, new Vector2(180, 180), new Vector2(0, -225)).gameObject.AddComponent<BallPortrait>();
+            ball.unitSize = 180f;
             popup.ball = ball;
-            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 46, Centre, new Vector2(780, 140), new Vector2(0, -90), UiKit.Ink);
+            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 44, Centre, new Vector2(780, 120), new Vector2(0, -22), UiKit.Ink);
             popup.watchAdButton = UiKit.Button("Revive", panel.transform, new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 210), UiKit.Green, "ui/video", "Revive", 66);
             var close = UiKit.Label("No Thanks", panel.transform, "No, thanks", 44, new Vector2(0.5f, 0), new Vector2(360, 90), new Vector2(0, 75), new Color(0.45f, 0.42f, 0.55f));
             close.raycastTarget = true;
