@@ -59,8 +59,6 @@ namespace Projects.Scripts
 
             var sky = UiKit.Panel("Sky", container.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.42f, 0.72f, 1f), 0);
             sky.rectTransform.Stretch();
-            var glow = UiKit.Panel("Glow", container.transform, new Vector2(0.5f, 0.62f), new Vector2(1500, 700), Vector2.Zero, new Color(1f, 0.95f, 0.75f, 0.35f), 350);
-            glow.raycastTarget = false;
             var hills = UiKit.Icon("Hills", container.transform, "backdrops/hills", new Vector2(0.5f, 0f), new Vector2(1920, 420), new Vector2(0, 210));
             hills.preserveAspect = false;
             var title = UiKit.Icon("Title", container.transform, "ui/title", new Vector2(0.5f, 0.62f), new Vector2(1050, 373), Vector2.Zero);
