@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using Korvane.Utilities;
 using Orbo.Engine;
+using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Building;
@@ -37,7 +38,7 @@ namespace Projects.Scripts.UIController
 
         public BallController? ball;
         public CheckPoint? currentCheckPoint;
-        public BallPortrait? ballUI;
+        public SkeletonGraphic? ballUI;
         public RectTransform? magnetIcon;
         public bool magnetActive;
         public int totalCoin;
@@ -57,7 +58,7 @@ namespace Projects.Scripts.UIController
         public GameObject? bossGroup;
         public Image? bossHp;
         public CanvasGroup? bossWarning;
-        public BallPortrait? bossSkeleton;
+        public SkeletonGraphic? bossSkeleton;
         public Action? onRevive;
         public string currentSkin = "";
         public CameraRooms? room;
@@ -154,7 +155,9 @@ namespace Projects.Scripts.UIController
         public void SetSkin(string skin)
         {
             currentSkin = skin;
-            ballUI?.SetSkin(skin);
+            if (ballUI is null || string.IsNullOrEmpty(skin)) return;
+            ballUI.initialSkinName = skin;
+            ballUI.Initialize(true);
         }
 
         // ---- input from the on-screen buttons ----
@@ -436,7 +439,12 @@ namespace Projects.Scripts.UIController
 
         public void ExitRoom() => room?.ExitRoom();
 
-        public void SetBossSkin(string skeletonName) => bossSkeleton?.SetSkeleton(skeletonName);
+        public void SetBossSkin(SkeletonData skeleton)
+        {
+            if (bossSkeleton is null) return;
+            bossSkeleton.skeletonData = skeleton;
+            bossSkeleton.Initialize(true);
+        }
 
         protected override void OnDestroy()
         {
