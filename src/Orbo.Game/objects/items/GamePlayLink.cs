@@ -1,12 +1,11 @@
 using System.Numerics;
-using ThirdParties.Korvane.AdsManager;
 using Orbo.Engine;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.UIController;
 
 namespace Projects.Scripts.GamePlay.Item
 {
-    /// <summary>The level scene's own link: its level controller, its ball and the advert facade.</summary>
+    /// <summary>The level scene's own link: its level controller, its ball and its adverts.</summary>
     sealed class GamePlayLink : ILevelLink
     {
         static GamePlayController? Level => GamePlayController.Instance;
@@ -37,11 +36,8 @@ namespace Projects.Scripts.GamePlay.Item
         public void CancelAllMove() => Ball?.CancelAllMove();
         public void SetBallSkin(string skin) => Ball?.animation?.SetSkin(skin);
 
-        public void ShowRewardedAd(string location, Action adResult)
-        {
-            if (AdManager.Instance is { } ads) ads.ShowRewardedAd(location, adResult);
-            else Debug.LogWarning($"No advert service: the offer at '{location}' stays open");
-        }
+        /// <summary>Through the level's own door to adverts, as its revive offer goes.</summary>
+        public void ShowRewardedAd(string location, Action adResult) => LevelAds.ShowRewarded(location, adResult);
 
         /// <summary>The ball's magnet, fitted on first use when the ball template carries none.</summary>
         static BallMagnetic? Magnet()
