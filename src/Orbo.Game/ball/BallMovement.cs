@@ -153,9 +153,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
             var probe = ProbeOrigin();
             _collisionWithWall = Physics2D.OverlapCircle(probe + new Vector2(ballRadius * (int)moveDirection, 0), BallTuning.WallProbeRadius, wallLayer) is not null;
 
-            // 3. A heavier fall.
+            // 3. A heavier fall (a ball resting or rolling downhill is not falling).
             var v = body.velocity;
-            body.gravityScale = v.Y < 0 ? gravityScale * fallGravityMultiple : gravityScale;
+            body.gravityScale = v.Y < 0 && !_grounded ? gravityScale * fallGravityMultiple : gravityScale;
 
             // 4. Jump buffer.
             if (isJumpButtonRelease) lastJumpTime -= dt;
@@ -203,14 +203,24 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (d != 0)
             {
                 countDeccelTime = deccelTime;
-                if (moveSpeed > v.X * d) body.velocity = new Vector2(v.X + acceleration * d * dt, v.Y);
+                if (moveSpeed > v.X * d) SetRolling(body, new Vector2(v.X + acceleration * d * dt, v.Y));
                 return;
             }
             countDeccelTime -= dt;
             if (countDeccelTime <= 0) return;
             float step = decceleration * dt;
             float x = v.X > 0 ? MathF.Max(0, v.X - step) : MathF.Min(0, v.X + step);
-            if (x != v.X) body.velocity = new Vector2(x, v.Y);
+            if (x != v.X) SetRolling(body, new Vector2(x, v.Y));
+        }
+
+        /// <summary>
+        /// A new speed; on the ground the spin follows it, or the ground's friction would trade
+        /// speed for spin and make starts and stops feel soft.
+        /// </summary>
+        void SetRolling(Rigidbody2D body, Vector2 velocity)
+        {
+            body.velocity = velocity;
+            if (_grounded) body.angularVelocity = -velocity.X / BallTuning.Radius * Mathf.Rad2Deg;
         }
 
         /// <summary>8. Rolling into a box while standing on something pushes the box.</summary>

@@ -27,9 +27,10 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public const float CoyoteTime = 0.1f;
         public const float JumpBufferTime = 0.1f;
 
-        // Tests ahead and below the ball: the wall point sits just past the ball's side.
-        public const float ProbeDistance = Radius + 0.08f;
-        public const float WallProbeRadius = 0.04f;
+        // Tests ahead and below the ball: the wall point sits just past the ball's side, and a
+        // wall within a few hundredths of it counts (terrain edges have no inside to test).
+        public const float ProbeDistance = Radius + 0.03f;
+        public const float WallProbeRadius = 0.06f;
         public const float ForcePushBox = 6f;
 
         // Being hurt.
