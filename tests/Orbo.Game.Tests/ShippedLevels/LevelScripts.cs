@@ -12,6 +12,7 @@ public static class LevelScripts
         [2] = Level2,
         [3] = Level3,
         [4] = Level4,
+        [5] = Level5,
     };
 
     static LevelBot Level1() => new LevelBot()
@@ -52,4 +53,13 @@ public static class LevelScripts
         .Right(68.6f).Jump(0.3f).Wait(0.3f)  // over its roof where it stopped, onto the stop, up to the ledge
         .Stop().Wait(0.5f).JumpThenRight(0.15f).Right(81f)
         .Right(104f);
+
+    static LevelBot Level5() => new LevelBot()
+        .Right(15.6f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
+        .JumpThenRight(0.05f, 0.3f).Stop().Wait(4f)
+        .Right(25.2f).Stop().Wait(0.4f)      // the sky rainbow to the island
+        .JumpThenRight(0.05f, 0.25f).Stop().Wait(4f)
+        .Right(43.4f).Jump(0.45f)            // the leap through the skill star, down into the pit
+        .Right(53.2f).Stop().Wait(5f)        // under the UFO: up with its beam
+        .Right(106f);
 }
