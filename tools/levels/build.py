@@ -217,9 +217,50 @@ def level5():
     lv.write()
 
 
+def level6():
+    """Pick-ups: a hit point after the first spikes, a magnet for coins out of reach, a heart on a detour, offers for adverts, a trial skin."""
+    lv = Level("Level 6", 100, 20)
+    lv.land([(0, 14), (1, 14), (1, 3), (33, 3)], "start meadow")
+    lv.land([(33, 1), (37, 1)], "magnet pit")
+    lv.land([(37, 3), (100, 3)], "long meadow")
+    lv.poly([(99, 3), (99, 14), (100, 14), (100, 3)], "end wall")
+    lv.block(44, 47, 5.2, 4.6, "low step")
+    lv.block(49, 53, 7.4, 6.8, "heart ledge")
+    lv.block(60, 66, 5.6, 5.0, "offer shelf")
+
+    start_and_walls(lv, 3, 3)
+    lv.coins(5, 3.6, 9, 3.6, 3)
+    lv.obj("Spikes", 15, 3.3, 2, 0.64, name="first spikes")
+    lv.obj("HpItem", 19, 3.7, name="hit point after the spikes")
+    lv.obj("Star", 22, 3.8, name="easy star: on the way")
+    lv.obj("MagnetItem", 27, 3.7, name="magnet")
+    lv.coins(31, 7.8, 39, 7.8, 7, arc=0.8)   # out of reach: the magnet brings them
+    lv.obj("Spikes", 35, 1.3, 4, 0.64, name="pit spikes")
+    lv.obj("CheckPoint", 40, 3.5)
+    lv.coins(45, 5.8, 46, 5.8, 2)
+    lv.obj("HeartItem", 50.2, 8.1, name="heart on the detour")
+    lv.obj("Star", 52.2, 8.1, name="detour star: on the heart ledge")
+    lv.obj("HeartItem", 61.5, 6.3, name="heart for an advert", watchAd=True)
+    lv.obj("HpItem", 63, 6.3, name="hit point for an advert", watchAd=True)
+    lv.obj("TrySkinItem", 64.5, 6.4, name="trial skin for an advert", isAd=True)
+    lv.obj("TrySkinItem", 70, 3.8, name="trial skin")
+    lv.obj("CheckPoint", 72, 3.5)
+    lv.obj("Spikes", 77, 3.3, 5, 0.64, name="spike field")
+    lv.obj("Star", 77, 6.2, name="skill star: a full leap over the spike field")
+    lv.coins(83, 3.6, 91, 3.6, 5, arc=1.2)
+    lv.obj("GoalGate", 95, 4.3, name="Gate")
+
+    for kind, x, g in [("sign", 11, 3), ("flowers", 7, 3), ("bush", 24, 3), ("tree", 29, 3), ("sign", 31.5, 3),
+                       ("flowers", 42, 3), ("mushroom", 55, 3), ("fence", 68, 3), ("bush", 85, 3), ("tree", 89, 3),
+                       ("flowers", 97, 3), ("cloud", 35, 12), ("cloud", 63, 10)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
 if __name__ == "__main__":
     level1()
     level2()
     level3()
     level4()
     level5()
+    level6()

@@ -13,6 +13,7 @@ public static class LevelScripts
         [3] = Level3,
         [4] = Level4,
         [5] = Level5,
+        [6] = Level6,
     };
 
     static LevelBot Level1() => new LevelBot()
@@ -63,4 +64,13 @@ public static class LevelScripts
         .JumpThenRight(0.1f).Right(43.4f).Jump(0.45f) // the leap through the skill star, down into the pit
         .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);
+
+    static LevelBot Level6() => new LevelBot { watch = () => $" magnet {ShippedLevelRun.Controller?.magnetActive} lives {Projects.Scripts.GameDataManager.Instance?.GetCurrentLife()} hp {ShippedLevelRun.Controller?.currentHp} skin {ShippedLevelRun.Controller?.currentSkin}" }
+        .Right(12.4f).Jump()                 // over the first spikes to the hit point and the easy star
+        .Right(31.6f).Jump()                 // magnet in hand, over the pit: the coins come flying
+        .Right(42.6f).Jump()                 // up the steps to the heart and the detour star
+        .Right(47.6f).Jump()
+        .Right(54f)                          // off the ledge and under the offers
+        .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
+        .Right(100f);
 }

@@ -13,6 +13,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 public sealed class ShippedLevelTests
 {
     const string RewriteVariable = "ORBO_WRITE_REPLAYS";
+    /// <summary>A folder to write each bot run's step trace into (while writing a script).</summary>
+    const string TraceVariable = "ORBO_BOT_TRACE";
     const float SecondsAfterReplay = 10f;
     const float BotSeconds = 240f;
 
@@ -55,6 +57,7 @@ public sealed class ShippedLevelTests
         run.RunUntilWon(1);
         recorder.Stop();
 
+        if (Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } folder) File.WriteAllText(Path.Combine(folder, $"Level {level}.trace"), $"{run.Describe()}\n{trace}");
         Assert.True(finished && run.Won && run.Stars == 3, $"{run.Describe()}\n{trace}");
         Assert.Empty(run.errors);
         if (Environment.GetEnvironmentVariable(RewriteVariable) == "1") recorder.recording.Save(ShippedLevelRun.ReplayPath(level));
