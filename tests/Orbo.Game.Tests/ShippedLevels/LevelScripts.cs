@@ -14,6 +14,7 @@ public static class LevelScripts
         [4] = Level4,
         [5] = Level5,
         [6] = Level6,
+        [7] = Level7,
     };
 
     static LevelBot Level1() => new LevelBot()
@@ -73,4 +74,14 @@ public static class LevelScripts
         .Right(54f)                          // off the ledge and under the offers
         .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
         .Right(100f);
+
+    static LevelBot Level7() => new LevelBot()
+        .Right(8.6f).Jump()                  // over the first spikes
+        .Right(30.5f)                        // across the lava on the crumbling stones without stopping
+        .Right(34.2f).Stop().RiseTo(9.4f)    // coast onto the spring, up to the high stones and the ledge
+        .Right(50f).Left(43.8f)              // the detour star at the post, then back and down
+        .Right(63f)                          // across the second pit on the crumbling stones
+        .Stop().Wait(0.3f)                   // the island spring, then the crumbling climb
+        .FallTo(10.5f).Right(65.6f).Jump()
+        .Right(112f);
 }
