@@ -15,6 +15,7 @@ public static class LevelScripts
         [5] = Level5,
         [6] = Level6,
         [7] = Level7,
+        [8] = Level8,
     };
 
     static LevelBot Level1() => new LevelBot()
@@ -84,4 +85,15 @@ public static class LevelScripts
         .Stop().Wait(0.3f)                   // the island spring, then the crumbling climb
         .FallTo(10.5f).Right(65.6f).Jump()
         .Right(112f);
+
+    static LevelBot Level8() => new LevelBot()
+        .Right(14.3f).Jump(0.35f).Wait(0.5f) // the box against the wall: up it, through the easy star
+        .Jump().Right(41.5f)                 // across the lava on the crumbling stones without stopping
+        .Right(47.3f).Jump()                 // the leap over deep water, through the skill star
+        .Right(53.2f).Stop().Wait(1.8f)      // the island fan up to the far cliff
+        .Right(62.4f).Stop().Wait(0.6f)      // the sky rainbow to the island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
+        .JumpThenRight(0.1f).Right(97f)
+        .Jump()                              // over the last spikes
+        .Right(118f);
 }
