@@ -1,0 +1,129 @@
+using Orbo.Engine;
+using Orbo.Engine.Audio;
+using Orbo.Engine.Backends.Raylib;
+using Orbo.Engine.Rendering;
+using Orbo.Engine.Storage;
+using Projects.Scripts;
+using Projects.Scripts.Data;
+using Projects.Scripts.Models;
+using Projects.Scripts.UIController;
+using static Raylib_cs.Raylib;
+
+namespace Orbo.Bench;
+
+/// <summary>
+/// The shipped levels played by their committed replays (tests/replays/levels), drawn in a
+/// 1280x720 raylib window when there is a display (under Xvfb) or to the null backend
+/// (--headless): frames per second and bytes allocated per frame in steady play, which is
+/// the replay from its first second to just before the win, and the level standing at its start. "levels-play Level 8" plays one.
+/// </summary>
+public sealed class LevelsPlayBenchmark : IBenchmark
+{
+    const int SteadyFrom = 60;           // past the level's first second (camera settling, first sounds)
+    const int SteadyBeforeEnd = 150;     // the win and its popup lie in the replay's last seconds
+    const int StandingFrames = 600;
+    const int WindowWidth = 1280, WindowHeight = 720;
+
+    public string Name => "levels-play";
+    public string Description => "levels 1-8 played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
+
+    public void Run(string[] args)
+    {
+        bool window = !args.Contains("--headless") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        var only = args.FirstOrDefault(a => a.StartsWith("Level ", StringComparison.Ordinal));
+        if (window)
+        {
+            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+            SetConfigFlags(Raylib_cs.ConfigFlags.HighDpiWindow);
+            InitWindow(WindowWidth, WindowHeight, "Orbo levels benchmark");
+            SetTargetFPS(0);
+            Graphics.backend = new RaylibRenderBackend();
+        }
+        Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
+        for (int level = 1; level <= 8; level++)
+            if (only is null || only == $"Level {level}") Play(level, window);
+        if (window) CloseWindow();
+    }
+
+    static void Play(int level, bool window)
+    {
+        var path = ReplayPath(level);
+        var recording = path is null ? null : InputRecording.Load(path);
+        if (recording is null)
+        {
+            Console.WriteLine($"Level {level}: no replay");
+            return;
+        }
+        Run(level, window, null);
+        Run(level, window, recording);
+    }
+
+    /// <summary>One fresh run of the level: standing at the start without a recording, else the recording played.</summary>
+    static void Run(int level, bool window, InputRecording? recording)
+    {
+        var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
+        DataPaths.SetDataRoot(data);
+        Settings.Reload();
+        Debug.toConsole = false;
+        try
+        {
+            using var host = new HeadlessHost();
+            Screen.SetWindowSize(window ? GetScreenWidth() : Screen.ReferenceWidth, window ? GetScreenHeight() : Screen.ReferenceHeight);
+            Application.networkProbe = () => true;
+            ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
+            AudioLibrary.LoadAll();
+            OrboGame.Boot();
+            StartupScene.CreateGlobals();
+            var profile = GameDataManager.Instance!;
+            profile.LoadUserData();
+            GameDataManager.FirstOpen = true;
+            host.RunUntil(() => ThirdParties.Korvane.LogManager.AnalyticsJournal.collectionEnabled, 120);
+            profile.AddLife(5);
+            while (profile.GetCurrentLevel() < level) { profile.GameResult(GameResult.Win, profile.GetCurrentLevel(), 0, 0); profile.UpdateLastLevel(); }
+            profile.ResetLastLevelData();
+            host.LoadScene($"Level {level}");
+            host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing }, 240);
+
+            var replay = recording is null ? null : new InputReplay(recording);
+            if (replay is not null) host.inputSource = replay;
+            void Frame()
+            {
+                if (replay is not null) host.frameDelta = replay.nextDelta;
+                host.Step();
+                if (!window)
+                {
+                    EngineLoop.Render();
+                    return;
+                }
+                BeginDrawing();
+                ClearBackground(Raylib_cs.Color.Black);
+                EngineLoop.Render();
+                EndDrawing();
+            }
+            int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
+            var r = Measure.Loop(SteadyFrom, steady, Frame);
+            int objects = EngineObject.FindObjectsOfType<Transform>().Length;
+            Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
+                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames; {objects} objects");
+        }
+        finally
+        {
+            Debug.toConsole = true;
+            ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
+            DataAssets.Clear();
+            DataPaths.SetDataRoot(null);
+            Settings.Reload();
+            try { Directory.Delete(data, true); } catch (IOException) { }
+        }
+    }
+
+    static string? ReplayPath(int level)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            var file = Path.Combine(dir.FullName, "tests", "replays", "levels", $"Level {level}.replay");
+            if (File.Exists(file)) return file;
+        }
+        return null;
+    }
+}
