@@ -79,7 +79,7 @@ public sealed class AudioLibraryTests : IDisposable
         var error = Assert.Single(_errors);
         Assert.Contains(Path.Combine("music", "broken.json"), error);
         Assert.Contains("Z9", error);
-        Assert.True(AudioLibrary.Get("good")!.data.ToArray().Any(s => s != 0));
+        Assert.Contains(AudioLibrary.Get("good")!.data.ToArray(), s => s != 0);
         Assert.True(AudioLibrary.Get("music/broken")!.length > 0);
     }
 

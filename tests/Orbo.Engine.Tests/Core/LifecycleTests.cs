@@ -186,6 +186,22 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
+    public void Components_removed_between_frames_leave_no_gap_or_repeat_in_the_update_loop()
+    {
+        var probes = Enumerable.Range(0, 6).Select(i => Make($"p{i}")).ToList();
+        host.Step();
+        for (int i = 0; i < probes.Count; i += 2) EngineObject.DestroyImmediate(probes[i].gameObject);
+        var late = Make("late");
+        probes[1].enabled = false;
+        probes[1].enabled = true;
+
+        host.Step();
+
+        Assert.Equal(new[] { 1, 2, 1, 2, 1, 2 }, probes.Select(p => p.updates).ToArray());
+        Assert.Equal(1, late.updates);
+    }
+
+    [Fact]
     public void A_pause_handler_that_throws_is_logged_and_the_others_still_hear_of_the_pause()
     {
         var broken = Make("broken");

@@ -120,7 +120,7 @@ public sealed class PlatformTests : ObjectsFixture
         box._rigidbody2D.linearDamping = 0;
         for (int i = 0; i < 20; i++)
         {
-            box.PushBox(-1, speed);   // the ball moves left: the box slides right
+            box.PushBox(Projects.Scripts.Models.MoveDirection.Left, speed);   // the ball moves left: the box slides right
             host.Step();
         }
         Assert.True(box._rigidbody2D.velocity.X > 0);

@@ -30,7 +30,7 @@ public sealed class AdOverlay : Component
     LocalAdService? _service;
     Image? _ringFill;
     GameObject? _ring, _confirm;
-    bool _closed;
+    bool _closed, _back;
     int _shownSeconds = -1;
 
     public AdInfo info { get; private set; }
@@ -145,8 +145,17 @@ public sealed class AdOverlay : Component
         return button;
     }
 
+    /// <summary>The back key was pressed over the advert: in its next update it does what the close button would, or answers the question with "resume".</summary>
+    internal void BackPressed() => _back = true;
+
     protected override void Update()
     {
+        if (_back)
+        {
+            _back = false;
+            if (isConfirmingClose) Resume();
+            else Close();
+        }
         if (_closed || isConfirmingClose) return;
         elapsed += Time.unscaledDeltaTime;
         if (info.format == AdFormat.Rewarded && !rewardEarned && elapsed >= RewardedSeconds)

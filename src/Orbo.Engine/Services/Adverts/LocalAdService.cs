@@ -122,6 +122,18 @@ public sealed class LocalAdService : EngineSystem
 
     // ---- Engine calls ----
 
+    /// <summary>
+    /// A full-screen advert stands in front of the whole game, so the back key is its own while
+    /// it is up: a press acts on the advert, and neither the press nor its release reaches the
+    /// popups and screens under it.
+    /// </summary>
+    public override void BeginFrame()
+    {
+        if (overlay is not { } shown || !InputBindings.GetAction(InputAction.Back)) return;
+        if (InputBindings.GetActionDown(InputAction.Back)) shown.BackPressed();
+        InputBindings.Withhold(InputAction.Back);
+    }
+
     public override void Update()
     {
         float dt = Time.unscaledDeltaTime;

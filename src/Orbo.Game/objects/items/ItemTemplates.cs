@@ -20,20 +20,13 @@ namespace Projects.Scripts.GamePlay.Item
 
         public static void Register()
         {
-            ObjectTemplates.Register(nameof(Coin), () => BuildCoin(dropped: false))
-                .Describe("A coin; with the magnet on it flies to the ball").DrawnAs("#ffca28");
-            ObjectTemplates.Register(nameof(Star), BuildStar)
-                .Describe("One of the level's three stars").DrawnAs("#ffd54f");
-            ObjectTemplates.Register(nameof(HeartItem), () => BuildPickup<HeartItem>("heart"))
-                .Describe("A life; watchAd makes it a rewarded-advert offer of adLife lives").DrawnAs("#ff4f6d");
-            ObjectTemplates.Register(nameof(HpItem), () => BuildPickup<HpItem>("hp"))
-                .Describe("A hit point; watchAd makes it a rewarded-advert offer").DrawnAs("#43d36b");
-            ObjectTemplates.Register(nameof(MagnetItem), () => BuildPickup<MagnetItem>("magnet"))
-                .Describe("The magnet: coins fly to the ball for the rest of the attempt; watchAd makes it an advert offer").DrawnAs("#ff5252");
-            ObjectTemplates.Register(nameof(TrySkinItem), BuildTrySkin)
-                .Describe("A trial of a skin the player does not own, for this level; isAd makes it an advert offer").DrawnAs("#7c4dff");
-            ObjectTemplates.Register(nameof(BossCoin), BuildBossCoin)
-                .Describe("Coins a boss throws out when it dies (bind the boss's death to Active)").DrawnAs("#ffb300");
+            ObjectTemplates.Register(nameof(Coin), () => BuildCoin(dropped: false)).DrawnAs("#ffca28");
+            ObjectTemplates.Register(nameof(Star), BuildStar).DrawnAs("#ffd54f");
+            ObjectTemplates.Register(nameof(HeartItem), () => BuildPickup<HeartItem>("heart")).DrawnAs("#ff4f6d");
+            ObjectTemplates.Register(nameof(HpItem), () => BuildPickup<HpItem>("hp")).DrawnAs("#43d36b");
+            ObjectTemplates.Register(nameof(MagnetItem), () => BuildPickup<MagnetItem>("magnet")).DrawnAs("#ff5252");
+            ObjectTemplates.Register(nameof(TrySkinItem), BuildTrySkin).DrawnAs("#7c4dff");
+            ObjectTemplates.Register(nameof(BossCoin), BuildBossCoin).DrawnAs("#ffb300");
         }
 
         static GameObject Root(string name)

@@ -43,9 +43,19 @@ namespace Projects.Scripts.GamePlay.Item
         void ShowRewardedAd(string location, Action adResult);
     }
 
-    /// <summary>The level the objects report to; none outside a level (they then only animate).</summary>
+    /// <summary>
+    /// The level the objects report to: the level scene's controller and ball, or a stand-in
+    /// set by a test or demo. None outside a level (the objects then only animate).
+    /// </summary>
     public static class LevelLink
     {
-        public static ILevelLink? current;
+        static ILevelLink? _override;
+        static readonly GamePlayLink Game = new();
+
+        public static ILevelLink? current
+        {
+            get => _override ?? (Game.isPlaying ? Game : null);
+            set => _override = value;
+        }
     }
 }

@@ -17,34 +17,24 @@ namespace Projects.Scripts.GamePlay.Platform
         public static void Register()
         {
             ObjectTemplates.Register(nameof(Platform), BuildPlatform)
-                .Describe("A platform that carries the ball landing on it (move it with a moving template); the drawn rectangle sizes it")
                 .ScaledFrom(new Vector2(3, 0.6f)).DrawnAs("#6fdc6f");
             ObjectTemplates.Register(nameof(BrokenPlatform), BuildBrokenPlatform)
-                .Describe("Shakes when touched, breaks after breakDelay and grows back after respawnDelay")
                 .DrawnAs("#c9a0ff");
             ObjectTemplates.Register(nameof(Spring), BuildSpring)
-                .Describe("Launches the ball with force (for gravity scale 1; the same apex at any scale); forceJump false only bounces")
                 .DrawnAs("#ff5a7a");
             ObjectTemplates.Register(nameof(Fan), BuildFan)
-                .Describe("An air column width by height standing on the fan, lifting what floats in it")
                 .DrawnAs("#4fc3f7");
             ObjectTemplates.Register(nameof(Water), BuildWater)
-                .Describe("A body of water filling the drawn rectangle; buoyancy density and damping are settings of the effect")
                 .ScaledFrom(Vector2.One).DrawnAs("#1e88e5");
             ObjectTemplates.Register(nameof(Rainbow), BuildRainbow)
-                .Describe("A rainbow column standing on this point; ActiveRainBow raises its cloud from start to end, lifting the ball")
                 .DrawnAs("#ffa23a");
             ObjectTemplates.Register(nameof(UFO), BuildUfo)
-                .Describe("A parked craft: rolling under it (or ActiveUfo) starts it; it climbs to height and its beam lifts the ball")
                 .DrawnAs("#b388ff");
             ObjectTemplates.Register(nameof(Gate), BuildGate)
-                .Describe("The exit gate standing on this point: the ball rolling in wins the level")
                 .DrawnAs("#ffb74d");
             ObjectTemplates.Register(nameof(Car), BuildCar)
-                .Describe("A parked car that rolls freely once the ball touches it")
                 .DrawnAs("#ff4f6d");
             ObjectTemplates.Register(nameof(Box), BuildBox)
-                .Describe("A crate the ball can push and stand on; rumbles while it slides")
                 .ScaledFrom(Vector2.One).DrawnAs("#e0a05a");
         }
 

@@ -25,8 +25,12 @@ namespace Projects.Scripts.GamePlay.Platform
 
         Action? _onRise, _onArrived;
 
+        /// <summary>How far the cloud rises when the end marker is the template's own and would not be above the start.</summary>
+        const float DefaultRise = 5f;
+
         protected override void Awake()
         {
+            PlaceOwnMarkers();
             if (haveTrigger)
             {
                 if (topPlatform && start) topPlatform!.position = start!.position;
@@ -34,6 +38,14 @@ namespace Projects.Scripts.GamePlay.Platform
             else if (topPlatform) topPlatform!.gameObject.SetActive(false);
             SetColumn(height);
             CoverRise();
+        }
+
+        /// <summary>The template's own start sits <see cref="height"/> above the foot (this object), its end above that.</summary>
+        void PlaceOwnMarkers()
+        {
+            if (start && start!.parent == transform) start.localPosition = new Vector3(0, height, start.localPosition.Z);
+            if (end && start && end!.parent == transform && end.position.Y <= start!.position.Y)
+                end.position = start.position + new Vector3(0, DefaultRise, 0);
         }
 
         /// <summary>The buoyancy box on this object spans the whole rise, from the foot to above the end.</summary>
