@@ -20,7 +20,7 @@ public sealed class WinAndStartupTests : LevelFixture
         _content = Orbo.Game.Tests.Data.TempFolder.Create("orbo-content-");
         Copy(DataPaths.ContentRoot, _content);
         var maps = Path.Combine(_content, "levels");
-        for (int n = 1; n <= 3; n++) File.Copy(Path.Combine(maps, TestLevel + ".tmj"), Path.Combine(maps, $"Level {n}.tmj"));
+        for (int n = 1; n <= 3; n++) File.Copy(Path.Combine(maps, TestLevel + ".tmj"), Path.Combine(maps, $"Level {n}.tmj"), overwrite: true);
         DataPaths.SetContentRoot(_content);
     }
 
