@@ -32,9 +32,11 @@ static class WindowHost
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
+        bool focused = true, minimised = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            ReportForeground(ref focused, ref minimised);
             Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
             SetTargetFPS(Application.targetFrameRate);
 
@@ -56,6 +58,23 @@ static class WindowHost
         EngineLoop.Shutdown();
         CloseWindow();
         return Program.ExitOk;
+    }
+
+    /// <summary>A minimised window is the desktop's "app in the background"; focus changes are reported as they are.</summary>
+    static void ReportForeground(ref bool focused, ref bool minimised)
+    {
+        bool nowMinimised = IsWindowMinimized();
+        if (nowMinimised != minimised)
+        {
+            minimised = nowMinimised;
+            Application.NotifyPause(minimised);
+        }
+        bool nowFocused = IsWindowFocused();
+        if (nowFocused != focused)
+        {
+            focused = nowFocused;
+            Application.NotifyFocus(focused);
+        }
     }
 
     static void SaveScreenshot(string path)

@@ -17,6 +17,8 @@ public sealed class PackedAtlas
 
     const string Magic = "ORBO-ATLAS-3";
     const string CacheFolder = "art-cache";
+    /// <summary>No page we write is larger; a damaged file must not make us allocate more.</summary>
+    static readonly int MaxPageSide = Math.Max(SpriteLibrary.PageSize, SvgRasterizer.MaxSide);
     /// <summary>Cache files kept besides the newest (other window scales, older art).</summary>
     const int KeptCacheFiles = 4;
 
@@ -90,7 +92,7 @@ public sealed class PackedAtlas
             for (int p = 0; p < pageCount; p++)
             {
                 int w = r.ReadInt32(), h = r.ReadInt32();
-                if (w <= 0 || h <= 0 || w > 16384 || h > 16384) throw new InvalidDataException($"page {p} is {w}x{h}");
+                if (w <= 0 || h <= 0 || w > MaxPageSide || h > MaxPageSide) throw new InvalidDataException($"page {p} is {w}x{h}");
                 var rgba = r.ReadBytes(w * h * 4);
                 if (rgba.Length != w * h * 4) throw new InvalidDataException($"page {p} is cut short");
                 atlas.pages.Add(new Page(w, h, rgba));

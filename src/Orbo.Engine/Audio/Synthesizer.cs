@@ -34,6 +34,7 @@ public static class Synthesizer
 
     static float[] RenderEffect(SoundRecipe recipe)
     {
+        for (int i = 0; i < recipe.tones!.Count; i++) Require(recipe.tones[i], $"tones[{i}]");
         float seconds = 0;
         foreach (var t in recipe.tones!) seconds = MathF.Max(seconds, MathF.Max(0, t.start) + Duration(t, t.hold));
         var buffer = new float[(int)(MathF.Min(seconds, MaxEffectSeconds) * SampleRate) + 1];
@@ -57,6 +58,9 @@ public static class Synthesizer
         int songSteps = 0;
         for (int i = 0; i < recipe.tracks!.Count; i++)
         {
+            var track = Require(recipe.tracks[i], $"tracks[{i}]");
+            Require(track.instrument, $"tracks[{i}].instrument");
+            Require(track.notes, $"tracks[{i}].notes");
             var events = ParseTrack(recipe.tracks[i], $"tracks[{i}]", out int steps);
             parsed.Add((events, steps));
             songSteps = Math.Max(songSteps, steps);
@@ -85,12 +89,16 @@ public static class Synthesizer
                 }
         }
 
-        var buffer = new float[(int)MathF.Round(seconds * SampleRate)];
+        var buffer = new float[(int)MathF.Round(MathF.Min(seconds, MaxSongSeconds) * SampleRate)];
         uint rng = Seed(recipe.seed);
         foreach (var (tone, frequency, hold, at) in placed) AddTone(tone, frequency, hold, buffer, at, recipe.loop, ref rng);
         if (!recipe.loop) FadeEdges(buffer);
         return buffer;
     }
+
+    // JSON may write null for an entry the code expects; name it rather than fail on it later.
+    static T Require<T>(T? part, string where) where T : class
+        => part ?? throw new FormatException($"{where} is empty (null)");
 
     /// <summary>A note of a track; a strike (a drum hit) keeps its instrument's own hold whatever the steps.</summary>
     readonly record struct NoteEvent(int step, int steps, float frequency, bool strike = false);
@@ -161,7 +169,9 @@ public static class Synthesizer
         hold = MathF.Max(0, hold);
         float release = MathF.Max(0, t.release);
         int count = (int)(Duration(t, hold) * sr);
-        if (!wrap) count = Math.Min(count, buffer.Length - offset);
+        // Past the end a tone is cut, or in a loop folded round once: a tail longer than the
+        // whole loop would only pile onto itself (and a mistyped release would take minutes).
+        count = Math.Min(count, wrap ? buffer.Length : buffer.Length - offset);
         if (count <= 0 || buffer.Length == 0) return;
 
         float duty = Math.Clamp(t.duty, 0.05f, 0.95f);

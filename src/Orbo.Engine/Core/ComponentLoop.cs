@@ -2,8 +2,9 @@ namespace Orbo.Engine;
 
 /// <summary>
 /// One per-frame call list (Update, LateUpdate or FixedUpdate). Adds made while the list is
-/// being walked join after the walk; removals leave a hole that is closed after the walk, so
-/// walking never allocates and never skips or repeats an entry.
+/// being walked join after the walk; removals leave a hole that is closed before the next
+/// walk, so walking never allocates and never skips or repeats an entry, and destroying a
+/// whole scene closes the holes once rather than once per component.
 /// </summary>
 internal sealed class ComponentLoop
 {
@@ -65,11 +66,11 @@ internal sealed class ComponentLoop
             _holes = true;
         }
         slot = -1;
-        if (_walking == 0) Settle();
     }
 
     public void Run()
     {
+        if (_walking == 0) Settle();
         _walking++;
         int count = _items.Count;
         for (int i = 0; i < count; i++)

@@ -59,7 +59,11 @@ public static class EngineLoop
             }
         Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
         isInitialized = true;
-        foreach (var s in Systems) s.Initialize();
+        foreach (var s in Systems)
+        {
+            try { s.Initialize(); }
+            catch (Exception ex) { Debug.LogException(ex, s); }
+        }
     }
 
     public static T? GetSystem<T>() where T : EngineSystem

@@ -12,7 +12,8 @@ internal static class Lifecycle
 
     static readonly List<Component> StartQueue = new(64);
     static readonly List<Component> StartBatch = new(64);
-    static readonly List<Component> Scratch = new(16);
+    // One list per destruction in progress: an OnDestroy may destroy another object at once.
+    static readonly Stack<List<Component>> ScratchLists = new();
 
     /// <summary>Awake (first time only) then OnEnable, for a component whose object is active.</summary>
     internal static void AwakeAndEnable(Component c)
@@ -134,10 +135,11 @@ internal static class Lifecycle
     {
         var children = go.transform.children;
         for (int i = children.Count - 1; i >= 0; i--) DestroyRecursive(children[i].gameObject);
-        Scratch.Clear();
-        Scratch.AddRange(go.components);
-        foreach (var c in Scratch) DestroyComponentOnly(c);
-        Scratch.Clear();
+        var scratch = ScratchLists.Count > 0 ? ScratchLists.Pop() : new List<Component>(16);
+        scratch.AddRange(go.components);
+        foreach (var c in scratch) DestroyComponentOnly(c);
+        scratch.Clear();
+        ScratchLists.Push(scratch);
         go.IsDestroyPending = true;
         go.IsDestroyed = true;
     }

@@ -66,7 +66,7 @@ public static class SceneManager
         return op;
     }
 
-    /// <summary>Builds a scene at once, replacing the current one (for hosts and tests).</summary>
+    /// <summary>Builds a scene at once, replacing the current one (for hosts and tests); false when it could not be built.</summary>
     public static bool LoadSceneNow(string name) => SwapTo(name);
 
     internal static void QueueDestroy(EngineObject obj) => DestroyQueue.Add(obj);
@@ -148,22 +148,25 @@ public static class SceneManager
         sceneUnloaded?.Invoke(old);
 
         _active = new Scene(name);
+        bool built = true;
         try
         {
             build(_active);
         }
         catch (SceneBuildException ex)
         {
+            built = false;
             Fail(name, ex.Message); // written for people already: no stack trace
         }
         catch (Exception ex)
         {
+            built = false;
             Debug.LogException(ex);
             Fail(name, ex.Message);
         }
         EngineLoop.NotifySceneLoaded(_active);
         sceneLoaded?.Invoke(_active);
-        return true;
+        return built;
     }
 
     static void Fail(string name, string why)

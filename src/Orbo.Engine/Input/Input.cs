@@ -9,6 +9,7 @@ namespace Orbo.Engine;
 public static class Input
 {
     static InputSnapshot _now, _before;
+    static InputSnapshot _withheld;   // keys and pad buttons taken by a layer over the game, up for everyone else until let go
 
     /// <summary>Raised at the start of every frame with the snapshot used (the replay recorder listens).</summary>
     public static event Action<InputSnapshot>? polled;
@@ -20,7 +21,34 @@ public static class Input
     {
         _before = _now;
         _now = snapshot;
+        for (int i = 0; i < InputSnapshot.KeyWords; i++)
+        {
+            _withheld.keys[i] &= snapshot.keys[i];
+            _now.keys[i] &= ~_withheld.keys[i];
+        }
+        _withheld.padButtons &= snapshot.padButtons;
+        _now.padButtons &= ~_withheld.padButtons;
         polled?.Invoke(snapshot);
+    }
+
+    /// <summary>
+    /// Takes a held key from everyone who reads input after this call: it reads as up until it
+    /// is let go (and its release is not seen either). A layer over the whole game (a full-screen
+    /// advert) uses it so its key presses do not also reach the screens under it.
+    /// </summary>
+    public static void Withhold(Key key)
+    {
+        if (!_now.IsDown(key)) return;
+        _withheld.Set(key, true);
+        _now.Set(key, false);
+    }
+
+    /// <summary>As <see cref="Withhold(Key)"/>, for a pad button.</summary>
+    public static void Withhold(PadButton button)
+    {
+        if (!_now.IsDown(button)) return;
+        _withheld.Set(button, true);
+        _now.Set(button, false);
     }
 
     public static bool GetKey(Key key) => _now.IsDown(key);
@@ -44,7 +72,7 @@ public static class Input
 
     internal static void Reset()
     {
-        _now = _before = default;
+        _now = _before = _withheld = default;
         polled = null;
     }
 }

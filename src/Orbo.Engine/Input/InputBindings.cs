@@ -91,6 +91,14 @@ public static class InputBindings
     public static bool GetActionDown(InputAction action) => IsHeld(Input.current, action) && !IsHeld(Input.previous, action);
     public static bool GetActionUp(InputAction action) => !IsHeld(Input.current, action) && IsHeld(Input.previous, action);
 
+    /// <summary>Takes the action's held keys and pad buttons from everyone who reads input after this call, until each is let go (<see cref="Input.Withhold(Key)"/>).</summary>
+    public static void Withhold(InputAction action)
+    {
+        int i = Index(action);
+        foreach (var k in Keys[i]) Input.Withhold(k);
+        foreach (var b in Pads[i]) Input.Withhold(b);
+    }
+
     /// <summary>Whether the action is held in a snapshot.</summary>
     public static bool IsHeld(in InputSnapshot s, InputAction action)
     {

@@ -39,6 +39,15 @@ public sealed class ObjectTemplate
     }
 
     /// <summary>Lets the object's drawn size set up the copy (a trigger box, a water area).</summary>
+    /// <summary>What the template is, for whoever reads the registrations (Tiled has nowhere to show it).</summary>
+    public string? description { get; private set; }
+
+    public ObjectTemplate Describe(string text)
+    {
+        description = text;
+        return this;
+    }
+
     public ObjectTemplate SizedBy(Action<GameObject, Vector2> apply)
     {
         applySize = apply;

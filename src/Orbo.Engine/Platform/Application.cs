@@ -35,14 +35,18 @@ public static class Application
     }
 
     /// <summary>Tells every live component that the app lost (true) or regained (false) the foreground.</summary>
-    public static void NotifyPause(bool paused)
-    {
-        foreach (var c in SceneManager.FindAll<Component>(false)) c.CallOnApplicationPause(paused);
-    }
+    public static void NotifyPause(bool paused) => TellAll(static (c, p) => c.CallOnApplicationPause(p), paused);
 
-    public static void NotifyFocus(bool focused)
+    public static void NotifyFocus(bool focused) => TellAll(static (c, f) => c.CallOnApplicationFocus(f), focused);
+
+    // As with every other lifecycle call, a handler that throws is logged and the rest still hear.
+    static void TellAll(Action<Component, bool> call, bool value)
     {
-        foreach (var c in SceneManager.FindAll<Component>(false)) c.CallOnApplicationFocus(focused);
+        foreach (var c in SceneManager.FindAll<Component>(false))
+        {
+            try { call(c, value); }
+            catch (Exception ex) { Debug.LogException(ex, c); }
+        }
     }
 
     internal static void Reset()

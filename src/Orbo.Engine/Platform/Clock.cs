@@ -19,13 +19,18 @@ public sealed class ManualClock : IClock
 {
     DateTime _utc;
 
-    public ManualClock(DateTime utcStart) => _utc = DateTime.SpecifyKind(utcStart, DateTimeKind.Utc);
+    public ManualClock(DateTime utcStart) => _utc = AsUtc(utcStart);
 
     public DateTime UtcNow => _utc;
     public DateTime Now => _utc.ToLocalTime();
 
     public void Advance(TimeSpan by) => _utc += by;
-    public void Set(DateTime utc) => _utc = DateTime.SpecifyKind(utc.ToUniversalTime(), DateTimeKind.Utc);
+    public void Set(DateTime utc) => _utc = AsUtc(utc);
+
+    // A time without a kind is taken as UTC (as the parameter names say), never shifted by the
+    // local zone; a local time is converted.
+    static DateTime AsUtc(DateTime t)
+        => t.Kind == DateTimeKind.Local ? t.ToUniversalTime() : DateTime.SpecifyKind(t, DateTimeKind.Utc);
 }
 
 /// <summary>The game's "now"; local and UTC read the same injectable clock.</summary>

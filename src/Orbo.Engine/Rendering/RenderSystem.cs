@@ -77,7 +77,7 @@ public sealed class RenderSystem : EngineSystem
             CollectSeenBy(cam);
             MergeSort(_drawList, _scratch, _drawCount);
             var toWindow = WorldToWindow(cam);
-            for (int i = 0; i < _drawCount; i++) _drawList[i].Draw(toWindow);
+            for (int i = 0; i < _drawCount; i++) DrawOne(_drawList[i], toWindow);
             lastDrawnCount += _drawCount;
             used = Math.Max(used, _drawCount);
             backend.EndClip();
@@ -86,6 +86,17 @@ public sealed class RenderSystem : EngineSystem
         Array.Clear(_drawList, 0, used);
         Array.Clear(_scratch, 0, used);
         _drawCount = 0;
+    }
+
+    /// <summary>A renderer that throws is logged and switched off, so one bad object cannot blank the view.</summary>
+    static void DrawOne(Renderer r, in Matrix3x2 toWindow)
+    {
+        try { r.Draw(toWindow); }
+        catch (Exception ex)
+        {
+            Debug.LogException(ex, r);
+            r.enabled = false;
+        }
     }
 
     void RefreshArtForScale()

@@ -66,6 +66,14 @@ public static class SkeletonDataLoader
 
         void Error(string where, string what) => Debug.LogError($"Skeleton {source}: {where}: {what}; skipped");
 
+        // Reading a member of anything but an object throws; a hand-edited file may put a list or a number there.
+        bool IsObject(JsonElement e, string where)
+        {
+            if (e.ValueKind == JsonValueKind.Object) return true;
+            Error(where, $"must be an object, not {e.ValueKind}");
+            return false;
+        }
+
         public void Read(JsonElement root)
         {
             foreach (var b in Array(root, "bones")) ReadBone(b);
@@ -121,6 +129,7 @@ public static class SkeletonDataLoader
                     foreach (var a in slotProp.Value.EnumerateObject())
                     {
                         var e = a.Value;
+                        if (!IsObject(e, $"skin '{n}' attachment '{a.Name}'")) continue;
                         float scale = Num(e, "scale", 1);
                         var att = new Attachment
                         {
@@ -149,11 +158,13 @@ public static class SkeletonDataLoader
         {
             var anim = new Animation { name = name };
             string where = $"animation '{name}'";
+            if (!IsObject(a, where)) return;
             if (a.TryGetProperty("bones", out var bones) && bones.ValueKind == JsonValueKind.Object)
                 foreach (var bp in bones.EnumerateObject())
                 {
                     var bone = data.FindBone(bp.Name);
                     if (bone is null) { Error(where, $"unknown bone '{bp.Name}'"); continue; }
+                    if (!IsObject(bp.Value, $"{where} bone '{bp.Name}'")) continue;
                     foreach (var tp in bp.Value.EnumerateObject())
                     {
                         var keys = Keys(tp.Value, $"{where} bone '{bp.Name}' {tp.Name}");
@@ -174,6 +185,7 @@ public static class SkeletonDataLoader
                 {
                     var slot = data.FindSlot(sp.Name);
                     if (slot is null) { Error(where, $"unknown slot '{sp.Name}'"); continue; }
+                    if (!IsObject(sp.Value, $"{where} slot '{sp.Name}'")) continue;
                     foreach (var tp in sp.Value.EnumerateObject())
                     {
                         string w = $"{where} slot '{sp.Name}' {tp.Name}";

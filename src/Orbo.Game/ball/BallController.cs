@@ -144,6 +144,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
             }
             var circle = GetComponent<CircleCollider2D>();
             if (circle is not null) circle.enabled = false;
+            SetCanDamage(false);
 
             transform.KillTweens();
             var to = target.position;

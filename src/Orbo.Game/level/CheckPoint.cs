@@ -17,8 +17,9 @@ namespace Projects.Scripts.GamePlay.Building
         public SkeletonAnimation? animation;
         public Collider2D? collider;
         public bool playSound = true;
-        /// <summary>A flag drawn without a skeleton: raised when taken.</summary>
+        /// <summary>A flag drawn without a skeleton: raised when taken, replacing the lowered one.</summary>
         public Transform? flag;
+        public GameObject? loweredFlag;
 
         /// <summary>Whether the ball has taken this checkpoint in this attempt.</summary>
         public bool isTaken => collider is not null && !collider.enabled;
@@ -38,6 +39,7 @@ namespace Projects.Scripts.GamePlay.Building
             flag.KillTweens();
             flag.TweenScale(1f, 0.45f).From(new System.Numerics.Vector3(1f, 0.1f, 1f)).SetEase(Ease.OutBack);
             flag.gameObject.SetActive(true);
+            loweredFlag?.SetActive(false);
         }
 
         /// <summary>The ball comes back here.</summary>

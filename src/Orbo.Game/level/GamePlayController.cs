@@ -4,9 +4,11 @@ using System.Globalization;
 using System.Numerics;
 using Korvane.Utilities;
 using Orbo.Engine;
+using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Building;
+using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.Models;
@@ -26,7 +28,7 @@ namespace Projects.Scripts.UIController
     /// level number; Start runs the set-up (banner, ball, camera, HUD, music, start
     /// checkpoint) and starts play; its timed routines end with the scene.
     /// </summary>
-    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>
+    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>, ILevelLink
     {
         public const string INFINITY = "∞";
         const float ReviveDelay = 0.5f;
@@ -36,7 +38,7 @@ namespace Projects.Scripts.UIController
 
         public BallController? ball;
         public CheckPoint? currentCheckPoint;
-        public BallPortrait? ballUI;
+        public SkeletonGraphic? ballUI;
         public RectTransform? magnetIcon;
         public bool magnetActive;
         public int totalCoin;
@@ -56,7 +58,7 @@ namespace Projects.Scripts.UIController
         public GameObject? bossGroup;
         public Image? bossHp;
         public CanvasGroup? bossWarning;
-        public BallPortrait? bossSkeleton;
+        public SkeletonGraphic? bossSkeleton;
         public Action? onRevive;
         public string currentSkin = "";
         public CameraRooms? room;
@@ -68,6 +70,7 @@ namespace Projects.Scripts.UIController
 
         protected override void OnSingletonAwake()
         {
+            LevelLink.current = this;
             sceneName = SceneManager.GetActiveScene().name;
             level = SceneLoader.LevelNumber(sceneName);
             hideUIButton?.SetActive(false);
@@ -152,7 +155,9 @@ namespace Projects.Scripts.UIController
         public void SetSkin(string skin)
         {
             currentSkin = skin;
-            ballUI?.SetSkin(skin);
+            if (ballUI is null || string.IsNullOrEmpty(skin)) return;
+            ballUI.initialSkinName = skin;
+            ballUI.Initialize(true);
         }
 
         // ---- input from the on-screen buttons ----
@@ -224,6 +229,22 @@ namespace Projects.Scripts.UIController
         }
 
         public bool IsMagnetActive() => magnetActive;
+
+        /// <summary>Magnet bookkeeping of the ball (its magnet comes with the power-ups).</summary>
+        public void SetCollectingCurrency() { }
+
+        public void SetCollectedCurrency() { }
+
+        // ---- what level objects ask of the level (pick-ups above) ----
+
+        bool ILevelLink.magnetActive => magnetActive;
+        int ILevelLink.level => level;
+        float ILevelLink.GetGravityScale() => ball?.GetGravityScale() ?? 1f;
+        void ILevelLink.SetForceInstant(Vector2 force) => ball?.SetForceInstant(force);
+        void ILevelLink.Win(Transform target) => ball?.Win(target);
+        void ILevelLink.CancelAllMove() => ball?.CancelAllMove();
+        void ILevelLink.SetBallSkin(string skin) => ball?.animation?.SetSkin(skin);
+        void ILevelLink.ShowRewardedAd(string location, Action adResult) => LevelAds.ShowRewarded(location, adResult);
 
         public void CollectLife(int value, Transform target)
         {
@@ -418,10 +439,16 @@ namespace Projects.Scripts.UIController
 
         public void ExitRoom() => room?.ExitRoom();
 
-        public void SetBossSkin(string skeletonName) => bossSkeleton?.SetSkeleton(skeletonName);
+        public void SetBossSkin(SkeletonData skeleton)
+        {
+            if (bossSkeleton is null) return;
+            bossSkeleton.skeletonData = skeleton;
+            bossSkeleton.Initialize(true);
+        }
 
         protected override void OnDestroy()
         {
+            if (LevelLink.current == this) LevelLink.current = null;
             StopAllCoroutines();
             pauseButton?.onClick.RemoveListener(OnPauseClicked);
             base.OnDestroy();

@@ -1,3 +1,5 @@
+using ThirdParties.Korvane.AdsManager;
+
 namespace Projects.Scripts
 {
     /// <summary>
@@ -13,19 +15,44 @@ namespace Projects.Scripts
     }
 
     /// <summary>
-    /// The level's door to adverts. Until the advert facade is wired in, the no-advert client
-    /// answers at once: interstitials close at once and rewards are granted at once.
+    /// The level's door to adverts: the advert facade when the run has one, else an answer at
+    /// once (interstitials close at once, rewards are granted), as a build without adverts does.
     /// </summary>
     public static class LevelAds
     {
         public const string PLACEMENT_REVIVE = "in_game_revive";
         public const string PLACEMENT_SKIP_LEVEL = "in_game_skip_level";
 
-        public static ILevelAds provider { get; set; } = new NoAds();
+        /// <summary>Answers at once, without adverts.</summary>
+        public static readonly ILevelAds Instant = new NoAds();
+
+        public static ILevelAds provider { get; set; } = new Facade();
 
         public static void ShowBanner() => provider.ShowBanner();
         public static void ShowInterstitial(Action closed) => provider.ShowInterstitial(closed);
         public static void ShowRewarded(string placement, Action rewarded) => provider.ShowRewarded(placement, rewarded);
+
+        sealed class Facade : ILevelAds
+        {
+            static AdManager? Ads => AdManager.Instance;
+
+            public void ShowBanner()
+            {
+                if (Ads is { } ads) ads.ShowBanner();
+            }
+
+            public void ShowInterstitial(Action closed)
+            {
+                if (Ads is { } ads) ads.ShowInterstitialAd(closed);
+                else closed();
+            }
+
+            public void ShowRewarded(string placement, Action rewarded)
+            {
+                if (Ads is { } ads) ads.ShowRewardedAd(placement, rewarded);
+                else rewarded();
+            }
+        }
 
         sealed class NoAds : ILevelAds
         {

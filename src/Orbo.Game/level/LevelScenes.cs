@@ -24,7 +24,7 @@ namespace Projects.Scripts
             LevelTemplates.Register();
             if (!_resolverAdded) SceneManager.AddResolver(MapScenes.ResolverFor(() => MapsFolder, AddCamera));
             _resolverAdded = true;
-            SceneManager.sceneLoadFailed += ReturnToFirstScene;
+            SceneManager.sceneLoadFailed += LeaveBrokenScene;
         }
 
         /// <summary>The marker a map may place where the camera starts; else it frames the map's bottom-left.</summary>
@@ -54,11 +54,13 @@ namespace Projects.Scripts
             return null;
         }
 
-        static void ReturnToFirstScene(string scene, string why)
+        /// <summary>A scene that cannot be loaded sends the player to the menu (or, failing that, to the start).</summary>
+        static void LeaveBrokenScene(string scene, string why)
         {
-            if (scene == OrboGame.FirstScene) return; // nowhere else to go
-            Debug.LogWarning($"Leaving '{scene}' for '{OrboGame.FirstScene}' because it could not be loaded.");
-            SceneManager.LoadScene(OrboGame.FirstScene);
+            string fallback = scene != SceneLoader.MENU && SceneManager.CanLoad(SceneLoader.MENU) ? SceneLoader.MENU : OrboGame.FirstScene;
+            if (scene == fallback) return; // nowhere else to go
+            Debug.LogWarning($"Leaving '{scene}' for '{fallback}' because it could not be loaded.");
+            SceneManager.LoadScene(fallback);
         }
     }
 }

@@ -37,17 +37,18 @@ namespace Projects.Scripts
             popup.title = Label(panel, "Title", PopupReceiveSkin.TITLE_GOT, 66, Ink, new Vector2(0.5f, 1f), new Vector2(920, 100), new Vector2(0, -50));
 
             var glow = Image(panel, "Glow", Glow, 190);
-            glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 40));
+            glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 70));
             glow.raycastTarget = false;
-            var ball = RectTransform.Create("Ball", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 40));
+            var ball = RectTransform.Create("Ball", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 70));
             var graphic = ball.gameObject.AddComponent<SkeletonGraphic>();
             graphic.skeletonDataName = BallSkeleton;
             graphic.animationName = "idle";
             graphic.unitSize = BallUnits;
             popup.ball = graphic;
 
-            popup.viewAdButton = Button(panel, "ViewAd", "WATCH AD", Green, new Vector2(520, 124), new Vector2(0, -250));
-            popup.backButton = Button(panel, "Back", "CONTINUE", Blue, new Vector2(520, 124), new Vector2(0, -250));
+            // The offer shows both: the advert first, the way on below it.
+            popup.viewAdButton = Button(panel, "ViewAd", "WATCH AD", Green, new Vector2(520, 120), new Vector2(0, -195));
+            popup.backButton = Button(panel, "Back", "CONTINUE", Blue, new Vector2(400, 96), new Vector2(0, -325), 42);
             popup.firework = Firework();
             return popup;
         }
@@ -114,7 +115,7 @@ namespace Projects.Scripts
             return t;
         }
 
-        static Button Button(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position)
+        static Button Button(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position, float fontSize = 50)
         {
             var rt = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), size, position, new Vector2(0.5f, 0.5f));
             var shade = Image(rt.transform, "Shade", new Color(0, 0, 0, 0.2f), size.Y / 2);
@@ -126,7 +127,7 @@ namespace Projects.Scripts
             button.targetGraphic = face;
             button.pressedColor = Color.white;   // the press shows as a shrink
             rt.gameObject.AddComponent<ButtonEffect>();
-            var text = Label(rt.transform, "Label", label, 50, Color.white, new Vector2(0.5f, 0.5f), size, new Vector2(0, 2));
+            var text = Label(rt.transform, "Label", label, fontSize, Color.white, new Vector2(0.5f, 0.5f), size, new Vector2(0, 2));
             text.shadowOffset = new Vector2(0, -3);
             return button;
         }

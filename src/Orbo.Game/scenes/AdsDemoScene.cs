@@ -17,7 +17,7 @@ namespace Projects.Scripts
     /// A screen to try adverts by hand (<c>--scene AdsDemo</c>): rewarded and interstitial
     /// adverts, the banner, the receive-skin popup as a gift and as an offer, and the
     /// no-internet popup, with the advert readiness and rewards earned on show. The variants
-    /// AdsDemoRewarded, AdsDemoInterstitial, AdsDemoBanner, AdsDemoSkin, AdsDemoNoInternet and AdsDemoAppOpen
+    /// AdsDemoRewarded, AdsDemoInterstitial, AdsDemoBanner, AdsDemoSkin, AdsDemoSkinOffer, AdsDemoNoInternet and AdsDemoAppOpen
     /// open their piece by themselves, for screenshots. The failure settings of
     /// <see cref="AdServiceSettings"/> apply here as everywhere. Only AdsDemoAppOpen keeps the
     /// app-open advert of the start (when remote configuration enables it).
@@ -42,6 +42,7 @@ namespace Projects.Scripts
             Register(Name + "Interstitial", AdsDemo.Auto.Interstitial);
             Register(Name + "Banner", AdsDemo.Auto.Banner);
             Register(Name + "Skin", AdsDemo.Auto.Skin);
+            Register(Name + "SkinOffer", AdsDemo.Auto.SkinOffer);
             Register(Name + "NoInternet", AdsDemo.Auto.NoInternet);
             Register(Name + "AppOpen", AdsDemo.Auto.AppOpen);
         }
@@ -142,7 +143,7 @@ namespace Projects.Scripts
     /// <summary>Runs the advert demo: its buttons, the status line and the self-opening variants.</summary>
     public sealed class AdsDemo : Component
     {
-        public enum Auto { None, Rewarded, Interstitial, Banner, Skin, NoInternet, AppOpen }
+        public enum Auto { None, Rewarded, Interstitial, Banner, Skin, SkinOffer, NoInternet, AppOpen }
 
         const string LOCATION = "ads_demo";
         const string DEMO_SKIN = "galaxy";
@@ -190,6 +191,10 @@ namespace Projects.Scripts
                 case Auto.Skin when Time.frameCount > 2:
                     _autoDone = true;
                     ShowSkinGift();
+                    break;
+                case Auto.SkinOffer when Time.frameCount > 2:
+                    _autoDone = true;
+                    ShowSkinOffer();
                     break;
                 case Auto.NoInternet when Time.frameCount > 2:
                     _autoDone = true;

@@ -5,7 +5,6 @@ using Orbo.Engine.Particles;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
 using Projects.Scripts.GamePlay.CharacterController;
-using Projects.Scripts.UIController;
 
 namespace Projects.Scripts
 {
@@ -17,6 +16,7 @@ namespace Projects.Scripts
     public static class BallTemplate
     {
         public const string Ball = "Ball";
+        public const string BallSkeleton = "ball";
         const int BallOrder = 10;
 
         public static GameObject Build()
@@ -44,7 +44,7 @@ namespace Projects.Scripts
             var display = LevelPlayTemplates.Child(t, "Display", Vector3.Zero);
             var icon = LevelPlayTemplates.Child(display, "Icon", Vector3.Zero);
             var skeleton = icon.AddComponent<SkeletonAnimation>();
-            skeleton.skeletonDataName = BallPortrait.BALL_SKELETON;
+            skeleton.skeletonDataName = BallSkeleton;
             skeleton.sortingOrder = BallOrder;
             animation.skeleton = skeleton;
             movement.totalDisplay = display.transform;

@@ -1,5 +1,7 @@
 using System.Numerics;
+using Korvane.PopUpController;
 using Orbo.Engine;
+using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Projects.Scripts.UIController;
 using Projects.Scripts.UIController.Popup;
@@ -13,7 +15,7 @@ namespace Projects.Scripts
     /// </summary>
     public static class LevelHud
     {
-        const int HudOrder = 10;
+        const int HudOrder = 5;   // under every popup (the first opens at 10)
         const float Margin = 36f;
         const float HpSize = 66f, StarSize = 84f;
         static readonly Vector2 TopLeft = new(0, 1), TopCentre = new(0.5f, 1), TopRight = new(1, 1);
@@ -29,9 +31,7 @@ namespace Projects.Scripts
 
             // The ball badge and the lives.
             var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), new Color(0.1f, 0.14f, 0.3f, 0.45f), 40f);
-            var portrait = UiKit.Rect("Ball", badge.transform, new Vector2(0, 0.5f), new Vector2(92, 92), new Vector2(50, 0)).gameObject.AddComponent<BallPortrait>();
-            portrait.unitSize = 92f;
-            level.ballUI = portrait;
+            level.ballUI = BallGraphic(badge.transform, new Vector2(0, 0.5f), new Vector2(50, 0), 92f);
             UiKit.Icon("Heart", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(128, 0));
             level.lifeText = UiKit.Label("Count", badge.transform, "5", 56, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(200, 2));
             var lifeIcon = UiKit.Icon("Flying Life", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(128, 0));
@@ -94,6 +94,16 @@ namespace Projects.Scripts
             Touch("Jump", root, BottomRight, new Vector2(-Margin - 130, Margin + 130), 220, "ui/jump", 0, level.TouchJump);
         }
 
+        /// <summary>The ball in the UI, idling on real time; one unit of the skeleton (the ball's width) is <paramref name="size"/> across.</summary>
+        static SkeletonGraphic BallGraphic(Transform parent, Vector2 anchor, Vector2 at, float size)
+        {
+            var ball = UiKit.Rect("Ball", parent, anchor, new Vector2(size, size), at).gameObject.AddComponent<SkeletonGraphic>();
+            ball.skeletonDataName = BallTemplate.BallSkeleton;
+            ball.animationName = "idle";
+            ball.unitSize = size;
+            return ball;
+        }
+
         static void Touch(string name, Transform root, Vector2 anchor, Vector2 at, float size, string sprite, float turn, Action<bool> onTouch)
         {
             var icon = UiKit.Icon(name, root, sprite, anchor, new Vector2(size, size), at);
@@ -105,12 +115,16 @@ namespace Projects.Scripts
             button.onTouch = onTouch;
         }
 
+        /// <summary>The scene's popup controller (made first: it takes the back key before the in-game one) and the level's popups.</summary>
         public static PopupInGameController BuildPopups()
         {
-            var controller = new GameObject("PopupInGameController").AddComponent<PopupInGameController>();
-            controller.popupPause = BuildPause();
-            controller.popupRevive = BuildRevive();
-            return controller;
+            var stack = Canvas.Create("PopupController", 0).gameObject.AddComponent<PopupController>();
+            var popups = new GameObject("PopupInGameController").AddComponent<PopupInGameController>();
+            popups.controller = stack;
+            popups.popupPause = BuildPause();
+            popups.popupRevive = BuildRevive();
+            popups.popupReceiveSkin = AdPopups.BuildReceiveSkin();
+            return popups;
         }
 
         static PopupPause BuildPause()
@@ -122,7 +136,8 @@ namespace Projects.Scripts
             UiKit.Label("Title", header.transform, "Paused", 78, Centre, new Vector2(540, 110), new Vector2(0, 4));
 
             var popup = root.gameObject.AddComponent<PopupPause>();
-            popup.container = panel.rectTransform;
+            popup.displayType = PopupDisplayType.FadeIn;   // the backdrop fades in while the panel pops
+            popup.container = panel.transform;
             popup.sfxToggle = UiKit.Switch("Sound", panel.transform, TopCentre, new Vector2(-240, -210), "ui/sound", "Sound");
             popup.bgmToggle = UiKit.Switch("Music", panel.transform, TopCentre, new Vector2(0, -210), "ui/music", "Music");
             popup.vibrateToggle = UiKit.Switch("Vibration", panel.transform, TopCentre, new Vector2(240, -210), "ui/vibrate", "Vibration");
@@ -143,13 +158,12 @@ namespace Projects.Scripts
             UiKit.Label("Title", header.transform, "Out of lives!", 70, Centre, new Vector2(600, 110), new Vector2(0, 4));
 
             var popup = root.gameObject.AddComponent<PopupRevive>();
-            popup.container = panel.rectTransform;
-            var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(260, 260), new Vector2(0, -250), new Color(1f, 0.85f, 0.4f, 0.45f), 130f);
+            popup.displayType = PopupDisplayType.FadeIn;
+            popup.container = panel.transform;
+            var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -225), new Color(1f, 0.85f, 0.4f, 0.45f), 110f);
             glow.raycastTarget = false;
-            var ball = UiKit.Rect("Ball", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -250)).gameObject.AddComponent<BallPortrait>();
-            ball.unitSize = 220f;
-            popup.ball = ball;
-            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 46, Centre, new Vector2(780, 140), new Vector2(0, -90), UiKit.Ink);
+            popup.ball = BallGraphic(panel.transform, TopCentre, new Vector2(0, -225), 180f);
+            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 44, Centre, new Vector2(780, 120), new Vector2(0, -22), UiKit.Ink);
             popup.watchAdButton = UiKit.Button("Revive", panel.transform, new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 210), UiKit.Green, "ui/video", "Revive", 66);
             var close = UiKit.Label("No Thanks", panel.transform, "No, thanks", 44, new Vector2(0.5f, 0), new Vector2(360, 90), new Vector2(0, 75), new Color(0.45f, 0.42f, 0.55f));
             close.raycastTarget = true;

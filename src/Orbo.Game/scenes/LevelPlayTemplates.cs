@@ -71,6 +71,7 @@ namespace Projects.Scripts
             Sprite(flag, "level/flag", 3);
             flag.SetActive(false);
             cp.flag = flag.transform;
+            cp.loweredFlag = down;
 
             var effect = Child(t, "Revive Effect", Vector3.Zero);
             var sparks = effect.AddComponent<ParticleSystem>();

@@ -54,6 +54,11 @@ namespace Projects.Scripts
         protected override void Start()
         {
             Time.timeScale = 1;
+            if (GameDataManager.Instance is null) // the menu opened straight from the command line
+            {
+                StartupScene.CreateGlobals();
+                GameDataManager.Instance?.LoadUserData();
+            }
             SoundMenuManager.Instance?.PlayBgmSound();
             ShowAndApplyLastResult();
             playButton?.onClick.AddListener(Play);

@@ -12,7 +12,7 @@ namespace Projects.Scripts
 {
     /// <summary>
     /// The start-up scene: the loading screen and the splash, which on its first frame makes
-    /// the global objects that live for the whole run (the profile, sound and music,
+    /// the global objects that live for the whole run (the profile, sound and music, adverts,
     /// analytics, remote configuration) and decides where to go.
     /// </summary>
     public static class StartupScene
@@ -36,6 +36,7 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
+            if (ThirdParties.Korvane.AdsManager.AdManager.Instance is null) Global<ThirdParties.Korvane.AdsManager.AdManager>("AdManager");
         }
 
         static T Global<T>(string name) where T : Component, new()
@@ -58,8 +59,6 @@ namespace Projects.Scripts
 
             var sky = UiKit.Panel("Sky", container.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.42f, 0.72f, 1f), 0);
             sky.rectTransform.Stretch();
-            var glow = UiKit.Panel("Glow", container.transform, new Vector2(0.5f, 0.62f), new Vector2(1500, 700), Vector2.Zero, new Color(1f, 0.95f, 0.75f, 0.35f), 350);
-            glow.raycastTarget = false;
             var hills = UiKit.Icon("Hills", container.transform, "backdrops/hills", new Vector2(0.5f, 0f), new Vector2(1920, 420), new Vector2(0, 210));
             hills.preserveAspect = false;
             var title = UiKit.Icon("Title", container.transform, "ui/title", new Vector2(0.5f, 0.62f), new Vector2(1050, 373), Vector2.Zero);

@@ -32,6 +32,7 @@ namespace Korvane.PopUpController
 
         Vector3 _startPosition;
         Tween _animation;
+        bool _closing;
 
         Canvas CanvasPopup => _canvasPopup ??= GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
         CanvasGroup Group => _canvasGroup ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
@@ -42,6 +43,7 @@ namespace Korvane.PopUpController
             _canvasGroup = null;
             _popupController = null;
             _animation = default;
+            _closing = false;
         }
 
         /// <summary>The sorting order of the popup's own canvas.</summary>
@@ -50,6 +52,7 @@ namespace Korvane.PopUpController
         /// <summary>Opens the popup; the caller has already switched it on and filled its data.</summary>
         public void Show(PopupController controller)
         {
+            _closing = false;
             _popupController = controller;
             CanvasPopup.sortingOrder = controller.CalculatingSortingOrder(this);
             if (displayType == PopupDisplayType.Random)
@@ -58,9 +61,15 @@ namespace Korvane.PopUpController
             PlayOpen();
         }
 
-        /// <summary>Closes the popup: the close animation, then it leaves the stack and switches off.</summary>
+        /// <summary>
+        /// Closes the popup: the close animation, then it leaves the stack and switches off. A
+        /// popup already closing goes on as it was (a second back press, or its own button and
+        /// then the key, must not run its close callbacks twice).
+        /// </summary>
         public virtual void Close()
         {
+            if (_closing) return;
+            _closing = true;
             closeAction?.Invoke();
             PlayClose();
         }
@@ -119,6 +128,7 @@ namespace Korvane.PopUpController
 
         void CloseComplete()
         {
+            _closing = false;
             _popupController?.ReleaseStack(this);
             gameObject.SetActive(false);
             closeCompleteAction?.Invoke();

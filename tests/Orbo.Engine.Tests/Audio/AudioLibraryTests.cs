@@ -33,6 +33,10 @@ public sealed class AudioLibraryTests : IDisposable
     [InlineData("{ \"tracks\": [ { \"notes\": \"C4 D4 Q4\" } ] }", "tracks[0].notes")]                            // a bad step
     [InlineData("{ \"volume\": 0.5 }", "tones")]                                                                  // neither kind
     [InlineData("{ \"tones\": [ ", "recipe")]                                                                     // cut short
+    [InlineData("{ \"tones\": [ null ] }", "tones[0]")]                                                          // an empty entry
+    [InlineData("{ \"tracks\": [ null ] }", "tracks[0]")]
+    [InlineData("{ \"tracks\": [ { \"instrument\": null, \"notes\": \"C4\" } ] }", "tracks[0].instrument")]
+    [InlineData("{ \"tracks\": [ { \"notes\": null } ] }", "tracks[0].notes")]
     public void A_bad_recipe_logs_its_file_and_field_and_plays_silence(string json, string named)
     {
         var clip = AudioLibrary.FromRecipeJson("bad", json, "audio/bad.json");
@@ -75,7 +79,7 @@ public sealed class AudioLibraryTests : IDisposable
         var error = Assert.Single(_errors);
         Assert.Contains(Path.Combine("music", "broken.json"), error);
         Assert.Contains("Z9", error);
-        Assert.True(AudioLibrary.Get("good")!.data.ToArray().Any(s => s != 0));
+        Assert.Contains(AudioLibrary.Get("good")!.data.ToArray(), s => s != 0);
         Assert.True(AudioLibrary.Get("music/broken")!.length > 0);
     }
 

@@ -84,6 +84,22 @@ public sealed class SynthesizerTests
         Assert.Equal(0f, s[^1]);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_mistyped_release_cannot_make_a_song_longer_than_the_limit(bool loop)
+    {
+        var recipe = new SoundRecipe
+        {
+            tempo = 120, loop = loop,
+            tracks = [new SongTrack { instrument = new ToneRecipe { wave = Waveform.Sine, release = 1e9f }, notes = "C4 E4" }],
+        };
+        var s = Synthesizer.Render(recipe);
+
+        Assert.InRange(s.Length, 1, 180 * Rate);
+        if (loop) Assert.Equal(2 * 0.25 * Rate, s.Length);
+    }
+
     [Fact]
     public void A_short_track_repeats_to_the_length_of_the_song()
     {

@@ -69,6 +69,24 @@ public sealed class LifecycleTests : EngineFixture
     }
 
     [Fact]
+    public void An_object_destroyed_at_once_from_an_OnDestroy_does_not_cut_the_outer_destruction_short()
+    {
+        var first = Make("first");
+        var second = Make("second", first.gameObject);
+        var other = Make("other");
+        host.Step();
+        first.onDestroy = _ => EngineObject.DestroyImmediate(other.gameObject);
+        _journal.Clear();
+
+        EngineObject.DestroyImmediate(first.gameObject);
+
+        Assert.True(second.IsDestroyed);
+        Assert.True(other.IsDestroyed);
+        Assert.Equal(new[] { "first.OnDestroy", "other.OnDisable", "other.OnDestroy", "second.OnDestroy" },
+            _journal.Where(s => s.EndsWith("OnDestroy") || s.StartsWith("other")).ToArray());
+    }
+
+    [Fact]
     public void Deactivating_a_parent_disables_children_and_stops_their_routines()
     {
         var parent = new GameObject("parent");
@@ -165,6 +183,36 @@ public sealed class LifecycleTests : EngineFixture
         child.transform.localPosition = new System.Numerics.Vector3(2, 1, 0);
         AssertNear(new System.Numerics.Vector3(-2, 1, 0), child.transform.position);
         Assert.True(child.transform.IsMirrored);
+    }
+
+    [Fact]
+    public void Components_removed_between_frames_leave_no_gap_or_repeat_in_the_update_loop()
+    {
+        var probes = Enumerable.Range(0, 6).Select(i => Make($"p{i}")).ToList();
+        host.Step();
+        for (int i = 0; i < probes.Count; i += 2) EngineObject.DestroyImmediate(probes[i].gameObject);
+        var late = Make("late");
+        probes[1].enabled = false;
+        probes[1].enabled = true;
+
+        host.Step();
+
+        Assert.Equal(new[] { 1, 2, 1, 2, 1, 2 }, probes.Select(p => p.updates).ToArray());
+        Assert.Equal(1, late.updates);
+    }
+
+    [Fact]
+    public void A_pause_handler_that_throws_is_logged_and_the_others_still_hear_of_the_pause()
+    {
+        var broken = Make("broken");
+        Make("fine");
+        broken.throwOnPause = true;
+        int errors = Debug.errorCount;
+
+        Application.NotifyPause(true);
+
+        Assert.Equal(new[] { "broken.Paused", "fine.Paused" }, _journal.Where(s => s.EndsWith("Paused")).ToArray());
+        Assert.Equal(errors + 1, Debug.errorCount);
     }
 
     static void AssertNear(System.Numerics.Vector3 expected, System.Numerics.Vector3 actual)

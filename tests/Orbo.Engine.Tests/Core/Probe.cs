@@ -8,6 +8,8 @@ public class Probe : Component
     public List<string>? journal;
     public string label = "";
     public Action<Probe>? onUpdate;
+    public Action<Probe>? onDestroy;
+    public bool throwOnPause;
     public int updates;
 
     void Note(string what) => journal?.Add($"{label}.{what}");
@@ -24,5 +26,15 @@ public class Probe : Component
     }
     protected override void LateUpdate() => Note("LateUpdate");
     protected override void OnDisable() => Note("OnDisable");
-    protected override void OnDestroy() => Note("OnDestroy");
+    protected override void OnApplicationPause(bool paused)
+    {
+        Note(paused ? "Paused" : "Resumed");
+        if (throwOnPause) throw new InvalidOperationException("pause handler broke");
+    }
+
+    protected override void OnDestroy()
+    {
+        Note("OnDestroy");
+        onDestroy?.Invoke(this);
+    }
 }

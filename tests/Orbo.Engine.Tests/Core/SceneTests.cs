@@ -67,7 +67,7 @@ public sealed class SceneTests : EngineFixture
         SceneManager.Register("Broken", _ => throw new InvalidDataException("bad map"));
         string? why = null;
         SceneManager.sceneLoadFailed += (_, reason) => why = reason;
-        host.LoadScene("Broken");
+        Assert.False(host.LoadScene("Broken"));
         Assert.Equal("bad map", why);
     }
 }

@@ -103,6 +103,25 @@ public sealed class TimeTests : EngineFixture
         Assert.False(handle.IsRunning);
     }
 
+    // A time without a kind is taken as UTC, as the constructor does; a local one is converted.
+    // (Shows only where the local zone is not UTC, e.g. TZ=Europe/Berlin.)
+    [Fact]
+    public void The_manual_clock_reads_a_time_without_a_kind_as_utc_and_converts_a_local_one()
+    {
+        var eight = new DateTime(2026, 1, 15, 8, 0, 0);
+        var utcEight = DateTime.SpecifyKind(eight, DateTimeKind.Utc);
+        var clock = new ManualClock(eight);
+        Assert.Equal(utcEight, clock.UtcNow);
+
+        clock.Set(eight.AddDays(1));
+        Assert.Equal(utcEight.AddDays(1), clock.UtcNow);
+
+        var local = utcEight.ToLocalTime();
+        clock.Set(local);
+        Assert.Equal(utcEight, clock.UtcNow);
+        Assert.Equal(utcEight, new ManualClock(local).UtcNow);
+    }
+
     static IEnumerator WaitThen(Wait wait, Action then)
     {
         yield return wait;

@@ -142,4 +142,26 @@ public sealed class RenderSystemTests : IDisposable
         Assert.Equal(["plain", "odd"], _backend.quads.Select(q => q.texture));
         Assert.Contains(warnings, w => w.Contains("'Nowhere'"));
     }
+
+    sealed class Broken : Renderer
+    {
+        public override Rect bounds => Rect.FromCenter(new Vector2(transform.position.X, transform.position.Y), Vector2.One);
+        public override void Draw(in Matrix3x2 worldToWindow) => throw new InvalidOperationException("bad art");
+    }
+
+    [Fact]
+    public void A_renderer_that_throws_is_switched_off_and_the_rest_still_draw()
+    {
+        var broken = new GameObject("broken").AddComponent<Broken>();
+        broken.sortingOrder = -1;      // drawn first
+        Place("fine", Vector3.Zero);
+        int errorsBefore = Debug.errorCount;
+        _host.Step();
+        EngineLoop.Render();
+        EngineLoop.Render();
+
+        Assert.Equal(2, _backend.quads.Count(q => q.texture == "fine"));
+        Assert.False(broken.enabled);
+        Assert.Equal(errorsBefore + 1, Debug.errorCount);   // logged once, not every frame
+    }
 }

@@ -22,6 +22,10 @@ public sealed class SkeletonDataLoaderTests : IDisposable
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "wobble": [ { "time": 0 } ] } } } } }""", "unknown timeline 'wobble'")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": { "rotate": [ { "time": 1 }, { "time": 0 } ] } } } } }""", "comes after a later one")]
     [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a", "color": "pink" } ] }""", "'pink' is not a colour")]
+    [InlineData("""{ "animations": { "x": 3 } }""", "animation 'x'")]                                                         // not objects where objects belong
+    [InlineData("""{ "bones": [ { "name": "a" } ], "animations": { "x": { "bones": { "a": [ 1 ] } } } }""", "bone 'a'")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "animations": { "x": { "slots": { "s": "red" } } } }""", "slot 's'")]
+    [InlineData("""{ "bones": [ { "name": "a" } ], "slots": [ { "name": "s", "bone": "a" } ], "skins": [ { "name": "k", "attachments": { "s": { "eye": 2 } } } ] }""", "attachment 'eye'")]
     public void A_mistake_is_named_and_the_rest_still_loads(string json, string message)
     {
         var data = SkeletonDataLoader.Parse(json, "bad", "bad.json");

@@ -17,32 +17,6 @@ public sealed class Note
 [JsonSerializable(typeof(DateTime))]
 internal sealed partial class TestJson : JsonSerializerContext;
 
-/// <summary>Thrown by the crash seams: like a killed process, nothing catches it or cleans up.</summary>
-public sealed class SimulatedCrash : Exception;
-
-/// <summary>Writes up to a byte budget, then "crashes".</summary>
-sealed class CuttingStream(Stream inner, int budget) : Stream
-{
-    int _left = budget;
-    public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-    public override void Write(ReadOnlySpan<byte> buffer)
-    {
-        int n = Math.Min(_left, buffer.Length);
-        inner.Write(buffer[..n]);
-        _left -= n;
-        if (n < buffer.Length) throw new SimulatedCrash();
-    }
-    public override void Flush() => inner.Flush();
-    public override bool CanRead => false;
-    public override bool CanSeek => false;
-    public override bool CanWrite => true;
-    public override long Length => inner.Length;
-    public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-    public override void SetLength(long value) => throw new NotSupportedException();
-}
-
 /// <summary>A headless engine and a fresh data folder; collects error lines of the log.</summary>
 public abstract class StorageFixture : IDisposable
 {

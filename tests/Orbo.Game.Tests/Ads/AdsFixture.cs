@@ -91,6 +91,15 @@ public abstract class AdsFixture : ServicesFixture
         host.Step();
     }
 
+    /// <summary>Waits until the advert may be closed, then closes it as a player does (giving up an unearned reward).</summary>
+    protected void CloseAdvert(Orbo.Engine.Services.Adverts.AdOverlay overlay)
+    {
+        if (!overlay.canClose) host.RunSeconds(overlay.closableAfterSeconds - overlay.elapsed + 0.1f);
+        Tap(overlay.closeButton);
+        host.Step();   // the question is laid out before it is answered
+        if (overlay.isConfirmingClose) Tap(overlay.confirmCloseButton);
+    }
+
     protected static void Offline() => Application.networkProbe = static () => false;
 
     public override void Dispose()

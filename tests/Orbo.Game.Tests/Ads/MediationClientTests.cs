@@ -2,6 +2,7 @@ using Korvane.Services.Ad;
 using Orbo.Engine;
 using Orbo.Engine.Services.Adverts;
 using Orbo.Engine.Storage;
+using Orbo.Engine.UI;
 
 namespace Orbo.Game.Tests.Ads;
 
@@ -75,8 +76,18 @@ public sealed class MediationClientTests : AdsFixture
         Assert.False(early.closeButton.gameObject.activeSelf);   // no way out in the first seconds
         host.RunSeconds(AdOverlay.RewardedCloseAfterSeconds + 0.1f);
         Assert.True(early.closeButton.gameObject.activeSelf);
-        Tap(early.closeButton);
 
+        Tap(early.closeButton);                     // asks first, and the countdown waits meanwhile
+        Assert.True(early.isConfirmingClose);
+        float at = early.elapsed;
+        host.RunSeconds(AdOverlay.RewardedSeconds);
+        Assert.Equal((at, 0), (early.elapsed, paid));
+        Tap(early.resumeButton);
+        Assert.False(early.isConfirmingClose);
+        Assert.Same(early, Service.overlay);
+
+        Tap(early.closeButton);
+        Tap(early.confirmCloseButton);
         Assert.Null(Service.overlay);
         Assert.Equal(0, paid);
         Assert.DoesNotContain("ads_reward_complete", AdEvents());
@@ -94,6 +105,27 @@ public sealed class MediationClientTests : AdsFixture
         var impression = Journal().First(e => e.name == "ad_impression").parameters;
         Assert.Equal($"ad_platform=Orbo Local Mediation, ad_source={LocalAdService.NetworkName}, ad_unit_name={Client.REWARDED_AD_UNIT_ID}, ad_format=REWARDED, value=0.024, currency=USD", impression);
         Assert.Equal(2, Journal().Count(e => e.kind == "attribution" && e.name == "af_rewarded_ad_displayed"));
+    }
+
+    [Theory]
+    [InlineData(AdFormat.Rewarded)]
+    [InlineData(AdFormat.Interstitial)]
+    public void The_music_pauses_while_a_full_screen_advert_is_up(AdFormat format)
+    {
+        var sound = Projects.Scripts.GamePlay.Sound.SoundObjects.CreateSoundManager();
+        sound.PlayBgm(new Orbo.Engine.Audio.AudioClip("tune", new float[44100 * 4], 44100));
+        Start();
+        RunUntilReady(() => ads.IsRewardVideoLoaded() && ads.IsInterstitialLoaded());
+        var music = ThirdParties.Korvane.SoundManager.Bgm.Instance!.audioSource!;
+        Assert.True(music.isPlaying);
+
+        if (format == AdFormat.Rewarded) ads.ShowRewardedAd("revive", null);
+        else ads.ShowInterstitialAd();
+        host.Step();
+        Assert.True(music.isPaused);
+
+        CloseAdvert(Service.overlay!);
+        Assert.True(music.isPlaying);
     }
 
     [Fact]
@@ -116,6 +148,72 @@ public sealed class MediationClientTests : AdsFixture
         Assert.Null(Service.overlay);
         Assert.Equal(1, goOn);
         Assert.Equal(new[] { "ad_impression", "ads_interstitial" }, AdEvents());
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]    // the pad's back button
+    public void The_back_key_during_a_full_screen_advert_is_the_adverts_and_never_reaches_the_popup_under_it(bool pad)
+    {
+        Start();
+        RunUntilReady(ads.IsInterstitialLoaded);
+        var rt = RectTransform.Create("Under the advert", null).Stretch();
+        rt.gameObject.AddComponent<Canvas>();
+        var popup = rt.gameObject.AddComponent<Korvane.PopUpController.BasePopup>();
+        popup.displayType = Korvane.PopUpController.PopupDisplayType.None;
+        popup.Show(popups);
+        int goOn = 0;
+
+        ads.ShowInterstitialAd(() => goOn++);
+        var overlay = Service.overlay!;
+        Back(pad, down: true);
+        Back(pad, down: false);
+        Assert.Same(overlay, Service.overlay);      // too early to leave the advert
+        Assert.True(popup.gameObject.activeSelf);
+
+        Back(pad, down: true);                      // held on past the close button's coming
+        host.RunSeconds(AdOverlay.InterstitialSeconds);
+        Back(pad, down: false);
+        Assert.Same(overlay, Service.overlay);      // a press, not a release, closes it
+        Back(pad, down: true);
+        Assert.Null(Service.overlay);
+        Assert.Equal(1, goOn);
+        Back(pad, down: false);                     // the release that follows is the advert's too
+        host.Step(5);
+        Assert.True(popup.gameObject.activeSelf);
+
+        Back(pad, down: true);
+        Back(pad, down: false);
+        Assert.False(popup.gameObject.activeSelf);  // with the advert gone the key is the popups' again
+    }
+
+    [Fact]
+    public void The_back_key_on_a_rewarded_advert_asks_first_and_on_the_question_resumes()
+    {
+        Start();
+        RunUntilReady(ads.IsRewardVideoLoaded);
+        int paid = 0;
+        ads.ShowRewardedAd("revive", () => paid++);
+        var overlay = Service.overlay!;
+        host.RunSeconds(AdOverlay.RewardedCloseAfterSeconds + 0.1f);
+
+        Back(false, down: true);
+        Back(false, down: false);
+        Assert.True(overlay.isConfirmingClose);
+        Back(false, down: true);
+        Back(false, down: false);
+        Assert.False(overlay.isConfirmingClose);
+
+        host.RunSeconds(AdOverlay.RewardedSeconds);
+        CloseAdvert(overlay);
+        Assert.Equal(1, paid);
+    }
+
+    void Back(bool pad, bool down)
+    {
+        if (pad) host.input.state.Set(PadButton.FaceRight, down);
+        else host.input.state.Set(Key.Escape, down);
+        host.Step();
     }
 
     [Fact]

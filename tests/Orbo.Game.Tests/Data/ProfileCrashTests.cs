@@ -1,10 +1,8 @@
 using Orbo.Engine.Storage;
+using Orbo.Engine.Tests.Storage;
 using Projects.Scripts;
 
 namespace Orbo.Game.Tests.Data;
-
-/// <summary>Thrown by the crash seam: like a killed process, nothing catches it or cleans up.</summary>
-public sealed class SimulatedCrash : Exception;
 
 /// <summary>
 /// The game killed in the middle of a profile save, at every byte of the write: the next
@@ -12,27 +10,6 @@ public sealed class SimulatedCrash : Exception;
 /// </summary>
 public sealed class ProfileCrashTests : ProfileFixture
 {
-    /// <summary>Writes up to a byte budget, then "crashes".</summary>
-    sealed class CuttingStream(Stream inner, int budget) : Stream
-    {
-        public override void Write(byte[] buffer, int offset, int count) => Write(buffer.AsSpan(offset, count));
-        public override void Write(ReadOnlySpan<byte> buffer)
-        {
-            int n = Math.Min(budget, buffer.Length);
-            inner.Write(buffer[..n]);
-            if (n < buffer.Length) throw new SimulatedCrash();
-        }
-        public override void Flush() => inner.Flush();
-        public override bool CanRead => false;
-        public override bool CanSeek => false;
-        public override bool CanWrite => true;
-        public override long Length => inner.Length;
-        public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
-        public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-        public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
-        public override void SetLength(long value) => throw new NotSupportedException();
-    }
-
     [Fact]
     public void A_profile_save_killed_at_any_byte_leaves_the_old_or_the_new_profile()
     {

@@ -38,6 +38,7 @@ public abstract class LevelFixture : IDisposable
         ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
         ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
         Debug.logged += OnLogged;
+        LevelAds.provider = LevelAds.Instant;   // adverts answer at once unless a test says otherwise
         AudioLibrary.LoadAll();
         OrboGame.Boot();
         StartupScene.CreateGlobals();

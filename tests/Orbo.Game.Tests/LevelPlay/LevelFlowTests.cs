@@ -205,7 +205,6 @@ sealed class RecordingAds : ILevelAds
 {
     public readonly List<string> rewarded = new();
     public int interstitials;
-    public bool refuseRewards;
 
     public void ShowBanner() { }
 
@@ -218,6 +217,6 @@ sealed class RecordingAds : ILevelAds
     public void ShowRewarded(string placement, Action rewarded)
     {
         this.rewarded.Add(placement);
-        if (!refuseRewards) rewarded();
+        rewarded();
     }
 }

@@ -71,7 +71,7 @@ public sealed class LevelMapsTests : IDisposable
     }
 
     [Fact]
-    public void A_broken_level_sends_the_game_back_to_its_first_scene()
+    public void A_broken_level_sends_the_game_back_to_the_menu()
     {
         // A content folder of its own, so the shipped maps stay untouched.
         var content = Directory.CreateTempSubdirectory("orbo-content-").FullName;
@@ -82,8 +82,9 @@ public sealed class LevelMapsTests : IDisposable
             File.WriteAllText(Path.Combine(LevelScenes.MapsFolder, "Level 3.tmj"), """{ "width": 4, "height": 4, "tilewidth": 64, "tileheight": 64, "layers": [ { "type": "objectgroup", "name": "x", "objects": [ { "id": 3, "name": "ufo", "type": "Spaceship" } ] } ] }""");
             SceneManager.LoadScene("Level 3");
             _host.Step(2);
-            Assert.Equal(OrboGame.FirstScene, SceneManager.GetActiveScene().name);
-            Assert.Equal(new[] { "Scene 'Level 3' could not be loaded: Map 'Level 3', object 3 'ufo': unknown class 'Spaceship'" }, _errors);
+            Assert.Equal(SceneLoader.MENU, SceneManager.GetActiveScene().name);
+            // The menu then loads from this bare content folder and misses its sounds: only the first error is the map's.
+            Assert.Equal("Scene 'Level 3' could not be loaded: Map 'Level 3', object 3 'ufo': unknown class 'Spaceship'", _errors[0]);
         }
         finally
         {

@@ -161,6 +161,32 @@ public sealed class PopupTests : PopupFixture
         Assert.False(popup.gameObject.activeSelf);
     }
 
+    [Theory]
+    [InlineData(PopupDisplayType.Zoom)]
+    [InlineData(PopupDisplayType.BottomToUp)]
+    [InlineData(PopupDisplayType.FadeIn)]
+    public void A_back_press_while_the_top_popup_closes_neither_closes_it_again_nor_restarts_its_animation(PopupDisplayType kind)
+    {
+        var log = new List<string>();
+        var first = MakePopup<BasePopup>("First", PopupDisplayType.Zoom, log);
+        var popup = MakePopup<BasePopup>("P", kind, log);
+        Open(first);
+        Open(popup);
+        host.RunSeconds(Settle);
+        log.Clear();
+
+        PressBack();
+        host.RunSeconds(BasePopup.DURATION * 0.5f);
+        PressBack();                                 // a double press, or the popup's own close button and then the key
+        host.RunSeconds(BasePopup.DURATION * 0.5f);
+        Assert.False(popup.gameObject.activeSelf);   // closed in the time of one close animation
+        host.RunSeconds(Settle);
+
+        Assert.Equal(["P.close", "P.closeComplete"], log);   // its close callbacks ran once: a caller's completion is not run twice
+        Assert.True(first.gameObject.activeSelf);
+        Assert.Same(first, controller.top);
+    }
+
     [Fact]
     public void A_toast_stays_its_time_in_game_seconds_and_waits_while_time_is_stopped()
     {

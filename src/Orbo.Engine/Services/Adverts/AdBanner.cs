@@ -65,5 +65,5 @@ public sealed class AdBanner : Component
 
     internal void Remove() => Destroy(gameObject);
 
-    void Click() => _service?.OverlayClicked(info);
+    void Click() => _service?.AdClicked(info);
 }

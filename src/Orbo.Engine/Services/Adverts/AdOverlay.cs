@@ -9,8 +9,9 @@ namespace Orbo.Engine.Services.Adverts;
 /// A full-screen advert on show: the house advert over a dark backdrop that swallows the
 /// pointer, an "Ad" badge, a countdown ring and a close button that appears when the advert
 /// may be left. A rewarded advert pays when its countdown ends; closed before, it pays
-/// nothing. Time is real time: the advert runs on while the game is paused. The overlay
-/// survives scene loads and removes itself when closed.
+/// nothing: its close button first asks whether to give the reward up, and the countdown
+/// waits while it asks. Time is real time: the advert runs on while the game is paused. The
+/// overlay survives scene loads and removes itself when closed.
 /// </summary>
 public sealed class AdOverlay : Component
 {
@@ -28,8 +29,8 @@ public sealed class AdOverlay : Component
 
     LocalAdService? _service;
     Image? _ringFill;
-    GameObject? _ring;
-    bool _closed;
+    GameObject? _ring, _confirm;
+    bool _closed, _back;
     int _shownSeconds = -1;
 
     public AdInfo info { get; private set; }
@@ -39,6 +40,11 @@ public sealed class AdOverlay : Component
     public Button actionButton { get; private set; } = null!;
     public Text countdownText { get; private set; } = null!;
     public Text footerText { get; private set; } = null!;
+    /// <summary>The question before a rewarded advert is left early: resume it, or close it and lose the reward.</summary>
+    public Button resumeButton { get; private set; } = null!;
+    public Button confirmCloseButton { get; private set; } = null!;
+
+    public bool isConfirmingClose => _confirm is not null && _confirm.activeSelf;
 
     /// <summary>How long the countdown runs: to the reward, or until the advert may be closed.</summary>
     public float countdownSeconds => info.format switch
@@ -109,13 +115,48 @@ public sealed class AdOverlay : Component
         o.actionButton.targetGraphic = action;
         o.actionButton.onClick.AddListener(o.Click);
 
+        o.BuildConfirm(root);
         o.Refresh();
         return o;
     }
 
+    void BuildConfirm(Transform root)
+    {
+        var veil = AdUi.Panel(root, "Confirm", new Color(0, 0, 0, 0.6f));   // takes every tap while it asks
+        veil.rectTransform.Stretch();
+        _confirm = veil.gameObject;
+        var card = AdUi.Panel(veil.transform, "Card", Color.white, corner: 36f);
+        card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(940, 420));
+        var question = AdUi.Label(card.transform, "Close the advert?\nYou will lose your reward.", 46f, Ink);
+        question.rectTransform.Stretch(40, 40, 40, 170);
+        resumeButton = ConfirmButton(card.transform, "RESUME", Sunny, -220, Resume);
+        confirmCloseButton = ConfirmButton(card.transform, "CLOSE", new Color(0.82f, 0.84f, 0.9f), 220, Finish);
+        _confirm.SetActive(false);
+    }
+
+    static Button ConfirmButton(Transform card, string label, Color color, float x, Action onClick)
+    {
+        var face = AdUi.Panel(card, label, color, corner: 28f);
+        face.rectTransform.Place(new Vector2(0.5f, 0), new Vector2(380, 110), new Vector2(x, 44), new Vector2(0.5f, 0));
+        AdUi.Label(face.transform, label, 44f, Ink);
+        var button = face.gameObject.AddComponent<Button>();
+        button.targetGraphic = face;
+        button.onClick.AddListener(onClick);
+        return button;
+    }
+
+    /// <summary>The back key was pressed over the advert: in its next update it does what the close button would, or answers the question with "resume".</summary>
+    internal void BackPressed() => _back = true;
+
     protected override void Update()
     {
-        if (_closed) return;
+        if (_back)
+        {
+            _back = false;
+            if (isConfirmingClose) Resume();
+            else Close();
+        }
+        if (_closed || isConfirmingClose) return;
         elapsed += Time.unscaledDeltaTime;
         if (info.format == AdFormat.Rewarded && !rewardEarned && elapsed >= RewardedSeconds)
         {
@@ -125,10 +166,19 @@ public sealed class AdOverlay : Component
         Refresh();
     }
 
-    /// <summary>Ends the advert (the close button's action); only once it may be closed.</summary>
+    /// <summary>The close button's action: only once the advert may be closed; a rewarded advert not yet earned asks first.</summary>
     public void Close()
     {
         if (_closed || !canClose) return;
+        if (info.format == AdFormat.Rewarded && !rewardEarned) _confirm!.SetActive(true);
+        else Finish();
+    }
+
+    void Resume() => _confirm!.SetActive(false);
+
+    void Finish()
+    {
+        if (_closed) return;
         _closed = true;
         Destroy(gameObject);
         _service?.OverlayClosed(this);
@@ -146,7 +196,7 @@ public sealed class AdOverlay : Component
 
     static string SecondsText(int seconds) => (uint)seconds < (uint)SecondsTexts.Length ? SecondsTexts[seconds] : "";
 
-    void Click() => _service?.OverlayClicked(info);
+    void Click() => _service?.AdClicked(info);
 
     void Refresh()
     {
@@ -166,8 +216,9 @@ public sealed class AdOverlay : Component
         if (canClose && !closeButton.gameObject.activeSelf) closeButton.gameObject.SetActive(true);
         footerText.text = info.format switch
         {
-            AdFormat.Rewarded when rewardEarned => "Reward earned! Close the advert to collect it.",
+            AdFormat.Rewarded when rewardEarned => "Reward earned! You can close the advert.",
             AdFormat.Rewarded => "Watch to the end to earn your reward",
+            AdFormat.AppOpen when counting => "Welcome back to Orbo!",
             _ when counting => "The game goes on in a moment",
             _ => "Thanks for watching!",
         };

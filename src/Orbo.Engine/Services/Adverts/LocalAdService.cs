@@ -22,7 +22,7 @@ public sealed class LocalAdService : EngineSystem
     // What one impression pays, in dollars: believable figures so revenue reports show something.
     const double InterstitialRevenue = 0.0125, RewardedRevenue = 0.0240, BannerRevenue = 0.0006, AppOpenRevenue = 0.0070;
 
-    static readonly string[] Creatives = ["ads/house_orbo"];
+    const string Creative = "ads/house_orbo";   // the house advert every unit serves
 
     public readonly AdUnitEvents Interstitial = new();
     public readonly AdUnitEvents Rewarded = new();
@@ -39,7 +39,6 @@ public sealed class LocalAdService : EngineSystem
     float _initLeft = -1f;
     AdOverlay? _overlay;
     AdBanner? _banner;
-    int _served;
 
     public LocalAdService() => appOpen = new AppOpenAdManager(this);
 
@@ -122,6 +121,18 @@ public sealed class LocalAdService : EngineSystem
     public bool IsBannerShowing(string unit) => banner is { } b && b.unit == unit;
 
     // ---- Engine calls ----
+
+    /// <summary>
+    /// A full-screen advert stands in front of the whole game, so the back key is its own while
+    /// it is up: a press acts on the advert, and neither the press nor its release reaches the
+    /// popups and screens under it.
+    /// </summary>
+    public override void BeginFrame()
+    {
+        if (overlay is not { } shown || !InputBindings.GetAction(InputAction.Back)) return;
+        if (InputBindings.GetActionDown(InputAction.Back)) shown.BackPressed();
+        InputBindings.Withhold(InputAction.Back);
+    }
 
     public override void Update()
     {
@@ -214,7 +225,7 @@ public sealed class LocalAdService : EngineSystem
             return;
         }
         u.state = AdUnit.State.Ready;
-        u.info = new AdInfo(u.id, u.format, NetworkName, Creatives[_served++ % Creatives.Length], RevenueOf(u.format));
+        u.info = new AdInfo(u.id, u.format, NetworkName, Creative, RevenueOf(u.format));
         events.Loaded(u.id, u.info);
         if (u.format == AdFormat.Banner && u.wanted && u.state == AdUnit.State.Ready) PutUpBanner(u);
     }
@@ -270,7 +281,7 @@ public sealed class LocalAdService : EngineSystem
     internal void OverlayRewarded(AdOverlay overlay)
         => Rewarded.ReceivedReward(overlay.info.adUnitIdentifier, new AdReward("reward", 1), overlay.info);
 
-    internal void OverlayClicked(AdInfo info) => EventsOf(info.format).Clicked(info.adUnitIdentifier, info);
+    internal void AdClicked(AdInfo info) => EventsOf(info.format).Clicked(info.adUnitIdentifier, info);
 
     void PutUpBanner(AdUnit u)
     {

@@ -1,74 +1,58 @@
+using Korvane.PopUpController;
 using Korvane.Utilities;
 using Orbo.Engine;
 
 namespace Projects.Scripts.UIController.Popup
 {
     /// <summary>
-    /// Opens the level's popups (pause, revive offer, receive skin), keeps them stacked in the
-    /// order opened, and gives the back key to the top one; with none open, back pauses.
+    /// Opens the level's popups (pause, revive offer, receive skin) through the scene's popup
+    /// controller, which gives the back key to the top one; with none open, back pauses.
     /// Lifecycle: Awake registers <see cref="SingletonBehaviour{T}.Instance"/>; Update reads
-    /// the back key.
+    /// the back key (after the popup controller, which is made first).
     /// </summary>
     public sealed class PopupInGameController : SingletonBehaviour<PopupInGameController>
     {
-        const int BaseSortingOrder = 100, SortingStep = 10;
-
+        public PopupController? controller;
+        public PopupReceiveSkin? popupReceiveSkin;
         public PopupRevive? popupRevive;
         public PopupPause? popupPause;
-        /// <summary>Shows a level's reward skin: (skin, done). Until the reward popup is built the skin is skipped.</summary>
-        public Action<string, Action>? popupReceiveSkin;
-
-        readonly List<LevelPopup> _stack = new();
-
-        public IReadOnlyList<LevelPopup> openPopups => _stack;
 
         public void OpenPopupPause()
         {
-            if (popupPause is null || popupPause.isOpen) return;
+            if (popupPause is null || controller is null || popupPause.gameObject.activeSelf) return;
             popupPause.Init();
             popupPause.gameObject.SetActive(true);
-            popupPause.Show(this);
+            popupPause.Show(controller);
         }
 
         public void OpenPopupRevive(Action onWatchAd, Action onClose, string currentSkin)
         {
-            if (popupRevive is null)
+            if (popupRevive is null || controller is null)
             {
                 onClose();
                 return;
             }
             popupRevive.Initialized(onWatchAd, onClose, currentSkin);
             popupRevive.gameObject.SetActive(true);
-            popupRevive.Show(this);
+            popupRevive.Show(controller);
         }
 
+        /// <summary>The level's reward skin, offered for an advert; <paramref name="complete"/> runs when the popup is done.</summary>
         public void OpenPopupReceiveSkin(string skin, Action complete)
         {
-            if (popupReceiveSkin is null)
+            if (popupReceiveSkin is null || controller is null)
             {
                 complete();
                 return;
             }
-            popupReceiveSkin(skin, complete);
+            popupReceiveSkin.Initialized(skin, true, complete);
+            popupReceiveSkin.gameObject.SetActive(true);
+            popupReceiveSkin.Show(controller);
         }
-
-        internal int NextSortingOrder(LevelPopup popup)
-        {
-            _stack.Remove(popup);
-            _stack.Add(popup);
-            return BaseSortingOrder + SortingStep * _stack.Count;
-        }
-
-        internal void Release(LevelPopup popup) => _stack.Remove(popup);
 
         protected override void Update()
         {
-            if (!InputBindings.GetActionDown(InputAction.Back)) return;
-            if (_stack.Count > 0)
-            {
-                _stack[^1].OnBack();
-                return;
-            }
+            if (!InputBindings.GetActionUp(InputAction.Back) || controller is null || controller.openCount > 0) return;
             var level = GamePlayController.Instance;
             if (level is not null && level.gameState == Models.GameState.Playing) OpenPopupPause();
         }

@@ -1,3 +1,4 @@
+using Korvane.PopUpController;
 using Orbo.Engine;
 using Orbo.Engine.Storage;
 using Orbo.Engine.UI;
@@ -11,8 +12,9 @@ namespace Projects.Scripts.UIController
     /// The pause popup: replay, home, skip level (for a rewarded advert) and continue, with the
     /// sound, music and vibration switches. Opening it stops time; every way out restarts it.
     /// </summary>
-    public sealed class PopupPause : Popup.LevelPopup
+    public sealed class PopupPause : BasePopup
     {
+        public Transform? container;
         public Button? replayButton, homeButton, skipButton, closeButton;
         public Toggle? sfxToggle, bgmToggle, vibrateToggle;
 
@@ -25,10 +27,10 @@ namespace Projects.Scripts.UIController
             sfxToggle?.onValueChanged.AddListener(OnSfx);
             bgmToggle?.onValueChanged.AddListener(OnBgm);
             vibrateToggle?.onValueChanged.AddListener(OnVibrate);
-            openAction = PopIn;
+            openAction = () => ContainerPop.Open(container);
             closeAction = () =>
             {
-                PopOut();
+                ContainerPop.Close(container);
                 GamePlayController.Instance?.Resume();
             };
         }
@@ -44,6 +46,8 @@ namespace Projects.Scripts.UIController
         }
 
         public static bool IsVibrationOn() => Settings.GetInt(BallHealth.VIBRATION_KEY, 0) == 0;
+
+        static void PlayButtonSound() => SoundManager.Instance?.PlayButtonSound(null);
 
         void OnContinue()
         {

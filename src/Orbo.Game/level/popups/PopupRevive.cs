@@ -1,5 +1,7 @@
 using System.Collections;
+using Korvane.PopUpController;
 using Orbo.Engine;
+using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 
 namespace Projects.Scripts.UIController.Popup
@@ -7,21 +9,28 @@ namespace Projects.Scripts.UIController.Popup
     /// <summary>
     /// The revive offer on the last life: watch an advert to come back at the checkpoint, or
     /// give up (a loss). The give-up button appears only two seconds after the popup opened,
-    /// so the offer is read before it can be dismissed.
+    /// so the offer is read before it can be dismissed. The back key acts as that button once
+    /// it shows and does nothing before: closing the offer any other way would leave the ball
+    /// dead with nothing on screen.
     /// </summary>
-    public sealed class PopupRevive : LevelPopup
+    public sealed class PopupRevive : BasePopup
     {
         const float AllowCloseSeconds = 2f;
 
-        public BallPortrait? ball;
+        public Transform? container;
+        public SkeletonGraphic? ball;
         public Button? watchAdButton, closeButton;
         Action? _onClose, _onWatchAd;
-        bool _bound;
+        bool _bound, _open, _closing;
+
+        /// <summary>The offer stands (shown, and neither taken nor refused yet).</summary>
+        public bool isOpen => _open;
 
         public void Initialized(Action onWatchAd, Action onClose, string currentSkin)
         {
             _onWatchAd = onWatchAd;
             _onClose = onClose;
+            _open = true;
             if (!_bound)
             {
                 // Bound once: a click runs its handler once however often the popup opened.
@@ -32,11 +41,15 @@ namespace Projects.Scripts.UIController.Popup
             openAction = () =>
             {
                 closeButton?.gameObject.SetActive(false);
-                PopIn();
+                ContainerPop.Open(container);
             };
             openCompleteAction = () => StartCoroutine(AllowClose());
-            closeAction = PopOut;
-            ball?.SetSkin(currentSkin);
+            closeAction = () => ContainerPop.Close(container);
+            if (ball is not null && !string.IsNullOrEmpty(currentSkin))
+            {
+                ball.initialSkinName = currentSkin;
+                ball.Initialize(true);
+            }
         }
 
         IEnumerator AllowClose()
@@ -47,33 +60,44 @@ namespace Projects.Scripts.UIController.Popup
 
         public void OnClose()
         {
-            if (!isOpen) return;
+            if (!_open) return;
             closeCompleteAction = null;
             var onClose = _onClose;
-            _onClose = null;
-            _onWatchAd = null;
-            Close();
+            End();
             onClose?.Invoke();
         }
 
         public void OnWatchAd()
         {
-            if (!isOpen) return;
+            if (!_open) return;
             LevelAds.ShowRewarded(LevelAds.PLACEMENT_REVIVE, () =>
             {
-                if (!isOpen) return;
+                if (!_open) return;
                 var revive = _onWatchAd;
-                _onWatchAd = null;
-                _onClose = null;
-                Close();
+                End();
                 revive?.Invoke();
             });
         }
 
-        /// <summary>Back gives up only once giving up is offered; before that it does nothing.</summary>
-        public override void OnBack()
+        void End()
         {
-            if (closeButton is not null && closeButton.gameObject.activeSelf) OnClose();
+            _open = false;
+            _onWatchAd = null;
+            _onClose = null;
+            _closing = true;
+            Close();
+            _closing = false;
+        }
+
+        /// <summary>A close from outside (the back key) gives up only once giving up is offered.</summary>
+        public override void Close()
+        {
+            if (_closing)
+            {
+                base.Close();
+                return;
+            }
+            if (_open && closeButton is not null && closeButton.gameObject.activeSelf) OnClose();
         }
     }
 }

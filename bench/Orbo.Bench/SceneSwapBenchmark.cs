@@ -1,0 +1,42 @@
+using System.Diagnostics;
+using Orbo.Engine;
+
+namespace Orbo.Bench;
+
+/// <summary>Replacing a scene of many updating objects: the cost of a level change.</summary>
+public sealed class SceneSwapBenchmark : IBenchmark
+{
+    public string Name => "scene-swap";
+    public string Description => "a scene of 1,000 / 5,000 / 20,000 objects with an update component replaced by another: ms per swap";
+
+    sealed class Ticker : Component
+    {
+        public int ticks;
+        protected override void Update() => ticks++;
+    }
+
+    public void Run(string[] args)
+    {
+        using var host = new HeadlessHost();
+        foreach (int count in new[] { 1000, 5000, 20000 })
+        {
+            SceneManager.Register("crowd", _ =>
+            {
+                for (int i = 0; i < count; i++) new GameObject("ticker").AddComponent<Ticker>();
+            });
+            SceneManager.Register("empty", _ => { });
+            double total = 0;
+            const int Swaps = 5;
+            for (int n = 0; n < Swaps; n++)
+            {
+                host.LoadScene("crowd");
+                host.Step();
+                var sw = Stopwatch.StartNew();
+                host.LoadScene("empty");
+                sw.Stop();
+                total += sw.Elapsed.TotalMilliseconds;
+            }
+            Console.WriteLine($"{count,6} objects: {total / Swaps:F2} ms to unload");
+        }
+    }
+}

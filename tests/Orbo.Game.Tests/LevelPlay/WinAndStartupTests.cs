@@ -1,0 +1,159 @@
+using System.Numerics;
+using Orbo.Engine;
+using Projects.Scripts;
+using Projects.Scripts.Data;
+using Projects.Scripts.UIController;
+
+namespace Orbo.Game.Tests.LevelPlay;
+
+/// <summary>
+/// Wins and where they lead, and the start-up. The numbered levels are copies of the test
+/// level in a content folder of the test's own, so "Level 1" to "Level 3" exist.
+/// </summary>
+public sealed class WinAndStartupTests : LevelFixture
+{
+    readonly string _content;
+
+    public WinAndStartupTests()
+    {
+        _content = Orbo.Game.Tests.Data.TempFolder.Create("orbo-content-");
+        Copy(DataPaths.ContentRoot, _content);
+        var maps = Path.Combine(_content, "levels");
+        for (int n = 1; n <= 3; n++) File.Copy(Path.Combine(maps, TestLevel + ".tmj"), Path.Combine(maps, $"Level {n}.tmj"), overwrite: true);
+        DataPaths.SetContentRoot(_content);
+    }
+
+    static void Copy(string from, string to)
+    {
+        foreach (var dir in Directory.GetDirectories(from, "*", SearchOption.AllDirectories)) Directory.CreateDirectory(dir.Replace(from, to));
+        foreach (var file in Directory.GetFiles(from, "*", SearchOption.AllDirectories)) File.Copy(file, file.Replace(from, to));
+    }
+
+    public override void Dispose()
+    {
+        base.Dispose();
+        DataPaths.SetContentRoot(null);
+        try { Directory.Delete(_content, true); } catch (IOException) { }
+    }
+
+    /// <summary>Rolls the ball into the gate with some coins and stars in hand; returns the scene that follows.</summary>
+    string WinIt(int coins, int stars)
+    {
+        Level.totalCoin = coins;
+        Level.totalStars = stars;
+        PutBall(91f, 4.1f);
+        Hold(Key.Right);
+        string from = SceneManager.GetActiveScene().name;
+        RunUntil(() => SceneManager.GetActiveScene().name != from, "the scene after the win", 12);
+        Release(Key.Right);
+        return SceneManager.GetActiveScene().name;
+    }
+
+    [Theory]
+    [InlineData(1, 1, "Level 2", 2)]     // a first win of level 1 goes straight on
+    [InlineData(2, 2, "Level 3", 3)]     // so does level 2's
+    [InlineData(3, 3, "Menu", 3)]        // level 3 goes to the menu, which moves the frontier
+    [InlineData(3, 1, "Menu", 3)]        // an already passed level goes to the menu
+    public void A_win_goes_on_to_the_next_level_only_the_first_time_for_levels_one_and_two(int frontier, int level, string next, int frontierAfter)
+    {
+        Play($"Level {level}", frontier: frontier);
+        int coinsBefore = Data.GetCurrentCoin();
+
+        Assert.Equal(next, WinIt(coins: 7, stars: 2));
+
+        Assert.Equal(frontierAfter, Data.GetCurrentLevel());
+        var last = Data.GetLastLevelData();
+        if (next == SceneLoader.MENU)
+        {
+            Assert.Equal(GameResult.Win, last!.result);             // the menu applies it
+            Assert.Equal(level, last.level);
+            Assert.Equal(coinsBefore, Data.GetCurrentCoin());
+        }
+        else
+        {
+            Assert.Null(last);                                      // applied on the way
+            Assert.Equal(coinsBefore + 7, Data.GetCurrentCoin());
+            Assert.Equal(2, Data.GetLevelStar(level));
+        }
+        Assert.Single(Events("level_complete"));
+    }
+
+    [Fact]
+    public void The_menu_applies_a_recorded_win()
+    {
+        Play("Level 3", frontier: 3);
+        WinIt(coins: 12, stars: 3);
+        int coins = Data.GetCurrentCoin();
+        host.Step(2);
+        var menu = EngineObject.FindObjectOfType<MenuPlaceholder>()!;
+        Assert.Equal(GameResult.Win, menu.shownResult);
+        Assert.Equal(coins + 12, Data.GetCurrentCoin());
+        Assert.Equal(3, Data.GetLevelStar(3));
+        Assert.Equal(4, Data.GetCurrentLevel());
+        Assert.Null(Data.GetLastLevelData());
+    }
+
+    [Fact]
+    public void After_the_gate_the_ball_is_out_of_play_and_the_win_waits_for_the_jingle()
+    {
+        Play("Level 3", frontier: 3);
+        PutBall(91f, 4.1f);
+        Hold(Key.Right);
+        RunUntil(() => Level.gameState == Projects.Scripts.Models.GameState.End, "the gate", 3);
+        Assert.True(Ball.movement!.rigidbody2D!.isKinematic);
+        Assert.False(Ball.GetComponent<CircleCollider2D>()!.enabled);
+        Assert.Null(Data.GetLastLevelData());                      // the jingle is still playing
+        host.RunSeconds(0.5f);
+        Assert.Null(Data.GetLastLevelData());
+        RunUntil(() => Data.GetLastLevelData() is not null, "the recorded win", 8);
+    }
+
+    [Fact]
+    public void Skipping_level_one_for_an_advert_is_a_three_star_first_win_that_goes_on_to_level_two()
+    {
+        var ads = new RecordingAds();
+        LevelAds.provider = ads;
+        Play("Level 1", frontier: 1);
+        Level.pauseButton!.onClick.Invoke();
+        host.Step(5);
+        Popups.popupPause!.skipButton!.onClick.Invoke();
+        RunUntil(() => SceneManager.GetActiveScene().name == "Level 2", "level 2", 3);
+        Assert.Equal(new[] { LevelAds.PLACEMENT_SKIP_LEVEL }, ads.rewarded);
+        Assert.Equal(3, Data.GetLevelStar(1));
+        Assert.Equal(1, Time.timeScale);
+    }
+
+    [Fact]
+    public void A_first_launch_opens_level_one_when_the_bar_is_full()
+    {
+        Assert.True(host.LoadScene(StartupScene.Name));
+        var loading = Loading.Instance!;
+        host.RunSeconds(loading.loadingDuration * 0.5f);
+        Assert.Equal(StartupScene.Name, SceneManager.GetActiveScene().name);
+        Assert.InRange(loading.loadingBar!.fillAmount, 0.2f, 0.8f);
+        RunUntil(() => SceneManager.GetActiveScene().name == "Level 1", "level 1", loading.loadingDuration + 0.5f);
+        host.RunSeconds(0.2f);
+        Assert.False(loading.container!.activeSelf);
+    }
+
+    [Fact]
+    public void A_returning_player_gets_the_menu_after_four_seconds_with_at_most_one_app_open_advert()
+    {
+        Data.GameResult(GameResult.Win, 1, 0, 0);
+        Data.UpdateLastLevel();
+        int asked = 0;
+        SplashScene.showAppOpenAd = () => ++asked >= 2;
+        try
+        {
+            Assert.True(host.LoadScene(StartupScene.Name));
+            host.RunSeconds(3.8f);
+            Assert.Equal(StartupScene.Name, SceneManager.GetActiveScene().name);
+            RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu", 1f);
+            Assert.Equal(2, asked);
+        }
+        finally
+        {
+            SplashScene.showAppOpenAd = static () => false;
+        }
+    }
+}

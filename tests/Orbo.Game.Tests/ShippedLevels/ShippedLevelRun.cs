@@ -1,0 +1,155 @@
+using System.Numerics;
+using Orbo.Engine;
+using Orbo.Engine.Audio;
+using Orbo.Engine.Storage;
+using Projects.Scripts;
+using Projects.Scripts.Data;
+using Projects.Scripts.GamePlay.CharacterController;
+using Projects.Scripts.Models;
+using Projects.Scripts.UIController;
+using Projects.Scripts.GamePlay.Item;
+using ThirdParties.Korvane;
+
+namespace Orbo.Game.Tests.ShippedLevels;
+
+/// <summary>
+/// A headless run of one shipped level as a new player meets it: a fresh data folder, the
+/// shipped catalogue and sounds, the global objects of a start, the level loaded with the
+/// frontier at that level and play begun. Every run is set up frame for frame the same, so a
+/// recording made by the bot on one run replays on another.
+/// </summary>
+public sealed class ShippedLevelRun : IDisposable
+{
+    public const string ReplayFolder = "tests/replays/levels";
+    public const string ReplayExtension = ".replay";
+
+    public readonly HeadlessHost host;
+    /// <summary>Errors logged while the level played (up to the win).</summary>
+    public readonly List<string> errors = new();
+    readonly string _dataDir;
+    public readonly int level;
+
+    public ShippedLevelRun(int level)
+    {
+        this.level = level;
+        Debug.toConsole = false;
+        _dataDir = Orbo.Game.Tests.Data.TempFolder.Create("orbo-shipped-");
+        DataPaths.SetDataRoot(_dataDir);
+        Settings.Reload();
+        host = new HeadlessHost();
+        Application.networkProbe = () => true;
+        MainThreadDispatcher.Clear();
+        ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
+        ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
+        Debug.logged += OnLogged;
+        AudioLibrary.LoadAll();
+        OrboGame.Boot();
+        StartupScene.CreateGlobals();
+        Data.LoadUserData();
+        GameDataManager.FirstOpen = true;
+        if (!host.RunUntil(() => ThirdParties.Korvane.LogManager.AnalyticsJournal.collectionEnabled, 120))
+            throw new InvalidOperationException("analytics never started");
+
+        // The frontier at this level, lives to spare: the player arrives here from the menu.
+        Data.AddLife(5);
+        while (Data.GetCurrentLevel() < level) { Data.GameResult(GameResult.Win, Data.GetCurrentLevel(), 0, 0); Data.UpdateLastLevel(); }
+        Data.ResetLastLevelData();
+        if (!host.LoadScene(Scene)) throw new InvalidOperationException($"'{Scene}' did not load: {string.Join("; ", errors)}");
+        if (!host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing }, 240))
+            throw new InvalidOperationException($"play never began in '{Scene}'");
+        LevelLink.current ??= new ControllerLink();
+    }
+
+    public string Scene => "Level " + level;
+
+    static GameDataManager Data => GameDataManager.Instance!;
+    public static BallController? Ball => BallController.Instance;
+    public static GamePlayController? Controller => GamePlayController.Instance;
+
+    public static Vector2 BallAt => Ball is { } b ? new Vector2(b.transform.position.X, b.transform.position.Y) : Vector2.Zero;
+
+    public static Vector2 BallVelocity => Ball?.movement?.rigidbody2D is { } body ? body.velocity : Vector2.Zero;
+
+    /// <summary>True once this level's win has been recorded in the profile.</summary>
+    public bool Won { get; private set; }
+
+    /// <summary>The stars of the recorded win (the attempt's count until then).</summary>
+    public int Stars => Won ? _wonStars : Controller?.totalStars ?? 0;
+
+    public int Coins => Won ? _wonCoins : Controller?.totalCoin ?? 0;
+
+    int _wonStars, _wonCoins;
+
+    /// <summary>
+    /// Runs one frame and notes the win once it is recorded. In the frame of the win the first
+    /// levels apply the result and go straight on, so the stars are read where they end up.
+    /// </summary>
+    public void Step()
+    {
+        int coins = Controller?.totalCoin ?? 0, errorsBefore = errors.Count;
+        host.Step();
+        var data = GameDataManager.Instance;
+        if (Won || data?.GetCurrentLevelInfo(level) is not { win: true }) return;
+        Won = true;
+        // What the next scene logs on its way in is not this level's.
+        errors.RemoveRange(errorsBefore, errors.Count - errorsBefore);
+        var last = data.GetLastLevelData();
+        _wonStars = last is { result: GameResult.Win } && last.level == level ? last.stars : data.GetLevelStar(level);
+        _wonCoins = coins;
+    }
+
+    /// <summary>Plays a recording frame by frame with its recorded times, as <see cref="InputReplay.RunOn"/> does.</summary>
+    public void Replay(InputRecording recording)
+    {
+        var replay = new InputReplay(recording);
+        host.inputSource = replay;
+        while (!replay.isFinished && !Won)
+        {
+            host.frameDelta = replay.nextDelta;
+            Step();
+        }
+        host.inputSource = host.input;
+        host.frameDelta = HeadlessHost.DefaultFrameDelta;
+    }
+
+    /// <summary>Runs with nothing held until the win, for at most <paramref name="seconds"/>.</summary>
+    public void RunUntilWon(float seconds)
+    {
+        for (int f = 0; f < seconds * 60 && !Won; f++) Step();
+    }
+
+    /// <summary>Where the run stands, for failure messages.</summary>
+    public string Describe()
+        => $"'{SceneManager.GetActiveScene().name}' at frame {host.frame}: ball at ({BallAt.X:0.0}, {BallAt.Y:0.0}){(Ball?.IsDie() == true ? " dead" : "")}, "
+           + $"{Stars} stars, {Coins} coins, lives {GameDataManager.Instance?.GetCurrentLife()}, won {Won}"
+           + (errors.Count > 0 ? $"; errors: {string.Join(" | ", errors)}" : "");
+
+    /// <summary>The committed recording of a level in the source tree.</summary>
+    public static string ReplayPath(int level)
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+            if (File.Exists(Path.Combine(dir.FullName, "Orbo.sln")))
+                return Path.Combine(dir.FullName, ReplayFolder, $"Level {level}{ReplayExtension}");
+        return Path.Combine(ReplayFolder, $"Level {level}{ReplayExtension}");
+    }
+
+    void OnLogged(LogLevel logLevel, string message)
+    {
+        if (logLevel == LogLevel.Error && !Won) errors.Add(message);
+    }
+
+    public void Dispose()
+    {
+        Debug.logged -= OnLogged;
+        host.Dispose();
+        MainThreadDispatcher.Clear();
+        ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
+        Time.timeScale = 1;
+        DataAssets.Clear();
+        DataPaths.SetDataRoot(null);
+        Settings.Reload();
+        GameDataManager.FirstOpen = true;
+        Debug.toConsole = true;
+        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
+    }
+}

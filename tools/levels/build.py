@@ -1,0 +1,146 @@
+"""Writes content/levels/Level 1.tmj ... Level 8.tmj. Run: python3 tools/levels/build.py
+
+Ball reach, for laying out jumps: a full jump at full speed rises about 3 units and clears about
+5.5 units of gap on the level; the camera shows about 9.5 units ahead of the ball.
+"""
+from mapkit import Level, Ref
+
+
+def start_and_walls(lv, start_x, ground):
+    lv.obj("StartLevel", start_x, ground + 0.5, name="Start")
+
+
+def level1():
+    """Rolling and jumping: ditches that forgive a miss, a slope, steps to a high ledge, one long leap."""
+    lv = Level("Level 1", 150)
+    lv.land([(0, 12), (1, 12), (1, 3), (28, 3)], "start meadow")
+    lv.land([(28, 1.5), (31, 1.5)], "first ditch")
+    lv.land([(31, 3), (44, 3), (54, 6), (70, 6)], "slope up")
+    lv.land([(70, 4), (74, 4)], "coin ditch")
+    lv.land([(74, 6), (90, 6)], "before the leap")
+    lv.land([(90, 3.5), (95.5, 3.5)], "leap ditch")
+    lv.land([(95.5, 6), (110, 6), (122, 3), (150, 3)], "downhill")
+    lv.poly([(149, 3), (149, 12), (150, 12), (150, 3)], "end wall")
+    lv.block(57.5, 60.5, 8.0, 7.4, "low step")
+    lv.block(62.5, 66.5, 10.2, 9.6, "high step")
+
+    start_and_walls(lv, 3, 3)
+    lv.coins(7, 3.6, 13, 3.6, 5)
+    lv.obj("Star", 29.6, 5.6, name="easy star: over the first ditch")
+    lv.coins(45, 4.0, 53, 6.4, 5)
+    lv.coins(59, 8.6)
+    lv.coins(63, 10.8, 64.4, 10.8, 2)
+    lv.obj("Star", 65.6, 11.0, name="detour star: on the high step")
+    lv.coins(71, 4.6, 73, 4.6, 3)
+    lv.obj("CheckPoint", 77, 6.5)
+    lv.coins(80, 6.6, 86, 6.6, 4)
+    lv.obj("Star", 92.6, 9.2, name="skill star: over the long leap")
+    lv.coins(111, 6.6, 121, 3.6, 6)
+    lv.coins(126, 3.6, 132, 3.6, 4, arc=2)
+    lv.obj("GoalGate", 142, 4.3, name="Gate")
+
+    for kind, x, g in [("sign", 6, 3), ("bush", 16, 3), ("flowers", 22, 3), ("tree", 37, 3), ("flowers", 41, 3),
+                       ("bush", 68, 6), ("rock", 79, 6), ("flowers", 85, 6), ("tree", 100, 6), ("bush", 106, 6),
+                       ("fence", 128, 3), ("flowers", 134, 3), ("sign", 139, 3), ("cloud", 64, 14.5)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
+def level2():
+    """Springs and breaking platforms: a spring up a cliff, a crumbling bridge, a spring to a high ledge, a crumbling climb."""
+    lv = Level("Level 2", 130, 20)
+    lv.land([(0, 14), (1, 14), (1, 3), (20, 3), (20, 7), (40, 7)], "start and cliff")
+    lv.land([(40, 2), (54, 2)], "bridge pit")
+    lv.land([(54, 7), (70, 7)], "middle")
+    lv.land([(70, 2), (93, 2)], "climb pit")
+    lv.land([(93, 7), (104, 7), (112, 4), (130, 4)], "end")
+    lv.poly([(129, 4), (129, 14), (130, 14), (130, 4)], "end wall")
+    lv.block(60.9, 68, 10.7, 10.1, "high ledge")
+
+    start_and_walls(lv, 3, 3)
+    lv.coins(6, 3.6, 12, 3.6, 4)
+    lv.obj("Spring", 17, 3.4, name="first spring")
+    lv.obj("Star", 17, 7.0, name="easy star: above the first spring")
+    lv.coins(17, 5.2)
+    lv.coins(24, 7.6, 36, 7.6, 5)
+    # The crumbling bridge: each piece holds a moment; a fall lands by a spring back up.
+    for x in (42, 45.6, 49.2, 52.8):
+        lv.obj("BrokenPlatform", x, 6.8)
+    lv.coins(42, 7.8, 52.8, 7.8, 4)
+    lv.obj("Spring", 41.5, 2.4, name="pit spring back", force="0,14")
+    lv.obj("Spring", 52.5, 2.4, name="pit spring on", force="0,14")
+    lv.coins(44, 2.6, 50, 2.6, 3)
+    lv.obj("CheckPoint", 56, 7.5)
+    lv.obj("Spring", 60, 7.4, name="spring to the ledge")
+    lv.coins(62, 11.3, 66, 11.3, 3)
+    lv.obj("Star", 67.2, 11.4, name="detour star: on the high ledge")
+    # The crumbling climb over the second pit.
+    for x, y in ((71.8, 6.8), (77.3, 8.2), (82.8, 9.6), (89.3, 8.2)):
+        lv.obj("BrokenPlatform", x, y)
+    lv.obj("Star", 82.8, 11.2, name="skill star: over the crumbling climb")
+    lv.obj("Spring", 71.5, 2.4, name="climb pit spring back", force="0,14")
+    lv.obj("Spring", 91.5, 2.4, name="climb pit spring on", force="0,14")
+    lv.coins(76, 2.6, 86, 2.6, 4)
+    lv.obj("CheckPoint", 95, 7.5)
+    lv.coins(104, 7.6, 112, 4.6, 5)
+    lv.obj("GoalGate", 124, 5.3, name="Gate")
+
+    for kind, x, g in [("sign", 13, 3), ("flowers", 7, 3), ("bush", 26, 7), ("tree", 33, 7), ("mushroom", 57.5, 7),
+                       ("flowers", 65, 7), ("rock", 96, 7), ("tree", 100, 7), ("fence", 118, 4), ("bush", 122, 4),
+                       ("cloud", 46, 14), ("cloud", 80, 15), ("mushroom", 46, 2), ("mushroom", 80, 2)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
+def drowning(lv, x0, x1, bottom, surface, zone):
+    """Deep water: a dark pool whose depths drown the ball (a zone bound to a hidden water hazard)."""
+    lv.obj("Water", (x0 + x1) / 2, (bottom + surface) / 2, x1 - x0, surface - bottom, name="deep water", color="#ff6f8fe8")
+    lv.obj("Trigger", (x0 + x1) / 2, (bottom + surface - 0.35) / 2, x1 - x0, surface - 0.35 - bottom, name="drowning depth",
+           triggerEnter2DEvent=f"#{zone} DamageToBall.TriggerEnter(arg)")
+
+
+def level3():
+    """Water and fans: a friendly pool to swim, a fan up a cliff, deep water that drowns, a fan on an island."""
+    lv = Level("Level 3", 112, 22, "beach")
+    zone = lv.obj("Spikes", 2, 20, 1, 0.6, name="drowning (bound from the deep water)", visible=False,
+                  damageType="Water", damage=3)
+    lv.land([(0, 14), (1, 14), (1, 4), (16, 4), (18.5, 2), (23.5, 2), (26, 4), (36, 4), (36, 9), (50, 9)], "shore and cliff")
+    lv.land([(50, 1), (54, 1)], "deep pool floor")
+    lv.land([(54, 8.8), (58, 8.8)], "island")
+    lv.land([(58, 1), (60, 1)], "deep pool floor 2")
+    lv.land([(60, 13), (80, 13), (92, 4), (112, 4)], "far shore")
+    lv.poly([(111, 4), (111, 14), (112, 14), (112, 4)], "end wall")
+    lv.block(71, 78, 18.2, 17.6, "cloud ledge")
+
+    start_and_walls(lv, 3, 4)
+    lv.coins(6, 4.6, 12, 4.6, 4)
+    lv.obj("Water", 21, 2.9, 7, 1.8, name="shallow pool")
+    lv.coins(19.5, 3.0, 22.5, 3.0, 3)
+    lv.obj("Star", 21.6, 3.6, name="easy star: in the shallow pool")
+    lv.obj("Fan", 32, 4, name="fan up the cliff", height=7.5)
+    lv.coins(32, 6.5, 32, 10.5, 3)
+    lv.obj("CheckPoint", 39, 9.5)
+    lv.coins(41, 9.6, 47, 9.6, 4)
+    drowning(lv, 50, 54, 1, 8.4, zone)
+    drowning(lv, 58, 60, 1, 8.4, zone)
+    lv.obj("Star", 52, 11.6, name="skill star: over the deep water")
+    lv.obj("Fan", 56, 8.8, name="island fan", height=7.5)
+    lv.coins(56, 12, 56, 15, 2)
+    lv.obj("CheckPoint", 63, 13.5)
+    lv.obj("Fan", 68, 13, name="fan to the cloud", width=3.0, height=6.5)
+    lv.coins(72, 18.8, 76, 18.8, 3)
+    lv.obj("Star", 77.3, 18.9, name="detour star: on the cloud ledge")
+    lv.coins(81, 12.6, 91, 5.0, 5)
+    lv.obj("GoalGate", 104, 5.3, name="Gate")
+
+    for kind, x, g in [("palm", 8, 4), ("sign", 14, 4), ("reeds", 17.2, 3.3), ("reeds", 25, 3.3), ("palm", 29, 4),
+                       ("rock", 44, 9), ("reeds", 49, 9), ("palm", 74, 13), ("flowers", 65, 13), ("rock", 96, 4),
+                       ("palm", 100, 4), ("flowers", 108, 4), ("cloud", 74.5, 17.0), ("cloud", 46, 16)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
+if __name__ == "__main__":
+    level1()
+    level2()
+    level3()
