@@ -8,7 +8,6 @@ using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Building;
-using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.Models;
@@ -28,7 +27,7 @@ namespace Projects.Scripts.UIController
     /// level number; Start runs the set-up (banner, ball, camera, HUD, music, start
     /// checkpoint) and starts play; its timed routines end with the scene.
     /// </summary>
-    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>, ILevelLink
+    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>
     {
         public const string INFINITY = "∞";
         const float ReviveDelay = 0.5f;
@@ -70,7 +69,6 @@ namespace Projects.Scripts.UIController
 
         protected override void OnSingletonAwake()
         {
-            LevelLink.current = this;
             sceneName = SceneManager.GetActiveScene().name;
             level = SceneLoader.LevelNumber(sceneName);
             hideUIButton?.SetActive(false);
@@ -229,22 +227,6 @@ namespace Projects.Scripts.UIController
         }
 
         public bool IsMagnetActive() => magnetActive;
-
-        /// <summary>Magnet bookkeeping of the ball (its magnet comes with the power-ups).</summary>
-        public void SetCollectingCurrency() { }
-
-        public void SetCollectedCurrency() { }
-
-        // ---- what level objects ask of the level (pick-ups above) ----
-
-        bool ILevelLink.magnetActive => magnetActive;
-        int ILevelLink.level => level;
-        float ILevelLink.GetGravityScale() => ball?.GetGravityScale() ?? 1f;
-        void ILevelLink.SetForceInstant(Vector2 force) => ball?.SetForceInstant(force);
-        void ILevelLink.Win(Transform target) => ball?.Win(target);
-        void ILevelLink.CancelAllMove() => ball?.CancelAllMove();
-        void ILevelLink.SetBallSkin(string skin) => ball?.animation?.SetSkin(skin);
-        void ILevelLink.ShowRewardedAd(string location, Action adResult) => LevelAds.ShowRewarded(location, adResult);
 
         public void CollectLife(int value, Transform target)
         {
@@ -448,7 +430,6 @@ namespace Projects.Scripts.UIController
 
         protected override void OnDestroy()
         {
-            if (LevelLink.current == this) LevelLink.current = null;
             StopAllCoroutines();
             pauseButton?.onClick.RemoveListener(OnPauseClicked);
             base.OnDestroy();

@@ -104,15 +104,24 @@ namespace Projects.Scripts
             return ball;
         }
 
+        /// <summary>A held button: the press reports false and the release true, as the level controller's touch operations take them.</summary>
         static void Touch(string name, Transform root, Vector2 anchor, Vector2 at, float size, string sprite, float turn, Action<bool> onTouch)
         {
             var icon = UiKit.Icon(name, root, sprite, anchor, new Vector2(size, size), at);
             icon.raycastTarget = true;
             icon.color = new Color(1, 1, 1, 0.8f);
             icon.transform.localEulerAngles = new Vector3(0, 0, turn);
-            var button = icon.gameObject.AddComponent<TouchButton>();
-            button.targetGraphic = icon;
-            button.onTouch = onTouch;
+            var trigger = icon.gameObject.AddComponent<EventTrigger>();
+            trigger.onDown.AddListener(() =>
+            {
+                icon.tint = new Color(Selectable.PressedShade, Selectable.PressedShade, Selectable.PressedShade);
+                onTouch(false);
+            });
+            trigger.onUp.AddListener(() =>
+            {
+                icon.tint = Color.white;
+                onTouch(true);
+            });
         }
 
         /// <summary>The scene's popup controller (made first: it takes the back key before the in-game one) and the level's popups.</summary>

@@ -170,6 +170,45 @@ public sealed class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void Escape_pauses_and_escape_again_continues()
+    {
+        Play();
+        void Tap()
+        {
+            Hold(Key.Escape);
+            host.Step();
+            Release(Key.Escape);
+            host.Step();
+        }
+        Tap();
+        host.Step(40);
+        Assert.Equal(GameState.Pause, Level.gameState);
+        Assert.True(Popups.popupPause!.gameObject.activeSelf);
+        Tap();
+        host.Step(40);
+        Assert.Equal(GameState.Playing, Level.gameState);
+        Assert.False(Popups.popupPause.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_on_the_revive_offer_gives_up_only_once_giving_up_is_offered()
+    {
+        Play(lives: 1);
+        Die(lostLife: true);
+        Hold(Key.Escape);
+        host.Step();
+        Release(Key.Escape);
+        host.Step(10);
+        Assert.True(Popups.popupRevive!.isOpen);                 // no way out yet: the ball would stay dead
+        RunUntil(() => Popups.popupRevive.closeButton!.gameObject.activeSelf, "the close button", 4);
+        Hold(Key.Escape);
+        host.Step();
+        Release(Key.Escape);
+        RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu", 3);
+        Assert.Single(Events("level_fail"));
+    }
+
+    [Fact]
     public void The_vibration_switch_is_on_when_never_stored_and_off_is_stored_as_minus_one()
     {
         Play();
