@@ -140,7 +140,86 @@ def level3():
     lv.write()
 
 
+def level4():
+    """Boxes and the parked car: a box to climb a wall, a box back to an alcove, a car to ride down the hill."""
+    lv = Level("Level 4", 104, 20, "dusk")
+    lv.land([(0, 14), (1, 14), (1, 3), (24, 3), (24, 6.5), (40, 6.5), (70, 2), (72, 2), (72, 3.6), (74.4, 3.6), (74.4, 2), (104, 2)], "valley")
+    lv.poly([(103, 2), (103, 12), (104, 12), (104, 2)], "end wall")
+    lv.block(2.8, 6, 6.5, 5.9, "alcove ledge")
+    lv.block(75.6, 80, 6.2, 5.6, "ledge over the car stop")
+
+    lv.obj("StartLevel", 12, 3.5, name="Start")
+    lv.obj("Box", 8, 3.5, 1, 1, name="alcove box")
+    lv.obj("Star", 4.8, 7.2, name="detour star: in the alcove")
+    lv.coins(3.6, 7.1, 4.2, 7.1, 2)
+    lv.obj("Box", 16, 3.5, 1, 1, name="wall box")
+    lv.coins(17.5, 3.6, 21.5, 3.6, 3)
+    lv.obj("Star", 23.4, 6.6, name="easy star: up the box")
+    lv.obj("CheckPoint", 27, 7)
+    lv.coins(29, 7.1, 37, 7.1, 5)
+    lv.obj("Car", 43, 6.85, name="parked car")
+    for k in range(5):   # the ride: only the car's roof goes by these
+        x = 47 + k * 3.5
+        lv.obj("Coin", x, 6.5 - 4.5 * (x - 40) / 30 + 2.1)
+    lv.obj("Star", 78.8, 6.9, name="skill star: up from the car stop to the ledge")
+    lv.coins(76.4, 6.8, 77.6, 6.8, 2)
+    lv.obj("CheckPoint", 82, 2.5)
+    lv.coins(80, 2.6, 90, 2.6, 5, arc=2.5)
+    lv.obj("GoalGate", 97, 3.3, name="Gate")
+
+    for kind, x, g in [("fence", 9, 3), ("sign", 20, 3), ("bush", 31, 6.5), ("tree", 36, 6.5), ("flowers", 54, 4.1),
+                       ("rock", 66, 2.6), ("bush", 79, 2), ("tree", 86, 2), ("mushroom", 92, 2), ("flowers", 100, 2)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
+def rainbow(lv, x, foot, cloud, top, name):
+    """A rainbow whose cloud, once the ball lands on it, rises from cloud to top."""
+    end = lv.obj("", x, top, name=f"{name} end")
+    rid = lv.obj("Rainbow", x, foot, name=name, height=float(cloud - foot), end=Ref(end))
+    lv.obj("Trigger", x, cloud + 0.9, 1.8, 1.2, name=f"{name} landing",
+           triggerEnter2DEvent=f"#{rid} Rainbow.ActiveRainBow()")
+    return rid
+
+
+def level5():
+    """The rainbow and the UFO: a rainbow up a cliff, a rainbow to a sky island, a UFO out of a pit."""
+    lv = Level("Level 5", 106, 24, "candy")
+    lv.land([(0, 14), (1, 14), (1, 3), (22, 3), (22, 11), (44, 11)], "start and cliff")
+    lv.land([(44, 6), (58, 6)], "pit")
+    lv.land([(58, 11), (80, 11), (92, 3), (106, 3)], "far cliff")
+    lv.poly([(105, 3), (105, 14), (106, 14), (106, 3)], "end wall")
+    lv.block(28, 34, 17.6, 17.0, "sky island")
+
+    start_and_walls(lv, 3, 3)
+    lv.coins(6, 3.6, 12, 3.6, 4)
+    rainbow(lv, 18, 3, 4.5, 11.4, "first rainbow")
+    lv.obj("Star", 18, 8.2, name="easy star: on the rainbow's way up")
+    lv.coins(18, 6.4, 18, 10.4, 2)
+    lv.obj("CheckPoint", 24.5, 11.5)
+    rainbow(lv, 26.2, 11, 12.4, 17.8, "sky rainbow")
+    lv.coins(29.5, 18.2, 31.5, 18.2, 3)
+    lv.obj("Star", 33, 18.3, name="detour star: on the sky island")
+    lv.coins(36, 11.6, 42, 11.6, 4)
+    lv.obj("Star", 47.2, 13.4, name="skill star: a leap off the cliff over the pit")
+    lv.coins(48, 6.6, 51, 6.6, 3)
+    lv.obj("UFO", 54, 6, name="pit UFO", height=8.6)
+    lv.coins(54, 9, 54, 12, 2)
+    lv.obj("CheckPoint", 60, 11.5)
+    lv.coins(64, 11.6, 76, 11.6, 5, arc=1.5)
+    lv.coins(81, 10.6, 91, 3.6, 5)
+    lv.obj("GoalGate", 99, 4.3, name="Gate")
+
+    for kind, x, g in [("crystal", 7, 3), ("mushroom", 12, 3), ("sign", 15, 3), ("crystal", 34, 11), ("mushroom", 40, 11),
+                       ("crystal", 50, 6), ("rock", 56.5, 6), ("crystal", 66, 11), ("mushroom", 72, 11), ("crystal", 95, 3),
+                       ("mushroom", 102, 3), ("cloud", 38, 19), ("cloud", 66, 18)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
 if __name__ == "__main__":
     level1()
     level2()
     level3()
+    level4()
+    level5()

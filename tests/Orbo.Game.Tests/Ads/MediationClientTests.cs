@@ -255,6 +255,25 @@ public sealed class MediationClientTests : AdsFixture
     }
 
     [Fact]
+    public void Hiding_another_units_banner_leaves_the_shown_one_up_and_still_hideable()
+    {
+        Start();
+        RunUntilReady(() => Service.isInitialized);
+        ads.ShowBanner();
+        host.RunSeconds(1f);
+        var shown = Service.banner!;
+
+        Service.HideBanner("00000000000000ff");
+        host.Step();
+        Assert.Same(shown, Service.banner);
+
+        ads.HideBanner();
+        host.Step();
+        Assert.False(shown);
+        Assert.Null(Service.banner);
+    }
+
+    [Fact]
     public void A_malformed_key_keeps_adverts_off_and_the_key_is_never_written_anywhere()
     {
         Settings.SetString(AdUnitSettings.SDK_KEY_SETTING, "secret-but-short");

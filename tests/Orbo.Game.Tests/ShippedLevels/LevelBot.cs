@@ -29,6 +29,10 @@ public sealed class LevelBot
     /// <summary>Jumps, keeping the direction held; a shorter hold makes a lower jump.</summary>
     public LevelBot Jump(float seconds = DefaultJumpSeconds) => Add(_dir, true, () => false, seconds, "jump");
 
+    /// <summary>Jumps straight up and rolls right once <paramref name="delay"/> seconds into the jump.</summary>
+    public LevelBot JumpThenRight(float delay, float seconds = DefaultJumpSeconds)
+        => Add(Dir.None, true, () => false, delay, "jump up").Add(Dir.Right, true, () => false, seconds - delay, "and right");
+
     /// <summary>Keeps the direction for a while.</summary>
     public LevelBot Wait(float seconds) => Add(_dir, false, () => false, seconds, $"wait {seconds}");
 
@@ -50,6 +54,9 @@ public sealed class LevelBot
     }
 
     /// <summary>Plays the steps on the run, then keeps the last direction; true once the level is won (or every step has finished).</summary>
+    /// <summary>Something more to note in the trace at each step (while a script is being written).</summary>
+    public Func<string>? watch;
+
     public bool Play(ShippedLevelRun run, float maxSeconds, out string trace)
     {
         var h = run.host;
@@ -61,7 +68,7 @@ public sealed class LevelBot
         {
             while (step < _steps.Count && StepDone(_steps[step], held))
             {
-                log.Append($"[{h.frame}] {_steps[step].what} done at ({X:0.00}, {ShippedLevelRun.BallAt.Y:0.00}) stars {run.Stars} coins {run.Coins}\n");
+                log.Append($"[{h.frame}] {_steps[step].what} done at ({X:0.00}, {ShippedLevelRun.BallAt.Y:0.00}) stars {run.Stars} coins {run.Coins}{watch?.Invoke()}\n");
                 step++;
                 held = 0;
             }

@@ -11,6 +11,8 @@ public static class LevelScripts
         [1] = Level1,
         [2] = Level2,
         [3] = Level3,
+        [4] = Level4,
+        [5] = Level5,
     };
 
     static LevelBot Level1() => new LevelBot()
@@ -41,4 +43,23 @@ public static class LevelScripts
         .Right(66f).Stop().Wait(2.0f)        // the fan to the cloud ledge
         .Right(78f).Stop().Wait(0.3f)
         .Right(112f);
+
+    static LevelBot Level4() => new LevelBot()
+        .Left(2.7f).Jump(0.3f).Stop().Wait(0.4f) // the box to the left wall, onto it, up into the alcove
+        .JumpThenRight(0.25f).Right(7f)
+        .Right(22.3f).Jump(0.35f).Wait(0.5f) // the other box against the wall: up it, through the easy star
+        .Jump().Right(41.8f)                 // set the car rolling and follow it down
+        .Right(66f).Stop().Wait(1.5f)
+        .Right(68.6f).Jump(0.3f).Wait(0.3f)  // over its roof where it stopped, onto the stop, up to the ledge
+        .Stop().Wait(0.5f).JumpThenRight(0.15f).Right(81f)
+        .Right(104f);
+
+    static LevelBot Level5() => new LevelBot()
+        .Right(15.6f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
+        .JumpThenRight(0.05f, 0.3f).Stop().Wait(4f)
+        .Right(25.2f).Stop().Wait(0.4f)      // the sky rainbow to the island
+        .JumpThenRight(0.05f, 0.25f).Stop().Wait(4f)
+        .Right(43.4f).Jump(0.45f)            // the leap through the skill star, down into the pit
+        .Right(53.2f).Stop().Wait(5f)        // under the UFO: up with its beam
+        .Right(106f);
 }

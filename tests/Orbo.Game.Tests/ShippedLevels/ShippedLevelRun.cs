@@ -7,7 +7,6 @@ using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.Models;
 using Projects.Scripts.UIController;
-using Projects.Scripts.GamePlay.Item;
 using ThirdParties.Korvane;
 
 namespace Orbo.Game.Tests.ShippedLevels;
@@ -57,7 +56,6 @@ public sealed class ShippedLevelRun : IDisposable
         if (!host.LoadScene(Scene)) throw new InvalidOperationException($"'{Scene}' did not load: {string.Join("; ", errors)}");
         if (!host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing }, 240))
             throw new InvalidOperationException($"play never began in '{Scene}'");
-        LevelLink.current ??= new ControllerLink();
     }
 
     public string Scene => "Level " + level;
