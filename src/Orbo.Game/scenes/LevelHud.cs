@@ -45,9 +45,9 @@ namespace Projects.Scripts
             {
                 var at = new Vector2(HpSize * (i + 0.5f), 0);
                 UiKit.Icon("Slot", hp.transform, "ui/hp_empty", new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), at);
-                var slot = UiKit.Rect("Hp " + (i + 1), hp.transform, new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), at);
-                UiKit.Icon("Icon", slot.transform, "ui/hp", Centre, new Vector2(HpSize, HpSize), Vector2.Zero);
-                icons[i] = slot.gameObject;
+                var icon = Resting("Hp " + (i + 1), hp.transform, new Vector2(0, 0.5f), at, HpSize);
+                UiKit.Icon("Icon", icon.transform, "ui/hp", Centre, new Vector2(HpSize, HpSize), Vector2.Zero);
+                icons[i] = icon.gameObject;
             }
             level.hpList = icons;
             var flying = GameObject.CreateTemplate("Flying Hp");
@@ -68,15 +68,16 @@ namespace Projects.Scripts
             for (int i = 0; i < 3; i++) UiKit.Icon("Slot", stars.transform, "ui/star_slot", Centre, new Vector2(StarSize, StarSize), StarAt(i));
             for (int i = 0; i < 3; i++)
             {
-                var star = UiKit.Rect("Star " + (i + 1), stars.transform, Centre, new Vector2(StarSize, StarSize), StarAt(i));
+                var star = Resting("Star " + (i + 1), stars.transform, Centre, StarAt(i), StarSize);
                 UiKit.Icon("Icon", star.transform, "ui/star", Centre, new Vector2(StarSize, StarSize), Vector2.Zero);
                 level.starList.Add(star);
             }
 
             // Magnet, top right; the boss bar and its warning in the middle.
-            var magnet = UiKit.Icon("Magnet", root, "ui/magnet", TopRight, new Vector2(100, 100), new Vector2(-Margin - 50, -Margin - 50));
+            var magnet = Resting("Magnet", root, TopRight, new Vector2(-Margin - 50, -Margin - 50), 100);
+            UiKit.Icon("Icon", magnet.transform, "ui/magnet", Centre, new Vector2(100, 100), Vector2.Zero);
             magnet.gameObject.SetActive(false);
-            level.magnetIcon = magnet.rectTransform;
+            level.magnetIcon = magnet;
             var boss = UiKit.Panel("Boss", root, TopCentre, new Vector2(720, 54), new Vector2(0, -Margin - 200), new Color(0.1f, 0.1f, 0.2f, 0.7f), 27f);
             var bar = UiKit.Panel("Health", boss.transform, Centre, new Vector2(700, 36), Vector2.Zero, new Color(0.92f, 0.2f, 0.25f), 18f);
             bar.type = ImageType.Filled;
@@ -105,6 +106,16 @@ namespace Projects.Scripts
         }
 
         static Vector2 StarAt(int i) => new((i - 1) * (StarSize + 20), 0);
+
+        /// <summary>
+        /// An element that flies home: it rests at local (0, 0) inside a holder that stands at
+        /// <paramref name="at"/>, so a flight to (0, 0) ends on its place in the HUD.
+        /// </summary>
+        static RectTransform Resting(string name, Transform parent, Vector2 anchor, Vector2 at, float size)
+        {
+            var holder = UiKit.Rect(name + " Place", parent, anchor, new Vector2(size, size), at);
+            return UiKit.Rect(name, holder.transform, Centre, new Vector2(size, size), Vector2.Zero);
+        }
 
         /// <summary>A held button: the press reports false and the release true, as the level controller's touch operations take them.</summary>
         static void Touch(string name, Transform root, Vector2 anchor, Vector2 at, float size, string sprite, float turn, Action<bool> onTouch)

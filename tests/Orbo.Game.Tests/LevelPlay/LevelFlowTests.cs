@@ -177,7 +177,10 @@ public sealed class LevelFlowTests : LevelFixture
         Assert.Equal(GameState.Playing, Level.gameState);
         Assert.Equal(1, Time.timeScale);
         Assert.NotEqual(at, BallAt);
-        Assert.Equal(Vector3.Zero, star.transform.localPosition);   // flown home
+        Assert.Equal(Vector3.Zero, star.transform.localPosition);   // flown home: onto the first empty slot
+        host.Step();
+        var slot = star.transform.parent!.parent!.Children.First(c => c.gameObject.name == "Slot").gameObject.GetComponent<Orbo.Engine.UI.RectTransform>()!;
+        Assert.True(Vector2.Distance(slot.canvasBounds.center, star.canvasBounds.center) < 1f, $"the star rests at {star.canvasBounds.center}, its slot is at {slot.canvasBounds.center}");
     }
 
     [Fact]
