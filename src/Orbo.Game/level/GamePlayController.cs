@@ -34,6 +34,7 @@ namespace Projects.Scripts.UIController
         const float LifeFlightSeconds = 1f;
         const float WarningFadeSeconds = 0.75f;
         const int WarningFades = 5;
+        const float FallOutDepth = -6f;   // below the map's bottom: a ball that fell out of the level
 
         public BallController? ball;
         public CheckPoint? currentCheckPoint;
@@ -114,6 +115,14 @@ namespace Projects.Scripts.UIController
         }
 
         static int MaxHpInGame => Data?.maxHpInGame ?? BallTuning.MaxHp;
+
+        /// <summary>A ball that falls out of the level (a pit without a hazard at its bottom) dies rather than fall for ever.</summary>
+        protected override void Update()
+        {
+            if (gameState != GameState.Playing || ball is null || ball.IsDie() || ball.transform.position.Y > FallOutDepth) return;
+            ball.health?.SetInviolable(false);
+            ball.Damage(DamageType.Object, int.MaxValue / 2, ball.transform, true);
+        }
 
         void OnPauseClicked()
         {

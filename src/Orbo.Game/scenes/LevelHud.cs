@@ -64,11 +64,11 @@ namespace Projects.Scripts
             var title = UiKit.Label("Level Title", root, "", 50, TopCentre, new Vector2(700, 70), new Vector2(0, -Margin - 30));
             if (GamePlay.Building.StartLevel.Instance is { } start) start.levelText = title;
             var stars = UiKit.Rect("Stars", root, TopCentre, new Vector2(StarSize * 3 + 40, StarSize), new Vector2(0, -Margin - 110));
+            // Every slot before any star, so a star flying home passes over the other slots.
+            for (int i = 0; i < 3; i++) UiKit.Icon("Slot", stars.transform, "ui/star_slot", Centre, new Vector2(StarSize, StarSize), StarAt(i));
             for (int i = 0; i < 3; i++)
             {
-                var at = new Vector2((i - 1) * (StarSize + 20), 0);
-                UiKit.Icon("Slot", stars.transform, "ui/star_slot", Centre, new Vector2(StarSize, StarSize), at);
-                var star = UiKit.Rect("Star " + (i + 1), stars.transform, Centre, new Vector2(StarSize, StarSize), at);
+                var star = UiKit.Rect("Star " + (i + 1), stars.transform, Centre, new Vector2(StarSize, StarSize), StarAt(i));
                 UiKit.Icon("Icon", star.transform, "ui/star", Centre, new Vector2(StarSize, StarSize), Vector2.Zero);
                 level.starList.Add(star);
             }
@@ -103,6 +103,8 @@ namespace Projects.Scripts
             ball.unitSize = size;
             return ball;
         }
+
+        static Vector2 StarAt(int i) => new((i - 1) * (StarSize + 20), 0);
 
         /// <summary>A held button: the press reports false and the release true, as the level controller's touch operations take them.</summary>
         static void Touch(string name, Transform root, Vector2 anchor, Vector2 at, float size, string sprite, float turn, Action<bool> onTouch)

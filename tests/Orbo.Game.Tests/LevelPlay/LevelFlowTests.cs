@@ -131,6 +131,17 @@ public sealed class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void A_ball_that_falls_out_of_the_level_dies_and_comes_back()
+    {
+        Play();
+        PutBall(20, -3f);
+        Ball.health!.SetInviolable(true);                     // even inside a window of invulnerability
+        RunUntil(() => Ball.IsDie(), "the death", 2);
+        RunUntil(() => !Ball.IsDie() && Level.gameState == GameState.Playing, "the revive", 8);
+        Assert.InRange(Vector2.Distance(BallAt, new Vector2(3, 3.5f)), 0, 0.3f);
+    }
+
+    [Fact]
     public void Spikes_hurt_the_ball_once_per_entry_push_it_back_and_the_hud_follows()
     {
         Play();
