@@ -125,7 +125,7 @@ public sealed class LiftTests : ObjectsFixture
     /// A polygon body that sinks wholly under a buoyancy surface gets a NaN pose from the
     /// buoyancy area (a circle does not), and the NaN spreads to what it touches.
     /// </summary>
-    [Theory(Skip = "BuoyancyEffector2D gives a wholly submerged polygon body a NaN pose; unskip once the physics fix lands")]
+    [Theory]
     [InlineData(6.8f)]   // dropped in through the top
     [InlineData(3f)]
     public void A_box_in_a_fan_column_floats_like_the_ball(float dropY)
