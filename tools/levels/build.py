@@ -186,33 +186,136 @@ def level5():
     """The rainbow and the UFO: a rainbow up a cliff, a rainbow to a sky island, a UFO out of a pit."""
     lv = Level("Level 5", 106, 24, "candy")
     lv.land([(0, 14), (1, 14), (1, 3), (22, 3), (22, 11), (44, 11)], "start and cliff")
-    lv.land([(44, 6), (58, 6)], "pit")
+    lv.land([(44, 8), (58, 8)], "pit")
     lv.land([(58, 11), (80, 11), (92, 3), (106, 3)], "far cliff")
     lv.poly([(105, 3), (105, 14), (106, 14), (106, 3)], "end wall")
     lv.block(28, 34, 17.6, 17.0, "sky island")
 
     start_and_walls(lv, 3, 3)
     lv.coins(6, 3.6, 12, 3.6, 4)
-    rainbow(lv, 18, 3, 4.5, 11.4, "first rainbow")
-    lv.obj("Star", 18, 8.2, name="easy star: on the rainbow's way up")
-    lv.coins(18, 6.4, 18, 10.4, 2)
+    rainbow(lv, 20.8, 3, 4.5, 12.4, "first rainbow")
+    lv.obj("Star", 20.3, 8.2, name="easy star: on the rainbow's way up")
+    lv.coins(20.3, 6.4, 20.3, 10.4, 2)
     lv.obj("CheckPoint", 24.5, 11.5)
-    rainbow(lv, 26.2, 11, 12.4, 17.8, "sky rainbow")
+    rainbow(lv, 26.2, 11, 12.4, 18.8, "sky rainbow")
     lv.coins(29.5, 18.2, 31.5, 18.2, 3)
     lv.obj("Star", 33, 18.3, name="detour star: on the sky island")
     lv.coins(36, 11.6, 42, 11.6, 4)
     lv.obj("Star", 47.2, 13.4, name="skill star: a leap off the cliff over the pit")
-    lv.coins(48, 6.6, 51, 6.6, 3)
-    lv.obj("UFO", 54, 6, name="pit UFO", height=8.6)
-    lv.coins(54, 9, 54, 12, 2)
+    lv.coins(48, 8.6, 51, 8.6, 3)
+    lv.obj("UFO", 56.4, 8, name="pit UFO", height=7.6)
+    lv.coins(56.4, 10.5, 56.4, 12.5, 2)
     lv.obj("CheckPoint", 60, 11.5)
     lv.coins(64, 11.6, 76, 11.6, 5, arc=1.5)
     lv.coins(81, 10.6, 91, 3.6, 5)
     lv.obj("GoalGate", 99, 4.3, name="Gate")
 
-    for kind, x, g in [("crystal", 7, 3), ("mushroom", 12, 3), ("sign", 15, 3), ("crystal", 34, 11), ("mushroom", 40, 11),
-                       ("crystal", 50, 6), ("rock", 56.5, 6), ("crystal", 66, 11), ("mushroom", 72, 11), ("crystal", 95, 3),
+    for kind, x, g in [("crystal", 7, 3), ("mushroom", 12, 3), ("sign", 16, 3), ("crystal", 34, 11), ("mushroom", 40, 11),
+                       ("crystal", 50, 8), ("rock", 46, 8), ("crystal", 66, 11), ("mushroom", 72, 11), ("crystal", 95, 3),
                        ("mushroom", 102, 3), ("cloud", 38, 19), ("cloud", 66, 18)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
+def level6():
+    """Pick-ups: a hit point after the first spikes, a magnet for coins out of reach, a heart on a detour, offers for adverts, a trial skin."""
+    lv = Level("Level 6", 100, 20)
+    lv.land([(0, 14), (1, 14), (1, 3), (33, 3)], "start meadow")
+    lv.land([(33, 1), (37, 1)], "magnet pit")
+    lv.land([(37, 3), (100, 3)], "long meadow")
+    lv.poly([(99, 3), (99, 14), (100, 14), (100, 3)], "end wall")
+    lv.block(44, 47, 5.2, 4.6, "low step")
+    lv.block(49, 53, 7.4, 6.8, "heart ledge")
+    lv.block(60, 66, 5.6, 5.0, "offer shelf")
+
+    start_and_walls(lv, 3, 3)
+    lv.coins(5, 3.6, 9, 3.6, 3)
+    lv.obj("Spikes", 15, 3.3, 2, 0.64, name="first spikes")
+    lv.obj("HpItem", 19, 3.7, name="hit point after the spikes")
+    lv.obj("Star", 22, 3.8, name="easy star: on the way")
+    lv.obj("MagnetItem", 27, 3.7, name="magnet")
+    lv.coins(31, 7.8, 39, 7.8, 7, arc=0.8)   # out of reach: the magnet brings them
+    lv.obj("Spikes", 35, 1.3, 4, 0.64, name="pit spikes")
+    lv.obj("CheckPoint", 40, 3.5)
+    lv.coins(45, 5.8, 46, 5.8, 2)
+    lv.obj("HeartItem", 50.2, 8.1, name="heart on the detour")
+    lv.obj("Star", 52.2, 8.1, name="detour star: on the heart ledge")
+    lv.obj("HeartItem", 61.5, 6.3, name="heart for an advert", watchAd=True)
+    lv.obj("HpItem", 63, 6.3, name="hit point for an advert", watchAd=True)
+    lv.obj("TrySkinItem", 64.5, 6.4, name="trial skin for an advert", isAd=True)
+    lv.obj("TrySkinItem", 70, 3.8, name="trial skin")
+    lv.obj("CheckPoint", 72, 3.5)
+    lv.obj("Spikes", 77, 3.3, 5, 0.64, name="spike field")
+    lv.obj("Star", 77, 6.2, name="skill star: a full leap over the spike field")
+    lv.coins(83, 3.6, 91, 3.6, 5, arc=1.2)
+    lv.obj("GoalGate", 95, 4.3, name="Gate")
+
+    for kind, x, g in [("sign", 11, 3), ("flowers", 7, 3), ("bush", 24, 3), ("tree", 29, 3), ("sign", 31.5, 3),
+                       ("flowers", 42, 3), ("mushroom", 55, 3), ("fence", 68, 3), ("bush", 85, 3), ("tree", 89, 3),
+                       ("flowers", 97, 3), ("cloud", 35, 12), ("cloud", 63, 10)]:
+        lv.decor(kind, x, g)
+    lv.write()
+
+
+def fire_pit(lv, x0, x1, surface, zone):
+    """A pit of lava: the art laid along it and a zone over it bound to a hidden fire hazard."""
+    x = x0
+    while x < x1 - 0.01:
+        lv.decor("lava", x + 3, surface)
+        x += 6
+    lv.obj("Trigger", (x0 + x1) / 2, surface - 0.6, x1 - x0, 1.2, name="lava",
+           triggerEnter2DEvent=f"#{zone} DamageToBall.TriggerEnter(arg)")
+
+
+def level7():
+    """Damage zones with breaking platforms and springs: spikes, lava crossed on crumbling stones, a spring to a crumbling climb."""
+    lv = Level("Level 7", 112, 22, "dusk")
+    zone = lv.obj("Spikes", 2, 20, 1, 0.6, name="lava burn (bound from the fire pits)", visible=False,
+                  damageType="Fire", damage=3)
+    lv.land([(0, 14), (1, 14), (1, 3), (18, 3)], "start")
+    lv.land([(18, 0.5), (30, 0.5)], "first fire pit")
+    lv.land([(30, 3), (52, 3)], "middle")
+    lv.land([(52, 0.5), (60, 0.5)], "second fire pit")
+    lv.land([(60, 3), (63, 3)], "island")
+    lv.land([(63, 0.5), (70, 0.5)], "third fire pit")
+    lv.land([(70, 8), (90, 8), (98, 3), (112, 3)], "far ledge")
+    lv.poly([(111, 3), (111, 14), (112, 14), (112, 3)], "end wall")
+    lv.block(44.2, 50.4, 8.45, 7.85, "high ledge")
+    lv.block(50.4, 51.0, 9.8, 7.85, "ledge post")
+
+    start_and_walls(lv, 3, 3)
+    lv.coins(5, 3.6, 8, 3.6, 3)
+    lv.obj("Spikes", 11, 3.3, 2, 0.64, name="first spikes")
+    lv.coins(11, 5.6)
+    lv.coins(13.5, 3.6, 16, 3.6, 2)
+    fire_pit(lv, 18, 30, 2.3, zone)
+    for x in (20.2, 23.8, 27.4):
+        lv.obj("BrokenPlatform", x, 2.8)
+    lv.obj("Star", 23.8, 4.1, name="easy star: on the crumbling stones")
+    lv.obj("CheckPoint", 32, 3.5)
+    lv.obj("Spring", 36, 3.4, name="spring to the high stones")
+    for x in (38.6, 42.2):
+        lv.obj("BrokenPlatform", x, 8.2)
+    lv.coins(38.6, 9.0, 42.2, 9.0, 2)
+    lv.obj("Star", 49.4, 9.1, name="detour star: on the high ledge")
+    lv.coins(46, 9.05, 48, 9.05, 2)
+    lv.obj("Spikes", 40, 3.3, 3, 0.64, name="spikes under the high stones")
+    lv.obj("CheckPoint", 48, 3.5)
+    fire_pit(lv, 52, 60, 2.3, zone)
+    fire_pit(lv, 63, 70, 2.3, zone)
+    for x in (54.1, 57.7):
+        lv.obj("BrokenPlatform", x, 2.8)
+    lv.obj("Spring", 62, 3.4, name="island spring")
+    for x in (65.2, 68.6):
+        lv.obj("BrokenPlatform", x, 8.4)
+    lv.obj("Star", 66.9, 10.4, name="skill star: between the crumbling stones over the lava")
+    lv.obj("CheckPoint", 73, 8.5)
+    lv.coins(76, 8.6, 86, 8.6, 5, arc=1.5)
+    lv.coins(91, 7.4, 97, 3.6, 4)
+    lv.obj("GoalGate", 106, 4.3, name="Gate")
+
+    for kind, x, g in [("sign", 15, 3), ("rock", 6, 3), ("mushroom", 33.5, 3), ("bush", 47, 3), ("rock", 61.5, 3),
+                       ("tree", 80, 8), ("rock", 87, 8), ("bush", 101, 3), ("flowers", 109, 3), ("cloud", 40, 14)]:
         lv.decor(kind, x, g)
     lv.write()
 
@@ -223,3 +326,5 @@ if __name__ == "__main__":
     level3()
     level4()
     level5()
+    level6()
+    level7()

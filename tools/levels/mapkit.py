@@ -15,7 +15,7 @@ LEVELS = os.path.normpath(os.path.join(HERE, "..", "..", "content", "levels"))
 DECOR = {
     "bush": (220, 120), "flowers": (160, 70), "tree": (300, 420), "sign": (120, 130),
     "rock": (140, 80), "mushroom": (90, 90), "fence": (260, 90), "palm": (260, 440),
-    "reeds": (140, 120), "crystal": (120, 130), "cloud": (300, 140),
+    "reeds": (140, 120), "crystal": (120, 130), "cloud": (300, 140), "lava": (384, 128),
 }
 SINK = 0.2
 
@@ -140,6 +140,8 @@ class Level:
             top = ground + h - SINK
             if kind == "cloud":
                 top = ground + h / 2
+            elif kind == "lava":
+                top = ground
             layers.append(self._image(lid, f"decor {kind} {lid}", f"../art/decor/{kind}.svg", 1, 1,
                                       (x - w / 2) * PX, (self.height - top) * PX, False))
             lid += 1

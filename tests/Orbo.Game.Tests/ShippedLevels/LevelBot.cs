@@ -42,6 +42,9 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way down, is at or below <paramref name="y"/>.</summary>
     public LevelBot FallTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y < 0 && ShippedLevelRun.BallAt.Y <= y, 0, $"fall to {y}");
 
+    /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
+    public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
+
     /// <summary>Keeps the direction until the condition holds.</summary>
     public LevelBot Until(Func<bool> condition, string what) => Add(_dir, false, condition, 0, what);
 

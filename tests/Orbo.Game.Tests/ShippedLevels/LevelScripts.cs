@@ -13,6 +13,8 @@ public static class LevelScripts
         [3] = Level3,
         [4] = Level4,
         [5] = Level5,
+        [6] = Level6,
+        [7] = Level7,
     };
 
     static LevelBot Level1() => new LevelBot()
@@ -55,11 +57,31 @@ public static class LevelScripts
         .Right(104f);
 
     static LevelBot Level5() => new LevelBot()
-        .Right(15.6f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
-        .JumpThenRight(0.05f, 0.3f).Stop().Wait(4f)
-        .Right(25.2f).Stop().Wait(0.4f)      // the sky rainbow to the island
-        .JumpThenRight(0.05f, 0.25f).Stop().Wait(4f)
-        .Right(43.4f).Jump(0.45f)            // the leap through the skill star, down into the pit
-        .Right(53.2f).Stop().Wait(5f)        // under the UFO: up with its beam
+        .Right(17.2f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
+        .JumpThenRight(0.08f, 0.35f).Stop().Wait(4f)
+        .JumpThenRight(0.1f).Right(23.6f)    // off the cloud onto the cliff
+        .Stop().Wait(0.6f)                   // the sky rainbow to the island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
+        .JumpThenRight(0.1f).Right(43.4f).Jump(0.45f) // the leap through the skill star, down into the pit
+        .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);
+
+    static LevelBot Level6() => new LevelBot { watch = () => $" magnet {ShippedLevelRun.Controller?.magnetActive} lives {Projects.Scripts.GameDataManager.Instance?.GetCurrentLife()} hp {ShippedLevelRun.Controller?.currentHp} skin {ShippedLevelRun.Controller?.currentSkin}" }
+        .Right(12.4f).Jump()                 // over the first spikes to the hit point and the easy star
+        .Right(31.6f).Jump()                 // magnet in hand, over the pit: the coins come flying
+        .Right(42.6f).Jump()                 // up the steps to the heart and the detour star
+        .Right(47.6f).Jump()
+        .Right(54f)                          // off the ledge and under the offers
+        .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
+        .Right(100f);
+
+    static LevelBot Level7() => new LevelBot()
+        .Right(8.6f).Jump()                  // over the first spikes
+        .Right(30.5f)                        // across the lava on the crumbling stones without stopping
+        .Right(34.2f).Stop().RiseTo(9.4f)    // coast onto the spring, up to the high stones and the ledge
+        .Right(50f).Left(43.8f)              // the detour star at the post, then back and down
+        .Right(63f)                          // across the second pit on the crumbling stones
+        .Stop().Wait(0.3f)                   // the island spring, then the crumbling climb
+        .FallTo(10.5f).Right(65.6f).Jump()
+        .Right(112f);
 }

@@ -13,6 +13,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 public sealed class ShippedLevelTests
 {
     const string RewriteVariable = "ORBO_WRITE_REPLAYS";
+    /// <summary>A folder to write each bot run's step trace into (while writing a script).</summary>
+    const string TraceVariable = "ORBO_BOT_TRACE";
     const float SecondsAfterReplay = 10f;
     const float BotSeconds = 240f;
 
@@ -55,6 +57,7 @@ public sealed class ShippedLevelTests
         run.RunUntilWon(1);
         recorder.Stop();
 
+        if (Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } folder) File.WriteAllText(Path.Combine(folder, $"Level {level}.trace"), $"{run.Describe()}\n{trace}");
         Assert.True(finished && run.Won && run.Stars == 3, $"{run.Describe()}\n{trace}");
         Assert.Empty(run.errors);
         if (Environment.GetEnvironmentVariable(RewriteVariable) == "1") recorder.recording.Save(ShippedLevelRun.ReplayPath(level));
@@ -64,11 +67,12 @@ public sealed class ShippedLevelTests
 /// <summary>The hazards the levels are built around do what the levels promise.</summary>
 public sealed class ShippedLevelHazardTests
 {
-    /// <summary>Deep water is bound to a hidden drowning zone; the shallow pool only floats the ball.</summary>
+    /// <summary>Deep water and lava are bound to hidden hazards (drowning, fire); the shallow pool only floats the ball.</summary>
     [Theory]
     [InlineData(3, 52f, 10f, true)]    // the deep pool before the island
     [InlineData(3, 21f, 4.5f, false)]  // the shallow pool of the start
-    public void Deep_water_drowns_and_shallow_water_floats(int level, float x, float y, bool drowns)
+    [InlineData(7, 29.4f, 2.5f, true)] // the first fire pit, beside its last stone
+    public void Deep_water_and_lava_kill_and_shallow_water_floats(int level, float x, float y, bool drowns)
     {
         using var run = new ShippedLevelRun(level);
         var ball = ShippedLevelRun.Ball!;
