@@ -34,9 +34,10 @@ namespace Projects.Scripts
             level.ballUI = BallGraphic(badge.transform, new Vector2(0, 0.5f), new Vector2(50, 0), 92f);
             UiKit.Icon("Heart", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(128, 0));
             level.lifeText = UiKit.Label("Count", badge.transform, "5", 56, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(200, 2));
-            var lifeIcon = UiKit.Icon("Flying Life", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(128, 0));
+            var lifeIcon = Resting("Flying Life", badge.transform, new Vector2(0, 0.5f), new Vector2(128, 0), 80);
+            UiKit.Icon("Icon", lifeIcon.transform, "ui/heart", Centre, new Vector2(80, 80), Vector2.Zero);
             lifeIcon.gameObject.SetActive(false);
-            level.lifeIcon = lifeIcon.rectTransform;
+            level.lifeIcon = lifeIcon;   // a revive flies it from over the heart to the checkpoint
 
             // Hit points, left to right under the badge; each icon stands over its empty slot.
             var hp = UiKit.Rect("Hit Points", root, TopLeft, new Vector2(HpSize * maxHp, HpSize), new Vector2(Margin + 150 + HpSize * maxHp * 0.5f, -Margin - 150));
