@@ -164,8 +164,11 @@ public sealed class MediationClientTests : AdsFixture
         popup.Show(popups);
         int goOn = 0;
 
+        Back(pad, down: true);                      // pressed before the advert comes up, let go while it is up
         ads.ShowInterstitialAd(() => goOn++);
         var overlay = Service.overlay!;
+        Back(pad, down: false);
+        Assert.True(popup.gameObject.activeSelf);
         Back(pad, down: true);
         Back(pad, down: false);
         Assert.Same(overlay, Service.overlay);      // too early to leave the advert

@@ -130,7 +130,7 @@ public sealed class LocalAdService : EngineSystem
     /// </summary>
     public override void BeginFrame()
     {
-        if (overlay is not { } shown || !InputBindings.GetAction(InputAction.Back)) return;
+        if (overlay is not { } shown) return;
         if (InputBindings.GetActionDown(InputAction.Back)) shown.BackPressed();
         InputBindings.Withhold(InputAction.Back);
     }
