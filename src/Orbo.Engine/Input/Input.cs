@@ -32,23 +32,24 @@ public static class Input
     }
 
     /// <summary>
-    /// Takes a held key from everyone who reads input after this call: it reads as up until it
-    /// is let go (and its release is not seen either). A layer over the whole game (a full-screen
-    /// advert) uses it so its key presses do not also reach the screens under it.
+    /// Takes a key from everyone who reads input after this call: a held key reads as up until
+    /// it is let go (its release is not seen either), and a key let go this frame was never
+    /// down. A layer over the whole game (a full-screen advert) uses it so its key presses do
+    /// not also reach the screens under it.
     /// </summary>
     public static void Withhold(Key key)
     {
-        if (!_now.IsDown(key)) return;
-        _withheld.Set(key, true);
+        if (_now.IsDown(key)) _withheld.Set(key, true);
         _now.Set(key, false);
+        _before.Set(key, false);
     }
 
     /// <summary>As <see cref="Withhold(Key)"/>, for a pad button.</summary>
     public static void Withhold(PadButton button)
     {
-        if (!_now.IsDown(button)) return;
-        _withheld.Set(button, true);
+        if (_now.IsDown(button)) _withheld.Set(button, true);
         _now.Set(button, false);
+        _before.Set(button, false);
     }
 
     public static bool GetKey(Key key) => _now.IsDown(key);

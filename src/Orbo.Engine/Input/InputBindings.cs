@@ -91,7 +91,7 @@ public static class InputBindings
     public static bool GetActionDown(InputAction action) => IsHeld(Input.current, action) && !IsHeld(Input.previous, action);
     public static bool GetActionUp(InputAction action) => !IsHeld(Input.current, action) && IsHeld(Input.previous, action);
 
-    /// <summary>Takes the action's held keys and pad buttons from everyone who reads input after this call, until each is let go (<see cref="Input.Withhold(Key)"/>).</summary>
+    /// <summary>Takes the action's keys and pad buttons from everyone who reads input after this call (<see cref="Input.Withhold(Key)"/>).</summary>
     public static void Withhold(InputAction action)
     {
         int i = Index(action);

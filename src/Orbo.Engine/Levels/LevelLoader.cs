@@ -401,9 +401,10 @@ public static class LevelLoader
             go.SetActive(true);
         }
 
-        /// <summary>A file the map names, as a path relative to the content folder; null when it points outside it.</summary>
+        /// <summary>A file the map names, as a path relative to the content folder; null when it points outside it or is no path.</summary>
         string? ContentFile(string relative)
         {
+            if (relative.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return null;   // names no file at all
             var content = Path.GetFullPath(DataPaths.ContentRoot);
             var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? content, relative));
             var rel = Path.GetRelativePath(content, full);

@@ -1,5 +1,7 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
+using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
 namespace Orbo.Engine;
@@ -76,8 +78,14 @@ public sealed class BuoyancyEffector2D : Component
             foreach (var part in c.parts)
             {
                 var shape = part.fixture.Shape;
-                shapeArea += shape.MassData.Area;
+                if (float.IsFinite(shape.MassData.Area)) shapeArea += shape.MassData.Area;
                 float a = shape.ComputeSubmergedArea(ref up, offset, ref xf, out var sc);
+                // Our shapes carry no density, and a wholly submerged polygon then reports a
+                // NaN area; work the whole polygon out ourselves.
+                if (!float.IsFinite(a) || !float.IsFinite(sc.X) || !float.IsFinite(sc.Y))
+                {
+                    if (shape is not PolygonShape polygon || !WholePolygon(polygon, ref xf, out a, out sc)) continue;
+                }
                 area += a;
                 centroid += a * sc;
             }
@@ -99,5 +107,27 @@ public sealed class BuoyancyEffector2D : Component
                 body.ApplyForce(ref flow, ref centroid);
             }
         }
+    }
+
+    /// <summary>Area and world centroid of a convex polygon (shoelace formula).</summary>
+    static bool WholePolygon(PolygonShape polygon, ref ATransform xf, out float area, out AVec centroid)
+    {
+        var v = polygon.Vertices;
+        area = 0;
+        centroid = AVec.Zero;
+        for (int i = 0; i < v.Count; i++)
+        {
+            var p = v[i];
+            var q = v[(i + 1) % v.Count];
+            float cross = p.X * q.Y - q.X * p.Y;
+            area += cross;
+            centroid += (p + q) * cross;
+        }
+        area *= 0.5f;
+        if (MathF.Abs(area) < 1e-7f) return false;
+        centroid *= 1f / (6f * area);
+        area = MathF.Abs(area);
+        centroid = ATransform.Multiply(ref centroid, ref xf);
+        return true;
     }
 }

@@ -228,6 +228,24 @@ public abstract class Collider2D : Component
 
     static readonly List<Shape> ShapeScratch = new(4);
 
+    static bool IsFinite(Shape shape) => shape switch
+    {
+        CircleShape c => float.IsFinite(c.Radius) && IsFinite(c.Position),
+        PolygonShape p => AllFinite(p.Vertices),
+        ChainShape c => AllFinite(c.Vertices),
+        EdgeShape e => IsFinite(e.Vertex1) && IsFinite(e.Vertex2),
+        _ => true,
+    };
+
+    static bool AllFinite(List<AVec> points)
+    {
+        foreach (var p in points)
+            if (!IsFinite(p)) return false;
+        return true;
+    }
+
+    static bool IsFinite(AVec p) => float.IsFinite(p.X) && float.IsFinite(p.Y);
+
     void Build()
     {
         var b = body!;
@@ -237,7 +255,13 @@ public abstract class Collider2D : Component
         _layer = gameObject.layer;
 
         ShapeScratch.Clear();
-        try { CreateShapes(_shapeMatrix, ShapeScratch); }
+        try
+        {
+            CreateShapes(_shapeMatrix, ShapeScratch);
+            // A size, offset or scale that is not a number would carry into every body it touches.
+            foreach (var shape in ShapeScratch)
+                if (!IsFinite(shape)) throw new ArgumentException("its size, offset or scale is not a number");
+        }
         catch (Exception ex)
         {
             Debug.LogWarning($"physics: the shape of '{gameObject.name}' ({GetType().Name}) cannot be built, so it has none: {ex.Message}");

@@ -209,6 +209,7 @@ public sealed class Rigidbody2D : Component
         get => body is null ? _angularVelocity : (body.AngularVelocity - _sweepAngular) * AetherMath.Rad2Deg;
         set
         {
+            if (Refused("angular velocity", value)) return;
             _angularVelocity = value;
             if (body is not null && _bodyType != RigidbodyType2D.Static) body.AngularVelocity = value * AetherMath.Deg2Rad + _sweepAngular;
         }
@@ -243,10 +244,16 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>Moves the body to a position over the next step, pushing what is in the way.</summary>
-    public void MovePosition(Vector2 target) => _moveTarget = target;
+    public void MovePosition(Vector2 target)
+    {
+        if (!Refused("move target", target)) _moveTarget = target;
+    }
 
     /// <summary>Turns the body to a rotation (degrees) over the next step.</summary>
-    public void MoveRotation(float degrees) => _moveRotation = degrees;
+    public void MoveRotation(float degrees)
+    {
+        if (!Refused("move rotation", degrees)) _moveRotation = degrees;
+    }
 
     /// <summary>The world centre of mass.</summary>
     public Vector2 worldCenterOfMass => body?.WorldCenter.ToNumerics() ?? position;
@@ -263,7 +270,7 @@ public sealed class Rigidbody2D : Component
     /// <summary>Pushes the body at its centre of mass (dynamic bodies only).</summary>
     public void AddForce(Vector2 force, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return;
+        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated || Refused("force", force)) return;
         var f = force.ToAether();
         if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(ref f);
         else body.ApplyForce(ref f);
@@ -273,6 +280,7 @@ public sealed class Rigidbody2D : Component
     public void AddForceAtPosition(Vector2 force, Vector2 point, ForceMode2D mode = ForceMode2D.Force)
     {
         if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return;
+        if (Refused("force", force) || Refused("point of force", point)) return;
         var f = force.ToAether();
         var p = point.ToAether();
         if (mode == ForceMode2D.Impulse) body.ApplyLinearImpulse(ref f, ref p);
@@ -282,9 +290,20 @@ public sealed class Rigidbody2D : Component
     /// <summary>Turns the body (torque in newton-metres, or an angular impulse).</summary>
     public void AddTorque(float torque, ForceMode2D mode = ForceMode2D.Force)
     {
-        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated) return;
+        if (body is null || _bodyType != RigidbodyType2D.Dynamic || !_simulated || Refused("torque", torque)) return;
         if (mode == ForceMode2D.Impulse) body.ApplyAngularImpulse(torque);
         else body.ApplyTorque(torque);
+    }
+
+    /// <summary>A value that is not a number would spread to every body this one touches: it is refused, with a word.</summary>
+    bool Refused(string what, float value) => !float.IsFinite(value) && Warn(what, value.ToString(System.Globalization.CultureInfo.InvariantCulture));
+
+    bool Refused(string what, Vector2 value) => !(float.IsFinite(value.X) && float.IsFinite(value.Y)) && Warn(what, value.ToString());
+
+    bool Warn(string what, string value)
+    {
+        Debug.LogWarning($"physics: '{gameObject.name}' was given the {what} {value}; ignored");
+        return true;
     }
 
     // ---- lifecycle ----

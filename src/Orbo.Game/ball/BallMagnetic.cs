@@ -29,6 +29,15 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (magnetic) magnetic!.SetActive(active);
         }
 
+        /// <summary>Switches the field on once <paramref name="ready"/> holds (the level counts the magnet in when its HUD icon lands).</summary>
+        public void ActiveMagnetWhen(Func<bool> ready) => StartCoroutine(ActivateWhen(ready));
+
+        System.Collections.IEnumerator ActivateWhen(Func<bool> ready)
+        {
+            yield return Wait.Until(ready);
+            ActiveMagnet(true);
+        }
+
         /// <summary>A coin has started flying to the ball.</summary>
         public void CollectingCoin()
         {

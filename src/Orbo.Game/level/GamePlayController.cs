@@ -8,7 +8,6 @@ using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Building;
-using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.Models;
@@ -28,13 +27,14 @@ namespace Projects.Scripts.UIController
     /// level number; Start runs the set-up (banner, ball, camera, HUD, music, start
     /// checkpoint) and starts play; its timed routines end with the scene.
     /// </summary>
-    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>, ILevelLink
+    public sealed class GamePlayController : SingletonBehaviour<GamePlayController>
     {
         public const string INFINITY = "∞";
         const float ReviveDelay = 0.5f;
         const float LifeFlightSeconds = 1f;
         const float WarningFadeSeconds = 0.75f;
         const int WarningFades = 5;
+        const float FallOutDepth = -6f;   // below the map's bottom: a ball that fell out of the level
 
         public BallController? ball;
         public CheckPoint? currentCheckPoint;
@@ -70,7 +70,6 @@ namespace Projects.Scripts.UIController
 
         protected override void OnSingletonAwake()
         {
-            LevelLink.current = this;
             sceneName = SceneManager.GetActiveScene().name;
             level = SceneLoader.LevelNumber(sceneName);
             hideUIButton?.SetActive(false);
@@ -116,6 +115,14 @@ namespace Projects.Scripts.UIController
         }
 
         static int MaxHpInGame => Data?.maxHpInGame ?? BallTuning.MaxHp;
+
+        /// <summary>A ball that falls out of the level (a pit without a hazard at its bottom) dies rather than fall for ever.</summary>
+        protected override void Update()
+        {
+            if (gameState != GameState.Playing || ball is null || ball.IsDie() || ball.transform.position.Y > FallOutDepth) return;
+            ball.health?.SetInviolable(false);
+            ball.Damage(DamageType.Object, int.MaxValue / 2, ball.transform, true);
+        }
 
         void OnPauseClicked()
         {
@@ -229,22 +236,6 @@ namespace Projects.Scripts.UIController
         }
 
         public bool IsMagnetActive() => magnetActive;
-
-        /// <summary>Magnet bookkeeping of the ball (its magnet comes with the power-ups).</summary>
-        public void SetCollectingCurrency() { }
-
-        public void SetCollectedCurrency() { }
-
-        // ---- what level objects ask of the level (pick-ups above) ----
-
-        bool ILevelLink.magnetActive => magnetActive;
-        int ILevelLink.level => level;
-        float ILevelLink.GetGravityScale() => ball?.GetGravityScale() ?? 1f;
-        void ILevelLink.SetForceInstant(Vector2 force) => ball?.SetForceInstant(force);
-        void ILevelLink.Win(Transform target) => ball?.Win(target);
-        void ILevelLink.CancelAllMove() => ball?.CancelAllMove();
-        void ILevelLink.SetBallSkin(string skin) => ball?.animation?.SetSkin(skin);
-        void ILevelLink.ShowRewardedAd(string location, Action adResult) => LevelAds.ShowRewarded(location, adResult);
 
         public void CollectLife(int value, Transform target)
         {
@@ -448,7 +439,6 @@ namespace Projects.Scripts.UIController
 
         protected override void OnDestroy()
         {
-            if (LevelLink.current == this) LevelLink.current = null;
             StopAllCoroutines();
             pauseButton?.onClick.RemoveListener(OnPauseClicked);
             base.OnDestroy();

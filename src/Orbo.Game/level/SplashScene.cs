@@ -28,6 +28,7 @@ namespace Projects.Scripts.UIController
         protected override void Start()
         {
             StartupScene.CreateGlobals();
+            StartupScene.CreateAdverts();
             var data = GameDataManager.Instance;
             data?.LoadUserData();
             Debug.Log($"Orbo {Application.version}");

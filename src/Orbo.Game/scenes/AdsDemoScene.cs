@@ -57,8 +57,8 @@ namespace Projects.Scripts
             var ads = new GameObject("AdManager").AddComponent<AdManager>();
             data.LoadUserData();
 
-            // The start's app-open advert would cover what each variant is there to show.
-            if (auto != AdsDemo.Auto.AppOpen && LocalAdService.current is { } service) service.appOpen.showOnFirstLoad = false;
+            // Only the app-open variant shows the start's advert at once; it would cover the others.
+            if (LocalAdService.current is { } service) service.appOpen.showOnFirstLoad = auto == AdsDemo.Auto.AppOpen;
 
             var canvas = Canvas.Create("DemoCanvas", sortingOrder: -10);
             var demo = canvas.gameObject.AddComponent<AdsDemo>();

@@ -34,9 +34,10 @@ namespace Projects.Scripts
             level.ballUI = BallGraphic(badge.transform, new Vector2(0, 0.5f), new Vector2(50, 0), 92f);
             UiKit.Icon("Heart", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(128, 0));
             level.lifeText = UiKit.Label("Count", badge.transform, "5", 56, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(200, 2));
-            var lifeIcon = UiKit.Icon("Flying Life", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(80, 80), new Vector2(128, 0));
+            var lifeIcon = Resting("Flying Life", badge.transform, new Vector2(0, 0.5f), new Vector2(128, 0), 80);
+            UiKit.Icon("Icon", lifeIcon.transform, "ui/heart", Centre, new Vector2(80, 80), Vector2.Zero);
             lifeIcon.gameObject.SetActive(false);
-            level.lifeIcon = lifeIcon.rectTransform;
+            level.lifeIcon = lifeIcon;   // a revive flies it from over the heart to the checkpoint
 
             // Hit points, left to right under the badge; each icon stands over its empty slot.
             var hp = UiKit.Rect("Hit Points", root, TopLeft, new Vector2(HpSize * maxHp, HpSize), new Vector2(Margin + 150 + HpSize * maxHp * 0.5f, -Margin - 150));
@@ -45,9 +46,9 @@ namespace Projects.Scripts
             {
                 var at = new Vector2(HpSize * (i + 0.5f), 0);
                 UiKit.Icon("Slot", hp.transform, "ui/hp_empty", new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), at);
-                var slot = UiKit.Rect("Hp " + (i + 1), hp.transform, new Vector2(0, 0.5f), new Vector2(HpSize, HpSize), at);
-                UiKit.Icon("Icon", slot.transform, "ui/hp", Centre, new Vector2(HpSize, HpSize), Vector2.Zero);
-                icons[i] = slot.gameObject;
+                var icon = Resting("Hp " + (i + 1), hp.transform, new Vector2(0, 0.5f), at, HpSize);
+                UiKit.Icon("Icon", icon.transform, "ui/hp", Centre, new Vector2(HpSize, HpSize), Vector2.Zero);
+                icons[i] = icon.gameObject;
             }
             level.hpList = icons;
             var flying = GameObject.CreateTemplate("Flying Hp");
@@ -64,19 +65,20 @@ namespace Projects.Scripts
             var title = UiKit.Label("Level Title", root, "", 50, TopCentre, new Vector2(700, 70), new Vector2(0, -Margin - 30));
             if (GamePlay.Building.StartLevel.Instance is { } start) start.levelText = title;
             var stars = UiKit.Rect("Stars", root, TopCentre, new Vector2(StarSize * 3 + 40, StarSize), new Vector2(0, -Margin - 110));
+            // Every slot before any star, so a star flying home passes over the other slots.
+            for (int i = 0; i < 3; i++) UiKit.Icon("Slot", stars.transform, "ui/star_slot", Centre, new Vector2(StarSize, StarSize), StarAt(i));
             for (int i = 0; i < 3; i++)
             {
-                var at = new Vector2((i - 1) * (StarSize + 20), 0);
-                UiKit.Icon("Slot", stars.transform, "ui/star_slot", Centre, new Vector2(StarSize, StarSize), at);
-                var star = UiKit.Rect("Star " + (i + 1), stars.transform, Centre, new Vector2(StarSize, StarSize), at);
+                var star = Resting("Star " + (i + 1), stars.transform, Centre, StarAt(i), StarSize);
                 UiKit.Icon("Icon", star.transform, "ui/star", Centre, new Vector2(StarSize, StarSize), Vector2.Zero);
                 level.starList.Add(star);
             }
 
             // Magnet, top right; the boss bar and its warning in the middle.
-            var magnet = UiKit.Icon("Magnet", root, "ui/magnet", TopRight, new Vector2(100, 100), new Vector2(-Margin - 50, -Margin - 50));
+            var magnet = Resting("Magnet", root, TopRight, new Vector2(-Margin - 50, -Margin - 50), 100);
+            UiKit.Icon("Icon", magnet.transform, "ui/magnet", Centre, new Vector2(100, 100), Vector2.Zero);
             magnet.gameObject.SetActive(false);
-            level.magnetIcon = magnet.rectTransform;
+            level.magnetIcon = magnet;
             var boss = UiKit.Panel("Boss", root, TopCentre, new Vector2(720, 54), new Vector2(0, -Margin - 200), new Color(0.1f, 0.1f, 0.2f, 0.7f), 27f);
             var bar = UiKit.Panel("Health", boss.transform, Centre, new Vector2(700, 36), Vector2.Zero, new Color(0.92f, 0.2f, 0.25f), 18f);
             bar.type = ImageType.Filled;
@@ -104,15 +106,36 @@ namespace Projects.Scripts
             return ball;
         }
 
+        static Vector2 StarAt(int i) => new((i - 1) * (StarSize + 20), 0);
+
+        /// <summary>
+        /// An element that flies home: it rests at local (0, 0) inside a holder that stands at
+        /// <paramref name="at"/>, so a flight to (0, 0) ends on its place in the HUD.
+        /// </summary>
+        static RectTransform Resting(string name, Transform parent, Vector2 anchor, Vector2 at, float size)
+        {
+            var holder = UiKit.Rect(name + " Place", parent, anchor, new Vector2(size, size), at);
+            return UiKit.Rect(name, holder.transform, Centre, new Vector2(size, size), Vector2.Zero);
+        }
+
+        /// <summary>A held button: the press reports false and the release true, as the level controller's touch operations take them.</summary>
         static void Touch(string name, Transform root, Vector2 anchor, Vector2 at, float size, string sprite, float turn, Action<bool> onTouch)
         {
             var icon = UiKit.Icon(name, root, sprite, anchor, new Vector2(size, size), at);
             icon.raycastTarget = true;
             icon.color = new Color(1, 1, 1, 0.8f);
             icon.transform.localEulerAngles = new Vector3(0, 0, turn);
-            var button = icon.gameObject.AddComponent<TouchButton>();
-            button.targetGraphic = icon;
-            button.onTouch = onTouch;
+            var trigger = icon.gameObject.AddComponent<EventTrigger>();
+            trigger.onDown.AddListener(() =>
+            {
+                icon.tint = new Color(Selectable.PressedShade, Selectable.PressedShade, Selectable.PressedShade);
+                onTouch(false);
+            });
+            trigger.onUp.AddListener(() =>
+            {
+                icon.tint = Color.white;
+                onTouch(true);
+            });
         }
 
         /// <summary>The scene's popup controller (made first: it takes the back key before the in-game one) and the level's popups.</summary>

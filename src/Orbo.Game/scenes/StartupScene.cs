@@ -36,6 +36,15 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
+        }
+
+        /// <summary>
+        /// The advert facade, made by a real launch only: a level or the menu opened straight
+        /// from the command line (a designer, a test) plays without adverts, so no app-open
+        /// advert covers it.
+        /// </summary>
+        public static void CreateAdverts()
+        {
             if (ThirdParties.Korvane.AdsManager.AdManager.Instance is null) Global<ThirdParties.Korvane.AdsManager.AdManager>("AdManager");
         }
 

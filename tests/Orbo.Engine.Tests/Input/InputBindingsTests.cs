@@ -27,6 +27,39 @@ public sealed class InputBindingsTests : EngineFixture
         fresh = new HeadlessHost();
     }
 
+    /// <summary>Takes the back action in its first update, as a layer over the game does, and notes what the Update loop saw.</summary>
+    sealed class Taker : Component
+    {
+        public bool take;
+        public readonly List<string> seen = new();
+        protected override void Update()
+        {
+            if (take) InputBindings.Withhold(InputAction.Back);
+            if (InputBindings.GetActionDown(InputAction.Back)) seen.Add("down");
+            if (InputBindings.GetActionUp(InputAction.Back)) seen.Add("up");
+            if (Orbo.Engine.Input.GetKey(Key.Escape)) seen.Add("held");
+        }
+    }
+
+    [Fact]
+    public void A_withheld_key_reads_as_up_until_let_go_and_its_next_press_is_seen()
+    {
+        var taker = new GameObject("taker").AddComponent<Taker>();
+        taker.take = true;
+        host.input.Press(Key.Escape);
+        host.Step(3);
+        taker.take = false;
+        host.input.Release(Key.Escape);
+        host.Step(2);
+        Assert.Empty(taker.seen);            // neither the press, the hold nor the release
+
+        host.input.Press(Key.Escape);
+        host.Step();
+        host.input.Release(Key.Escape);
+        host.Step();
+        Assert.Equal(["down", "held", "up"], taker.seen);
+    }
+
     [Fact]
     public void A_remapped_pad_binding_survives_a_restart()
     {

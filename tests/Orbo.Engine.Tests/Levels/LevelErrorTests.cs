@@ -19,8 +19,10 @@ public sealed class LevelErrorTests : MapFixture
         "unknown object" => new[] { Obj(4, "Gadget", "g", props: Prop("door", "object", 99)) },
         "missing component" => new[] { Obj(4, "Gadget", "g", props: Prop("door", "object", 5)), Obj(5, "Gadget", "h") },
         "index on a value" => new[] { Obj(4, "Gadget", "g", props: Prop("count[1]", "int", 1)) },
+        "index in wide digits" => new[] { Obj(4, "Gadget", "g", props: Prop("steps[\uFF11]", "float", 0.5)) },
         "listener syntax" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "Door.Open")) },
         "listener id" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "self Door.Open()\n#99999999999 Door.Open()")) },
+        "listener id in wide digits" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#1\uFF12 Door.Open()")) },
         "listener object" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#77 Door.Open()")) },
         "listener component" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#5 Door.Open()")), Obj(5, "Gadget", "h") },
         "listener operation" => new[] { Obj(4, "Gadget", "g", props: Prop("onPoke", "string", "#5 Door.Slam()")), Obj(5, "Door", "d") },
@@ -42,8 +44,10 @@ public sealed class LevelErrorTests : MapFixture
     [InlineData("unknown object", "Map 'T', object 4 'g', property 'door': there is no object 99 in the map")]
     [InlineData("missing component", "Map 'T', object 4 'g', property 'door': object 5 'h' has no Door")]
     [InlineData("index on a value", "Map 'T', object 4 'g', property 'count[1]': 'count' is not a list, so it takes no index")]
+    [InlineData("index in wide digits", "Map 'T', object 4 'g', property 'steps[\uFF11]': a property is named \"field\", \"Component.field\" or \"field[0]\"")]
     [InlineData("listener syntax", "Map 'T', object 4 'g', property 'onPoke': listener 1 \"Door.Open\" is not of the form")]
     [InlineData("listener id", "Map 'T', object 4 'g', property 'onPoke': listener 2 \"#99999999999 Door.Open()\" is not of the form")]
+    [InlineData("listener id in wide digits", "Map 'T', object 4 'g', property 'onPoke': listener 1 \"#1\uFF12 Door.Open()\" is not of the form")]
     [InlineData("listener object", "Map 'T', object 4 'g', property 'onPoke': listener 1: there is no object 77 in the map")]
     [InlineData("listener component", "Map 'T', object 4 'g', property 'onPoke': listener 1: object 5 'h' has no Door")]
     [InlineData("listener operation", "Map 'T', object 4 'g', property 'onPoke': listener 1: Door has no public operation 'Slam'")]

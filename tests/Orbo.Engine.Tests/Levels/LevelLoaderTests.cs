@@ -189,6 +189,7 @@ public sealed class TiledFeatureTests : MapFixture
 
     [Theory]
     [InlineData("../../outside.tj", "Map 'T', object 1: the template \"../../outside.tj\" is not inside the content folder")]
+    [InlineData("bad\0name.tj", "Map 'T', object 1: the template \"bad\0name.tj\" is not inside the content folder")]   // no path at all
     [InlineData("gadget.tx", "Map 'T', object 1: the template \"gadget.tx\" is not a JSON template: save templates as .tj")]
     [InlineData("missing.tj", "Map 'T', object 1: the template \"missing.tj\" cannot be read")]
     public void A_template_that_cannot_be_used_is_an_error(string template, string message)

@@ -156,6 +156,61 @@ public sealed class BadInputTests : PhysicsFixture
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1, 0)));
     }
 
+    [Theory]
+    [InlineData("force")]
+    [InlineData("force at a point")]
+    [InlineData("torque")]
+    [InlineData("angular velocity")]
+    [InlineData("move")]
+    public void A_push_that_is_not_a_number_is_refused_with_a_warning_and_the_world_goes_on(string what)
+    {
+        Box("ground", new Vector2(0, 0), new Vector2(20, 1));
+        var ball = Ball("ball", new Vector2(0, 2));
+        var rb = ball.GetComponent<Rigidbody2D>()!;
+        host.Step(20);
+
+        switch (what)
+        {
+            case "force": rb.AddForce(new Vector2(float.NaN, 0), ForceMode2D.Impulse); break;
+            case "force at a point": rb.AddForceAtPosition(Vector2.UnitX, new Vector2(float.PositiveInfinity, 0)); break;
+            case "torque": rb.AddTorque(float.NaN); break;
+            case "angular velocity": rb.angularVelocity = float.NegativeInfinity; break;
+            default: rb.MovePosition(new Vector2(float.NaN, 1)); break;
+        }
+        var other = Ball("other", new Vector2(0.4f, 3));
+        host.Step(30);
+
+        Assert.Contains(warnings, w => w.Contains("'ball'") && w.Contains("ignored"));
+        Assert.True(float.IsFinite(Pos(ball).X) && float.IsFinite(Pos(ball).Y) && float.IsFinite(rb.rotation));
+        Assert.True(float.IsFinite(Pos(other).X) && float.IsFinite(Pos(other).Y));
+    }
+
+    [Theory]
+    [InlineData("box size")]
+    [InlineData("circle radius")]
+    [InlineData("offset")]
+    public void A_collider_whose_shape_is_not_a_number_is_reported_has_none_and_the_world_goes_on(string what)
+    {
+        var ground = Box("ground", new Vector2(0, 0), new Vector2(20, 1));
+        var ball = Ball("ball", new Vector2(0, 2));
+        host.Step(20);
+
+        var box = ground.GetComponent<BoxCollider2D>()!;
+        var circle = ball.GetComponent<CircleCollider2D>()!;
+        switch (what)
+        {
+            case "box size": box.size = new Vector2(float.NaN, 1); break;
+            case "circle radius": circle.radius = float.NaN; break;
+            default: box.offset = new Vector2(0, float.PositiveInfinity); break;
+        }
+        var other = Ball("other", new Vector2(5, 3));
+        host.Step(30);
+
+        Assert.Contains(warnings, w => w.Contains("cannot be built") && w.Contains(what == "circle radius" ? "'ball'" : "'ground'"));
+        Assert.True(float.IsFinite(Pos(ball).X) && float.IsFinite(Pos(ball).Y));
+        Assert.True(float.IsFinite(Pos(other).Y) && Pos(other).Y < 3);
+    }
+
     [Fact]
     public void A_concave_polygon_is_solid_inside_and_open_in_its_notch()
     {

@@ -79,6 +79,19 @@ public sealed class BuoyancyTests : PhysicsFixture
     }
 
     [Fact]
+    public void A_box_wholly_under_the_surface_is_lifted_and_stays_finite()
+    {
+        Water(density: 2);
+        var box = Box("crate", new Vector2(0, -3), new Vector2(0.8f, 0.8f), RigidbodyType2D.Dynamic);
+
+        host.Step(20);
+        Assert.True(float.IsFinite(Pos(box).Y), $"the crate's pose went bad: {Pos(box)}");
+        Assert.True(Pos(box).Y > -3f, "pushed up while wholly under water");
+        host.Step(300);
+        Assert.InRange(Pos(box).Y, -0.6f, 0.2f);   // floats at the surface
+    }
+
+    [Fact]
     public void Fluid_lighter_than_the_ball_only_slows_its_sinking()
     {
         Water(density: 0.5f);

@@ -164,8 +164,11 @@ public sealed class MediationClientTests : AdsFixture
         popup.Show(popups);
         int goOn = 0;
 
+        Back(pad, down: true);                      // pressed before the advert comes up, let go while it is up
         ads.ShowInterstitialAd(() => goOn++);
         var overlay = Service.overlay!;
+        Back(pad, down: false);
+        Assert.True(popup.gameObject.activeSelf);
         Back(pad, down: true);
         Back(pad, down: false);
         Assert.Same(overlay, Service.overlay);      // too early to leave the advert
@@ -252,6 +255,25 @@ public sealed class MediationClientTests : AdsFixture
         ads.HideBanner();
         host.Step();
         Assert.False(Service.IsBannerShowing(Client.BANNER_AD_UNIT_ID));
+    }
+
+    [Fact]
+    public void Hiding_another_units_banner_leaves_the_shown_one_up_and_still_hideable()
+    {
+        Start();
+        RunUntilReady(() => Service.isInitialized);
+        ads.ShowBanner();
+        host.RunSeconds(1f);
+        var shown = Service.banner!;
+
+        Service.HideBanner("00000000000000ff");
+        host.Step();
+        Assert.Same(shown, Service.banner);
+
+        ads.HideBanner();
+        host.Step();
+        Assert.False(shown);
+        Assert.Null(Service.banner);
     }
 
     [Fact]

@@ -168,6 +168,30 @@ public sealed class BallTests : LevelFixture
     }
 
     [Fact]
+    public void The_mouse_presses_the_on_screen_buttons()
+    {
+        Play();
+        void Point(string button, bool down)
+        {
+            var rect = EngineObject.FindObjectsOfType<Orbo.Engine.UI.EventTrigger>().Single(t => t.name == button).GetComponent<Orbo.Engine.UI.RectTransform>()!;
+            host.input.state.pointer = Orbo.Engine.UI.Canvas.CanvasToWindow(rect.canvasBounds.center, Screen.viewport);
+            host.input.state.SetPointer(0, down);
+            host.Step();
+        }
+        Point("Right", down: true);
+        host.Step(20);
+        Assert.Equal(MoveDirection.Right, Ball.touchDirection);
+        Assert.True(Body.velocity.X > 2f);
+        Point("Right", down: false);
+        Assert.Equal(MoveDirection.None, Ball.touchDirection);
+
+        Point("Jump", down: true);
+        host.Step(2);
+        Assert.True(Body.velocity.Y > BallTuning.JumpForce * 0.5f, "the jump button jumps");
+        Point("Jump", down: false);
+    }
+
+    [Fact]
     public void The_on_screen_buttons_drive_the_ball_and_are_ignored_while_paused()
     {
         Play();

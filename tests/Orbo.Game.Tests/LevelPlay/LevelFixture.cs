@@ -40,6 +40,7 @@ public abstract class LevelFixture : IDisposable
         Debug.logged += OnLogged;
         LevelAds.provider = LevelAds.Instant;   // adverts answer at once unless a test says otherwise
         AudioLibrary.LoadAll();
+        Catalogue.LoadAll();
         OrboGame.Boot();
         StartupScene.CreateGlobals();
         Data.LoadUserData();

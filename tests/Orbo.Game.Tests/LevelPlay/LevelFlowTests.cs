@@ -131,6 +131,17 @@ public sealed class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void A_ball_that_falls_out_of_the_level_dies_and_comes_back()
+    {
+        Play();
+        PutBall(20, -3f);
+        Ball.health!.SetInviolable(true);                     // even inside a window of invulnerability
+        RunUntil(() => Ball.IsDie(), "the death", 2);
+        RunUntil(() => !Ball.IsDie() && Level.gameState == GameState.Playing, "the revive", 8);
+        Assert.InRange(Vector2.Distance(BallAt, new Vector2(3, 3.5f)), 0, 0.3f);
+    }
+
+    [Fact]
     public void Spikes_hurt_the_ball_once_per_entry_push_it_back_and_the_hud_follows()
     {
         Play();
@@ -166,7 +177,49 @@ public sealed class LevelFlowTests : LevelFixture
         Assert.Equal(GameState.Playing, Level.gameState);
         Assert.Equal(1, Time.timeScale);
         Assert.NotEqual(at, BallAt);
-        Assert.Equal(Vector3.Zero, star.transform.localPosition);   // flown home
+        Assert.Equal(Vector3.Zero, star.transform.localPosition);   // flown home: onto the first empty slot
+        host.Step();
+        var slot = star.transform.parent!.parent!.Children.First(c => c.gameObject.name == "Slot").gameObject.GetComponent<Orbo.Engine.UI.RectTransform>()!;
+        Assert.True(Vector2.Distance(slot.canvasBounds.center, star.canvasBounds.center) < 1f, $"the star rests at {star.canvasBounds.center}, its slot is at {slot.canvasBounds.center}");
+    }
+
+    [Fact]
+    public void Escape_pauses_and_escape_again_continues()
+    {
+        Play();
+        void Tap()
+        {
+            Hold(Key.Escape);
+            host.Step();
+            Release(Key.Escape);
+            host.Step();
+        }
+        Tap();
+        host.Step(40);
+        Assert.Equal(GameState.Pause, Level.gameState);
+        Assert.True(Popups.popupPause!.gameObject.activeSelf);
+        Tap();
+        host.Step(40);
+        Assert.Equal(GameState.Playing, Level.gameState);
+        Assert.False(Popups.popupPause.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Escape_on_the_revive_offer_gives_up_only_once_giving_up_is_offered()
+    {
+        Play(lives: 1);
+        Die(lostLife: true);
+        Hold(Key.Escape);
+        host.Step();
+        Release(Key.Escape);
+        host.Step(10);
+        Assert.True(Popups.popupRevive!.isOpen);                 // no way out yet: the ball would stay dead
+        RunUntil(() => Popups.popupRevive.closeButton!.gameObject.activeSelf, "the close button", 4);
+        Hold(Key.Escape);
+        host.Step();
+        Release(Key.Escape);
+        RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu", 3);
+        Assert.Single(Events("level_fail"));
     }
 
     [Fact]

@@ -9,7 +9,7 @@ namespace Orbo.Game.Tests.LevelPlay;
 
 /// <summary>
 /// The committed replay of the test level, played headless on a fresh profile: it dies once
-/// in the second pit, revives at the second checkpoint and wins. A change to the level or
+/// in the second pit, revives at the second checkpoint and wins with all three stars. A change to the level or
 /// to the ball's feel that breaks it fails here. <c>ORBO_WRITE_REPLAYS=1</c> records it anew
 /// from the scripted player below.
 /// </summary>
@@ -42,13 +42,20 @@ public sealed class ReplayTests : LevelFixture
         Level.onRevive += () => revivedAt.Add(Level.currentCheckPoint);
         var replay = new InputReplay(recording);
         host.inputSource = replay;
-        var menu = RunToMenu(() => { if (!replay.isFinished) host.frameDelta = replay.nextDelta; }, replay.recording.frames.Count + 600);
+        int stars = 0, coins = 0;
+        var menu = RunToMenu(() =>
+        {
+            if (!replay.isFinished) host.frameDelta = replay.nextDelta;
+            if (GamePlayController.Instance is { } level) (stars, coins) = (level.totalStars, level.totalCoin);
+        }, replay.recording.frames.Count + 600);
 
         Assert.Single(Events("die"));
         var checkpoint = Assert.Single(revivedAt);
         Assert.Equal(65f, checkpoint!.transform.position.X, 1);
         Assert.Single(Events("level_complete"));
         Assert.Equal(GameResult.Win, menu.shownResult);
+        Assert.Equal(3, stars);
+        Assert.True(coins > 0, "coins on the way");
     }
 
     MenuPlaceholder RunToMenu(Action beforeFrame, int frames)

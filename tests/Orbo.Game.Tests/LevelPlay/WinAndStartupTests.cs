@@ -3,6 +3,7 @@ using Orbo.Engine;
 using Projects.Scripts;
 using Projects.Scripts.Data;
 using Projects.Scripts.UIController;
+using Projects.Scripts.UIController.Popup;
 
 namespace Orbo.Game.Tests.LevelPlay;
 
@@ -44,7 +45,12 @@ public sealed class WinAndStartupTests : LevelFixture
         PutBall(91f, 4.1f);
         Hold(Key.Right);
         string from = SceneManager.GetActiveScene().name;
-        RunUntil(() => SceneManager.GetActiveScene().name != from, "the scene after the win", 12);
+        RunUntil(() =>
+        {
+            // A level's reward skin is offered on its first win: the player goes on without it.
+            if (PopupInGameController.Instance?.popupReceiveSkin is { backButton: { } back } && back.gameObject.activeInHierarchy) back.onClick.Invoke();
+            return SceneManager.GetActiveScene().name != from;
+        }, "the scene after the win", 12);
         Release(Key.Right);
         return SceneManager.GetActiveScene().name;
     }
@@ -76,6 +82,23 @@ public sealed class WinAndStartupTests : LevelFixture
             Assert.Equal(2, Data.GetLevelStar(level));
         }
         Assert.Single(Events("level_complete"));
+    }
+
+    [Theory]
+    [InlineData(3, true)]    // level 3 unlocks a skin: offered on the first win
+    [InlineData(4, false)]   // a replayed level 3 offers nothing
+    public void A_level_reward_skin_is_offered_only_on_the_first_win(int frontier, bool offered)
+    {
+        Play("Level 3", frontier: frontier);
+        PutBall(91f, 4.1f);
+        Hold(Key.Right);
+        bool seen = false;
+        host.RunUntil(() =>
+        {
+            seen |= PopupInGameController.Instance?.popupReceiveSkin?.gameObject.activeSelf ?? false;
+            return seen || SceneManager.GetActiveScene().name == SceneLoader.MENU;
+        }, 60 * 12);
+        Assert.Equal(offered, seen);
     }
 
     [Fact]

@@ -135,6 +135,28 @@ public sealed class ItemTests : ObjectsFixture
         Assert.True(heart.effect!.activeSelf);
     }
 
+    [Theory]
+    [InlineData("HeartItem", "cancel moves|advert in_game_heart", "life 1000")]
+    [InlineData("HpItem", "advert in_game_heart", "cancel moves|hp")]          // input is released only once it paid
+    [InlineData("MagnetItem", "cancel moves|advert in_game_magnet", "magnet")]
+    [InlineData("TrySkinItem", "cancel moves|advert in_game_try_skin", "ball skin|skin")]
+    public void Each_advert_offer_opens_its_place_and_grants_only_when_paid(string item, string opened, string paid)
+    {
+        Launch();
+        var offer = Place(item, new Vector2(0, 0));
+        if (offer.GetComponent<HeartItem>() is { } heart) heart.watchAd = true;
+        if (offer.GetComponent<HpItem>() is { } hp) hp.watchAd = true;
+        if (offer.GetComponent<MagnetItem>() is { } magnet) magnet.watchAd = true;
+        if (offer.GetComponent<TrySkinItem>() is { } trial) trial.isAd = true;
+        Ball(new Vector2(0, 1.5f));
+        host.RunSeconds(0.5f);
+        Assert.Equal(opened.Split('|'), level.calls);
+
+        level.calls.Clear();
+        level.adverts[0].reward();
+        Assert.Equal(paid.Split('|'), level.calls.Select(c => c.StartsWith("ball skin") ? "ball skin" : c.StartsWith("skin") ? "skin" : c));
+    }
+
     [Fact]
     public void An_advert_that_never_pays_leaves_the_offer_to_be_touched_again()
     {

@@ -120,4 +120,26 @@ public sealed class LiftTests : ObjectsFixture
         }
         Assert.InRange(high - low, 0.3f, 0.55f);   // hovering half a unit up and down
     }
+
+    /// <summary>
+    /// A polygon body that sinks wholly under a buoyancy surface gets a NaN pose from the
+    /// buoyancy area (a circle does not), and the NaN spreads to what it touches.
+    /// </summary>
+    [Theory]
+    [InlineData(6.8f)]   // dropped in through the top
+    [InlineData(3f)]
+    public void A_box_in_a_fan_column_floats_like_the_ball(float dropY)
+    {
+        Ground(new Vector2(0, -0.5f), new Vector2(20, 1));
+        var fan = Place<Fan>(new Vector2(0, 0));
+        fan.height = 6;
+        fan.Layout();
+        var box = Place<Projects.Scripts.GamePlay.Item.Box>(new Vector2(0.4f, dropY));
+        for (int i = 0; i < 300; i++)
+        {
+            host.Step();
+            Assert.True(float.IsFinite(box.transform.position.Y), $"the box's pose broke at frame {i}");
+        }
+        Assert.InRange(Pos(box).Y, 2f, 6.5f);
+    }
 }

@@ -33,8 +33,9 @@ public sealed class ObjectsInLevelTests : LevelFixture
         Assert.Equal(1, Level.totalStars);
         Assert.Equal(4, Data.GetCurrentLife());          // the free heart: one life
 
+        RunUntil(() => Level.magnetActive, "the magnet counted in");
+        Assert.Equal(3 * value, Level.totalCoin);     // the field waited: no high coin was taken from afar unflown
         RunUntil(() => BallAt.X > 18.5f, "passing under the high coins");
-        Assert.True(Level.magnetActive);
         var magnet = Ball.GetComponent<BallMagnetic>()!;
         RunUntil(() => Level.totalCoin == 8 * value, "the high coins flying in", 2);
         Assert.Equal(0, magnet._coinCollectCount);

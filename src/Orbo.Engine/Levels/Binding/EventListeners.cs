@@ -15,7 +15,7 @@ public static partial class EventListeners
 {
     public const int Self = 0;
 
-    [GeneratedRegex(@"^(?:#(?<id>[1-9]\d{0,8})|(?<self>self))\s+(?<comp>[A-Za-z_][A-Za-z0-9_]*)\.(?<op>[A-Za-z_][A-Za-z0-9_]*)\(\s*(?<arg>arg)?\s*\)$")]
+    [GeneratedRegex(@"^(?:#(?<id>[1-9][0-9]{0,8})|(?<self>self))\s+(?<comp>[A-Za-z_][A-Za-z0-9_]*)\.(?<op>[A-Za-z_][A-Za-z0-9_]*)\(\s*(?<arg>arg)?\s*\)$")]
     private static partial Regex ListenerPattern();
 
     /// <summary>Parses the listeners; on the first bad line returns false and says which and why.</summary>

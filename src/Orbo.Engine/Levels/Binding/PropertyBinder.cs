@@ -16,7 +16,7 @@ public static partial class PropertyBinder
     /// <summary>Reports a problem with a property (by its name in the map).</summary>
     public delegate void Problem(string property, string problem);
 
-    [GeneratedRegex(@"^(?<name>[A-Za-z_][A-Za-z0-9_]*(?:\.[A-Za-z_][A-Za-z0-9_]*)?)(?:\[(?<index>\d{1,4})\])?$")]
+    [GeneratedRegex(@"^(?<name>[A-Za-z_][A-Za-z0-9_]*(?:\.[A-Za-z_][A-Za-z0-9_]*)?)(?:\[(?<index>[0-9]{1,4})\])?$")]
     private static partial Regex PropertyName();
 
     /// <summary>Applies every property that is not an event; event properties are added to <paramref name="events"/> for <see cref="BindEvents"/>.</summary>

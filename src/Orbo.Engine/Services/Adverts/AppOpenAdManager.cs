@@ -2,9 +2,9 @@ namespace Orbo.Engine.Services.Adverts;
 
 /// <summary>
 /// The app-open advert component: a full-screen advert shown when the app starts and when the
-/// player comes back to it. Initialise it, then <see cref="LoadAd"/>; the first advert that
-/// loads is shown at once (the start), later ones wait for <see cref="ShowAdIfAvailable"/>
-/// (the return). A return caused by a mediation advert shows nothing: the client raises
+/// player comes back to it. Initialise it, then <see cref="LoadAd"/>; a loaded advert waits
+/// for <see cref="ShowAdIfAvailable"/> (the start-up screen asks while its bar fills, and a
+/// return asks), unless <see cref="showOnFirstLoad"/> shows the first one at once. A return caused by a mediation advert shows nothing: the client raises
 /// <see cref="ResumeFromAds"/> before showing one, and the advert's end clears it.
 /// </summary>
 public sealed class AppOpenAdManager
@@ -29,8 +29,11 @@ public sealed class AppOpenAdManager
     /// <summary>The app-open unit; set before <see cref="LoadAd"/>.</summary>
     public string adUnitId = "";
 
-    /// <summary>Show the first advert that loads (the app's start).</summary>
-    public bool showOnFirstLoad = true;
+    /// <summary>
+    /// Show the first advert that loads at once. Off in the game: the start-up screen asks for
+    /// it on the way to the menu, and a new player's first level must not be covered.
+    /// </summary>
+    public bool showOnFirstLoad;
 
     public bool isInitialized { get; private set; }
 

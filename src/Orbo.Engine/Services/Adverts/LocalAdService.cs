@@ -114,7 +114,8 @@ public sealed class LocalAdService : EngineSystem
     {
         var u = Unit(unit, AdFormat.Banner);
         u.wanted = false;
-        if (banner is { } b && b.unit == unit) b.Remove();
+        if (banner is not { } b || b.unit != unit) return;   // another unit's banner stays, and stays ours to hide
+        b.Remove();
         _banner = null;
     }
 
@@ -129,7 +130,7 @@ public sealed class LocalAdService : EngineSystem
     /// </summary>
     public override void BeginFrame()
     {
-        if (overlay is not { } shown || !InputBindings.GetAction(InputAction.Back)) return;
+        if (overlay is not { } shown) return;
         if (InputBindings.GetActionDown(InputAction.Back)) shown.BackPressed();
         InputBindings.Withhold(InputAction.Back);
     }

@@ -32,6 +32,8 @@ namespace Projects.Scripts.GamePlay.Item
             if (_taken || !collider2D || !mask.Contains(collider2D.gameObject.layer)) return;
             _taken = true;
             if (collider) collider!.enabled = false;
+            // A thrown coin's solid core must not bump the ball once the coin is taken.
+            if (GetComponent<Rigidbody2D>() is { } body) body.simulated = false;
 
             var level = LevelLink.current;
             if (level is null || !level.magnetActive || !icon)

@@ -24,11 +24,14 @@ namespace Projects.Scripts.GamePlay.Item
         public void CollectLife(int value, Transform target) => Level?.CollectLife(value, target);
         public void SetSkin(string skin) => Level?.SetSkin(skin);
 
+        // The field waits for the level to count the magnet in: a coin it touched before would be taken from afar without flying.
         public void CollectMagnet(Transform magnetItem)
         {
             Level?.CollectMagnet(magnetItem);
-            Magnet()?.ActiveMagnet(true);
+            Magnet()?.ActiveMagnetWhen(MagnetCounted);
         }
+
+        static readonly Func<bool> MagnetCounted = () => Level is not { } level || level.magnetActive;
 
         public float GetGravityScale() => Ball?.GetGravityScale() ?? 1f;
         public void SetForceInstant(Vector2 force) => Ball?.SetForceInstant(force);

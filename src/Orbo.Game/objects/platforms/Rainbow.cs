@@ -11,6 +11,9 @@ namespace Projects.Scripts.GamePlay.Platform
     /// </summary>
     public sealed class Rainbow : Component
     {
+        /// <summary>How far the cloud rises when the end marker is the template's own and would not be above the start.</summary>
+        const float DefaultRise = 5f;
+
         public bool haveTrigger = true;
         public float height = 1f;
         public Transform? start;
@@ -24,9 +27,6 @@ namespace Projects.Scripts.GamePlay.Platform
         public bool isActive;
 
         Action? _onRise, _onArrived;
-
-        /// <summary>How far the cloud rises when the end marker is the template's own and would not be above the start.</summary>
-        const float DefaultRise = 5f;
 
         protected override void Awake()
         {
