@@ -219,11 +219,11 @@ def level5():
 
 def level6():
     """Pick-ups: a hit point after the first spikes, a magnet for coins out of reach, a heart on a detour, offers for adverts, a trial skin."""
-    lv = Level("Level 6", 100, 20)
+    lv = Level("Level 6", 132, 20)
     lv.land([(0, 14), (1, 14), (1, 3), (33, 3)], "start meadow")
     lv.land([(33, 1), (37, 1)], "magnet pit")
-    lv.land([(37, 3), (100, 3)], "long meadow")
-    lv.poly([(99, 3), (99, 14), (100, 14), (100, 3)], "end wall")
+    lv.land([(37, 3), (132, 3)], "long meadow")
+    lv.poly([(131, 3), (131, 14), (132, 14), (132, 3)], "end wall")
     lv.block(44, 47, 5.2, 4.6, "low step")
     lv.block(49, 53, 7.4, 6.8, "heart ledge")
     lv.block(60, 66, 5.6, 5.0, "offer shelf")
@@ -247,12 +247,19 @@ def level6():
     lv.obj("CheckPoint", 72, 3.5)
     lv.obj("Spikes", 77, 3.3, 5, 0.64, name="spike field")
     lv.obj("Star", 77, 6.2, name="skill star: a full leap over the spike field")
-    lv.coins(83, 3.6, 91, 3.6, 5, arc=1.2)
-    lv.obj("GoalGate", 95, 4.3, name="Gate")
+    # A row of spikes to hop, a hit point between them, coins high above for the magnet.
+    lv.obj("CheckPoint", 83, 3.5)
+    lv.obj("Spikes", 88, 3.3, 2, 0.64, name="row spikes 1")
+    lv.obj("HpItem", 91, 3.7, name="hit point in the spike row")
+    lv.obj("Spikes", 94, 3.3, 2, 0.64, name="row spikes 2")
+    lv.obj("Spikes", 100.5, 3.3, 3, 0.64, name="row spikes 3")
+    lv.coins(86, 7.8, 102, 7.8, 8, arc=0.6)
+    lv.coins(106, 3.6, 116, 3.6, 5, arc=1.2)
+    lv.obj("GoalGate", 125, 4.3, name="Gate")
 
     for kind, x, g in [("sign", 11, 3), ("flowers", 7, 3), ("bush", 24, 3), ("tree", 29, 3), ("sign", 31.5, 3),
-                       ("flowers", 42, 3), ("mushroom", 55, 3), ("fence", 68, 3), ("bush", 85, 3), ("tree", 89, 3),
-                       ("flowers", 97, 3), ("cloud", 35, 12), ("cloud", 63, 10)]:
+                       ("flowers", 42, 3), ("mushroom", 55, 3), ("fence", 68, 3), ("bush", 85, 3), ("flowers", 97, 3), ("tree", 110, 3),
+                       ("fence", 118, 3), ("bush", 122, 3), ("flowers", 128, 3), ("cloud", 35, 12), ("cloud", 63, 10)]:
         lv.decor(kind, x, g)
     lv.write()
 

@@ -74,7 +74,10 @@ public static class LevelScripts
         .Right(47.6f).Jump()
         .Right(54f)                          // off the ledge and under the offers
         .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
-        .Right(100f);
+        .Right(86.2f).Jump(0.3f)             // the row of spikes
+        .Right(91.4f).Jump(0.3f)
+        .Right(97.4f).Jump()
+        .Right(132f);
 
     static LevelBot Level7() => new LevelBot()
         .Right(8.6f).Jump()                  // over the first spikes
