@@ -45,10 +45,7 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
     public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
 
-    /// <summary>Keeps the direction until the condition holds.</summary>
-    public LevelBot Until(Func<bool> condition, string what) => Add(_dir, false, condition, 0, what);
-
-    /// <summary>Holds the direction (and jump) for a set time, ignoring position.</summary>
+    /// <summary>A step: holds the direction (and jump) until <paramref name="done"/> holds, or for <paramref name="seconds"/> when given.</summary>
     LevelBot Add(Dir dir, bool jump, Func<bool> done, float seconds, string what)
     {
         _dir = dir;
@@ -56,10 +53,10 @@ public sealed class LevelBot
         return this;
     }
 
-    /// <summary>Plays the steps on the run, then keeps the last direction; true once the level is won (or every step has finished).</summary>
     /// <summary>Something more to note in the trace at each step (while a script is being written).</summary>
     public Func<string>? watch;
 
+    /// <summary>Plays the steps on the run, then keeps the last direction; true once the level is won (or every step has finished).</summary>
     public bool Play(ShippedLevelRun run, float maxSeconds, out string trace)
     {
         var h = run.host;

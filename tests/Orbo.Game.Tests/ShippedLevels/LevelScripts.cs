@@ -22,7 +22,6 @@ public static class LevelScripts
         .Right(26.5f).Jump()                 // over the first ditch, through the easy star
         .Right(55.5f).Jump()                 // up the steps to the detour star
         .Right(60.3f).Jump()
-        .Right(66.6f)
         .Right(69f)                          // drop off and take the coins of the ditch
         .Right(72.2f).Jump()
         .Right(89.2f).Jump(0.45f)            // the long leap through the skill star
@@ -67,7 +66,12 @@ public static class LevelScripts
         .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);
 
-    static LevelBot Level6() => new LevelBot { watch = () => $" magnet {ShippedLevelRun.Controller?.magnetActive} lives {Projects.Scripts.GameDataManager.Instance?.GetCurrentLife()} hp {ShippedLevelRun.Controller?.currentHp} skin {ShippedLevelRun.Controller?.currentSkin}" }
+    // The trace shows what the pick-ups did.
+    static LevelBot Level6() => new LevelBot
+        {
+            watch = () => $" magnet {ShippedLevelRun.Controller?.magnetActive} lives {Projects.Scripts.GameDataManager.Instance?.GetCurrentLife()}"
+                          + $" hp {ShippedLevelRun.Controller?.currentHp} skin {ShippedLevelRun.Controller?.currentSkin}",
+        }
         .Right(12.4f).Jump()                 // over the first spikes to the hit point and the easy star
         .Right(31.6f).Jump()                 // magnet in hand, over the pit: the coins come flying
         .Right(42.6f).Jump()                 // up the steps to the heart and the detour star

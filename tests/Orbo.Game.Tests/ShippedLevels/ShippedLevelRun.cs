@@ -41,6 +41,16 @@ public sealed class ShippedLevelRun : IDisposable
         ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
         ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
         Debug.logged += OnLogged;
+        try { Start(); }
+        catch
+        {
+            Dispose();   // the engine is static: a failed start must not leak into the next test
+            throw;
+        }
+    }
+
+    void Start()
+    {
         AudioLibrary.LoadAll();
         OrboGame.Boot();
         StartupScene.CreateGlobals();
