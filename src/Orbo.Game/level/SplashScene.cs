@@ -1,4 +1,5 @@
 using Orbo.Engine;
+using Orbo.Engine.Services.Adverts;
 
 namespace Projects.Scripts.UIController
 {
@@ -12,8 +13,8 @@ namespace Projects.Scripts.UIController
         public const string TEST_LEVEL = "Test Level";
         const float MenuBarSeconds = 4f;
 
-        /// <summary>Asks for an app-open advert; true once one was shown. Until the advert facade is wired in, none shows.</summary>
-        public static Func<bool> showAppOpenAd = static () => false;
+        /// <summary>Asks the app-open advert component to show an advert if one is loaded; true once one was shown (tests replace it).</summary>
+        public static Func<bool> showAppOpenAd = static () => LocalAdService.current?.appOpen.ShowAdIfAvailable() ?? false;
 
         bool _appOpenShown;
         static readonly HashSet<string> Failed = new(StringComparer.Ordinal);

@@ -16,6 +16,9 @@ namespace Projects.Scripts
     /// </summary>
     public static class LevelPlayLayer
     {
+        // One template for the floating "+N" of every level; templates live outside the scenes.
+        static GameObject? _coinValue;
+
         const float BallDrop = 0.05f; // the ball appears just above its start marker
 
         public static void Register() => SceneManager.sceneLoaded += OnSceneLoaded;
@@ -50,6 +53,7 @@ namespace Projects.Scripts
 
             SoundObjects.CreateInGameSet();
             var level = new GameObject("GamePlayController").AddComponent<GamePlayController>();
+            level.coinValuePrefab = _coinValue ??= CoinValueText.CreateTemplate().gameObject;
             LevelHud.Build(level, GameDataManager.Instance?.maxHpInGame ?? BallTuning.MaxHp);
             LevelHud.BuildPopups();
         }

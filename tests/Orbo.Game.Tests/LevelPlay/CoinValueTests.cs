@@ -1,0 +1,29 @@
+using Orbo.Engine;
+using Orbo.Engine.Rendering;
+
+namespace Orbo.Game.Tests.LevelPlay;
+
+public sealed class CoinValueTests : LevelFixture
+{
+    static TextRenderer? Floating(string label)
+        => EngineObject.FindObjectsOfType<TextRenderer>().FirstOrDefault(t => t.text == label);
+
+    [Fact]
+    public void A_taken_coin_shows_its_value_floating_up_and_then_it_goes()
+    {
+        Play();
+        var spot = new GameObject("coin spot").transform;
+        Level.CollectCoin(5, spot);
+        host.Step();
+
+        var label = Floating("+5");
+        Assert.NotNull(label);
+        float startY = label!.transform.position.Y;
+        host.RunSeconds(0.4f);
+        Assert.True(label.transform.position.Y > startY, "it rises");
+
+        host.RunSeconds(1f);
+        Assert.Null(Floating("+5"));
+        Assert.Equal(5, Level.totalCoin);
+    }
+}
