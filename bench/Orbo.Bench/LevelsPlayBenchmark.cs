@@ -21,7 +21,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
 {
     const int SteadyFrom = 60;           // past the level's first second (camera settling, first sounds)
     const int SteadyBeforeEnd = 150;     // the win and its popup lie in the replay's last seconds
-    const int StandingFrames = 600;
+    const int StandingFrames = 3000;
     const int WindowWidth = 1280, WindowHeight = 720;
 
     public string Name => "levels-play";
