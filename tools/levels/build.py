@@ -6,7 +6,8 @@ Ball reach, for laying out jumps: a full jump at full speed rises about 3 units 
 from mapkit import Level, Ref
 
 
-def start_and_walls(lv, start_x, ground):
+def start(lv, start_x, ground):
+    """The level start, half a unit above the ground the ball stands on."""
     lv.obj("StartLevel", start_x, ground + 0.5, name="Start")
 
 
@@ -24,7 +25,7 @@ def level1():
     lv.block(57.5, 60.5, 8.0, 7.4, "low step")
     lv.block(62.5, 66.5, 10.2, 9.6, "high step")
 
-    start_and_walls(lv, 3, 3)
+    start(lv, 3, 3)
     lv.coins(7, 3.6, 13, 3.6, 5)
     lv.obj("Star", 29.6, 5.6, name="easy star: over the first ditch")
     lv.coins(45, 4.0, 53, 6.4, 5)
@@ -57,7 +58,7 @@ def level2():
     lv.poly([(129, 4), (129, 14), (130, 14), (130, 4)], "end wall")
     lv.block(60.9, 68, 10.7, 10.1, "high ledge")
 
-    start_and_walls(lv, 3, 3)
+    start(lv, 3, 3)
     lv.coins(6, 3.6, 12, 3.6, 4)
     lv.obj("Spring", 17, 3.4, name="first spring")
     lv.obj("Star", 17, 7.0, name="easy star: above the first spring")
@@ -112,7 +113,7 @@ def level3():
     lv.poly([(111, 4), (111, 14), (112, 14), (112, 4)], "end wall")
     lv.block(71, 78, 18.2, 17.6, "cloud ledge")
 
-    start_and_walls(lv, 3, 4)
+    start(lv, 3, 4)
     lv.coins(6, 4.6, 12, 4.6, 4)
     lv.obj("Water", 21, 2.9, 7, 1.8, name="shallow pool")
     lv.coins(19.5, 3.0, 22.5, 3.0, 3)
@@ -191,7 +192,7 @@ def level5():
     lv.poly([(105, 3), (105, 14), (106, 14), (106, 3)], "end wall")
     lv.block(28, 34, 17.6, 17.0, "sky island")
 
-    start_and_walls(lv, 3, 3)
+    start(lv, 3, 3)
     lv.coins(6, 3.6, 12, 3.6, 4)
     rainbow(lv, 20.8, 3, 4.5, 12.4, "first rainbow")
     lv.obj("Star", 20.3, 8.2, name="easy star: on the rainbow's way up")
@@ -228,7 +229,7 @@ def level6():
     lv.block(49, 53, 7.4, 6.8, "heart ledge")
     lv.block(60, 66, 5.6, 5.0, "offer shelf")
 
-    start_and_walls(lv, 3, 3)
+    start(lv, 3, 3)
     lv.coins(5, 3.6, 9, 3.6, 3)
     lv.obj("Spikes", 15, 3.3, 2, 0.64, name="first spikes")
     lv.obj("HpItem", 19, 3.7, name="hit point after the spikes")
@@ -290,7 +291,7 @@ def level7():
     lv.block(44.2, 50.4, 8.45, 7.85, "high ledge")
     lv.block(50.4, 51.0, 9.8, 7.85, "ledge post")
 
-    start_and_walls(lv, 3, 3)
+    start(lv, 3, 3)
     lv.coins(5, 3.6, 8, 3.6, 3)
     lv.obj("Spikes", 11, 3.3, 2, 0.64, name="first spikes")
     lv.coins(11, 5.6)
@@ -342,7 +343,7 @@ def level8():
     lv.poly([(117, 4), (117, 14), (118, 14), (118, 4)], "end wall")
     lv.block(68, 74, 17.1, 16.5, "sky island")
 
-    start_and_walls(lv, 3, 3)
+    start(lv, 3, 3)
     lv.coins(5, 3.6, 7, 3.6, 2)
     lv.obj("Box", 10, 3.5, 1, 1, name="wall box")
     lv.coins(11.5, 3.6, 13.5, 3.6, 2)
