@@ -176,7 +176,7 @@ namespace Projects.Scripts
         {
             var root = UiKit.PopupRoot("Popup Revive");
             root.gameObject.SetActive(false);
-            var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(860, 780), Vector2.Zero, UiKit.Cream, 60f);
+            var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(860, 840), Vector2.Zero, UiKit.Cream, 60f);
             var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(620, 120), new Vector2(0, 10), new Color(0.92f, 0.28f, 0.35f), 60f);
             UiKit.Label("Title", header.transform, "Out of lives!", 70, Centre, new Vector2(600, 110), new Vector2(0, 4));
 
@@ -186,7 +186,7 @@ namespace Projects.Scripts
             var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -225), new Color(1f, 0.85f, 0.4f, 0.45f), 110f);
             glow.raycastTarget = false;
             popup.ball = BallGraphic(panel.transform, TopCentre, new Vector2(0, -225), 180f);
-            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 44, Centre, new Vector2(780, 120), new Vector2(0, -22), UiKit.Ink);
+            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 44, Centre, new Vector2(780, 130), new Vector2(0, 0), UiKit.Ink);
             popup.watchAdButton = UiKit.Button("Revive", panel.transform, new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 210), UiKit.Green, "ui/video", "Revive", 66);
             var close = UiKit.Label("No Thanks", panel.transform, "No, thanks", 44, new Vector2(0.5f, 0), new Vector2(360, 90), new Vector2(0, 75), new Color(0.45f, 0.42f, 0.55f));
             close.raycastTarget = true;

@@ -3,6 +3,7 @@ using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.UI;
+using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.UIController;
 using ThirdParties.Korvane.LogManager;
@@ -33,6 +34,8 @@ namespace Projects.Scripts
         public static void CreateGlobals()
         {
             if (GameDataManager.Instance is null) Global<GameDataManager>("GameDataManager");
+            // Level selection offers exactly the levels that ship.
+            GameDataManager.Instance!.maxLevel = Math.Max(1, Catalogue.CountShippedLevels());
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");

@@ -70,11 +70,9 @@ public sealed class CatalogueTests : ProfileFixture
     /// catalogue skin must be a skin of the ball skeleton.
     /// </summary>
     [Fact]
-    public void Catalogue_skins_are_skins_of_the_ball_skeleton_once_it_ships()
+    public void Catalogue_skins_are_skins_of_the_ball_skeleton()
     {
         var path = DataPaths.Content(Catalogue.SKELETON_FOLDER, Catalogue.BALL_SKELETON_FILE);
-        if (!File.Exists(path)) return;   // the skeleton has not shipped in this tree yet
-
         Assert.True(SkeletonSkins.TryRead(path, out var skeleton, out var error), error);
         foreach (var skin in SkinData.Instance!.skinList)
             Assert.True(skeleton.names.Contains(skin.skinName), $"catalogue skin \"{skin.skinName}\" is not in {path}");

@@ -27,3 +27,14 @@ public sealed class CoinValueTests : LevelFixture
         Assert.Equal(5, Level.totalCoin);
     }
 }
+
+public sealed class StartupGlobalsTests : LevelFixture
+{
+    [Fact]
+    public void The_start_up_offers_as_many_levels_as_ship()
+    {
+        int shipped = Directory.GetFiles(DataPaths.Content("levels"), "Level *.tmj")
+            .Count(f => int.TryParse(Path.GetFileNameWithoutExtension(f)["Level ".Length..], out _));
+        Assert.Equal(Math.Max(1, shipped), Data.maxLevel);
+    }
+}
