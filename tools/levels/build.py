@@ -13,15 +13,17 @@ def start(lv, start_x, ground):
 
 def level1():
     """Rolling and jumping: ditches that forgive a miss, a slope, steps to a high ledge, one long leap."""
-    lv = Level("Level 1", 150)
+    lv = Level("Level 1", 190)
     lv.land([(0, 12), (1, 12), (1, 3), (28, 3)], "start meadow")
     lv.land([(28, 1.5), (31, 1.5)], "first ditch")
     lv.land([(31, 3), (44, 3), (54, 6), (70, 6)], "slope up")
     lv.land([(70, 4), (74, 4)], "coin ditch")
     lv.land([(74, 6), (90, 6)], "before the leap")
     lv.land([(90, 3.5), (95.5, 3.5)], "leap ditch")
-    lv.land([(95.5, 6), (110, 6), (122, 3), (150, 3)], "downhill")
-    lv.poly([(149, 3), (149, 12), (150, 12), (150, 3)], "end wall")
+    lv.land([(95.5, 6), (110, 6), (122, 3), (134, 3), (134, 4.6), (138, 4.6), (138, 6.2), (142, 6.2), (142, 7.8), (148, 7.8)], "downhill and stairs")
+    lv.land([(148, 6), (151, 6)], "last ditch")
+    lv.land([(151, 7.8), (156, 7.8), (166, 3), (190, 3)], "last slope")
+    lv.poly([(189, 3), (189, 12), (190, 12), (190, 3)], "end wall")
     lv.block(57.5, 60.5, 8.0, 7.4, "low step")
     lv.block(62.5, 66.5, 10.2, 9.6, "high step")
 
@@ -37,12 +39,19 @@ def level1():
     lv.coins(80, 6.6, 86, 6.6, 4)
     lv.obj("Star", 92.6, 9.2, name="skill star: over the long leap")
     lv.coins(111, 6.6, 121, 3.6, 6)
-    lv.coins(126, 3.6, 132, 3.6, 4, arc=2)
-    lv.obj("GoalGate", 142, 4.3, name="Gate")
+    lv.obj("CheckPoint", 125, 3.5)
+    lv.coins(128, 3.6, 132, 3.6, 3)
+    lv.coins(136, 5.3, 140, 6.9, 2)
+    lv.coins(144, 8.4, 146, 8.4, 2)
+    lv.coins(149.5, 6.6)
+    lv.coins(157, 7.4, 165, 3.6, 5)
+    lv.coins(170, 3.6, 176, 3.6, 4, arc=2)
+    lv.obj("GoalGate", 182, 4.3, name="Gate")
 
     for kind, x, g in [("sign", 6, 3), ("bush", 16, 3), ("flowers", 22, 3), ("tree", 37, 3), ("flowers", 41, 3),
                        ("bush", 68, 6), ("rock", 79, 6), ("flowers", 85, 6), ("tree", 100, 6), ("bush", 106, 6),
-                       ("fence", 128, 3), ("flowers", 134, 3), ("sign", 139, 3), ("cloud", 64, 14.5)]:
+                       ("sign", 131, 3), ("flowers", 144.5, 7.8), ("bush", 153, 7.8),
+                       ("fence", 170, 3), ("flowers", 176, 3), ("tree", 186, 3), ("cloud", 64, 14.5), ("cloud", 150, 13)]:
         lv.decor(kind, x, g)
     lv.write()
 
@@ -143,9 +152,9 @@ def level3():
 
 def level4():
     """Boxes and the parked car: a box to climb a wall, a box back to an alcove, a car to ride down the hill."""
-    lv = Level("Level 4", 104, 20, "dusk")
-    lv.land([(0, 14), (1, 14), (1, 3), (24, 3), (24, 6.5), (40, 6.5), (70, 2), (72, 2), (72, 3.6), (74.4, 3.6), (74.4, 2), (104, 2)], "valley")
-    lv.poly([(103, 2), (103, 12), (104, 12), (104, 2)], "end wall")
+    lv = Level("Level 4", 130, 20, "dusk")
+    lv.land([(0, 14), (1, 14), (1, 3), (24, 3), (24, 6.5), (40, 6.5), (70, 2), (72, 2), (72, 3.6), (74.4, 3.6), (74.4, 2), (90, 2), (90, 5.5), (100, 5.5), (100, 9), (112, 9), (120, 5), (130, 5)], "valley and terraces")
+    lv.poly([(129, 5), (129, 15), (130, 15), (130, 5)], "end wall")
     lv.block(2.8, 6, 6.5, 5.9, "alcove ledge")
     lv.block(75.6, 80, 6.2, 5.6, "ledge over the car stop")
 
@@ -165,11 +174,19 @@ def level4():
     lv.obj("Star", 78.8, 6.9, name="skill star: up from the car stop to the ledge")
     lv.coins(76.4, 6.8, 77.6, 6.8, 2)
     lv.obj("CheckPoint", 82, 2.5)
-    lv.coins(80, 2.6, 90, 2.6, 5, arc=2.5)
-    lv.obj("GoalGate", 97, 3.3, name="Gate")
+    # Two terraces, a box below each: the same trick twice, the second up on the first terrace.
+    lv.obj("Box", 84, 2.5, 1, 1, name="lower terrace box")
+    lv.coins(85.5, 2.6, 87.5, 2.6, 2)
+    lv.obj("Box", 94, 6.0, 1, 1, name="upper terrace box")
+    lv.coins(95.5, 6.1, 97.5, 6.1, 2)
+    lv.obj("CheckPoint", 102, 9.5)
+    lv.coins(104, 9.6, 110, 9.6, 4, arc=1.5)
+    lv.coins(113, 8.4, 119, 5.6, 3)
+    lv.obj("GoalGate", 124, 6.3, name="Gate")
 
     for kind, x, g in [("fence", 9, 3), ("sign", 20, 3), ("bush", 31, 6.5), ("tree", 36, 6.5), ("flowers", 54, 4.1),
-                       ("rock", 66, 2.6), ("bush", 79, 2), ("tree", 86, 2), ("mushroom", 92, 2), ("flowers", 100, 2)]:
+                       ("rock", 66, 2.6), ("bush", 79, 2), ("flowers", 88, 2), ("mushroom", 92, 5.5),
+                       ("tree", 106, 9), ("bush", 116, 7), ("flowers", 127, 5)]:
         lv.decor(kind, x, g)
     lv.write()
 

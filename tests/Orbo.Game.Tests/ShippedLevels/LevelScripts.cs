@@ -25,7 +25,11 @@ public static class LevelScripts
         .Right(69f)                          // drop off and take the coins of the ditch
         .Right(72.2f).Jump()
         .Right(89.2f).Jump(0.45f)            // the long leap through the skill star
-        .Right(150f);
+        .Right(132.8f).Jump()                // up the stairs
+        .Right(136.8f).Jump()
+        .Right(140.8f).Jump()
+        .Right(146.6f).Jump()                // over the last ditch
+        .Right(190f);
 
     static LevelBot Level2() => new LevelBot()
         .Right(40f)                          // onto the spring, up through the easy star, onto the cliff
@@ -54,7 +58,9 @@ public static class LevelScripts
         .Right(66f).Stop().Wait(1.5f)
         .Right(68.6f).Jump(0.3f).Wait(0.3f)  // over its roof where it stopped, onto the stop, up to the ledge
         .Stop().Wait(0.5f).JumpThenRight(0.15f).Right(81f)
-        .Right(104f);
+        .Right(88.3f).Jump(0.35f).Wait(0.5f) // the boxes up the two terraces
+        .Jump().Right(98.3f).Jump(0.35f).Wait(0.5f)
+        .Jump().Right(130f);
 
     static LevelBot Level5() => new LevelBot()
         .Right(17.2f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
