@@ -1,57 +1,22 @@
 using Orbo.Engine;
-using Orbo.Engine.Skeletal;
 using Projects.Scripts.GamePlay.Sound;
 
 namespace Projects.Scripts.GamePlay.Item
 {
     /// <summary>A hit point for the HUD; free, or a rewarded-advert offer.</summary>
-    public sealed class HpItem : Component
+    public sealed class HpItem : AnimatedPickUpItem
     {
-        public bool watchAd;
-        public Transform? icon;
-        public GameObject? adsIcon;
-        public GameObject? container;
-        public GameObject? effect;
-        public SkeletonAnimation? skeleton;
-        public string idleAnim = "idle";
-        public string triggerAnim = "collect";
-        public Collider2D? collider;
+        protected override string adLocation => HeartItem.AdLocation;
 
-        bool _collected;
-        int _adFrame;
+        // Opened unlogged and without releasing input; the held moves are released on payout.
+        protected override string? adType => null;
 
-        protected override void Start()
+        protected override void PayOut(bool byAd)
         {
-            ItemMotion.Show(adsIcon, watchAd);
-            ItemMotion.StartBob(icon, local: false);
-            ItemMotion.Animate(skeleton, idleAnim);
-        }
-
-        /// <summary>Bound to the item's trigger relay (enter).</summary>
-        public void TriggerEnter(Collider2D coll)
-        {
-            if (_collected || !ItemMotion.IsBall(coll)) return;
-            if (watchAd) AdOffer.Open(ref _adFrame, HeartItem.AdLocation, type: null, OnAdWatched);
-            else Collect();
-        }
-
-        void OnAdWatched()
-        {
-            if (_collected) return;
-            LevelLink.current?.CancelAllMove();
-            Collect();
-        }
-
-        void Collect()
-        {
-            _collected = true;
-            LevelLink.current?.CollectHp(icon ? icon! : transform);
-            ItemMotion.Show(container, false);
+            if (byAd) LevelLink.current?.CancelAllMove();
+            LevelLink.current?.CollectHp(origin);
             SoundInGameManager.Instance?.PlayBallCollectHeart();
-            ItemMotion.Animate(skeleton, triggerAnim);
-            if (collider) collider!.enabled = false;
-            ItemMotion.Show(effect, true);
-            ItemMotion.FlyAway(icon, null, null);
+            PlayCollected();
         }
     }
 }

@@ -74,12 +74,12 @@ namespace Projects.Scripts.GamePlay.Item
             return go;
         }
 
-        static GameObject BuildPickup<T>(string skin) where T : Component, new()
+        static GameObject BuildPickup<T>(string skin) where T : AnimatedPickUpItem, new()
         {
             var go = Root(skin);
             var item = go.AddComponent<T>();
             var collider = Circle(go, 0.48f, trigger: true);
-            OnTriggerEnter(go, item, "TriggerEnter");
+            OnTriggerEnter(go, item, nameof(PickUpItem.TriggerEnter));
 
             var icon = Child(go, "icon");
             var skeleton = icon.AddComponent<SkeletonAnimation>();
@@ -91,18 +91,14 @@ namespace Projects.Scripts.GamePlay.Item
             var badge = SpriteChild(container, "adsIcon", "items/ad_badge", new Vector2(0.42f, 0.42f), ItemOrder + 1).gameObject;
             var effect = Burst(go, "effect", "fx/spark", 16, Color.white, Gold, speed: 3f, size: 0.22f, lifetime: 0.6f, gravity: -0.2f);
 
+            (item.icon, item.adsIcon, item.container, item.effect, item.skeleton, item.collider) = (icon.transform, badge, container, effect, skeleton, collider);
             switch (item)
             {
                 case HeartItem heart:
-                    (heart.icon, heart.adsIcon, heart.container, heart.effect, heart.skeleton, heart.collider) = (icon.transform, badge, container, effect, skeleton, collider);
                     heart.audio = Audio(go, null, volume: ItemVolume);
                     (heart.stay, heart.move) = (Clip("sfx/item_stay"), Clip("sfx/item_fly"));
                     break;
-                case HpItem hp:
-                    (hp.icon, hp.adsIcon, hp.container, hp.effect, hp.skeleton, hp.collider) = (icon.transform, badge, container, effect, skeleton, collider);
-                    break;
                 case MagnetItem magnet:
-                    (magnet.icon, magnet.adsIcon, magnet.container, magnet.effect, magnet.skeleton, magnet.collider) = (icon.transform, badge, container, effect, skeleton, collider);
                     magnet.audio = Audio(go, null, volume: ItemVolume);
                     (magnet.stay, magnet.move) = (Clip("sfx/item_stay"), Clip("sfx/item_fly"));
                     break;

@@ -12,7 +12,7 @@ namespace Projects.Scripts.GamePlay.Item
     /// own them all): touching it dresses the ball in that skin for the rest of the level,
     /// free or for a rewarded advert. It unlocks nothing.
     /// </summary>
-    public sealed class TrySkinItem : Component
+    public sealed class TrySkinItem : PickUpItem
     {
         public const string AdLocation = "in_game_try_skin";
         const string AdType = "try_skin";
@@ -32,8 +32,9 @@ namespace Projects.Scripts.GamePlay.Item
         /// <summary>Seeds the pick, so a level replays with the same offer.</summary>
         public int seed = 7;
 
-        bool _used;
-        int _adFrame;
+        protected override bool offeredForAd => isAd;
+        protected override string adLocation => AdLocation;
+        protected override string? adType => AdType;
 
         protected override void Start()
         {
@@ -80,37 +81,15 @@ namespace Projects.Scripts.GamePlay.Item
             skin.Initialize(true);
         }
 
-        /// <summary>Bound to the item's trigger relay (enter): only the ball's body takes the trial.</summary>
-        public void TriggerEnter(Collider2D coll)
-        {
-            if (ItemMotion.IsBall(coll)) TrySkin();
-        }
-
         /// <summary>Takes the trial, or opens its advert offer.</summary>
-        public void TrySkin()
-        {
-            if (_used) return;
-            if (!isAd) Activate();
-            else AdOffer.Open(ref _adFrame, AdLocation, AdType, OnAdWatched);
-        }
+        public void TrySkin() => Take();
 
-        void OnAdWatched()
+        protected override void PayOut(bool byAd)
         {
-            if (_used) return;
-            AdOffer.LogFinish(AdType);
-            Activate();
-        }
-
-        void Activate()
-        {
-            _used = true;
-            ItemMotion.Show(effect, true);
-            if (collider) collider!.enabled = false;
-            ItemMotion.Show(container, false);
             SoundInGameManager.Instance?.PlayBallTrySkin();
             LevelLink.current?.SetBallSkin(_trySkinName);
             LevelLink.current?.SetSkin(_trySkinName);
-            ItemMotion.FlyAway(icon, audio, move);
+            PlayCollected(container, effect, collider, icon, audio, move);
         }
     }
 }
