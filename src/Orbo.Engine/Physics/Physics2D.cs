@@ -42,6 +42,26 @@ public static class Physics2D
     /// <summary>Whether ray, cast and overlap queries report triggers (on by default).</summary>
     public static bool queriesHitTriggers { get; set; } = true;
 
+    /// <summary>
+    /// Queries made until the scope is disposed see solid colliders only:
+    /// <c>using var solid = Physics2D.SolidOnly();</c>. Allocation-free.
+    /// </summary>
+    public static SolidQueryScope SolidOnly() => new(queriesHitTriggers);
+
+    /// <summary>See <see cref="SolidOnly"/>.</summary>
+    public readonly ref struct SolidQueryScope
+    {
+        readonly bool _restore;
+
+        internal SolidQueryScope(bool restore)
+        {
+            _restore = restore;
+            queriesHitTriggers = false;
+        }
+
+        public void Dispose() => queriesHitTriggers = _restore;
+    }
+
     static int[] CreateMatrix()
     {
         var m = new int[32];

@@ -133,6 +133,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (body is null) return;
             float dt = Time.deltaTime;
             if (dt <= 0) return; // paused: nothing moves, no timer runs
+            using var solid = Physics2D.SolidOnly(); // a trigger (a rainbow's cloud, a pick-up) is neither ground nor wall
 
             // 1. Ground and coyote time.
             _grounded = CheckIsGrounded();

@@ -124,6 +124,26 @@ public sealed class BallTests : LevelFixture
     }
 
     [Fact]
+    public void A_trigger_on_the_ground_layer_is_neither_wall_nor_ground()
+    {
+        Play();
+        PutBall(Flat - 10f, FlatGround + 0.5f);
+        // A risen rainbow cloud, say: a trigger on the ground layer touching the ball's right side.
+        var cloud = new GameObject("cloud") { layer = Projects.Scripts.GameLayers.Ground };
+        cloud.transform.position = new Vector3(Flat - 9f, FlatGround + 1f, 0);
+        var box = cloud.AddComponent<BoxCollider2D>();
+        box.size = new Vector2(1f, 2f);
+        box.isTrigger = true;
+
+        Hold(Key.Right);
+        host.RunSeconds(1f);
+        Release(Key.Right);
+
+        Assert.False(Ball.movement!.collisionWithWall);
+        Assert.True(Ball.transform.position.X > Flat - 7f, $"the ball rolled through (at {Ball.transform.position.X})");
+    }
+
+    [Fact]
     public void Releasing_the_direction_stops_the_ball_within_the_deceleration_time()
     {
         Play();
