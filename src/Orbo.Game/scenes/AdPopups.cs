@@ -1,9 +1,7 @@
 using System.Numerics;
 using Korvane.PopUpController;
-using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Art;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.UI;
 using Projects.Scripts.UIController.Popup;
 using Color = Orbo.Engine.Color;
@@ -34,9 +32,9 @@ namespace Projects.Scripts
             popup.container = panel;
             popup.displayType = PopupDisplayType.None;   // the container pop carries the animation
 
-            popup.title = Label(panel, "Title", PopupReceiveSkin.TITLE_GOT, 66, Ink, new Vector2(0.5f, 1f), new Vector2(920, 100), new Vector2(0, -50));
+            popup.title = UiKit.Caption(panel, "Title", PopupReceiveSkin.TITLE_GOT, 66, Ink, new Vector2(0.5f, 1f), new Vector2(920, 100), new Vector2(0, -50));
 
-            var glow = Image(panel, "Glow", Glow, 190);
+            var glow = UiKit.Fill(panel, "Glow", Glow, 190);
             glow.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 70));
             glow.raycastTarget = false;
             var ball = RectTransform.Create("Ball", panel).Place(new Vector2(0.5f, 0.5f), new Vector2(380, 380), new Vector2(0, 70));
@@ -58,13 +56,13 @@ namespace Projects.Scripts
             var (popup, panel) = Shell<PopupNoInternet>("PopupNoInternet", new Vector2(900, 640));
             popup.container = panel;
             popup.displayType = PopupDisplayType.None;
-            Label(panel, "Title", "NO INTERNET", 64, Ink, new Vector2(0.5f, 1f), new Vector2(840, 100), new Vector2(0, -46));
-            var icon = Image(panel, "Icon", Color.white, 0);
+            UiKit.Caption(panel, "Title", "NO INTERNET", 64, Ink, new Vector2(0.5f, 1f), new Vector2(840, 100), new Vector2(0, -46));
+            var icon = UiKit.Fill(panel, "Icon", Color.white, 0);
             icon.sprite = SpriteLibrary.Get("ads/no_internet");
             icon.preserveAspect = true;
             icon.raycastTarget = false;
             icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, 70));
-            Label(panel, "Body", "Please check your connection and try again.", 40, Soft, new Vector2(0.5f, 0.5f), new Vector2(760, 110), new Vector2(0, -90));
+            UiKit.Caption(panel, "Body", "Please check your connection and try again.", 40, Soft, new Vector2(0.5f, 0.5f), new Vector2(760, 110), new Vector2(0, -90));
             popup.closeButton = Button(panel, "Close", "OK", Blue, new Vector2(360, 116), new Vector2(0, -220));
             return popup;
         }
@@ -85,51 +83,19 @@ namespace Projects.Scripts
             root.gameObject.AddComponent<CanvasGroup>();
             var popup = root.gameObject.AddComponent<T>();
             var container = RectTransform.Create(ContainerPop.ContainerName, root.transform).Place(new Vector2(0.5f, 0.5f), size);
-            var shadow = Image(container.transform, "Shadow", new Color(0, 0, 0, 0.22f), 52);
+            var shadow = UiKit.Fill(container.transform, "Shadow", new Color(0, 0, 0, 0.22f), 52);
             shadow.rectTransform.Stretch(-6, -6, 4, -16);
             shadow.raycastTarget = false;
-            var panel = Image(container.transform, "Panel", Panel, 48);
+            var panel = UiKit.Fill(container.transform, "Panel", Panel, 48);
             panel.rectTransform.Stretch();
-            var rim = Image(container.transform, "Rim", Rim, 7);
+            var rim = UiKit.Fill(container.transform, "Rim", Rim, 7);
             rim.rectTransform.Place(new Vector2(0.5f, 1f), new Vector2(size.X - 180, 14), new Vector2(0, -16), new Vector2(0.5f, 1f));
             rim.raycastTarget = false;
             root.gameObject.SetActive(false);
             return (popup, container.transform);
         }
 
-        static Image Image(Transform parent, string name, Color color, float radius)
-        {
-            var img = RectTransform.Create(name, parent).gameObject.AddComponent<Image>();
-            img.color = color;
-            img.cornerRadius = radius;
-            return img;
-        }
-
-        static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position)
-        {
-            var t = RectTransform.Create(name, parent).Place(anchor, box, position).gameObject.AddComponent<Text>();
-            t.font = Fonts.main;
-            t.text = text;
-            t.fontSize = size;
-            t.color = color;
-            return t;
-        }
-
         static Button Button(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position, float fontSize = 50)
-        {
-            var rt = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), size, position, new Vector2(0.5f, 0.5f));
-            var shade = Image(rt.transform, "Shade", new Color(0, 0, 0, 0.2f), size.Y / 2);
-            shade.rectTransform.Stretch(0, 0, 8, -8);
-            shade.raycastTarget = false;
-            var face = Image(rt.transform, "Face", color, size.Y / 2);
-            face.rectTransform.Stretch();
-            var button = rt.gameObject.AddComponent<Button>();
-            button.targetGraphic = face;
-            button.pressedColor = Color.white;   // the press shows as a shrink
-            rt.gameObject.AddComponent<ButtonEffect>();
-            var text = Label(rt.transform, "Label", label, fontSize, Color.white, new Vector2(0.5f, 0.5f), size, new Vector2(0, 2));
-            text.shadowOffset = new Vector2(0, -3);
-            return button;
-        }
+            => UiKit.PillButton(parent, name, label, color, size, position, fontSize, size.Y / 2);
     }
 }

@@ -1,8 +1,6 @@
 using System.Numerics;
 using Korvane.PopUpController;
-using Korvane.Utilities;
 using Orbo.Engine;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.Services.Adverts;
 using Orbo.Engine.UI;
 using Projects.Scripts.UIController.Popup;
@@ -64,14 +62,14 @@ namespace Projects.Scripts
             var demo = canvas.gameObject.AddComponent<AdsDemo>();
             demo.auto = auto;
             demo.ads = ads;
-            Panel(canvas.transform, "Sky", Sky, 0).rectTransform.Stretch();
-            var hill = Panel(canvas.transform, "Hill", Color.FromBytes(110, 208, 104), 420);
+            UiKit.Fill(canvas.transform, "Sky", Sky, 0).rectTransform.Stretch();
+            var hill = UiKit.Fill(canvas.transform, "Hill", Color.FromBytes(110, 208, 104), 420);
             hill.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(2600, 520), new Vector2(0, -200));
-            Label(canvas.transform, "Title", "Orbo adverts", 92, Color.white, new Vector2(0.5f, 1f), new Vector2(1200, 130), new Vector2(0, -40)).outlineWidth = 5;
+            UiKit.Caption(canvas.transform, "Title", "Orbo adverts", 92, Color.white, new Vector2(0.5f, 1f), new Vector2(1200, 130), new Vector2(0, -40), outline: 5);
 
-            var card = Panel(canvas.transform, "Card", Card, 40).rectTransform;
+            var card = UiKit.Fill(canvas.transform, "Card", Card, 40).rectTransform;
             card.Place(new Vector2(0.5f, 0.5f), new Vector2(1240, 700), new Vector2(0, -40));
-            demo.status = Label(card.transform, "Status", "", 38, Ink, new Vector2(0.5f, 1f), new Vector2(1160, 120), new Vector2(0, -30));
+            demo.status = UiKit.Caption(card.transform, "Status", "", 38, Ink, new Vector2(0.5f, 1f), new Vector2(1160, 120), new Vector2(0, -30));
             demo.status.wrap = true;
 
             Button(card.transform, "Rewarded", "Rewarded advert", Green, new Vector2(-300, 150)).onClick.AddListener(demo.ShowRewarded);
@@ -80,64 +78,15 @@ namespace Projects.Scripts
             Button(card.transform, "NoInternet", "No-internet popup", Grey, new Vector2(300, 0)).onClick.AddListener(demo.ShowNoInternet);
             Button(card.transform, "SkinGift", "Skin as a gift", Purple, new Vector2(-300, -150)).onClick.AddListener(demo.ShowSkinGift);
             Button(card.transform, "SkinOffer", "Skin for an advert", Purple, new Vector2(300, -150)).onClick.AddListener(demo.ShowSkinOffer);
-            Label(card.transform, "Hint", "Esc closes the top popup", 32, Grey, new Vector2(0.5f, 0f), new Vector2(1160, 60), new Vector2(0, 24));
+            UiKit.Caption(card.transform, "Hint", "Esc closes the top popup", 32, Grey, new Vector2(0.5f, 0f), new Vector2(1160, 60), new Vector2(0, 24));
 
-            var controllerCanvas = Canvas.Create("PopupController");
-            var controller = controllerCanvas.gameObject.AddComponent<PopupController>();
-            controller.toast = BuildToast();
-            var shade = Panel(controllerCanvas.transform, "Shade", new Color(0.05f, 0.08f, 0.2f, 0f), 0);
-            shade.rectTransform.Stretch();
-            controllerCanvas.gameObject.AddComponent<PopupShade>().shade = shade;
+            UiDemoScene.BuildPopupController(toastWidth: 1200, toastBottom: 200, toastFontSize: 42);
             demo.receiveSkin = AdPopups.BuildReceiveSkin();
             AdPopups.BuildNoInternet();
         }
 
-        static Toast BuildToast()
-        {
-            var root = RectTransform.Create("Toast", null).Stretch();
-            root.gameObject.AddComponent<Canvas>();
-            var toast = root.gameObject.AddComponent<Toast>();
-            toast.displayType = PopupDisplayType.FadeIn;
-            var pill = Panel(root.transform, "Pill", new Color(0.1f, 0.12f, 0.22f, 0.92f), 55);
-            pill.raycastTarget = false;
-            pill.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1200, 110), new Vector2(0, 200), new Vector2(0.5f, 0f));
-            toast.descriptionTxt = Label(pill.transform, "Text", "", 42, Color.white, new Vector2(0.5f, 0.5f), new Vector2(1160, 100), Vector2.Zero);
-            root.gameObject.SetActive(false);
-            return toast;
-        }
-
-        static Image Panel(Transform parent, string name, Color color, float radius)
-        {
-            var img = RectTransform.Create(name, parent).gameObject.AddComponent<Image>();
-            img.color = color;
-            img.cornerRadius = radius;
-            return img;
-        }
-
-        static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position)
-        {
-            var t = RectTransform.Create(name, parent).Place(anchor, box, position).gameObject.AddComponent<Text>();
-            t.font = Fonts.main;
-            t.text = text;
-            t.fontSize = size;
-            t.color = color;
-            t.outlineColor = Color.FromBytes(30, 60, 140, 200);
-            return t;
-        }
-
         static Button Button(Transform parent, string name, string label, Color color, Vector2 position)
-        {
-            var size = new Vector2(540, 120);
-            var rt = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), size, position, new Vector2(0.5f, 0.5f));
-            var face = Panel(rt.transform, "Face", color, 40);
-            face.rectTransform.Stretch();
-            var button = rt.gameObject.AddComponent<Button>();
-            button.targetGraphic = face;
-            button.pressedColor = Color.white;
-            rt.gameObject.AddComponent<ButtonEffect>();
-            Label(rt.transform, "Label", label, 44, Color.white, new Vector2(0.5f, 0.5f), size, Vector2.Zero).shadowOffset = new Vector2(0, -3);
-            return button;
-        }
+            => UiKit.PillButton(parent, name, label, color, new Vector2(540, 120), position, fontSize: 44, radius: 40, shadeAlpha: 0);
     }
 
     /// <summary>Runs the advert demo: its buttons, the status line and the self-opening variants.</summary>

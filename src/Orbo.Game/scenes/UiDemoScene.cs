@@ -33,9 +33,9 @@ namespace Projects.Scripts
             var hud = Canvas.Create("DemoCanvas", sortingOrder: -10);
             var demo = hud.gameObject.AddComponent<UiDemo>();
             BuildBackdrop(hud.transform);
-            Label(hud.transform, "Title", "Orbo UI", 96, Color.white, new(0.5f, 1f), new(1200, 130), new(0, -40), outline: 5);
+            UiKit.Caption(hud.transform, "Title", "Orbo UI", 96, Color.white, new(0.5f, 1f), new(1200, 130), new(0, -40), outline: 5);
 
-            var controller = BuildPopupController();
+            var controller = BuildPopupController(toastWidth: 980, toastBottom: 70, toastFontSize: 44);
             var second = BuildPopupTwo(controller);
             var first = BuildPopupOne(controller, second);
             demo.controller = controller;
@@ -50,20 +50,20 @@ namespace Projects.Scripts
 
         static void BuildBackdrop(Transform parent)
         {
-            Panel(parent, "Sky", Sky, 0).rectTransform.Stretch();
-            var hill = Panel(parent, "Hill", Color.FromBytes(118, 214, 110), 400);
+            UiKit.Fill(parent, "Sky", Sky, 0).rectTransform.Stretch();
+            var hill = UiKit.Fill(parent, "Hill", Color.FromBytes(118, 214, 110), 400);
             hill.rectTransform.Place(new(0.2f, 0f), new(1500, 500), new(0, -120), new(0.5f, 0.5f));
-            var hill2 = Panel(parent, "Hill2", Color.FromBytes(96, 196, 96), 400);
+            var hill2 = UiKit.Fill(parent, "Hill2", Color.FromBytes(96, 196, 96), 400);
             hill2.rectTransform.Place(new(0.85f, 0f), new(1400, 460), new(0, -150), new(0.5f, 0.5f));
-            var sun = Panel(parent, "Sun", Color.FromBytes(255, 230, 120), 90);
+            var sun = UiKit.Fill(parent, "Sun", Color.FromBytes(255, 230, 120), 90);
             sun.rectTransform.Place(new(1f, 1f), new(180, 180), new(-120, -110), new(0.5f, 0.5f));
         }
 
         static void BuildControls(Transform parent, UiDemo demo)
         {
-            var card = Panel(parent, "ControlsCard", Card, 40).rectTransform;
+            var card = UiKit.Fill(parent, "ControlsCard", Card, 40).rectTransform;
             card.Place(new(0.5f, 0.5f), new(820, 800), new(-450, -50), new(0.5f, 0.5f));
-            Label(card.transform, "Header", "Buttons and toggles", 50, Ink, new(0.5f, 1f), new(760, 70), new(0, -30));
+            UiKit.Caption(card.transform, "Header", "Buttons and toggles", 50, Ink, new(0.5f, 1f), new(760, 70), new(0, -30));
 
             var open = MakeButton(card.transform, "OpenPopups", "Open two popups", Green, new(600, 120), new(0, 230));
             open.onClick.AddListener(demo.OpenPopups);
@@ -82,14 +82,14 @@ namespace Projects.Scripts
             for (int i = 0; i < names.Length; i++) MakeTab(tabs.transform, names[i], group, i == 0);
 
             // A bar and a timer that fill, on real time.
-            var barBack = Panel(card.transform, "BarBack", Color.FromBytes(226, 232, 244), 24);
+            var barBack = UiKit.Fill(card.transform, "BarBack", Color.FromBytes(226, 232, 244), 24);
             barBack.rectTransform.Place(new(0.5f, 0.5f), new(520, 48), new(-90, -250), new(0.5f, 0.5f));
-            var bar = Panel(barBack.transform, "Bar", Purple, 24);
+            var bar = UiKit.Fill(barBack.transform, "Bar", Purple, 24);
             bar.rectTransform.Stretch();
             bar.type = ImageType.Filled;
-            var timerBack = Panel(card.transform, "TimerBack", Color.FromBytes(226, 232, 244), 50);
+            var timerBack = UiKit.Fill(card.transform, "TimerBack", Color.FromBytes(226, 232, 244), 50);
             timerBack.rectTransform.Place(new(0.5f, 0.5f), new(100, 100), new(260, -250), new(0.5f, 0.5f));
-            var timer = Panel(timerBack.transform, "Timer", Orange, 36);
+            var timer = UiKit.Fill(timerBack.transform, "Timer", Orange, 36);
             timer.rectTransform.Stretch(14, 14, 14, 14);
             timer.type = ImageType.Filled;
             timer.fillMethod = FillMethod.Radial360;
@@ -97,14 +97,14 @@ namespace Projects.Scripts
             timer.raycastTarget = false;
             demo.bar = bar;
             demo.timer = timer;
-            Label(card.transform, "Hint", "Esc closes the top popup", 34, Color.FromBytes(110, 120, 150), new(0.5f, 0f), new(760, 60), new(0, 30));
+            UiKit.Caption(card.transform, "Hint", "Esc closes the top popup", 34, Color.FromBytes(110, 120, 150), new(0.5f, 0f), new(760, 60), new(0, 30));
         }
 
         static void BuildLevels(Transform parent)
         {
-            var card = Panel(parent, "LevelsCard", Card, 40).rectTransform;
+            var card = UiKit.Fill(parent, "LevelsCard", Card, 40).rectTransform;
             card.Place(new(0.5f, 0.5f), new(760, 800), new(450, -50), new(0.5f, 0.5f));
-            Label(card.transform, "Header", "Levels (scroll me)", 50, Ink, new(0.5f, 1f), new(700, 70), new(0, -30));
+            UiKit.Caption(card.transform, "Header", "Levels (scroll me)", 50, Ink, new(0.5f, 1f), new(700, 70), new(0, -30));
             var scroll = ScrollRect.Create("LevelList", card.transform, out var content);
             scroll.GetComponent<RectTransform>()!.Stretch(30, 30, 120, 30);
             var grid = content.gameObject.AddComponent<GridLayoutGroup>();
@@ -124,14 +124,18 @@ namespace Projects.Scripts
 
         // ---- popups ----
 
-        static PopupController BuildPopupController()
+        /// <summary>
+        /// The demo screens' popup controller on its own canvas, with the shade that dims under
+        /// the top popup and a toast <paramref name="toastWidth"/> wide, <paramref name="toastBottom"/> above the bottom.
+        /// </summary>
+        internal static PopupController BuildPopupController(float toastWidth, float toastBottom, float toastFontSize)
         {
             var canvas = Canvas.Create("PopupController");
-            var shade = Panel(canvas.transform, "Shade", new Color(0.05f, 0.08f, 0.2f, 0f), 0);
+            var shade = UiKit.Fill(canvas.transform, "Shade", new Color(0.05f, 0.08f, 0.2f, 0f), 0);
             shade.rectTransform.Stretch();
             var controller = canvas.gameObject.AddComponent<PopupController>();
             canvas.gameObject.AddComponent<PopupShade>().shade = shade;
-            controller.toast = BuildToast();
+            controller.toast = BuildToast(toastWidth, toastBottom, toastFontSize);
             return controller;
         }
 
@@ -140,8 +144,8 @@ namespace Projects.Scripts
             var (popup, panel) = PopupShell<BasePopup>("PopupOne", new(960, 600), Color.white);
             popup.displayType = PopupDisplayType.None;   // the panel pops instead
             ContainerPop.Hook(popup, panel);
-            Label(panel, "Title", "Popup one", 64, Ink, new(0.5f, 1f), new(900, 90), new(0, -40));
-            Label(panel, "Body", "The panel grows in with a little overshoot. Open another popup on top of this one, or close it.",
+            UiKit.Caption(panel, "Title", "Popup one", 64, Ink, new(0.5f, 1f), new(900, 90), new(0, -40));
+            UiKit.Caption(panel, "Body", "The panel grows in with a little overshoot. Open another popup on top of this one, or close it.",
                 40, Color.FromBytes(80, 90, 120), new(0.5f, 0.5f), new(560, 240), new(150, 40));
             var ball = RectTransform.Create("Ball", panel).Place(new(0.5f, 0.5f), new(240, 240), new(-290, 20), new(0.5f, 0.5f))
                 .gameObject.AddComponent<SkeletonGraphic>();
@@ -162,8 +166,8 @@ namespace Projects.Scripts
         {
             var (popup, panel) = PopupShell<BasePopup>("PopupTwo", new(780, 460), Color.FromBytes(255, 246, 222));
             popup.displayType = PopupDisplayType.BottomToUp;
-            Label(panel, "Title", "Popup two", 60, Ink, new(0.5f, 1f), new(740, 90), new(0, -36));
-            Label(panel, "Body", "On top of popup one. It slid up from below.", 38, Color.FromBytes(110, 90, 60),
+            UiKit.Caption(panel, "Title", "Popup two", 60, Ink, new(0.5f, 1f), new(740, 90), new(0, -36));
+            UiKit.Caption(panel, "Body", "On top of popup one. It slid up from below.", 38, Color.FromBytes(110, 90, 60),
                 new(0.5f, 0.5f), new(680, 120), new(0, 30));
             MakeButton(panel, "Close", "Close", Grey, new(300, 100), new(-170, -150)).onClick.AddListener(popup.Close);
             MakeButton(panel, "Toast", "Toast", Orange, new(300, 100), new(170, -150))
@@ -171,16 +175,16 @@ namespace Projects.Scripts
             return popup;
         }
 
-        static Toast BuildToast()
+        static Toast BuildToast(float width, float bottom, float fontSize)
         {
             var root = RectTransform.Create("Toast", null).Stretch();
             root.gameObject.AddComponent<Canvas>();
             var toast = root.gameObject.AddComponent<Toast>();
             toast.displayType = PopupDisplayType.FadeIn;
-            var pill = Panel(root.transform, "Pill", new Color(0.1f, 0.12f, 0.22f, 0.92f), 55);
+            var pill = UiKit.Fill(root.transform, "Pill", new Color(0.1f, 0.12f, 0.22f, 0.92f), 55);
             pill.raycastTarget = false;
-            pill.rectTransform.Place(new(0.5f, 0f), new(980, 110), new(0, 70), new(0.5f, 0f));
-            toast.descriptionTxt = Label(pill.transform, "Text", "", 44, Color.white, new(0.5f, 0.5f), new(940, 100), Vector2.Zero);
+            pill.rectTransform.Place(new(0.5f, 0f), new(width, 110), new(0, bottom), new(0.5f, 0f));
+            toast.descriptionTxt = UiKit.Caption(pill.transform, "Text", "", fontSize, Color.white, new(0.5f, 0.5f), new(width - 40, 100), Vector2.Zero);
             root.gameObject.SetActive(false);
             return toast;
         }
@@ -191,9 +195,9 @@ namespace Projects.Scripts
             root.gameObject.AddComponent<Canvas>();
             root.gameObject.AddComponent<CanvasGroup>();
             var popup = root.gameObject.AddComponent<T>();
-            var panel = Panel(root.transform, ContainerPop.ContainerName, color, 48);
+            var panel = UiKit.Fill(root.transform, ContainerPop.ContainerName, color, 48);
             panel.rectTransform.Place(new(0.5f, 0.5f), size, Vector2.Zero, new(0.5f, 0.5f));
-            var rim = Panel(panel.transform, "Rim", Color.FromBytes(255, 200, 60), 48);
+            var rim = UiKit.Fill(panel.transform, "Rim", Color.FromBytes(255, 200, 60), 48);
             rim.rectTransform.Place(new(0.5f, 1f), new(size.X - 160, 14), new(0, -16), new(0.5f, 1f));
             rim.raycastTarget = false;
             root.gameObject.SetActive(false);
@@ -202,54 +206,20 @@ namespace Projects.Scripts
 
         // ---- widgets ----
 
-        static Image Panel(Transform parent, string name, Color color, float radius)
-        {
-            var img = RectTransform.Create(name, parent).gameObject.AddComponent<Image>();
-            img.color = color;
-            img.cornerRadius = radius;
-            return img;
-        }
-
-        static Text Label(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position, float outline = 0)
-        {
-            var rt = RectTransform.Create(name, parent).Place(anchor, box, position);
-            var t = rt.gameObject.AddComponent<Text>();
-            t.text = text;
-            t.fontSize = size;
-            t.color = color;
-            t.outlineWidth = outline;
-            t.outlineColor = Color.FromBytes(30, 60, 140, 200);
-            return t;
-        }
-
         static Button MakeButton(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position, float fontSize = 46, float radius = 34)
-        {
-            var rt = RectTransform.Create(name, parent).Place(new(0.5f, 0.5f), size, position, new(0.5f, 0.5f));
-            var shadow = Panel(rt.transform, "Shadow", new Color(0, 0, 0, 0.18f), radius);
-            shadow.rectTransform.Stretch(0, 0, 8, -8);
-            shadow.raycastTarget = false;
-            var face = Panel(rt.transform, "Face", color, radius);
-            face.rectTransform.Stretch();
-            var button = rt.gameObject.AddComponent<Button>();
-            button.targetGraphic = face;
-            button.pressedColor = Color.white;   // the press shows as a shrink (ButtonEffect)
-            rt.gameObject.AddComponent<ButtonEffect>();
-            var text = Label(rt.transform, "Label", label, fontSize, Color.white, new(0.5f, 0.5f), size, new(0, 2));
-            text.shadowOffset = new(0, -3);
-            return button;
-        }
+            => UiKit.PillButton(parent, name, label, color, size, position, fontSize, radius, shadeAlpha: 0.18f);
 
         static void MakeTab(Transform parent, string label, ToggleGroup group, bool on)
         {
             var rt = RectTransform.Create(label, parent);
             rt.sizeDelta = new(220, 90);
-            var back = Panel(rt.transform, "Off", Color.FromBytes(226, 232, 244), 45);
+            var back = UiKit.Fill(rt.transform, "Off", Color.FromBytes(226, 232, 244), 45);
             back.rectTransform.Stretch();
-            var lit = Panel(rt.transform, "On", Blue, 45);
+            var lit = UiKit.Fill(rt.transform, "On", Blue, 45);
             lit.rectTransform.Stretch();
             lit.raycastTarget = false;
-            var offText = Label(rt.transform, "OffLabel", label, 40, Ink, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
-            var onText = Label(rt.transform, "OnLabel", label, 40, Color.white, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
+            var offText = UiKit.Caption(rt.transform, "OffLabel", label, 40, Ink, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
+            var onText = UiKit.Caption(rt.transform, "OnLabel", label, 40, Color.white, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
             var toggle = rt.gameObject.AddComponent<Toggle>();
             toggle.transition = Transition.None;
             toggle.SetIsOnWithoutNotify(on);

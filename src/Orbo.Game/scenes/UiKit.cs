@@ -1,4 +1,5 @@
 using System.Numerics;
+using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Art;
 using Orbo.Engine.Rendering;
@@ -72,6 +73,57 @@ namespace Projects.Scripts
                 var at = new Vector2(icon is null ? 0 : iconSize * 0.5f + 10f, 4);
                 Label("Caption", bg.transform, caption, captionSize, new Vector2(0.5f, 0.5f), box, at);
             }
+            return button;
+        }
+
+        static readonly Color TitleOutline = Color.FromBytes(30, 60, 140, 200);
+
+        /// <summary>A rounded fill, left for the caller to place or stretch.</summary>
+        public static Image Fill(Transform parent, string name, Color color, float radius)
+        {
+            var img = RectTransform.Create(name, parent).gameObject.AddComponent<Image>();
+            img.color = color;
+            img.cornerRadius = radius;
+            return img;
+        }
+
+        /// <summary>A plain label in the given colour; <paramref name="outline"/> above 0 rims it in deep blue.</summary>
+        public static Text Caption(Transform parent, string name, string text, float size, Color color, Vector2 anchor, Vector2 box, Vector2 position, float outline = 0)
+        {
+            var t = RectTransform.Create(name, parent).Place(anchor, box, position).gameObject.AddComponent<Text>();
+            t.font = Fonts.main;
+            t.text = text;
+            t.fontSize = size;
+            t.color = color;
+            if (outline > 0)
+            {
+                t.outlineWidth = outline;
+                t.outlineColor = TitleOutline;
+            }
+            return t;
+        }
+
+        /// <summary>
+        /// A rounded button with a white caption that shrinks when pressed; a drop shade of
+        /// <paramref name="shadeAlpha"/> sits under it (none at 0).
+        /// </summary>
+        public static Button PillButton(Transform parent, string name, string label, Color color, Vector2 size, Vector2 position,
+            float fontSize, float radius, float shadeAlpha = 0.2f)
+        {
+            var rt = RectTransform.Create(name, parent).Place(new Vector2(0.5f, 0.5f), size, position, new Vector2(0.5f, 0.5f));
+            if (shadeAlpha > 0)
+            {
+                var shade = Fill(rt.transform, "Shade", new Color(0, 0, 0, shadeAlpha), radius);
+                shade.rectTransform.Stretch(0, 0, 8, -8);
+                shade.raycastTarget = false;
+            }
+            var face = Fill(rt.transform, "Face", color, radius);
+            face.rectTransform.Stretch();
+            var button = rt.gameObject.AddComponent<Button>();
+            button.targetGraphic = face;
+            button.pressedColor = Color.white;   // the press shows as a shrink (ButtonEffect)
+            rt.gameObject.AddComponent<ButtonEffect>();
+            Caption(rt.transform, "Label", label, fontSize, Color.white, new Vector2(0.5f, 0.5f), size, new Vector2(0, 2)).shadowOffset = new Vector2(0, -3);
             return button;
         }
 

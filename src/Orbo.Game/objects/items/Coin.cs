@@ -74,12 +74,7 @@ namespace Projects.Scripts.GamePlay.Item
             int value = GameDataManager.Instance is { } data ? data.coinValueInGame : ValueWithoutData;
             var at = icon ? icon! : transform;
             LevelLink.current?.CollectCoin(value, at);
-            if (effect)
-            {
-                effect!.transform.position = at.position;
-                effect.SetActive(true);
-            }
-            if (icon) icon!.gameObject.SetActive(false);
+            ItemMotion.BurstAt(at, effect, icon);
         }
     }
 }

@@ -4,7 +4,7 @@ using ThirdParties.Korvane.SoundManager;
 
 namespace Projects.Scripts.GamePlay.Item
 {
-    /// <summary>The two movements every pick-up icon shares: the idle bob and the fly-away.</summary>
+    /// <summary>The movements pick-up icons share: the idle bob, the fly-away and the burst.</summary>
     public static class ItemMotion
     {
         const float BobHeight = 0.5f;          // units up and back, once a second
@@ -34,6 +34,17 @@ namespace Projects.Scripts.GamePlay.Item
             icon.KillTweens();
             var fly = icon.TweenMoveY(FlyDistance, FlySpeed).SetRelative().SetSpeedBased().SetEase(Ease.OutSine).SetDelay(FlyDelay);
             if (audio && move is not null) fly.OnStart(() => audio!.Play(move, false));
+        }
+
+        /// <summary>How a coin or a star goes: its effect bursts at <paramref name="at"/> and its icon hides.</summary>
+        public static void BurstAt(Transform at, GameObject? effect, Transform? icon)
+        {
+            if (effect)
+            {
+                effect!.transform.position = at.position;
+                effect.SetActive(true);
+            }
+            if (icon) icon!.gameObject.SetActive(false);
         }
 
         /// <summary>Loops the waiting clip.</summary>

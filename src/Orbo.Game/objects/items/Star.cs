@@ -35,12 +35,7 @@ namespace Projects.Scripts.GamePlay.Item
             if (collider) collider!.enabled = false;
             var at = icon ? icon! : transform;
             LevelLink.current?.CollectStar(at);
-            if (effect)
-            {
-                effect!.transform.position = at.position;
-                effect.SetActive(true);
-            }
-            if (icon) icon!.gameObject.SetActive(false);
+            ItemMotion.BurstAt(at, effect, icon);
         }
     }
 }
