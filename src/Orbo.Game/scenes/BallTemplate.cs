@@ -28,6 +28,7 @@ namespace Projects.Scripts
             var body = t.AddComponent<Rigidbody2D>();
             body.mass = BallTuning.Mass;
             body.gravityScale = BallTuning.GravityScale;
+            body.interpolation = RigidbodyInterpolation2D.Interpolate; // steps are 50 a second; frames come faster
             var circle = t.AddComponent<CircleCollider2D>();
             circle.radius = BallTuning.Radius;
             circle.friction = BallTuning.Friction;

@@ -74,7 +74,8 @@ public sealed class ShippedLevelRun : IDisposable
     public static BallController? Ball => BallController.Instance;
     public static GamePlayController? Controller => GamePlayController.Instance;
 
-    public static Vector2 BallAt => Ball is { } b ? new Vector2(b.transform.position.X, b.transform.position.Y) : Vector2.Zero;
+    /// <summary>Where the ball's body is (its drawn pose trails it by up to a physics step).</summary>
+    public static Vector2 BallAt => Ball?.GetComponent<Rigidbody2D>() is { } body ? body.position : Vector2.Zero;
 
     public static Vector2 BallVelocity => Ball?.movement?.rigidbody2D is { } body ? body.velocity : Vector2.Zero;
 
