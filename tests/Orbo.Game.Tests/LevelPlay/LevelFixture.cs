@@ -28,15 +28,7 @@ public abstract class LevelFixture : IDisposable
 
     protected LevelFixture()
     {
-        Debug.toConsole = false;
-        dataDir = Orbo.Game.Tests.Data.TempFolder.Create("orbo-level-");
-        DataPaths.SetDataRoot(dataDir);
-        Settings.Reload();
-        host = new HeadlessHost();
-        Application.networkProbe = () => true;
-        MainThreadDispatcher.Clear();
-        ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
-        ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
+        host = GameWorld.Open("orbo-level-", out dataDir);
         Debug.logged += OnLogged;
         LevelAds.provider = LevelAds.Instant;   // adverts answer at once unless a test says otherwise
         AudioLibrary.LoadAll();

@@ -31,15 +31,7 @@ public sealed class ShippedLevelRun : IDisposable
     public ShippedLevelRun(int level)
     {
         this.level = level;
-        Debug.toConsole = false;
-        _dataDir = Orbo.Game.Tests.Data.TempFolder.Create("orbo-shipped-");
-        DataPaths.SetDataRoot(_dataDir);
-        Settings.Reload();
-        host = new HeadlessHost();
-        Application.networkProbe = () => true;
-        MainThreadDispatcher.Clear();
-        ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
-        ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
+        host = GameWorld.Open("orbo-shipped-", out _dataDir);
         Debug.logged += OnLogged;
         try { Start(); }
         catch
