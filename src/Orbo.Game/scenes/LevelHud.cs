@@ -33,7 +33,8 @@ namespace Projects.Scripts
             var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), new Color(0.1f, 0.14f, 0.3f, 0.45f), 40f);
             level.ballUI = BallGraphic(badge.transform, new Vector2(0, 0.5f), new Vector2(50, 0), 92f);
             UiKit.Icon("Heart", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(128, 0));
-            level.lifeText = UiKit.Label("Count", badge.transform, "5", 56, new Vector2(0, 0.5f), new Vector2(90, 90), new Vector2(200, 2));
+            // Left-aligned beside the heart, so a long count grows away from it.
+            level.lifeText = UiKit.Label("Count", badge.transform, "5", 56, new Vector2(0, 0.5f), new Vector2(120, 90), new Vector2(228, 2), align: TextAnchor.MiddleLeft);
             var lifeIcon = Resting("Flying Life", badge.transform, new Vector2(0, 0.5f), new Vector2(128, 0), 80);
             UiKit.Icon("Icon", lifeIcon.transform, "ui/heart", Centre, new Vector2(80, 80), Vector2.Zero);
             lifeIcon.gameObject.SetActive(false);
