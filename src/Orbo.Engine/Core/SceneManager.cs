@@ -184,13 +184,15 @@ public static class SceneManager
     }
 
     internal static T? FindFirst<T>(bool includeInactive) where T : class
+        => FindFirstIn<T>(_active, includeInactive) ?? FindFirstIn<T>(_survivors, includeInactive);
+
+    static T? FindFirstIn<T>(Scene scene, bool includeInactive) where T : class
     {
-        foreach (var scene in new[] { _active, _survivors })
-            foreach (var root in scene.roots)
-            {
-                var found = root.GetComponentInChildren<T>(includeInactive);
-                if (found is not null && (found is not EngineObject eo || !eo.IsDestroyPending)) return found;
-            }
+        foreach (var root in scene.roots)
+        {
+            var found = root.GetComponentInChildren<T>(includeInactive);
+            if (found is not null && (found is not EngineObject eo || !eo.IsDestroyPending)) return found;
+        }
         return null;
     }
 
