@@ -94,7 +94,7 @@ public static class LevelScripts
         .Right(8.6f).Jump()                  // over the first spikes
         .Right(30.5f)                        // across the lava on the crumbling stones without stopping
         .Right(34.2f).Stop().RiseTo(9.4f)    // coast onto the spring, up to the high stones and the ledge
-        .Right(49.8f).Left(43.8f)              // the detour star at the post, then back and down
+        .Right(49.8f).Left(43.8f)            // the detour star at the post (the ball rests against it at 49.9), then back and down
         .Right(63f)                          // across the second pit on the crumbling stones
         .Stop().Wait(0.3f)                   // the island spring, then the crumbling climb
         .FallTo(10.5f).Right(65.6f).Jump()
