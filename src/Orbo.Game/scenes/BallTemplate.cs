@@ -29,6 +29,7 @@ namespace Projects.Scripts
             body.mass = BallTuning.Mass;
             body.gravityScale = BallTuning.GravityScale;
             body.interpolation = RigidbodyInterpolation2D.Interpolate; // steps are 50 a second; frames come faster
+            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous; // a long fall moves it past a thin floor in one step
             var circle = t.AddComponent<CircleCollider2D>();
             circle.radius = BallTuning.Radius;
             circle.friction = BallTuning.Friction;

@@ -58,6 +58,7 @@ public static class LevelScripts
         .Right(66f).Stop().Wait(1.5f)
         .Right(68.6f).Jump(0.3f).Wait(0.3f)  // over its roof where it stopped, onto the stop, up to the ledge
         .Stop().Wait(0.5f).JumpThenRight(0.15f).Right(81f)
+        .Stop().FallTo(2.6f)                 // down in front of the first box, not onto it
         .Right(88.3f).Jump(0.35f).Wait(0.5f) // the boxes up the two terraces
         .Jump().Right(98.3f).Jump(0.35f).Wait(0.5f)
         .Jump().Right(130f);
@@ -93,7 +94,7 @@ public static class LevelScripts
         .Right(8.6f).Jump()                  // over the first spikes
         .Right(30.5f)                        // across the lava on the crumbling stones without stopping
         .Right(34.2f).Stop().RiseTo(9.4f)    // coast onto the spring, up to the high stones and the ledge
-        .Right(50f).Left(43.8f)              // the detour star at the post, then back and down
+        .Right(49.8f).Left(43.8f)            // the detour star at the post (the ball rests against it at 49.9), then back and down
         .Right(63f)                          // across the second pit on the crumbling stones
         .Stop().Wait(0.3f)                   // the island spring, then the crumbling climb
         .FallTo(10.5f).Right(65.6f).Jump()
