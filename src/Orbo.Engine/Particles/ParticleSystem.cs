@@ -97,7 +97,8 @@ public sealed class ParticleSystem : Renderer, IHasColor
     protected override void OnCloned()
     {
         base.OnCloned();
-        _pool = [];
+        // Sized now, while the level is built: a burst that first shows mid-play allocates nothing.
+        _pool = new Particle[Math.Max(0, maxParticles)];
         _count = 0;
         bursts = new List<ParticleBurst>(bursts);
     }
