@@ -58,21 +58,32 @@ public sealed class BoundListener
         return Bind(target, method, passArgument ? argument : null, out var problem) is null ? problem : null;
     }
 
+    // Template copies made during play resolve their listeners anew: the search runs once per
+    // class, operation and argument type (the method list and parameter arrays are copies).
+    static readonly Dictionary<(Type type, string name, Type? argument), (MethodInfo method, Type delegateType)?> Found = new();
+
     static Delegate? Bind(Component target, string name, Type? argument, out string? problem)
     {
         problem = null;
         var type = target.GetType();
+        var key = (type, name, argument);
+        if (!Found.TryGetValue(key, out var found)) Found[key] = found = Find(type, name, argument);
+        if (found is { } f) return Delegate.CreateDelegate(f.delegateType, target, f.method);
+        string wanted = argument is null ? $"{name}()" : $"{name}({argument.Name})";
+        problem = $"bound event: {type.Name} on '{target.gameObject.name}' has no public operation {wanted}, skipped";
+        return null;
+    }
+
+    static (MethodInfo, Type)? Find(Type type, string name, Type? argument)
+    {
         foreach (var m in type.GetMethods(BindingFlags.Public | BindingFlags.Instance))
         {
             if (m.Name != name || m.ReturnType != typeof(void) || m.IsGenericMethodDefinition) continue;
             var ps = m.GetParameters();
-            if (argument is null && ps.Length == 0)
-                return Delegate.CreateDelegate(typeof(Action), target, m);
+            if (argument is null && ps.Length == 0) return (m, typeof(Action));
             if (argument is not null && ps.Length == 1 && ps[0].ParameterType.IsAssignableFrom(argument))
-                return Delegate.CreateDelegate(typeof(Action<>).MakeGenericType(argument), target, m);
+                return (m, typeof(Action<>).MakeGenericType(argument));
         }
-        string wanted = argument is null ? $"{name}()" : $"{name}({argument.Name})";
-        problem = $"bound event: {type.Name} on '{target.gameObject.name}' has no public operation {wanted}, skipped";
         return null;
     }
 }

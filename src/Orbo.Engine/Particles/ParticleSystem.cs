@@ -64,6 +64,7 @@ public sealed class ParticleSystem : Renderer, IHasColor
     Particle[] _pool = [];
     int _count;
     Random _rng = new(1);
+    bool _rngUnused;   // seeded from the serial at cloning and not drawn from since
     float _time, _delay, _emitCarry;
     int _burstIndex;
     bool _emitting, _alive;
@@ -82,9 +83,15 @@ public sealed class ParticleSystem : Renderer, IHasColor
     public bool isStopped => !_alive;
     public ReadOnlySpan<Particle> particles => _pool.AsSpan(0, _count);
 
+    Random rng
+    {
+        get { _rngUnused = false; return _rng; }
+    }
+
     protected override void Awake()
     {
-        _rng = new Random(serial);
+        if (!_rngUnused) _rng = new Random(serial);
+        _rngUnused = false;
         EnsurePool();
     }
 
@@ -97,7 +104,10 @@ public sealed class ParticleSystem : Renderer, IHasColor
     protected override void OnCloned()
     {
         base.OnCloned();
-        _pool = [];
+        // Sized and seeded now, while the level is built: a burst that first shows mid-play allocates nothing.
+        _pool = new Particle[Math.Max(0, maxParticles)];
+        _rng = new Random(serial);
+        _rngUnused = true;
         _count = 0;
         bursts = new List<ParticleBurst>(bursts);
     }
@@ -120,7 +130,7 @@ public sealed class ParticleSystem : Renderer, IHasColor
             _time = 0f;
             _burstIndex = 0;
             _emitCarry = 0f;
-            _delay = startDelay.Pick(_rng);
+            _delay = startDelay.Pick(rng);
             bursts.Sort(static (a, b) => a.time.CompareTo(b.time));
         }
         _emitting = true;
@@ -172,16 +182,16 @@ public sealed class ParticleSystem : Renderer, IHasColor
         for (int i = 0; i < count && _count < _pool.Length; i++)
         {
             var (pos, dir) = SpawnPoint();
-            float speed = startSpeed.Pick(_rng);
+            float speed = startSpeed.Pick(rng);
             ref var p = ref _pool[_count++];
             p.position = world ? Vector2.Transform(pos, m) : pos;
             p.velocity = (world ? Vector2.Normalize(Vector2.TransformNormal(dir, m)) : dir) * speed;
             p.age = 0f;
-            p.lifetime = MathF.Max(0.001f, startLifetime.Pick(_rng));
-            p.size = startSize.Pick(_rng);
-            p.rotation = startRotation.Pick(_rng);
-            p.angularVelocity = angularVelocity.Pick(_rng);
-            p.color = Color.LerpUnclamped(startColor, startColorMax, _rng.NextSingle());
+            p.lifetime = MathF.Max(0.001f, startLifetime.Pick(rng));
+            p.size = startSize.Pick(rng);
+            p.rotation = startRotation.Pick(rng);
+            p.angularVelocity = angularVelocity.Pick(rng);
+            p.color = Color.LerpUnclamped(startColor, startColorMax, rng.NextSingle());
         }
         if (count > 0) _alive = true;
     }
@@ -192,22 +202,22 @@ public sealed class ParticleSystem : Renderer, IHasColor
         {
             case ParticleShape.Circle:
             {
-                float a = _rng.NextSingle() * MathF.Tau, r = radius * MathF.Sqrt(_rng.NextSingle());
+                float a = rng.NextSingle() * MathF.Tau, r = radius * MathF.Sqrt(rng.NextSingle());
                 var d = new Vector2(MathF.Cos(a), MathF.Sin(a));
                 return (d * r, d);
             }
             case ParticleShape.Cone:
             {
-                float spread = (angle * (_rng.NextSingle() * 2f - 1f) + 90f) * Mathf.Deg2Rad;
+                float spread = (angle * (rng.NextSingle() * 2f - 1f) + 90f) * Mathf.Deg2Rad;
                 var d = new Vector2(MathF.Cos(spread), MathF.Sin(spread));
-                float off = radius * (_rng.NextSingle() * 2f - 1f);
+                float off = radius * (rng.NextSingle() * 2f - 1f);
                 return (new Vector2(off, 0), d);
             }
             case ParticleShape.Box:
-                return (new Vector2((_rng.NextSingle() - 0.5f) * boxSize.X, (_rng.NextSingle() - 0.5f) * boxSize.Y), Vector2.UnitY);
+                return (new Vector2((rng.NextSingle() - 0.5f) * boxSize.X, (rng.NextSingle() - 0.5f) * boxSize.Y), Vector2.UnitY);
             default:
             {
-                float a = _rng.NextSingle() * MathF.Tau;
+                float a = rng.NextSingle() * MathF.Tau;
                 return (Vector2.Zero, new Vector2(MathF.Cos(a), MathF.Sin(a)));
             }
         }

@@ -193,19 +193,30 @@ namespace Projects.Scripts.UIController
 
         // ---- pick-ups ----
 
+        Action? _backToIdle;   // made once: a smile per pick-up allocates no closure
+
         public void CollectCoin(int value, Transform coinTransform)
         {
             totalCoin += value;
             SoundInGameManager.Instance?.PlayBallCollectCoin();
             if (coinValuePrefab is null) return;
             var text = Instantiate(coinValuePrefab, coinTransform.position);
-            if (text.GetComponent<Orbo.Engine.Rendering.TextRenderer>() is { } label) label.text = "+" + value.ToString(CultureInfo.InvariantCulture);
+            if (text.GetComponent<Orbo.Engine.Rendering.TextRenderer>() is { } label) label.text = CoinValueLabel(value);
             text.SetActive(true);
+        }
+
+        static readonly string?[] CoinValueLabels = new string?[100];
+
+        /// <summary>"+value", made once per value: every coin taken shows one.</summary>
+        static string CoinValueLabel(int value)
+        {
+            if ((uint)value >= CoinValueLabels.Length) return "+" + value.ToString(CultureInfo.InvariantCulture);
+            return CoinValueLabels[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
         }
 
         public void CollectStar(Transform starTransform)
         {
-            ball?.animation?.PlaySmile(false, () => ball?.animation?.PlayIdle());
+            ball?.animation?.PlaySmile(false, _backToIdle ??= () => ball?.animation?.PlayIdle());
             totalStars++;
             SoundInGameManager.Instance?.PlayBallCollectStar();
             if (totalStars - 1 < starList.Count) HudFlight.FlyHome(starList[totalStars - 1], starTransform.position);
@@ -230,7 +241,7 @@ namespace Projects.Scripts.UIController
 
         public void CollectMagnet(Transform magnetItem)
         {
-            ball?.animation?.PlaySmile(false, () => ball?.animation?.PlayIdle());
+            ball?.animation?.PlaySmile(false, _backToIdle ??= () => ball?.animation?.PlayIdle());
             if (magnetIcon is null) return;
             HudFlight.FlyHome(magnetIcon, magnetItem.position, () => magnetActive = true);
         }

@@ -52,8 +52,8 @@ public sealed class BrokenPlatform : Component
         SetRate(breakDelayEffect, EffectRate);
         Play(platformBreakingSound);
         if (sprite)
-            foreach (var piece in sprite!.Children)
-                piece.TweenShakeRotation(breakDelay, new Vector3(0, 0, ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: false);
+            for (int i = 0; i < sprite!.childCount; i++)   // by index: the read-only list's enumerator is boxed
+                sprite.GetChild(i).TweenShakeRotation(breakDelay, new Vector3(0, 0, ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: false);
         yield return Wait.Seconds(breakDelay);
 
         SetRate(breakDelayEffect, 0);
