@@ -200,9 +200,7 @@ namespace Projects.Scripts.UIController
             totalCoin += value;
             SoundInGameManager.Instance?.PlayBallCollectCoin();
             if (coinValuePrefab is null) return;
-            var text = Instantiate(coinValuePrefab, coinTransform.position);
-            if (text.GetComponent<Orbo.Engine.Rendering.TextRenderer>() is { } label) label.text = CoinValueLabel(value);
-            text.SetActive(true);
+            CoinValueText.Show(coinValuePrefab, coinTransform.position, CoinValueLabel(value));
         }
 
         static readonly string?[] CoinValueLabels = new string?[100];
