@@ -26,6 +26,31 @@ public sealed class CoinValueTests : LevelFixture
         Assert.Null(Floating("+5"));
         Assert.Equal(5, Level.totalCoin);
     }
+
+    [Fact]
+    public void A_label_shown_again_starts_afresh_where_the_next_coin_was()
+    {
+        Play();
+        var first = new GameObject("first coin").transform;
+        Level.CollectCoin(5, first);
+        host.Step();
+        var used = Floating("+5")!;
+        host.RunSeconds(1.2f);
+        Assert.Null(Floating("+5"));
+
+        var second = new GameObject("second coin").transform;
+        second.position = new System.Numerics.Vector3(3f, -2f, 0f);
+        Level.CollectCoin(7, second);
+        host.Step();
+
+        var label = Floating("+7");
+        Assert.Same(used, label);
+        Assert.Equal(1f, label!.alpha);
+        Assert.InRange(label.transform.position.Y, -2f, -1.9f);
+        Assert.Equal(3f, label.transform.position.X);
+        host.RunSeconds(1.2f);
+        Assert.Null(Floating("+7"));
+    }
 }
 
 public sealed class StartupGlobalsTests : LevelFixture
