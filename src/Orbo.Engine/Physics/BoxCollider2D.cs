@@ -1,6 +1,7 @@
 using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
+using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = System.Numerics.Vector2;
 
 namespace Orbo.Engine;
@@ -16,7 +17,12 @@ public sealed class BoxCollider2D : Collider2D
     public Vector2 size
     {
         get => _size;
-        set { if (_size != value) { _size = value; Rebuild(); } }
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            if (!ResizeInPlace()) Rebuild();
+        }
     }
 
     public override Rect bounds
@@ -27,6 +33,39 @@ public sealed class BoxCollider2D : Collider2D
             ReadOnlySpan<Vector2> corners = [new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)];
             return WorldBoundsOf(corners);
         }
+    }
+
+    /// <summary>
+    /// Moves the corners of the existing shape to the new size (a platform growing back resizes
+    /// every step, and a new fixture each time would allocate). False when the box has to be built anew.
+    /// </summary>
+    bool ResizeInPlace()
+    {
+        // A moving body rebuilds: re-posing it to refresh its broad-phase box would upset its contacts.
+        if (body is null || body.BodyType == BodyType.Dynamic) return false;
+        if (parts.Count != 1 || parts[0].fixture.Shape is not PolygonShape { Vertices.Count: 4 } polygon) return false;
+        var h = Vector2.Abs(_size) * 0.5f;
+        if (!(h.X >= 1e-4f && h.Y >= 1e-4f && float.IsFinite(h.X) && float.IsFinite(h.Y))) return false;
+        if (!Matrix3x2.Invert(shapeMatrix, out var toLocal)) return false;
+
+        // The shape may have reordered the corners: tell each one by its side of the centre.
+        var vertices = polygon.Vertices;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            var local = Vector2.Transform(vertices[i].ToNumerics(), toLocal) - offset;
+            var corner = new Vector2(local.X < 0 ? -h.X : h.X, local.Y < 0 ? -h.Y : h.Y);
+            vertices[i] = Vector2.Transform(corner + offset, shapeMatrix).ToAether();
+        }
+        var normals = polygon.Normals;
+        for (int i = 0; i < vertices.Count; i++)
+        {
+            var edge = vertices[(i + 1) % vertices.Count] - vertices[i];
+            var n = new nkast.Aether.Physics2D.Common.Vector2(edge.Y, -edge.X);
+            n.Normalize();
+            normals[i] = n;
+        }
+        Reshaped();
+        return true;
     }
 
     internal override void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes)

@@ -121,6 +121,30 @@ public abstract class Collider2D : Component
         physics.contacts.EndRebuild();
     }
 
+    /// <summary>What maps the object's local space into the body's for the shapes built now.</summary>
+    protected Matrix3x2 shapeMatrix => _shapeMatrix;
+
+    /// <summary>
+    /// Subclasses call this after changing their Aether shapes in place: the shape's mass
+    /// properties, the cached proxies and the broad-phase boxes follow. Only for bodies that are
+    /// not dynamic: re-posing a moving body upsets its contacts.
+    /// </summary>
+    protected void Reshaped()
+    {
+        foreach (var part in parts)
+        {
+            part.fixture.Shape.Density = part.fixture.Shape.Density;   // recomputes area and centroid
+            part.Reshaped();
+        }
+        // Setting the pose it already has moves the fixtures' boxes in the broad phase and finds new contacts.
+        var b = body!;
+        var position = b.Position;
+        b.SetTransform(ref position, b.Rotation);
+        // Bodies resting on the shape sleep; they must notice it shrink or grow.
+        for (var edge = b.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
+        _rigidbody?.ApplyMass();
+    }
+
     /// <summary>The largest scale of a matrix's two axes (the factor a circle's radius grows by).</summary>
     protected static float MaxScale(in Matrix3x2 m)
         => MathF.Max(MathF.Sqrt(m.M11 * m.M11 + m.M12 * m.M12), MathF.Sqrt(m.M21 * m.M21 + m.M22 * m.M22));
@@ -354,6 +378,7 @@ internal sealed class ColliderPart
     public readonly Fixture fixture;
     readonly DistanceProxy[] _proxies;
     readonly EdgeShape[]? _edges;
+    bool _proxiesStale;
 
     public ColliderPart(Collider2D collider, Fixture fixture)
     {
@@ -371,7 +396,18 @@ internal sealed class ColliderPart
 
     public int childCount => _proxies.Length;
 
-    public ref readonly DistanceProxy Proxy(int child) => ref _proxies[child];
+    /// <summary>The shape changed in place: its proxies copy the corners, so they are made again when next asked for.</summary>
+    public void Reshaped() => _proxiesStale = true;
+
+    public ref readonly DistanceProxy Proxy(int child)
+    {
+        if (_proxiesStale)
+        {
+            _proxiesStale = false;
+            for (int i = 0; i < _proxies.Length; i++) _proxies[i] = new DistanceProxy(fixture.Shape, i);
+        }
+        return ref _proxies[child];
+    }
 
     /// <summary>The shape to collide for a child: the chain's edge, or the shape itself.</summary>
     public Shape ChildShape(int child) => _edges is not null ? _edges[child] : fixture.Shape;

@@ -1,0 +1,37 @@
+using System.Numerics;
+using Orbo.Engine;
+
+namespace Orbo.Engine.Tests.Physics;
+
+/// <summary>A box that changes size keeps its body and fixture: what touches and queries it sees the new size.</summary>
+public sealed class BoxResizeTests : PhysicsFixture
+{
+    [Theory]
+    [InlineData(null, 0f)]
+    [InlineData(null, 180f)]
+    [InlineData(null, 90f)]
+    [InlineData(RigidbodyType2D.Kinematic, 0f)]
+    [InlineData(RigidbodyType2D.Kinematic, 90f)]
+    public void A_ball_rests_on_the_box_at_its_new_size_and_queries_see_it(RigidbodyType2D? type, float turn)
+    {
+        var ground = Box("ground", Vector2.Zero, new Vector2(4, 1), type);
+        ground.transform.rotation = turn;
+        var box = ground.GetComponent<BoxCollider2D>()!;
+        host.Step();
+        // The size is local: turned a quarter, its width stands up.
+        Vector2 Local(float w, float h) => turn == 90f ? new Vector2(h, w) : new Vector2(w, h);
+
+        box.size = Local(4, 3);
+        var ball = Ball("ball", new Vector2(0, 4));
+        host.RunSeconds(1.5f);
+        Assert.Equal(2f, Pos(ball).Y, 1);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(1.9f, 1.4f)));
+        Assert.Equal(-2f, Physics2D.Raycast(new Vector2(-5, 1.2f), Vector2.UnitX).point.X, 2);
+
+        box.size = Local(2, 1);
+        host.RunSeconds(1.5f);
+        Assert.Equal(1f, Pos(ball).Y, 1);
+        Assert.Null(Physics2D.OverlapPoint(new Vector2(1.5f, 0.4f)));
+        Assert.Equal(1f, box.bounds.height, 3);
+    }
+}
