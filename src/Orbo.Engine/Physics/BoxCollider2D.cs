@@ -21,7 +21,7 @@ public sealed class BoxCollider2D : Collider2D
         {
             if (_size == value) return;
             _size = value;
-            if (!ResizeInPlace()) Rebuild();
+            if (!MoveCorners(shapeMatrix)) Rebuild();
         }
     }
 
@@ -35,36 +35,43 @@ public sealed class BoxCollider2D : Collider2D
         }
     }
 
+    internal override bool ReshapeInPlace(in Matrix3x2 toBody) => MoveCorners(toBody);
+
     /// <summary>
-    /// Moves the corners of the existing shape to the new size (a platform growing back resizes
-    /// every step, and a new fixture each time would allocate). False when the box has to be built anew.
+    /// Moves the corners of the existing shape to the size and pose now (a platform growing back
+    /// changes every step, and a new fixture each time would allocate). False when the box has to
+    /// be built anew: a moving body (re-posing it to refresh its broad-phase box would upset its
+    /// contacts), a size or scale too small, or a mirror that turns the corners' order over.
     /// </summary>
-    bool ResizeInPlace()
+    bool MoveCorners(in Matrix3x2 toBody)
     {
-        // A moving body rebuilds: re-posing it to refresh its broad-phase box would upset its contacts.
         if (body is null || body.BodyType == BodyType.Dynamic) return false;
         if (parts.Count != 1 || parts[0].fixture.Shape is not PolygonShape { Vertices.Count: 4 } polygon) return false;
         var h = Vector2.Abs(_size) * 0.5f;
         if (!(h.X >= 1e-4f && h.Y >= 1e-4f && float.IsFinite(h.X) && float.IsFinite(h.Y))) return false;
-        if (!Matrix3x2.Invert(shapeMatrix, out var toLocal)) return false;
+        var from = shapeMatrix;
+        float det = toBody.GetDeterminant();
+        if (!(MathF.Abs(det) > 1e-8f) || MathF.Sign(det) != MathF.Sign(from.GetDeterminant())) return false;
+        if (!Matrix3x2.Invert(from, out var toLocal)) return false;
 
         // The shape may have reordered the corners: tell each one by its side of the centre.
         var vertices = polygon.Vertices;
-        for (int i = 0; i < vertices.Count; i++)
+        Span<Vector2> moved = stackalloc Vector2[4];
+        for (int i = 0; i < 4; i++)
         {
             var local = Vector2.Transform(vertices[i].ToNumerics(), toLocal) - offset;
             var corner = new Vector2(local.X < 0 ? -h.X : h.X, local.Y < 0 ? -h.Y : h.Y);
-            vertices[i] = Vector2.Transform(corner + offset, shapeMatrix).ToAether();
+            moved[i] = Vector2.Transform(corner + offset, toBody);
+            if (!float.IsFinite(moved[i].X) || !float.IsFinite(moved[i].Y)) return false;
         }
         var normals = polygon.Normals;
-        for (int i = 0; i < vertices.Count; i++)
+        for (int i = 0; i < 4; i++)
         {
-            var edge = vertices[(i + 1) % vertices.Count] - vertices[i];
-            var n = new nkast.Aether.Physics2D.Common.Vector2(edge.Y, -edge.X);
-            n.Normalize();
-            normals[i] = n;
+            vertices[i] = moved[i].ToAether();
+            var edge = moved[(i + 1) % 4] - moved[i];
+            normals[i] = Vector2.Normalize(new Vector2(edge.Y, -edge.X)).ToAether();
         }
-        Reshaped();
+        Reshaped(toBody);
         return true;
     }
 

@@ -109,6 +109,9 @@ public abstract class Collider2D : Component
     /// <summary>Adds the Aether shapes for this collider; <paramref name="toBody"/> maps the object's local space into the body's.</summary>
     internal abstract void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes);
 
+    /// <summary>Changes the existing shapes for a new local-to-body matrix; false when they must be built anew.</summary>
+    internal virtual bool ReshapeInPlace(in Matrix3x2 toBody) => false;
+
     /// <summary>Subclasses call this when a setting that shapes them changes.</summary>
     protected void Rebuild()
     {
@@ -125,12 +128,13 @@ public abstract class Collider2D : Component
     protected Matrix3x2 shapeMatrix => _shapeMatrix;
 
     /// <summary>
-    /// Subclasses call this after changing their Aether shapes in place: the shape's mass
-    /// properties, the cached proxies and the broad-phase boxes follow. Only for bodies that are
-    /// not dynamic: re-posing a moving body upsets its contacts.
+    /// Subclasses call this after changing their Aether shapes in place for <paramref name="toBody"/>:
+    /// the shape's mass properties, the cached proxies and the broad-phase boxes follow. Only for
+    /// bodies that are not dynamic: re-posing a moving body upsets its contacts.
     /// </summary>
-    protected void Reshaped()
+    protected void Reshaped(in Matrix3x2 toBody)
     {
+        _shapeMatrix = toBody;
         foreach (var part in parts)
         {
             part.fixture.Shape.Density = part.fixture.Shape.Density;   // recomputes area and centroid
@@ -342,7 +346,7 @@ public abstract class Collider2D : Component
         // Positions far from the origin carry float noise: compare loosely. A pose that is not a
         // number keeps the old shape (the body refuses the pose and logs it).
         var m = ShapeMatrix();
-        if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f)) Rebuild();
+        if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f) && !ReshapeInPlace(m)) Rebuild();
     }
 
     // The body writing its pose moves the whole shape, which leaves it as it was: a shape that

@@ -34,4 +34,23 @@ public sealed class BoxResizeTests : PhysicsFixture
         Assert.Null(Physics2D.OverlapPoint(new Vector2(1.5f, 0.4f)));
         Assert.Equal(1f, box.bounds.height, 3);
     }
+
+    [Fact]
+    public void A_box_growing_by_scale_lifts_what_rests_on_it()
+    {
+        var ground = Box("ground", Vector2.Zero, new Vector2(4, 1));
+        ground.transform.localScale = new Vector3(1, 0.5f, 1);
+        var ball = Ball("ball", new Vector2(0, 2));
+        host.RunSeconds(1.5f);
+        Assert.InRange(Pos(ball).Y, 0.7f, 0.8f);
+
+        for (int i = 1; i <= 10; i++)
+        {
+            ground.transform.localScale = new Vector3(1, 0.5f + i * 0.1f, 1);
+            host.Step();
+        }
+        host.RunSeconds(1f);
+        Assert.InRange(Pos(ball).Y, 1.2f, 1.3f);
+        Assert.Same(ground.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(1.9f, 0.7f)));
+    }
 }
