@@ -146,7 +146,6 @@ public abstract class Collider2D : Component
         b.SetTransform(ref position, b.Rotation);
         // Bodies resting on the shape sleep; they must notice it shrink or grow.
         for (var edge = b.ContactList; edge is not null; edge = edge.Next) edge.Other.Awake = true;
-        _rigidbody?.ApplyMass();
     }
 
     /// <summary>The largest scale of a matrix's two axes (the factor a circle's radius grows by).</summary>
