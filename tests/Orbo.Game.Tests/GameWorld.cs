@@ -21,4 +21,18 @@ static class GameWorld
         SocialPlatformStartup.isInitialized = true;
         return host;
     }
+
+    /// <summary>Undoes <see cref="Open"/>: the engine, the services' test state and the data folder go.</summary>
+    public static void Close(HeadlessHost host, string dataDir)
+    {
+        host.Dispose();
+        MainThreadDispatcher.Clear();
+        AnalyticsJournal.Reset();
+        Orbo.Engine.Time.timeScale = 1;
+        DataAssets.Clear();
+        DataPaths.SetDataRoot(null);
+        Settings.Reload();
+        Projects.Scripts.GameDataManager.FirstOpen = true;
+        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+    }
 }

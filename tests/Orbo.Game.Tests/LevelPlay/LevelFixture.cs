@@ -93,14 +93,6 @@ public abstract class LevelFixture : IDisposable
     {
         Debug.logged -= OnLogged;
         LevelAds.provider = _ads;
-        host.Dispose();
-        MainThreadDispatcher.Clear();
-        ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
-        Time.timeScale = 1;
-        DataAssets.Clear();
-        DataPaths.SetDataRoot(null);
-        Settings.Reload();
-        GameDataManager.FirstOpen = true;
-        try { Directory.Delete(dataDir, recursive: true); } catch (IOException) { }
+        GameWorld.Close(host, dataDir);
     }
 }

@@ -142,15 +142,7 @@ public sealed class ShippedLevelRun : IDisposable
     public void Dispose()
     {
         Debug.logged -= OnLogged;
-        host.Dispose();
-        MainThreadDispatcher.Clear();
-        ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
-        Time.timeScale = 1;
-        DataAssets.Clear();
-        DataPaths.SetDataRoot(null);
-        Settings.Reload();
-        GameDataManager.FirstOpen = true;
+        GameWorld.Close(host, _dataDir);
         Debug.toConsole = true;
-        try { Directory.Delete(_dataDir, recursive: true); } catch (IOException) { }
     }
 }
