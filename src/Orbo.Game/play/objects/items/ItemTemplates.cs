@@ -4,6 +4,7 @@ using Orbo.Engine.Levels;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
 using static Projects.Scripts.GamePlay.TemplateParts;
+using Projects.Scripts;
 
 namespace Projects.Scripts.GamePlay.Item
 {
@@ -32,7 +33,7 @@ namespace Projects.Scripts.GamePlay.Item
         static GameObject Root(string name)
         {
             var go = GameObject.CreateTemplate(name);
-            go.layer = ItemLayer;
+            go.layer = GameLayers.Item;
             return go;
         }
 
@@ -40,7 +41,7 @@ namespace Projects.Scripts.GamePlay.Item
         {
             var go = dropped ? GameObject.CreateTemplate("dropped coin") : Root("coin");
             var coin = go.AddComponent<Coin>();
-            coin.mask = LayerMask.Of(PlayerLayer);
+            coin.mask = LayerMask.Of(GameLayers.Player);
             var trigger = go;
             if (dropped)
             {
@@ -48,7 +49,7 @@ namespace Projects.Scripts.GamePlay.Item
                 Body(go, RigidbodyType2D.Dynamic, mass: 0.2f).freezeRotation = true;
                 Circle(go, 0.14f).bounciness = 0.4f;
                 trigger = Child(go, "pickup");
-                trigger.layer = ItemLayer;
+                trigger.layer = GameLayers.Item;
             }
             coin.collider = Circle(trigger, 0.32f, trigger: true);
             OnTriggerEnter(trigger, coin, nameof(Coin.TriggerEnter));

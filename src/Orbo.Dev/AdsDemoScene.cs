@@ -9,7 +9,9 @@ using ThirdParties.Korvane.LogManager;
 using ThirdParties.Korvane.RemoteConfig;
 using Color = Orbo.Engine.Color;
 
-namespace Projects.Scripts
+using Projects.Scripts;
+
+namespace Orbo.Dev
 {
     /// <summary>
     /// A screen to try adverts by hand (<c>--scene AdsDemo</c>): rewarded and interstitial

@@ -14,14 +14,10 @@ namespace Projects.Scripts
 
         static bool _resolverAdded; // resolvers outlive engine restarts; the failure handler does not
 
-        /// <summary>The object layer of the ground, unless the game has named one already.</summary>
-        public const int GroundLayer = 8;
-
-        /// <summary>Called once from <see cref="OrboGame.Boot"/>, after the engine is up.</summary>
+        /// <summary>Called once at boot, after the engine is up, the layers are named and the map templates are registered.</summary>
         public static void Register()
         {
-            if (Layers.NameToLayer(LevelLoader.GroundLayerName) < 0) Layers.SetName(GroundLayer, LevelLoader.GroundLayerName);
-            LevelTemplates.Register();
+            if (Layers.NameToLayer(LevelLoader.GroundLayerName) < 0) Layers.SetName(GameLayers.Ground, LevelLoader.GroundLayerName);
             if (!_resolverAdded) SceneManager.AddResolver(MapScenes.ResolverFor(() => MapsFolder, AddCamera));
             _resolverAdded = true;
             SceneManager.sceneLoadFailed += LeaveBrokenScene;
@@ -57,7 +53,7 @@ namespace Projects.Scripts
         /// <summary>A scene that cannot be loaded sends the player to the menu (or, failing that, to the start).</summary>
         static void LeaveBrokenScene(string scene, string why)
         {
-            string fallback = scene != SceneLoader.MENU && SceneManager.CanLoad(SceneLoader.MENU) ? SceneLoader.MENU : OrboGame.FirstScene;
+            string fallback = scene != SceneLoader.MENU && SceneManager.CanLoad(SceneLoader.MENU) ? SceneLoader.MENU : StartupScene.Name;
             if (scene == fallback) return; // nowhere else to go
             Debug.LogWarning($"Leaving '{scene}' for '{fallback}' because it could not be loaded.");
             SceneManager.LoadScene(fallback);

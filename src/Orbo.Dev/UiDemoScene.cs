@@ -7,7 +7,9 @@ using Orbo.Engine.Skeletal;
 using Orbo.Engine.UI;
 using Color = Orbo.Engine.Color;
 
-namespace Projects.Scripts
+using Projects.Scripts;
+
+namespace Orbo.Dev
 {
     /// <summary>
     /// A screen to try the UI by hand (<c>--scene UiDemo</c>): buttons, a disabled button, tab

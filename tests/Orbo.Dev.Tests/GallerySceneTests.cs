@@ -1,8 +1,9 @@
 using Orbo.Engine;
 using Orbo.Engine.Skeletal;
+using Orbo.Dev;
 using Projects.Scripts;
 
-namespace Orbo.Game.Tests.scenes;
+namespace Orbo.Dev.Tests;
 
 public sealed class GallerySceneTests : IDisposable
 {
@@ -16,6 +17,7 @@ public sealed class GallerySceneTests : IDisposable
         _keep = (level, m) => { if (level != LogLevel.Info) _problems.Add(m); };
         Debug.logged += _keep;
         OrboGame.Boot();
+        DevScenes.Register();
     }
 
     public void Dispose()

@@ -3,7 +3,9 @@ using Orbo.Engine;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
 
-namespace Projects.Scripts
+using Projects.Scripts;
+
+namespace Orbo.Dev
 {
     /// <summary>
     /// An art check: every ball skin idling in a grid, and a row that plays each expression and

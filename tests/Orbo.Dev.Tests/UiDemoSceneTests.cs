@@ -1,8 +1,9 @@
 using Korvane.PopUpController;
 using Orbo.Engine;
+using Orbo.Dev;
 using Projects.Scripts;
 
-namespace Orbo.Game.Tests.UI;
+namespace Orbo.Dev.Tests;
 
 public sealed class UiDemoSceneTests : IDisposable
 {
@@ -24,6 +25,7 @@ public sealed class UiDemoSceneTests : IDisposable
     public void The_demo_button_opens_two_stacked_popups_and_a_toast_and_escape_closes_the_top()
     {
         OrboGame.Boot();
+        DevScenes.Register();
         Assert.True(_host.LoadScene(UiDemoScene.Name));
         _host.Step(5);
         var controller = PopupController.Instance!;

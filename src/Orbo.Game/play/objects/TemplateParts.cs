@@ -11,12 +11,6 @@ namespace Projects.Scripts.GamePlay
     /// <summary>The small pieces the level object templates are built from: sprites, colliders, relays, effects.</summary>
     public static class TemplateParts
     {
-        // The game's layers (see GameLayers): what the ball stands on, the ball, boxes, and pick-ups.
-        public const int GroundLayer = 8;
-        public const int PlayerLayer = 10;
-        public const int BoxLayer = 12;
-        public const int ItemLayer = 13;
-
         // Drawing order: scenery behind the ball, pick-ups and water in front.
         public const int BehindOrder = -5;
         public const int ItemOrder = 10;

@@ -3,6 +3,7 @@ using Orbo.Engine;
 using Orbo.Engine.Art;
 using Orbo.Engine.Levels;
 using Orbo.Engine.Particles;
+using Projects.Scripts;
 using Projects.Scripts.GamePlay.Item;
 using static Projects.Scripts.GamePlay.TemplateParts;
 
@@ -13,6 +14,7 @@ namespace Projects.Scripts.GamePlay.Platform
     {
         static readonly Color Wind = new(0.9f, 0.97f, 1f, 0.8f);
         static readonly Color Glow = new(1f, 0.96f, 0.6f, 0.7f);
+        static readonly Vector2 GoalGateTrigger = new(1.1f, 1.6f);
 
         public static void Register()
         {
@@ -36,6 +38,9 @@ namespace Projects.Scripts.GamePlay.Platform
                 .DrawnAs("#ff4f6d");
             ObjectTemplates.Register(nameof(Box), BuildBox)
                 .ScaledFrom(Vector2.One).DrawnAs("#e0a05a");
+            ObjectTemplates.Register(nameof(GoalGate), BuildGoalGate)
+                .Describe("The level's exit: rolling into it wins")
+                .DrawnAs("#7a5cff");
         }
 
         static GameObject Root(string name, int layer = 0)
@@ -47,7 +52,7 @@ namespace Projects.Scripts.GamePlay.Platform
 
         static GameObject BuildPlatform()
         {
-            var go = Root("platform", GroundLayer);
+            var go = Root("platform", GameLayers.Ground);
             go.AddComponent<Platform>();
             Body(go, RigidbodyType2D.Kinematic);   // moved by tweens or carriers, it sweeps and carries
             Box(go, new Vector2(2.94f, 0.52f));
@@ -57,7 +62,7 @@ namespace Projects.Scripts.GamePlay.Platform
 
         static GameObject BuildBrokenPlatform()
         {
-            var go = Root("broken platform", GroundLayer);
+            var go = Root("broken platform", GameLayers.Ground);
             var broken = go.AddComponent<BrokenPlatform>();
 
             var body = Child(go, "body");   // the first child: the part that goes and comes back
@@ -105,7 +110,7 @@ namespace Projects.Scripts.GamePlay.Platform
 
         static GameObject BuildSpring()
         {
-            var go = Root("spring", GroundLayer);
+            var go = Root("spring", GameLayers.Ground);
             var spring = go.AddComponent<Spring>();
             Box(go, new Vector2(1f, 0.8f));
             OnCollisionEnter(go, spring, nameof(Spring.OnObjectCollision));
@@ -125,7 +130,7 @@ namespace Projects.Scripts.GamePlay.Platform
             fan.effector = air;
 
             var foot = SpriteChild(go, "base", "objects/fan", order: 1).gameObject;
-            foot.layer = GroundLayer;
+            foot.layer = GameLayers.Ground;
             Box(foot, new Vector2(1.9f, 0.6f), new Vector2(0, 0.3f));
 
             var column = Stream(go, "air column", "objects/air_column", new Color(1, 1, 1, 0.9f), Color.white);
@@ -199,7 +204,7 @@ namespace Projects.Scripts.GamePlay.Platform
             rainbow.end = Child(go, "end", new Vector2(0, rainbow.height + Rise)).transform;
 
             var top = Child(go, "top", new Vector2(0, rainbow.height));
-            top.layer = GroundLayer;
+            top.layer = GameLayers.Ground;
             rainbow.platformBoxCollider = Box(top, new Vector2(2.2f, 0.5f));
             var relay = top.AddComponent<ObjectTrigger>();
             relay.triggerExit2DEvent!.AddListener(rainbow, nameof(Rainbow.ActivePlatform));
@@ -247,7 +252,7 @@ namespace Projects.Scripts.GamePlay.Platform
 
             // Rolling under the parked craft starts it.
             var pad = Child(go, "pad", new Vector2(0, 0.6f));
-            pad.layer = ItemLayer;
+            pad.layer = GameLayers.Item;
             Box(pad, new Vector2(1.8f, 1.2f), trigger: true);
             OnTriggerEnter(pad, ufo, nameof(UFO.ActiveUfo), passArgument: false);
             return go;
@@ -255,10 +260,10 @@ namespace Projects.Scripts.GamePlay.Platform
 
         static GameObject BuildGate()
         {
-            var go = Root("gate", ItemLayer);
+            var go = Root("gate", GameLayers.Item);
             var gate = go.AddComponent<Gate>();
             gate.collider = Box(go, new Vector2(1.1f, 1.8f), new Vector2(0, 0.9f), trigger: true);
-            gate.ballLayer = LayerMask.Of(PlayerLayer);
+            gate.ballLayer = LayerMask.Of(GameLayers.Player);
             OnTriggerEnter(go, gate, nameof(Gate.Open));
             SpriteChild(go, "arch", "objects/gate", order: BehindOrder);
             var light = SpriteChild(go, "light", "objects/gate_light", new Vector2(0, 0.03f), BehindOrder + 1).gameObject;
@@ -287,13 +292,43 @@ namespace Projects.Scripts.GamePlay.Platform
 
         static GameObject BuildBox()
         {
-            var go = Root("box", BoxLayer);
+            var go = Root("box", GameLayers.Box);
             var box = go.AddComponent<Box>();
             box._rigidbody2D = Body(go, RigidbodyType2D.Dynamic, mass: 2f);
             Box(go, new Vector2(0.98f, 0.98f)).friction = 0.6f;
             box.audio = Audio(go, "sfx/box_roll", loop: true);
             Sprite(go, "objects/box", 1);
             return go;
+        }
+
+        static GameObject BuildGoalGate()
+        {
+            var t = GameObject.CreateTemplate("gate");
+            t.layer = GameLayers.Item;
+            var box = t.AddComponent<BoxCollider2D>();
+            box.isTrigger = true;
+            box.size = GoalGateTrigger;
+            box.offset = new Vector2(0, 0.2f);
+            var gate = t.AddComponent<GoalGate>();
+            var relay = t.AddComponent<ObjectTrigger>();
+            relay.triggerEnter2DEvent!.AddListener(gate, nameof(GoalGate.Open), passArgument: true);
+            var art = Child(t, "Art", new Vector2(0, -1.3f));
+            Sprite(art, "level/gate", -2);
+            var hole = Child(t, "Hole");
+            gate.target = hole.transform;
+            var glow = hole.AddComponent<ParticleSystem>();
+            glow.sprite = SpriteLibrary.Get("fx/spark");
+            glow.rateOverTime = 6;
+            glow.startLifetime = new(0.8f, 1.4f);
+            glow.startSpeed = new(0.2f, 0.6f);
+            glow.startSize = new(0.1f, 0.22f);
+            glow.shape = ParticleShape.Circle;
+            glow.radius = 0.5f;
+            glow.startColor = new Color(1f, 1f, 1f);
+            glow.startColorMax = new Color(0.7f, 0.9f, 1f);
+            glow.colorOverLifetime = [Color.white.WithAlpha(0), Color.white, Color.white.WithAlpha(0)];
+            glow.sortingOrder = -1;
+            return t;
         }
     }
 }

@@ -1,10 +1,12 @@
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Art;
+using Orbo.Engine.Levels;
 using Orbo.Engine.Particles;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
 using Projects.Scripts.GamePlay.CharacterController;
+using static Projects.Scripts.GamePlay.TemplateParts;
 
 namespace Projects.Scripts
 {
@@ -18,6 +20,11 @@ namespace Projects.Scripts
         public const string Ball = "Ball";
         public const string BallSkeleton = "ball";
         const int BallOrder = 10;
+
+        public static void Register()
+            => ObjectTemplates.Register(Ball, Build)
+                .Describe("The player's ball; placed only to override its tuning (else it starts at StartLevel)")
+                .DrawnAs("#ff8c1a");
 
         public static GameObject Build()
         {
@@ -43,8 +50,8 @@ namespace Projects.Scripts
             controller.animation = animation;
             movement.rigidbody2D = body;
 
-            var display = LevelPlayTemplates.Child(t, "Display", Vector3.Zero);
-            var icon = LevelPlayTemplates.Child(display, "Icon", Vector3.Zero);
+            var display = Child(t, "Display");
+            var icon = Child(display, "Icon");
             var skeleton = icon.AddComponent<SkeletonAnimation>();
             skeleton.skeletonDataName = BallSkeleton;
             skeleton.sortingOrder = BallOrder;
@@ -53,8 +60,8 @@ namespace Projects.Scripts
             movement.icon = icon.transform;
             health.icon = icon;
 
-            var hurt = LevelPlayTemplates.Child(icon, "Damage Effect", Vector3.Zero);
-            var overlay = LevelPlayTemplates.Sprite(hurt, "ball/body/orbo", BallOrder + 1);
+            var hurt = Child(icon, "Damage Effect");
+            var overlay = Sprite(hurt, "ball/body/orbo", BallOrder + 1);
             overlay.color = new Color(1f, 0.25f, 0.3f, 0.55f);
             hurt.transform.localScale = new Vector3(0.5f, 0.5f, 1); // the skeleton draws its body at half size
             hurt.SetActive(false);
@@ -63,7 +70,7 @@ namespace Projects.Scripts
             health.dieEffect = Burst(t, "Die Effect", "fx/spark", 40, new Color(1f, 0.85f, 0.2f), new Color(1f, 0.35f, 0.1f), 3f, 8f, 1.1f);
             controller.heartEffect = Burst(t, "Heart Effect", "ui/heart", 8, Color.white, new Color(1f, 0.7f, 0.8f), 1.5f, 3f, 0.9f);
 
-            var dust = LevelPlayTemplates.Child(t, "Dust", Vector3.Zero).AddComponent<ParticleSystem>();
+            var dust = Child(t, "Dust").AddComponent<ParticleSystem>();
             dust.sprite = SpriteLibrary.Get("fx/particle");
             dust.simulationSpace = ParticleSimulationSpace.World;
             dust.playOnAwake = false;
@@ -81,7 +88,7 @@ namespace Projects.Scripts
             movement.landingEffect = dust;
             movement.moveEffect = dust;
 
-            var attack = LevelPlayTemplates.Child(t, "Attack", Vector3.Zero);
+            var attack = Child(t, "Attack");
             attack.tag = GameLayers.WeaponTag;
             attack.layer = GameLayers.Player;
             var weapon = attack.AddComponent<CircleCollider2D>();
@@ -94,7 +101,7 @@ namespace Projects.Scripts
         /// <summary>A one-shot burst that switches its object off when its last particle dies.</summary>
         static GameObject Burst(GameObject parent, string name, string sprite, int count, Color from, Color to, float minSpeed, float maxSpeed, float life)
         {
-            var go = LevelPlayTemplates.Child(parent, name, Vector3.Zero);
+            var go = Child(parent, name);
             var p = go.AddComponent<ParticleSystem>();
             p.sprite = SpriteLibrary.Get(sprite);
             p.simulationSpace = ParticleSimulationSpace.World;
