@@ -26,14 +26,6 @@ namespace Orbo.Dev
     {
         public const string Name = "AdsDemo";
 
-        static readonly Color Sky = Color.FromBytes(120, 196, 255);
-        static readonly Color Ink = Color.FromBytes(38, 52, 96);
-        static readonly Color Card = Color.FromBytes(255, 255, 255, 235);
-        static readonly Color Green = Color.FromBytes(76, 196, 96);
-        static readonly Color Orange = Color.FromBytes(255, 150, 56);
-        static readonly Color Blue = Color.FromBytes(70, 132, 240);
-        static readonly Color Purple = Color.FromBytes(146, 98, 230);
-        static readonly Color Grey = Color.FromBytes(150, 160, 186);
 
         public static void Register()
         {
@@ -64,27 +56,27 @@ namespace Orbo.Dev
             var demo = canvas.gameObject.AddComponent<AdsDemo>();
             demo.auto = auto;
             demo.ads = ads;
-            UiKit.Fill(canvas.transform, "Sky", Sky, 0).rectTransform.Stretch();
+            UiKit.Fill(canvas.transform, "Sky", Palette.Sky, 0).rectTransform.Stretch();
             var hill = UiKit.Fill(canvas.transform, "Hill", Color.FromBytes(110, 208, 104), 420);
             hill.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(2600, 520), new Vector2(0, -200));
             UiKit.Caption(canvas.transform, "Title", "Orbo adverts", 92, Color.white, new Vector2(0.5f, 1f), new Vector2(1200, 130), new Vector2(0, -40), outline: 5);
 
-            var card = UiKit.Fill(canvas.transform, "Card", Card, 40).rectTransform;
+            var card = UiKit.Fill(canvas.transform, "Card", Palette.Card, 40).rectTransform;
             card.Place(new Vector2(0.5f, 0.5f), new Vector2(1240, 700), new Vector2(0, -40));
-            demo.status = UiKit.Caption(card.transform, "Status", "", 38, Ink, new Vector2(0.5f, 1f), new Vector2(1160, 120), new Vector2(0, -30));
+            demo.status = UiKit.Caption(card.transform, "Status", "", 38, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(1160, 120), new Vector2(0, -30));
             demo.status.wrap = true;
 
-            Button(card.transform, "Rewarded", "Rewarded advert", Green, new Vector2(-300, 150)).onClick.AddListener(demo.ShowRewarded);
-            Button(card.transform, "Interstitial", "Interstitial (rules)", Orange, new Vector2(300, 150)).onClick.AddListener(demo.ShowInterstitial);
-            Button(card.transform, "Banner", "Banner on / off", Blue, new Vector2(-300, 0)).onClick.AddListener(demo.ToggleBanner);
-            Button(card.transform, "NoInternet", "No-internet popup", Grey, new Vector2(300, 0)).onClick.AddListener(demo.ShowNoInternet);
-            Button(card.transform, "SkinGift", "Skin as a gift", Purple, new Vector2(-300, -150)).onClick.AddListener(demo.ShowSkinGift);
-            Button(card.transform, "SkinOffer", "Skin for an advert", Purple, new Vector2(300, -150)).onClick.AddListener(demo.ShowSkinOffer);
-            UiKit.Caption(card.transform, "Hint", "Esc closes the top popup", 32, Grey, new Vector2(0.5f, 0f), new Vector2(1160, 60), new Vector2(0, 24));
+            Button(card.transform, "Rewarded", "Rewarded advert", Palette.Green, new Vector2(-300, 150)).onClick.AddListener(demo.ShowRewarded);
+            Button(card.transform, "Interstitial", "Interstitial (rules)", Palette.Orange, new Vector2(300, 150)).onClick.AddListener(demo.ShowInterstitial);
+            Button(card.transform, "Banner", "Banner on / off", Palette.Blue, new Vector2(-300, 0)).onClick.AddListener(demo.ToggleBanner);
+            Button(card.transform, "NoInternet", "No-internet popup", Palette.Grey, new Vector2(300, 0)).onClick.AddListener(demo.ShowNoInternet);
+            Button(card.transform, "SkinGift", "Skin as a gift", Palette.Purple, new Vector2(-300, -150)).onClick.AddListener(demo.ShowSkinGift);
+            Button(card.transform, "SkinOffer", "Skin for an advert", Palette.Purple, new Vector2(300, -150)).onClick.AddListener(demo.ShowSkinOffer);
+            UiKit.Caption(card.transform, "Hint", "Esc closes the top popup", 32, Palette.Grey, new Vector2(0.5f, 0f), new Vector2(1160, 60), new Vector2(0, 24));
 
             UiDemoScene.BuildPopupController(toastWidth: 1200, toastBottom: 200, toastFontSize: 42);
-            demo.receiveSkin = AdPopups.BuildReceiveSkin();
-            AdPopups.BuildNoInternet();
+            demo.receiveSkin = PopupReceiveSkinLayout.Build();
+            PopupNoInternetLayout.Build();
         }
 
         static Button Button(Transform parent, string name, string label, Color color, Vector2 position)

@@ -20,14 +20,6 @@ namespace Orbo.Dev
     {
         public const string Name = "UiDemo";
 
-        static readonly Color Sky = Color.FromBytes(134, 207, 255);
-        static readonly Color Ink = Color.FromBytes(38, 52, 96);
-        static readonly Color Card = Color.FromBytes(255, 255, 255, 235);
-        static readonly Color Green = Color.FromBytes(76, 196, 96);
-        static readonly Color Orange = Color.FromBytes(255, 150, 56);
-        static readonly Color Blue = Color.FromBytes(70, 132, 240);
-        static readonly Color Purple = Color.FromBytes(146, 98, 230);
-        static readonly Color Grey = Color.FromBytes(170, 178, 196);
 
         public static void Build(Scene scene)
         {
@@ -52,7 +44,7 @@ namespace Orbo.Dev
 
         static void BuildBackdrop(Transform parent)
         {
-            UiKit.Fill(parent, "Sky", Sky, 0).rectTransform.Stretch();
+            UiKit.Fill(parent, "Sky", Palette.Sky, 0).rectTransform.Stretch();
             var hill = UiKit.Fill(parent, "Hill", Color.FromBytes(118, 214, 110), 400);
             hill.rectTransform.Place(new(0.2f, 0f), new(1500, 500), new(0, -120), new(0.5f, 0.5f));
             var hill2 = UiKit.Fill(parent, "Hill2", Color.FromBytes(96, 196, 96), 400);
@@ -63,15 +55,15 @@ namespace Orbo.Dev
 
         static void BuildControls(Transform parent, UiDemo demo)
         {
-            var card = UiKit.Fill(parent, "ControlsCard", Card, 40).rectTransform;
+            var card = UiKit.Fill(parent, "ControlsCard", Palette.Card, 40).rectTransform;
             card.Place(new(0.5f, 0.5f), new(820, 800), new(-450, -50), new(0.5f, 0.5f));
-            UiKit.Caption(card.transform, "Header", "Buttons and toggles", 50, Ink, new(0.5f, 1f), new(760, 70), new(0, -30));
+            UiKit.Caption(card.transform, "Header", "Buttons and toggles", 50, Palette.Ink, new(0.5f, 1f), new(760, 70), new(0, -30));
 
-            var open = MakeButton(card.transform, "OpenPopups", "Open two popups", Green, new(600, 120), new(0, 230));
+            var open = MakeButton(card.transform, "OpenPopups", "Open two popups", Palette.Green, new(600, 120), new(0, 230));
             open.onClick.AddListener(demo.OpenPopups);
-            var toast = MakeButton(card.transform, "ShowToast", "Show a toast", Orange, new(600, 100), new(0, 100));
+            var toast = MakeButton(card.transform, "ShowToast", "Show a toast", Palette.Orange, new(600, 100), new(0, 100));
             toast.onClick.AddListener(() => demo.controller!.ShowToast("Hello from a toast!"));
-            var locked = MakeButton(card.transform, "Locked", "Locked", Blue, new(600, 90), new(0, -10));
+            var locked = MakeButton(card.transform, "Locked", "Locked", Palette.Blue, new(600, 90), new(0, -10));
             locked.interactable = false;
 
             // Three tabs: one is always chosen.
@@ -86,12 +78,12 @@ namespace Orbo.Dev
             // A bar and a timer that fill, on real time.
             var barBack = UiKit.Fill(card.transform, "BarBack", Color.FromBytes(226, 232, 244), 24);
             barBack.rectTransform.Place(new(0.5f, 0.5f), new(520, 48), new(-90, -250), new(0.5f, 0.5f));
-            var bar = UiKit.Fill(barBack.transform, "Bar", Purple, 24);
+            var bar = UiKit.Fill(barBack.transform, "Bar", Palette.Purple, 24);
             bar.rectTransform.Stretch();
             bar.type = ImageType.Filled;
             var timerBack = UiKit.Fill(card.transform, "TimerBack", Color.FromBytes(226, 232, 244), 50);
             timerBack.rectTransform.Place(new(0.5f, 0.5f), new(100, 100), new(260, -250), new(0.5f, 0.5f));
-            var timer = UiKit.Fill(timerBack.transform, "Timer", Orange, 36);
+            var timer = UiKit.Fill(timerBack.transform, "Timer", Palette.Orange, 36);
             timer.rectTransform.Stretch(14, 14, 14, 14);
             timer.type = ImageType.Filled;
             timer.fillMethod = FillMethod.Radial360;
@@ -104,9 +96,9 @@ namespace Orbo.Dev
 
         static void BuildLevels(Transform parent)
         {
-            var card = UiKit.Fill(parent, "LevelsCard", Card, 40).rectTransform;
+            var card = UiKit.Fill(parent, "LevelsCard", Palette.Card, 40).rectTransform;
             card.Place(new(0.5f, 0.5f), new(760, 800), new(450, -50), new(0.5f, 0.5f));
-            UiKit.Caption(card.transform, "Header", "Levels (scroll me)", 50, Ink, new(0.5f, 1f), new(700, 70), new(0, -30));
+            UiKit.Caption(card.transform, "Header", "Levels (scroll me)", 50, Palette.Ink, new(0.5f, 1f), new(700, 70), new(0, -30));
             var scroll = ScrollRect.Create("LevelList", card.transform, out var content);
             scroll.GetComponent<RectTransform>()!.Stretch(30, 30, 120, 30);
             var grid = content.gameObject.AddComponent<GridLayoutGroup>();
@@ -118,7 +110,7 @@ namespace Orbo.Dev
             grid.fitContent = true;
             for (int i = 1; i <= 40; i++)
             {
-                var color = i % 15 == 0 ? Purple : i <= 7 ? Green : i == 8 ? Orange : Grey;
+                var color = i % 15 == 0 ? Palette.Purple : i <= 7 ? Palette.Green : i == 8 ? Palette.Orange : Palette.Grey;
                 var b = MakeButton(content.transform, $"Level{i}", i.ToString(), color, new(120, 120), Vector2.Zero, fontSize: 50, radius: 28);
                 b.interactable = i <= 8 || i % 15 == 0;
             }
@@ -146,7 +138,7 @@ namespace Orbo.Dev
             var (popup, panel) = PopupShell<BasePopup>("PopupOne", new(960, 600), Color.white);
             popup.displayType = PopupDisplayType.None;   // the panel pops instead
             ContainerPop.Hook(popup, panel);
-            UiKit.Caption(panel, "Title", "Popup one", 64, Ink, new(0.5f, 1f), new(900, 90), new(0, -40));
+            UiKit.Caption(panel, "Title", "Popup one", 64, Palette.Ink, new(0.5f, 1f), new(900, 90), new(0, -40));
             UiKit.Caption(panel, "Body", "The panel grows in with a little overshoot. Open another popup on top of this one, or close it.",
                 40, Color.FromBytes(80, 90, 120), new(0.5f, 0.5f), new(560, 240), new(150, 40));
             var ball = RectTransform.Create("Ball", panel).Place(new(0.5f, 0.5f), new(240, 240), new(-290, 20), new(0.5f, 0.5f))
@@ -155,8 +147,8 @@ namespace Orbo.Dev
             ball.initialSkinName = "orbo";
             ball.animationName = "idle";
             ball.unitSize = 180f;
-            MakeButton(panel, "Close", "Close", Grey, new(360, 110), new(-200, -190)).onClick.AddListener(popup.Close);
-            MakeButton(panel, "Another", "Open another", Blue, new(360, 110), new(200, -190)).onClick.AddListener(() =>
+            MakeButton(panel, "Close", "Close", Palette.Grey, new(360, 110), new(-200, -190)).onClick.AddListener(popup.Close);
+            MakeButton(panel, "Another", "Open another", Palette.Blue, new(360, 110), new(200, -190)).onClick.AddListener(() =>
             {
                 second.gameObject.SetActive(true);
                 second.Show(controller);
@@ -168,11 +160,11 @@ namespace Orbo.Dev
         {
             var (popup, panel) = PopupShell<BasePopup>("PopupTwo", new(780, 460), Color.FromBytes(255, 246, 222));
             popup.displayType = PopupDisplayType.BottomToUp;
-            UiKit.Caption(panel, "Title", "Popup two", 60, Ink, new(0.5f, 1f), new(740, 90), new(0, -36));
+            UiKit.Caption(panel, "Title", "Popup two", 60, Palette.Ink, new(0.5f, 1f), new(740, 90), new(0, -36));
             UiKit.Caption(panel, "Body", "On top of popup one. It slid up from below.", 38, Color.FromBytes(110, 90, 60),
                 new(0.5f, 0.5f), new(680, 120), new(0, 30));
-            MakeButton(panel, "Close", "Close", Grey, new(300, 100), new(-170, -150)).onClick.AddListener(popup.Close);
-            MakeButton(panel, "Toast", "Toast", Orange, new(300, 100), new(170, -150))
+            MakeButton(panel, "Close", "Close", Palette.Grey, new(300, 100), new(-170, -150)).onClick.AddListener(popup.Close);
+            MakeButton(panel, "Toast", "Toast", Palette.Orange, new(300, 100), new(170, -150))
                 .onClick.AddListener(() => controller.ShowToast("Toasts stay 1.5 s, then go"));
             return popup;
         }
@@ -217,10 +209,10 @@ namespace Orbo.Dev
             rt.sizeDelta = new(220, 90);
             var back = UiKit.Fill(rt.transform, "Off", Color.FromBytes(226, 232, 244), 45);
             back.rectTransform.Stretch();
-            var lit = UiKit.Fill(rt.transform, "On", Blue, 45);
+            var lit = UiKit.Fill(rt.transform, "On", Palette.Blue, 45);
             lit.rectTransform.Stretch();
             lit.raycastTarget = false;
-            var offText = UiKit.Caption(rt.transform, "OffLabel", label, 40, Ink, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
+            var offText = UiKit.Caption(rt.transform, "OffLabel", label, 40, Palette.Ink, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
             var onText = UiKit.Caption(rt.transform, "OnLabel", label, 40, Color.white, new(0.5f, 0.5f), new(220, 90), Vector2.Zero);
             var toggle = rt.gameObject.AddComponent<Toggle>();
             toggle.transition = Transition.None;

@@ -19,13 +19,12 @@ namespace Projects.Scripts
     public static class StartupScene
     {
         public const string Name = "Startup";
-        static readonly Color Sky = new(0.45f, 0.75f, 1f);
 
         public static void Build(Scene scene)
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.transform.position = new Vector3(0, 0, -10);
-            cam.backgroundColor = Sky;
+            cam.backgroundColor = Palette.Sky;
             BuildLoading();
             new GameObject("Splash").AddComponent<SplashScene>();
         }
@@ -69,7 +68,7 @@ namespace Projects.Scripts
             container.Stretch();
             loading.container = container.gameObject;
 
-            var sky = UiKit.Panel("Sky", container.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, new Color(0.42f, 0.72f, 1f), 0);
+            var sky = UiKit.Panel("Sky", container.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Sky, 0);
             sky.rectTransform.Stretch();
             var hills = UiKit.Icon("Hills", container.transform, "backdrops/hills", new Vector2(0.5f, 0f), new Vector2(1920, 420), new Vector2(0, 210));
             hills.preserveAspect = false;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Rendering;
@@ -21,7 +20,7 @@ namespace Projects.Scripts
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
             cam.transform.position = new Vector3(0, 0, -10);
-            cam.backgroundColor = new Color(0.42f, 0.72f, 1f);
+            cam.backgroundColor = Palette.Sky;
             SoundObjects.CreateMenuSet();
 
             var canvas = Canvas.Create("Menu", 10);
@@ -31,14 +30,14 @@ namespace Projects.Scripts
             UiKit.Icon("Title", root, "ui/title", new Vector2(0.5f, 1f), new Vector2(760, 270), new Vector2(0, -180));
 
             var menu = canvas.gameObject.AddComponent<MenuPlaceholder>();
-            var panel = UiKit.Panel("Result", root, new Vector2(0.5f, 0.5f), new Vector2(900, 300), new Vector2(0, 10), UiKit.Cream, 50);
-            menu.resultText = UiKit.Label("Result", panel.transform, "", 64, new Vector2(0.5f, 1f), new Vector2(860, 100), new Vector2(0, -70), UiKit.Ink);
+            var panel = UiKit.Panel("Result", root, new Vector2(0.5f, 0.5f), new Vector2(900, 300), new Vector2(0, 10), Palette.Cream, 50);
+            menu.resultText = UiKit.Label("Result", panel.transform, "", 64, new Vector2(0.5f, 1f), new Vector2(860, 100), new Vector2(0, -70), Palette.Ink);
             menu.detailText = UiKit.Label("Detail", panel.transform, "", 44, new Vector2(0.5f, 0f), new Vector2(860, 150), new Vector2(0, 95), new Color(0.35f, 0.32f, 0.5f));
 
-            var totals = UiKit.Panel("Totals", root, new Vector2(1f, 1f), new Vector2(560, 100), new Vector2(-320, -70), new Color(0.1f, 0.14f, 0.3f, 0.45f), 50);
+            var totals = UiKit.Panel("Totals", root, new Vector2(1f, 1f), new Vector2(560, 100), new Vector2(-320, -70), Palette.Badge, 50);
             menu.totalsText = UiKit.Label("Text", totals.transform, "", 46, new Vector2(0.5f, 0.5f), new Vector2(540, 90), Vector2.Zero);
 
-            menu.playButton = UiKit.Button("Play", root, new Vector2(0.5f, 0f), new Vector2(560, 170), new Vector2(0, 200), UiKit.Green, "ui/play", "Play", 80);
+            menu.playButton = UiKit.Button("Play", root, new Vector2(0.5f, 0f), new Vector2(560, 170), new Vector2(0, 200), Palette.Green, "ui/play", "Play", 80);
         }
     }
 
@@ -91,7 +90,7 @@ namespace Projects.Scripts
                     break;
             }
             if (data is null) return;
-            string lives = data.IsInfinityLife() ? GamePlayController.INFINITY : data.GetCurrentLife().ToString(CultureInfo.InvariantCulture);
+            string lives = CounterText.Lives(data);
             Set(totalsText, $"Coins {data.GetCurrentCoin()}   Stars {data.GetTotalStars()}   Lives {lives}");
         }
 

@@ -10,13 +10,6 @@ namespace Projects.Scripts
     /// <summary>The few shapes the game's screens are built from: panels, icons, labels, buttons and switches, in one look.</summary>
     public static class UiKit
     {
-        public static readonly Color Ink = new(0.16f, 0.13f, 0.28f);
-        public static readonly Color Cream = new(1f, 0.97f, 0.9f);
-        public static readonly Color Blue = new(0.29f, 0.56f, 0.94f);
-        public static readonly Color Green = new(0.18f, 0.7f, 0.36f);
-        public static readonly Color Orange = new(1f, 0.55f, 0.1f);
-        public static readonly Color Dim = new(0.05f, 0.07f, 0.16f, 0.6f);
-
         public static RectTransform Rect(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
             => RectTransform.Create(name, parent).Place(anchor, size, position, new Vector2(0.5f, 0.5f));
 
@@ -48,7 +41,7 @@ namespace Projects.Scripts
             if (color is null)
             {
                 t.outlineWidth = size * 0.07f;
-                t.outlineColor = new Color(0.1f, 0.12f, 0.3f, 0.85f);
+                t.outlineColor = Palette.Outline;
             }
             return t;
         }
@@ -76,7 +69,6 @@ namespace Projects.Scripts
             return button;
         }
 
-        static readonly Color TitleOutline = Color.FromBytes(30, 60, 140, 200);
 
         /// <summary>A rounded fill, left for the caller to place or stretch.</summary>
         public static Image Fill(Transform parent, string name, Color color, float radius)
@@ -98,7 +90,7 @@ namespace Projects.Scripts
             if (outline > 0)
             {
                 t.outlineWidth = outline;
-                t.outlineColor = TitleOutline;
+                t.outlineColor = Palette.TitleOutline;
             }
             return t;
         }
@@ -131,11 +123,11 @@ namespace Projects.Scripts
         public static Toggle Switch(string name, Transform parent, Vector2 anchor, Vector2 position, string icon, string caption)
         {
             const float Size = 140f;
-            var bg = Panel(name, parent, anchor, new Vector2(Size, Size), position, Blue, Size * 0.5f);
+            var bg = Panel(name, parent, anchor, new Vector2(Size, Size), position, Palette.Blue, Size * 0.5f);
             Icon("Icon", bg.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero);
             var on = Icon("On", bg.transform, "ui/check", new Vector2(1f, 0f), new Vector2(52, 52), new Vector2(-8, 8));
             var off = Icon("Off", bg.transform, "ui/cross", new Vector2(1f, 0f), new Vector2(52, 52), new Vector2(-8, 8));
-            Label("Caption", bg.transform, caption, 34, new Vector2(0.5f, 0f), new Vector2(220, 50), new Vector2(0, -34), Ink);
+            Label("Caption", bg.transform, caption, 34, new Vector2(0.5f, 0f), new Vector2(220, 50), new Vector2(0, -34), Palette.Ink);
             var toggle = bg.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = bg;
             toggle.graphic = on;
@@ -150,7 +142,7 @@ namespace Projects.Scripts
         {
             var canvas = Canvas.Create(name, 100);
             var dim = canvas.gameObject.AddComponent<Image>();
-            dim.color = Dim;
+            dim.color = Palette.Dim;
             canvas.gameObject.AddComponent<CanvasGroup>();
             return canvas.gameObject.GetComponent<RectTransform>()!;
         }

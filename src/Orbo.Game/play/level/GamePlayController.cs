@@ -29,7 +29,7 @@ namespace Projects.Scripts.UIController
     /// </summary>
     public sealed class GamePlayController : SingletonBehaviour<GamePlayController>
     {
-        public const string INFINITY = "∞";
+        public const string INFINITY = CounterText.INFINITY;
         const float ReviveDelay = 0.5f;
         const float LifeFlightSeconds = 1f;
         const float WarningFadeSeconds = 0.75f;
@@ -331,7 +331,7 @@ namespace Projects.Scripts.UIController
         {
             if (lifeText is null) return;
             var data = Data;
-            lifeText.text = data is null || data.IsInfinityLife() ? INFINITY : data.GetCurrentLife().ToString(CultureInfo.InvariantCulture);
+            lifeText.text = CounterText.Lives(data);
         }
 
         // ---- result ----

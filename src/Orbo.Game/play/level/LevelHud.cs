@@ -9,14 +9,14 @@ using Projects.Scripts.UIController.Popup;
 namespace Projects.Scripts
 {
     /// <summary>
-    /// The HUD of a level scene and its popups: pause button, ball badge with the lives, hit
-    /// points, star slots, level title, magnet and boss bar (hidden until needed), the touch
-    /// buttons, and the pause and revive popups. Filled into the level controller.
+    /// The HUD of a level scene: pause button, ball badge with the lives, hit points, star
+    /// slots, level title, magnet and boss bar (hidden until needed) and the touch buttons.
+    /// Filled into the level controller.
     /// </summary>
     public static class LevelHud
     {
         const int HudOrder = 5;   // under every popup (the first opens at 10)
-        const float Margin = 36f;
+        const float Margin = UiSize.Margin;
         const float HpSize = 66f, StarSize = 84f;
         static readonly Vector2 TopLeft = new(0, 1), TopCentre = new(0.5f, 1), TopRight = new(1, 1);
         static readonly Vector2 BottomLeft = new(0, 0), BottomRight = new(1, 0), Centre = new(0.5f, 0.5f);
@@ -30,7 +30,7 @@ namespace Projects.Scripts
             level.pauseButton.transform.Find("Shade")?.gameObject.SetActive(false);
 
             // The ball badge and the lives.
-            var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), new Color(0.1f, 0.14f, 0.3f, 0.45f), 40f);
+            var badge = UiKit.Panel("Lives", root, TopLeft, new Vector2(250, 100), new Vector2(Margin + 270, -Margin - 60), Palette.Badge, 40f);
             level.ballUI = BallGraphic(badge.transform, new Vector2(0, 0.5f), new Vector2(50, 0), 92f);
             UiKit.Icon("Heart", badge.transform, "ui/heart", new Vector2(0, 0.5f), new Vector2(56, 56), new Vector2(128, 0));
             // Left-aligned beside the heart, so a long count grows away from it.
@@ -98,7 +98,7 @@ namespace Projects.Scripts
         }
 
         /// <summary>The ball in the UI, idling on real time; one unit of the skeleton (the ball's width) is <paramref name="size"/> across.</summary>
-        static SkeletonGraphic BallGraphic(Transform parent, Vector2 anchor, Vector2 at, float size)
+        internal static SkeletonGraphic BallGraphic(Transform parent, Vector2 anchor, Vector2 at, float size)
         {
             var ball = UiKit.Rect("Ball", parent, anchor, new Vector2(size, size), at).gameObject.AddComponent<SkeletonGraphic>();
             ball.skeletonDataName = BallTemplate.BallSkeleton;
@@ -137,63 +137,6 @@ namespace Projects.Scripts
                 icon.tint = Color.white;
                 onTouch(true);
             });
-        }
-
-        /// <summary>The scene's popup controller (made first: it takes the back key before the in-game one) and the level's popups.</summary>
-        public static PopupInGameController BuildPopups()
-        {
-            var stack = Canvas.Create("PopupController", 0).gameObject.AddComponent<PopupController>();
-            var popups = new GameObject("PopupInGameController").AddComponent<PopupInGameController>();
-            popups.controller = stack;
-            popups.popupPause = BuildPause();
-            popups.popupRevive = BuildRevive();
-            popups.popupReceiveSkin = AdPopups.BuildReceiveSkin();
-            return popups;
-        }
-
-        static PopupPause BuildPause()
-        {
-            var root = UiKit.PopupRoot("Popup Pause");
-            root.gameObject.SetActive(false);
-            var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(900, 760), Vector2.Zero, UiKit.Cream, 60f);
-            var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(560, 120), new Vector2(0, 10), UiKit.Orange, 60f);
-            UiKit.Label("Title", header.transform, "Paused", 78, Centre, new Vector2(540, 110), new Vector2(0, 4));
-
-            var popup = root.gameObject.AddComponent<PopupPause>();
-            popup.displayType = PopupDisplayType.FadeIn;   // the backdrop fades in while the panel pops
-            popup.container = panel.transform;
-            popup.sfxToggle = UiKit.Switch("Sound", panel.transform, TopCentre, new Vector2(-240, -210), "ui/sound", "Sound");
-            popup.bgmToggle = UiKit.Switch("Music", panel.transform, TopCentre, new Vector2(0, -210), "ui/music", "Music");
-            popup.vibrateToggle = UiKit.Switch("Vibration", panel.transform, TopCentre, new Vector2(240, -210), "ui/vibrate", "Vibration");
-
-            popup.replayButton = UiKit.Button("Replay", panel.transform, Centre, new Vector2(240, 130), new Vector2(-280, -60), UiKit.Blue, "ui/replay", "Replay", 44);
-            popup.homeButton = UiKit.Button("Home", panel.transform, Centre, new Vector2(240, 130), new Vector2(0, -60), UiKit.Blue, "ui/home", "Home", 44);
-            popup.skipButton = UiKit.Button("Skip", panel.transform, Centre, new Vector2(240, 130), new Vector2(280, -60), new Color(0.55f, 0.38f, 0.95f), "ui/video", "Skip", 44);
-            popup.closeButton = UiKit.Button("Continue", panel.transform, new Vector2(0.5f, 0), new Vector2(620, 150), new Vector2(0, 120), UiKit.Green, "ui/play", "Continue", 64);
-            return popup;
-        }
-
-        static PopupRevive BuildRevive()
-        {
-            var root = UiKit.PopupRoot("Popup Revive");
-            root.gameObject.SetActive(false);
-            var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(860, 840), Vector2.Zero, UiKit.Cream, 60f);
-            var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(620, 120), new Vector2(0, 10), new Color(0.92f, 0.28f, 0.35f), 60f);
-            UiKit.Label("Title", header.transform, "Out of lives!", 70, Centre, new Vector2(600, 110), new Vector2(0, 4));
-
-            var popup = root.gameObject.AddComponent<PopupRevive>();
-            popup.displayType = PopupDisplayType.FadeIn;
-            popup.container = panel.transform;
-            var glow = UiKit.Panel("Glow", panel.transform, TopCentre, new Vector2(220, 220), new Vector2(0, -225), new Color(1f, 0.85f, 0.4f, 0.45f), 110f);
-            glow.raycastTarget = false;
-            popup.ball = BallGraphic(panel.transform, TopCentre, new Vector2(0, -225), 180f);
-            UiKit.Label("Offer", panel.transform, "Watch a video to keep going\nfrom the last checkpoint", 44, Centre, new Vector2(780, 130), new Vector2(0, 0), UiKit.Ink);
-            popup.watchAdButton = UiKit.Button("Revive", panel.transform, new Vector2(0.5f, 0), new Vector2(600, 150), new Vector2(0, 210), UiKit.Green, "ui/video", "Revive", 66);
-            var close = UiKit.Label("No Thanks", panel.transform, "No, thanks", 44, new Vector2(0.5f, 0), new Vector2(360, 90), new Vector2(0, 75), new Color(0.45f, 0.42f, 0.55f));
-            close.raycastTarget = true;
-            popup.closeButton = close.gameObject.AddComponent<Button>();
-            close.gameObject.SetActive(false);
-            return popup;
         }
     }
 }

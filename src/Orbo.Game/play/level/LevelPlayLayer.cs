@@ -5,6 +5,7 @@ using Projects.Scripts.GamePlay.Building;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.UIController;
+using Projects.Scripts.UIController.Popup;
 
 namespace Projects.Scripts
 {
@@ -55,7 +56,7 @@ namespace Projects.Scripts
             var level = new GameObject("GamePlayController").AddComponent<GamePlayController>();
             level.coinValuePrefab = _coinValue ??= CoinValueText.CreateTemplate().gameObject;
             LevelHud.Build(level, GameDataManager.Instance?.maxHpInGame ?? BallTuning.MaxHp);
-            LevelHud.BuildPopups();
+            PopupInGameLayout.Build();
         }
     }
 }
