@@ -4,6 +4,8 @@ Ball reach, for laying out jumps: a full jump at full speed rises about 3 units 
 5.5 units of gap on the level; the camera shows about 9.5 units ahead of the ball.
 """
 from mapkit import Level, Ref
+from level09 import level9
+from level10 import level10
 
 
 def start(lv, start_x, ground):
@@ -407,3 +409,5 @@ if __name__ == "__main__":
     level6()
     level7()
     level8()
+    level9()
+    level10()

@@ -28,14 +28,27 @@ public sealed class Background : Component
     public string nightFxHouse = "art/backdrops/houses_night.svg";
     public string nightCloud = "art/backdrops/clouds_night.svg";
 
+    /// <summary>What shows below the sky picture; clear keeps the map's own colour.</summary>
+    public Color morningColor = new(1f, 0.94f, 0.78f);
+    public Color noonColor = Color.clear;
+    public Color nightColor = new(0.29f, 0.31f, 0.56f);
+
     [NonSerialized] public Backdrop? backGround, backGroundFx, houseFx, cloud;
 
     protected override void Awake()
     {
         FindLayers();
-        if (isNight) SetSprite(nightBg, nightFxBg, nightFxHouse, nightCloud);
-        else if (isMorning) SetSprite(morningBg, morningFxBg, morningFxHouse, morningCloud);
-        else if (isNoon) SetSprite(noonBg, noonFxBg, noonFxHouse, noonCloud);
+        if (isNight) Apply(nightBg, nightFxBg, nightFxHouse, nightCloud, nightColor);
+        else if (isMorning) Apply(morningBg, morningFxBg, morningFxHouse, morningCloud, morningColor);
+        else if (isNoon) Apply(noonBg, noonFxBg, noonFxHouse, noonCloud, noonColor);
+    }
+
+    void Apply(string bg, string bgFx, string house, string clouds, Color below)
+    {
+        SetSprite(bg, bgFx, house, clouds);
+        if (below.a <= 0) return;
+        if (LevelMap.current is { } map) map.backgroundColor = below;   // the level's camera takes it
+        if (Camera.main is { } cam) cam.backgroundColor = below;
     }
 
     void FindLayers()
