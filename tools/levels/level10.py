@@ -82,7 +82,7 @@ def level10():
 
     for kind, x, g in [("crystal", 6, 3), ("sign", 8.5, 3), ("mushroom", 13, 3), ("crystal", 26, 3), ("rock", 41, 3),
                        ("crystal", 49, 3), ("mushroom", 55.6, 3), ("crystal", 65, 10), ("rock", 74, 10),
-                       ("crystal", 86, 10), ("mushroom", 90, 10), ("crystal", 103, 5), ("cloud", 30, 15), ("cloud", 80, 18)]:
+                       ("crystal", 86, 10), ("mushroom", 90, 10), ("crystal", 103, 5)]:
         lv.decor(kind, x, g)
     lv.write()
 

@@ -8,7 +8,8 @@ namespace Projects.Scripts.GamePlay.ObjectHelper
     /// Lets a level object shake the view (a crusher landing, a blast), but only while it is on
     /// screen and near the ball, so what happens far away does not shake the view. "Near" is
     /// within half the camera's view width in world units, so a level shakes alike in any
-    /// window size and a replay agrees with the run it recorded.
+    /// window size and a replay agrees with the run it recorded. Both must hold at once: an
+    /// object near the ball in x but off screen (far above, far below) does not shake the view.
     /// </summary>
     public sealed class ShakeScreenHelper : Component
     {
@@ -24,7 +25,7 @@ namespace Projects.Scripts.GamePlay.ObjectHelper
         public Transform? ball;
 
         Renderer? _renderer;
-        bool _wasVisible;
+        bool _wasVisible, _near = true;
         float _nextTest, _stopShake = -1, _stopConstant = -1;
 
         public bool canShake => _canShake;
@@ -46,7 +47,7 @@ namespace Projects.Scripts.GamePlay.ObjectHelper
             if (_renderer is not null && _renderer.isVisible != _wasVisible)
             {
                 _wasVisible = _renderer.isVisible;
-                _canShake = _wasVisible;
+                _canShake = _near && _wasVisible;
             }
 
             if (_stopShake >= 0 && (_stopShake -= dt) < 0) CameraController.main?.StopShaking();
@@ -59,7 +60,8 @@ namespace Projects.Scripts.GamePlay.ObjectHelper
             var b = ball ? ball : BallController.Instance?.transform;
             var cam = Camera.main;
             if (b is null || cam is null) return;
-            _canShake = IsNear(transform.position.X, b!.position.X, cam.halfWidth);
+            _near = IsNear(transform.position.X, b!.position.X, cam.halfWidth);
+            _canShake = _near && (_renderer is null || _renderer.isVisible);
         }
 
         /// <summary>Near enough to shake: within half the view's width of the ball.</summary>
