@@ -1,6 +1,7 @@
 using Orbo.Engine;
 using Orbo.Engine.Rendering;
 using Projects.Scripts.GamePlay.CharacterController;
+using ThirdParties.Korvane.SoundManager;
 
 namespace Projects.Scripts.GamePlay.ObjectHelper
 {
@@ -23,6 +24,8 @@ namespace Projects.Scripts.GamePlay.ObjectHelper
         [NonSerialized] public bool _canShake = true;
         /// <summary>What the nearness is measured from; the level's ball when unset.</summary>
         public Transform? ball;
+        /// <summary>Played with a one-off shake (a crusher's thud): heard where it is felt, not from across the level.</summary>
+        public SimpleAudio? shakeSound;
 
         Renderer? _renderer;
         bool _wasVisible, _near = true;
@@ -72,6 +75,7 @@ namespace Projects.Scripts.GamePlay.ObjectHelper
         {
             if (!_canShake || CameraController.main is not { } cam) return;
             cam.Shake(shakePreset);
+            shakeSound?.Play();
             if (_stopShake < 0) _stopShake = ShakeSeconds;
         }
 

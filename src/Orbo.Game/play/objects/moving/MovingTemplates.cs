@@ -156,8 +156,7 @@ namespace Projects.Scripts.GamePlay.Platform
             crush.speed = 9f;
             crush.reserveSpeed = 1.6f;
             crush.stepStartDelay = 0.7f;
-            crush.simpleAudio = Audio(go, null, volume: 0.8f);
-            crush.stopSound = Clip("sfx/crusher");
+            shake.shakeSound = Audio(go, "sfx/crusher", volume: 0.8f);   // with the shake: only near the ball
             crush.onMoveNextComplete!.AddListener(shake, nameof(ShakeScreenHelper.Shake));
             crush.line = PathLine(go, PathColor, PathWidth * 2);
 
