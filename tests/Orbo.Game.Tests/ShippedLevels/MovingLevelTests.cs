@@ -73,6 +73,35 @@ public sealed class MovingLevelTests
     }
 
     [Fact]
+    public void A_crusher_landing_near_the_ball_shakes_the_view_and_one_far_away_does_not()
+    {
+        using var run = new ShippedLevelRun(10);
+        var cam = CameraController.main!;
+        bool shookFar = false;
+        for (int f = 0; f < 300; f++)
+        {
+            run.host.Step();
+            shookFar |= cam.isShaking;   // the ball at the start, the crushers 60 units on
+        }
+        Assert.False(shookFar);
+
+        var crusher = Named<AutoMoving>("first crusher");
+        var ball = ShippedLevelRun.Ball!;
+        ball.transform.position = new Vector3(crusher.transform.position.X - 4f, 10.5f, 0);
+        ball.SetForceInstant(Vector2.Zero);
+        int landings = 0;
+        crusher.onMoveNextComplete!.AddListener(() => landings++);
+        bool shook = false;
+        for (int f = 0; f < 600 && landings < 2; f++)
+        {
+            run.host.Step();
+            shook |= cam.isShaking;
+        }
+        Assert.True(landings >= 1);
+        Assert.True(shook);
+    }
+
+    [Fact]
     public void Level_10_is_shown_in_the_night_look()
     {
         using var run = new ShippedLevelRun(10);
