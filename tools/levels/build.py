@@ -3,31 +3,24 @@
     python3 tools/levels/build.py              # into content/levels
     python3 tools/levels/build.py --out DIR    # elsewhere (CI compares the two)
 
-A level file (levelNN.py) has build(), which returns its Level; LEVELS lists them in number order.
+A level file (levelNN.py) has build(), which returns its Level; LEVELS names them in number order.
 Ball reach, for laying out jumps: a full jump at full speed rises about 3 units and clears about
 5.5 units of gap on the level; the camera shows about 9.5 units ahead of the ball.
 """
 import argparse
+import importlib
 
 import mapkit
-import level01
-import level02
-import level03
-import level04
-import level05
-import level06
-import level07
-import level08
 
 LEVELS = [
-    level01,
-    level02,
-    level03,
-    level04,
-    level05,
-    level06,
-    level07,
-    level08,
+    "level01",
+    "level02",
+    "level03",
+    "level04",
+    "level05",
+    "level06",
+    "level07",
+    "level08",
 ]
 
 
@@ -35,8 +28,8 @@ def main():
     parser = argparse.ArgumentParser(description="Writes the level maps.")
     parser.add_argument("--out", default=mapkit.LEVELS, help="folder to write the .tmj files into (default: content/levels)")
     args = parser.parse_args()
-    for level in LEVELS:
-        level.build().write(args.out)
+    for name in LEVELS:
+        importlib.import_module(name).build().write(args.out)
 
 
 if __name__ == "__main__":
