@@ -1,5 +1,6 @@
 using Orbo.Engine;
 using Orbo.Engine.Services.Adverts;
+using Orbo.Dev;
 using Projects.Scripts;
 
 namespace Orbo.Bench;
@@ -21,6 +22,7 @@ public sealed class AdsBenchmark : IBenchmark
             using var host = new HeadlessHost();
             Debug.toConsole = false;
             OrboGame.Boot();
+            DevScenes.Register();
             host.LoadScene(AdsDemoScene.Name + "Rewarded");
             if (!host.RunUntil(() => LocalAdService.current?.overlay is not null, 600))
             {

@@ -1,4 +1,5 @@
 using Orbo.Engine;
+using Orbo.Dev;
 using Projects.Scripts;
 
 namespace Orbo.Bench;
@@ -16,6 +17,7 @@ public sealed class UiBenchmark : IBenchmark
         using var host = new HeadlessHost();
         Debug.toConsole = false;
         OrboGame.Boot();
+        DevScenes.Register();
         host.LoadScene(UiDemoScene.Name);
         host.Step(10);
 

@@ -13,6 +13,7 @@ static class GameStart
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
+        if (options.dev || options.scene is not null) Orbo.Dev.DevScenes.Register();
         string scene = options.scene ?? OrboGame.FirstScene;
         if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)
             SceneManager.LoadSceneNow(OrboGame.FirstScene);

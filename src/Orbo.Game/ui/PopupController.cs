@@ -1,6 +1,7 @@
 using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.UI;
+using ThirdParties.Korvane.AdsManager;
 
 namespace Korvane.PopUpController
 {
@@ -11,7 +12,7 @@ namespace Korvane.PopUpController
     /// the top one and is put in front of it. The back key closes the top popup only;
     /// with none open it just lifts the lock layer.
     /// </summary>
-    public sealed class PopupController : SingletonBehaviour<PopupController>
+    public sealed class PopupController : SingletonBehaviour<PopupController>, IAdNotices
     {
         const int OrderStep = 10;
 
@@ -31,6 +32,16 @@ namespace Korvane.PopUpController
 
         /// <summary>The sorting order of the controller's own canvas.</summary>
         public int sortingOrder => CanvasPopup.sortingOrder;
+
+        protected override void OnSingletonAwake() => AdManager.notices = this;
+
+        protected override void OnDestroy()
+        {
+            if (AdManager.notices == this) AdManager.notices = null;
+            base.OnDestroy();
+        }
+
+        void IAdNotices.ShowNoInternet() => Projects.Scripts.UIController.Popup.NoInternetOpener.ShowNoInternet(this);
 
         protected override void Start()
         {

@@ -7,6 +7,7 @@ using Orbo.Engine.Storage;
 using Orbo.Engine.UI;
 using Orbo.Game.Tests.Services;
 using Projects.Scripts;
+using Projects.Scripts.UIController.Popup;
 using ThirdParties.Korvane.AdsManager;
 using ThirdParties.Korvane.LogManager;
 
@@ -44,7 +45,7 @@ public abstract class AdsFixture : ServicesFixture
         var controllerCanvas = Canvas.Create("PopupController");
         popups = controllerCanvas.gameObject.AddComponent<PopupController>();
         popups.toast = BuildToast();
-        AdPopups.BuildNoInternet();
+        PopupNoInternetLayout.Build();
 
         ads = new GameObject("AdManager").AddComponent<AdManager>();
         if (client is not null) ads.clientFactory = _ => client;

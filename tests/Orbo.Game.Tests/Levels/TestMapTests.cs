@@ -55,6 +55,6 @@ public sealed class TestMapTests : IDisposable
         Assert.True(_host.RunUntil(() => bridge.activeSelf, 120));
         // The bridge is ground: the ball now stands on the ledge below, and the bridge has its collider.
         Assert.NotNull(bridge.GetComponent<EdgeCollider2D>());
-        Assert.Equal(LevelScenes.GroundLayer, bridge.layer);
+        Assert.Equal(GameLayers.Ground, bridge.layer);
     }
 }

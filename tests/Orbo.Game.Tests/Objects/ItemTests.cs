@@ -13,7 +13,7 @@ public sealed class ItemTests : ObjectsFixture
     BallMagnetic Magnet(Rigidbody2D ball)
     {
         var magnet = ball.gameObject.AddComponent<BallMagnetic>();
-        magnet.magnetic = new GameObject("field") { layer = TemplateParts.PlayerLayer };
+        magnet.magnetic = new GameObject("field") { layer = GameLayers.Player };
         magnet.magnetic.transform.SetParent(ball.transform, false);
         magnet.magnetic.AddComponent<CircleCollider2D>().isTrigger = true;
         magnet.magnetic.GetComponent<CircleCollider2D>()!.radius = 3f;

@@ -2,9 +2,11 @@ using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Levels;
 using Orbo.Game.Tests.Data;
+using Projects.Scripts;
 using Projects.Scripts.GamePlay;
 using Projects.Scripts.GamePlay.CharacterController;
 using Projects.Scripts.GamePlay.Item;
+using Projects.Scripts.GamePlay.Platform;
 
 namespace Orbo.Game.Tests.Objects;
 
@@ -47,7 +49,8 @@ public abstract class ObjectsFixture : ProfileFixture
     {
         Physics2D.ResetSettings();
         ObjectTemplates.Clear();
-        LevelObjectTemplates.Register();
+        PlatformTemplates.Register();
+        ItemTemplates.Register();
         LevelLink.current = level;
     }
 
@@ -73,7 +76,7 @@ public abstract class ObjectsFixture : ProfileFixture
     /// <summary>A ball like the game's: a dynamic circle 1 unit across, tagged and layered as the player.</summary>
     protected Rigidbody2D Ball(Vector2 at, float gravityScale = 1f, string name = "ball")
     {
-        var go = new GameObject(name) { tag = "Player", layer = TemplateParts.PlayerLayer };
+        var go = new GameObject(name) { tag = "Player", layer = GameLayers.Player };
         go.transform.position = new Vector3(at, 0);
         var rb = go.AddComponent<Rigidbody2D>();
         rb.gravityScale = gravityScale;
@@ -84,7 +87,7 @@ public abstract class ObjectsFixture : ProfileFixture
 
     protected static GameObject Ground(Vector2 at, Vector2 size)
     {
-        var go = new GameObject("ground") { layer = TemplateParts.GroundLayer };
+        var go = new GameObject("ground") { layer = GameLayers.Ground };
         go.transform.position = new Vector3(at, 0);
         go.AddComponent<BoxCollider2D>().size = size;
         return go;

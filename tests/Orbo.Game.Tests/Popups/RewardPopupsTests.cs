@@ -14,7 +14,7 @@ public sealed class RewardPopupsTests : AdsFixture
     public RewardPopupsTests()
     {
         Start(new EditorAdClient());
-        _popup = AdPopups.BuildReceiveSkin();
+        _popup = PopupReceiveSkinLayout.Build();
     }
 
     void Open(string skin, bool needWatchAd, Action? complete = null)

@@ -1,11 +1,9 @@
 using System.Collections;
-using Korvane.PopUpController;
 using Korvane.Services.Ad;
 using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Services.Adverts;
 using Projects.Scripts;
-using Projects.Scripts.UIController.Popup;
 using ThirdParties.Korvane.LogManager;
 using ThirdParties.Korvane.RemoteConfig;
 
@@ -24,6 +22,9 @@ namespace ThirdParties.Korvane.AdsManager
     /// </summary>
     public sealed class AdManager : SingletonBehaviour<AdManager>
     {
+        /// <summary>Where the no-internet and not-ready notices go: the scene's popup controller, while there is one.</summary>
+        public static IAdNotices? notices;
+
         public const string AD_NOT_READY_MESSAGE = "Ads is still coming. Please try again later.";
 
         /// <summary>The advert network of the build; the facade does not consult it.</summary>
@@ -72,13 +73,13 @@ namespace ThirdParties.Korvane.AdsManager
             Log(AnalyticsEvents.ADS_REWARD_CLICK, AnalyticsEvents.PARAM_REWARD_FOR, location);
             if (!Application.isInternetReachable)
             {
-                PopupController.Instance?.ShowNoInternet();
+                notices?.ShowNoInternet();
                 Log(AnalyticsEvents.ADS_REWARD_FAIL, AnalyticsEvents.PARAM_CAUSE, AnalyticsEvents.CAUSE_NO_INTERNET);
                 return;
             }
             if (!IsRewardVideoLoaded())
             {
-                PopupController.Instance?.ShowToast(AD_NOT_READY_MESSAGE);
+                notices?.ShowToast(AD_NOT_READY_MESSAGE);
                 Log(AnalyticsEvents.ADS_REWARD_FAIL, AnalyticsEvents.PARAM_CAUSE, AnalyticsEvents.CAUSE_NO_AD);
                 return;
             }
