@@ -6,9 +6,9 @@ namespace Orbo.Engine;
 /// <summary>
 /// The named shake presets, read once from the file the game hands in (<see cref="Use"/>):
 /// <code>
-/// { "shakes":         [ { "name": "EarthquakeHard", "strength": [0.5, 0.4], "duration": 0.6,
+/// { "shakes":         [ { "name": "Quake", "strength": [0.5, 0.4], "duration": 0.6,
 ///                         "vibrato": 22, "randomness": 0.3, "fadeOut": true } ],
-///   "constantShakes": [ { "name": "EarthquakeHard", "intensity": [0.25, 0.3], "frequency": 18, "randomness": 0.3 } ] }
+///   "constantShakes": [ { "name": "Rumble", "intensity": [0.25, 0.3], "frequency": 18, "randomness": 0.3 } ] }
 /// </code>
 /// A missing or damaged file, entry or field is logged (file, entry, field) and falls back:
 /// a bad field keeps its default, a bad entry is skipped, a bad file leaves the built-in presets
