@@ -11,7 +11,7 @@ namespace Projects.Scripts
     /// <summary>
     /// The names of the game's files, handed to the engine, which names none itself: the data
     /// and content folders, the content's folders, the log, the font, the shake presets, the
-    /// Tiled project and the house adverts. Every host, test and benchmark calls
+    /// Tiled project and the house adverts (art and greeting). Every host, test and benchmark calls
     /// <see cref="HandIn"/> first, before anything is read or written.
     /// </summary>
     public static class GameContent
@@ -30,6 +30,7 @@ namespace Projects.Scripts
         public const string AdNetwork = "Orbo House";
         public const string AdCreative = "ads/house_orbo";     // the house advert every full-screen unit serves
         public const string AdBanner = "ads/banner_orbo";
+        public const string AdWelcomeBack = "Welcome back to Orbo!";
 
         /// <summary>Hands every name in; calling it again changes nothing.</summary>
         public static void HandIn()
@@ -44,6 +45,7 @@ namespace Projects.Scripts
             LocalAdService.networkName = AdNetwork;
             LocalAdService.creativeSprite = AdCreative;
             LocalAdService.bannerSprite = AdBanner;
+            LocalAdService.welcomeBackText = AdWelcomeBack;
             ShakePresets.Use(ShakesFile, BuiltInShakes(), BuiltInConstantShakes());
         }
 

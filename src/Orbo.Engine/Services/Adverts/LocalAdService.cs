@@ -25,6 +25,8 @@ public sealed class LocalAdService : EngineSystem
     public static string networkName { get; set; } = "House";
     public static string creativeSprite { get; set; } = "";
     public static string bannerSprite { get; set; } = "";
+    /// <summary>What an app-open advert says while it counts down, naming the game (handed in by it).</summary>
+    public static string welcomeBackText { get; set; } = "Welcome back!";
 
     public readonly AdUnitEvents Interstitial = new();
     public readonly AdUnitEvents Rewarded = new();
