@@ -8,6 +8,8 @@ namespace Orbo.Engine;
 /// <see cref="SetCallbacks"/>: an update that returns the next state, and optionally an enter
 /// callback, an exit callback and a timed routine that runs while the state lasts. States are
 /// ints so that nothing is boxed; an enum is cast: <c>(int)Boss.Charge</c>.
+/// </summary>
+/// <remarks>
 /// <para>Call order of a change from A to B (by <see cref="state"/>, or by A's update returning B):
 /// A's routine is stopped; A's exit; <see cref="state"/> becomes B; B's enter; B's routine is
 /// started (it runs to its first yield at once, like any routine). A routine that changes the
@@ -24,6 +26,7 @@ namespace Orbo.Engine;
 /// state's routine anew. Routines run through the engine's timed routines (pooled waits), owned
 /// by the machine. Nothing is allocated per frame: the callbacks are made once when registered;
 /// only a change of state that starts a routine makes that routine.</para>
+/// </remarks>
 /// <example><code>
 /// enum Phase { Idle, Charge }
 /// StateMachine _phases = null!;
@@ -46,7 +49,6 @@ namespace Orbo.Engine;
 ///     _phases.state = (int)Phase.Idle;
 /// }
 /// </code></example>
-/// </summary>
 public sealed class StateMachine : Component
 {
     /// <summary>No state: nothing runs.</summary>
@@ -175,6 +177,7 @@ public sealed class StateMachine : Component
                 if (!_hasPending) break;
                 _hasPending = false;
                 next = _pending;
+                if (next == _state) break;   // asked for the state just entered: it is there
             }
         }
         finally

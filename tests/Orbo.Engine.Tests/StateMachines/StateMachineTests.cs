@@ -99,6 +99,19 @@ public sealed class StateMachineTests : EngineFixture
     }
 
     [Fact]
+    public void An_exit_that_asks_for_the_state_being_entered_enters_it_once()
+    {
+        Journaled(Charge, () => Charge);
+        _machine.SetCallbacks(Idle, () => Idle, exit: () => { _journal.Add("exit 0"); _machine.state = Charge; });
+        _machine.state = Idle;
+        _journal.Clear();
+
+        _machine.state = Charge;
+
+        Assert.Equal(new[] { "exit 0", "enter 1" }, _journal);
+    }
+
+    [Fact]
     public void The_routine_runs_while_its_state_lasts_and_never_after_exit()
     {
         Journaled(Idle, () => Idle, () => Ticking("idle"));
