@@ -4,26 +4,13 @@ It teaches riding first: a platform that ferries the ball over a spiked pit at g
 then a lift up a cliff; then tests it with a platform that runs round a loop (get off before it
 climbs) and a conveyor whose carriers drop what they carry at its end.
 """
-from mapkit import Level, Ref
+from mapkit import Level
+from pieces import path, spiked_pit
 
 DECK = 0.26   # half the moving platform's thickness: a deck on a point at y - DECK is flush with y
 
 
-def path(lv, pts, name):
-    """Marker objects for a path, as references points[0], points[1]..."""
-    props = {}
-    for i, (x, y) in enumerate(pts):
-        props[f"points[{i}]"] = Ref(lv.obj("", x, y, name=f"{name} point {i}"))
-    return props
-
-
-def spiked_pit(lv, x0, x1, floor):
-    """A pit whose floor is lined with spikes that take all three hit points."""
-    lv.land([(x0, floor), (x1, floor)], "pit floor")
-    lv.obj("Spikes", (x0 + x1) / 2, floor + 0.32, x1 - x0, 0.64, name="pit spikes", damage=3)
-
-
-def level9():
+def build():
     lv = Level("Level 9", 150, 22)
     lv.obj("Background", 1, 20, name="morning look", isNight=False, isMorning=True)
 
@@ -80,8 +67,4 @@ def level9():
                        ("flowers", 52, 9), ("bush", 76, 9), ("sign", 78.5, 9), ("fence", 104, 13), ("flowers", 108, 13),
                        ("tree", 128, 6), ("bush", 136, 6), ("flowers", 146, 6), ("cloud", 30, 15), ("cloud", 88, 17)]:
         lv.decor(kind, x, g)
-    lv.write()
-
-
-if __name__ == "__main__":
-    level9()
+    return lv

@@ -4,8 +4,8 @@ A lever opens a door; a box left on a pressure plate holds two drawbridges down;
 over the path (one without end, one in steps); a lever sends a lift up a cliff; crushers slam
 down on the way to the gate and shake the view.
 """
-from mapkit import Level, Ref
-from level09 import path, spiked_pit
+from mapkit import Cls, Level
+from pieces import path, spiked_pit
 
 CRUSH_DOWN = 0.97   # a crusher's centre over the ground it slams onto
 
@@ -20,7 +20,7 @@ def lever(lv, x, ground, target, component, on="Active", off="DeActive", name="l
                   switchOn=f"#{target} {component}.{on}()", switchOff=f"#{target} {component}.{off}()", **props)
 
 
-def level10():
+def build():
     lv = Level("Level 10", 112, 22, "candy")
     lv.houses = True
     lv.obj("Background", 1, 20, name="night look", isNight=True)
@@ -84,13 +84,9 @@ def level10():
                        ("crystal", 49, 3), ("mushroom", 55.6, 3), ("crystal", 65, 10), ("rock", 74, 10),
                        ("crystal", 86, 10), ("mushroom", 90, 10), ("crystal", 103, 5)]:
         lv.decor(kind, x, g)
-    lv.write()
+    return lv
 
 
 def _point(degree, stay):
-    from mapkit import Cls
+    """A stepped spinner's rest: turn to degree after waiting stay seconds."""
     return Cls("RotatePoint", degree=float(degree), stayDuration=float(stay))
-
-
-if __name__ == "__main__":
-    level10()
