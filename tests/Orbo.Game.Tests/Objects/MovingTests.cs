@@ -320,4 +320,17 @@ public sealed class MovingTests : ObjectsFixture
         host.RunSeconds(1f);
         Assert.Equal(90f, bridge.target.localEulerAngles.Z, 1);
     }
+
+    [Fact]
+    public void The_wheel_turns_its_seats_round_and_they_stay_level()
+    {
+        var wheel = Build("SpinnerWheel", _ => { }).GetComponent<AutoRotate>()!;
+        var seats = wheel.target!.gameObject.GetComponentsInChildren<FixRotation>();
+        Assert.Equal(2, seats.Length);
+        var before = seats[0].transform.position;
+        host.RunSeconds(3f);   // 30° a second: a quarter turn
+        Assert.InRange(Mathf.DeltaAngle(0, wheel.target.eulerAngles.Z), 80f, 100f);
+        Assert.True(Vector3.Distance(before, seats[0].transform.position) > 2f, "the seat went round");
+        foreach (var seat in seats) Assert.Equal(0f, Mathf.DeltaAngle(0, seat.transform.eulerAngles.Z), 1);
+    }
 }
