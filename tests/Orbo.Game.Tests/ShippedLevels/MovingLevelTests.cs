@@ -42,6 +42,28 @@ public sealed class MovingLevelTests
     }
 
     [Fact]
+    public void A_ball_that_dies_riding_a_platform_revives_free_at_its_checkpoint()
+    {
+        using var run = new ShippedLevelRun(9);
+        var ferry = Named<AutoMoving>("ferry");
+        var ball = ShippedLevelRun.Ball!;
+        // On the ferry at the start meadow, waiting to leave.
+        Assert.True(run.host.RunUntil(() => ferry.target!.position.X < ferry.pointList[0].X + 0.01f, 900));
+        ball.transform.position = ferry.target!.position + new Vector3(0, 0.9f, 0);
+        ball.SetForceInstant(Vector2.Zero);
+        Assert.True(run.host.RunUntil(() => ball.transform.parent == ferry.target, 120), "never boarded");
+        run.host.RunUntil(() => ferry.target.position.X > ferry.pointList[0].X + 2f, 600);
+
+        ball.Damage(DamageType.Object, 3, ball.transform, true);
+        Assert.True(run.host.RunUntil(() => ball.IsDie(), 60));
+        Assert.True(run.host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing } && !ball.IsDie(), 600), "never revived");
+        run.host.RunSeconds(1f);
+        Assert.Null(ball.transform.parent);
+        Assert.InRange(ShippedLevelRun.BallAt.X, 2f, 4f);   // at the start, not carried off over the pit
+        Assert.Empty(run.errors);
+    }
+
+    [Fact]
     public void The_ball_with_its_magnet_on_presses_the_plate_once_per_pass()
     {
         using var run = new ShippedLevelRun(10);
