@@ -38,6 +38,9 @@ namespace Projects.Scripts
             ObjectTemplates.Register(nameof(DestroyWhenInvisible), static () => Holding<DestroyWhenInvisible>("off when unseen"))
                 .Describe("Switches its target off once no camera sees it")
                 .DrawnAs("#999999");
+            ObjectTemplates.Register(nameof(ShakeScreenHelper), static () => Holding<ShakeScreenHelper>("shake"))
+                .Describe("Shakes the view when an event calls Shake() or ConstantShake(), if the ball is within half a view of it (and its picture, if any, is on screen)")
+                .DrawnAs("#cc4125");
             ObjectTemplates.Register(nameof(Background), static () => Holding<Background>("backdrop look"))
                 .Describe("The time of day of the backdrop (night wins over morning, morning over noon), applied when the level loads")
                 .DrawnAs("#1f2d66");
