@@ -25,10 +25,10 @@ public static class UiFocus
     const float PointerSlop = 2f;           // window pixels the pointer may drift without counting as mouse use
     const float RowTolerance = 30f;         // canvas units within which two controls share a row in reading order
     const float SidewaysWeight = 2f;        // how much straying sideways costs against going the asked way
-    const float MarkPad = 12f, MarkWidth = 8f, MarkEdge = 3f;
+    const float MarkPad = 12f, MarkWidth = 10f, MarkEdge = 4f;
     const float MarkPulseSpeed = 5f;
     static readonly Color MarkColor = new(1f, 1f, 1f);
-    static readonly Color MarkGlow = new(1f, 0.82f, 0.2f);
+    static readonly Color MarkGlow = new(0.45f, 0.9f, 1f);   // cool, so it never reads as a gold highlight of the screen's own
     static readonly Color MarkEdgeColor = new(0.08f, 0.1f, 0.25f, 0.8f);
 
     enum Direction { Up, Down, Left, Right }

@@ -15,6 +15,8 @@ namespace Projects.Scripts.UIController
     {
         public const int BOSS_EVERY = 15;
         public const string PLAY = "PLAY", REPLAY = "REPLAY";
+        /// <summary>Canvas units between page dots; the shown ones are centred under the grid.</summary>
+        public const float DOT_STEP = 52f;
 
         public Transform? container;
         public List<LevelItem> itemList = new();
@@ -95,7 +97,13 @@ namespace Projects.Scripts.UIController
         void ShowDots()
         {
             int count = pageCount, page = _currentPage;
-            for (int k = 0; k < pageIconList.Count; k++) pageIconList[k].SetActive(k < count);
+            int shown = Math.Min(count, pageIconList.Count);
+            for (int k = 0; k < pageIconList.Count; k++)
+            {
+                pageIconList[k].SetActive(k < count);
+                if (k < shown && pageIconList[k].GetComponent<RectTransform>() is { } dot)
+                    dot.anchoredPosition = dot.anchoredPosition with { X = (k - (shown - 1) * 0.5f) * DOT_STEP };
+            }
             foreach (var mark in pageIconDisplay) mark.SetActive(false);
             int marks = pageIconDisplay.Count;
             if (marks == 0) return;

@@ -11,7 +11,7 @@ namespace Projects.Scripts.UIController
     public static class PopupSelectLevelLayout
     {
         const int Columns = 5, Rows = 3, Dots = 5;
-        const float CellSize = 190f, StepX = 232f, StepY = 222f, GridY = 34f;
+        const float CellSize = 180f, StepX = 220f, StepY = 206f, GridY = 10f;
         static readonly Vector2 Centre = new(0.5f, 0.5f), TopRight = new(1, 1);
         static readonly Color PassTile = Color.FromBytes(74, 143, 240);
         static readonly Color PassTileEdge = Color.FromBytes(40, 96, 190);
@@ -21,24 +21,23 @@ namespace Projects.Scripts.UIController
 
         public static PopupSelectLevel Build()
         {
-            var (popup, panel) = PopupShell.Create<PopupSelectLevel>("PopupSelectLevel", new Vector2(1520, 1010));
+            var (popup, panel) = PopupShell.Create<PopupSelectLevel>("PopupSelectLevel", new Vector2(1400, 920));
             popup.container = panel;
             popup.displayType = PopupDisplayType.None;   // the container pop carries the animation
             popup.numberItemOnPage = Columns * Rows;
 
-            UiKit.Caption(panel, "Title", "SELECT LEVEL", UiSize.FontTitle, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(900, 100), new Vector2(0, -66));
-            popup.pageText = UiKit.Caption(panel, "Page", "", UiSize.FontSmall, Palette.InkSoft, new Vector2(0.5f, 1f), new Vector2(400, 50), new Vector2(0, -126));
+            UiKit.Caption(panel, "Title", "SELECT LEVEL", UiSize.FontHeading + 6, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(900, 100), new Vector2(0, -62));
 
             for (int r = 0; r < Rows; r++)
                 for (int c = 0; c < Columns; c++)
                     popup.itemList.Add(Cell((c - (Columns - 1) * 0.5f) * StepX, GridY + ((Rows - 1) * 0.5f - r) * StepY, panel));
 
-            popup.preButton = Arrow(panel, "Previous", new Vector2(-668, GridY), 0);
-            popup.nextButton = Arrow(panel, "Next", new Vector2(668, GridY), 180);
+            popup.preButton = Arrow(panel, "Previous", new Vector2(-612, GridY), 0);
+            popup.nextButton = Arrow(panel, "Next", new Vector2(612, GridY), 180);
 
             for (int k = 0; k < Dots; k++)
             {
-                var at = new Vector2((k - (Dots - 1) * 0.5f) * 52f, -348);
+                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -318);
                 var dot = UiKit.Fill(panel, "Dot " + (k + 1), Palette.Grey, 14);
                 dot.rectTransform.Place(Centre, new Vector2(28, 28), at);
                 dot.raycastTarget = false;
@@ -49,7 +48,7 @@ namespace Projects.Scripts.UIController
                 popup.pageIconDisplay.Add(mark.gameObject);
             }
 
-            popup.playButton = PopupShell.Button(panel, "Play", PopupSelectLevel.PLAY, Palette.Green, new Vector2(460, 120), new Vector2(0, -432), 60);
+            popup.playButton = PopupShell.Button(panel, "Play", PopupSelectLevel.PLAY, Palette.Green, new Vector2(440, 110), new Vector2(0, -396), 58);
             popup.playText = popup.playButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
 
             var close = UiKit.Button("Close", panel, TopRight, new Vector2(110, 110), new Vector2(-34, -34), Palette.Red, "ui/cross", null);

@@ -20,7 +20,7 @@ namespace Projects.Scripts
     /// </summary>
     public static class MenuScene
     {
-        const int MenuOrder = 10;
+        const int MenuOrder = 0;   // the popup stack's shade, at the same order, then draws over it
         /// <summary>Above every popup of the stack (orders rise by 10 a popup), below a full-screen advert.</summary>
         public const int FlyOrder = 5000;
         const float Margin = UiSize.Margin;
@@ -76,16 +76,16 @@ namespace Projects.Scripts
 
         static void Banners(Transform root, MenuController menu)
         {
-            var title = UiKit.Icon("Title", root, "ui/title", TopCentre, new Vector2(700, 250), new Vector2(0, -230));
+            var title = UiKit.Icon("Title", root, "ui/title", TopCentre, new Vector2(640, 228), new Vector2(0, -262));
             title.transform.TweenScale(1.04f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             menu.titleObj = title.gameObject;
 
-            var win = UiKit.Icon("Win Banner", root, "menu/ribbon_win", TopCentre, new Vector2(940, 206), new Vector2(0, -250));
+            var win = UiKit.Icon("Win Banner", root, "menu/ribbon_win", TopCentre, new Vector2(940, 206), new Vector2(0, -282));
             menu.winTitleText = UiKit.Label("Title", win.transform, "", 62, Centre, new Vector2(700, 100), new Vector2(0, 16));
             var stars = new GameObject[3];
             for (int i = 0; i < 3; i++)
             {
-                float x = (i - 1) * 104f, y = i == 1 ? 116f : 96f;
+                float x = (i - 1) * 104f, y = i == 1 ? 104f : 86f;
                 UiKit.Icon("Slot", win.transform, "ui/star_slot", Centre, new Vector2(96, 96), new Vector2(x, y));
                 stars[i] = UiKit.Icon("Star " + (i + 1), win.transform, "ui/star", Centre, new Vector2(104, 104), new Vector2(x, y)).gameObject;
             }
@@ -93,9 +93,8 @@ namespace Projects.Scripts
             menu.levelWinBanner = win.gameObject;
             win.gameObject.SetActive(false);
 
-            var lose = UiKit.Icon("Lose Banner", root, "menu/ribbon_lose", TopCentre, new Vector2(940, 206), new Vector2(0, -250));
+            var lose = UiKit.Icon("Lose Banner", root, "menu/ribbon_lose", TopCentre, new Vector2(940, 206), new Vector2(0, -282));
             menu.loseTitleText = UiKit.Label("Title", lose.transform, "", 62, Centre, new Vector2(700, 100), new Vector2(0, 16));
-            UiKit.Label("Hint", lose.transform, "Skip it, or have another go!", UiSize.FontSmall, Centre, new Vector2(800, 60), new Vector2(0, -118));
             menu.levelLoseBanner = lose.gameObject;
             lose.gameObject.SetActive(false);
         }
@@ -139,9 +138,9 @@ namespace Projects.Scripts
 
         static void Counters(Transform root, MenuController menu)
         {
-            menu.coinText = Counter("Coins", root, new Vector2(-880, -78), "items/coin", out var coinIcon, out menu.addMoreCoinButton);
-            menu.starText = Counter("Stars", root, new Vector2(-545, -78), "ui/star", out var starIcon, out _);
-            menu.lifeText = Counter("Lives", root, new Vector2(-210, -78), "ui/heart", out var heartIcon, out menu.addMoreLifeButton);
+            menu.coinText = Counter("Coins", root, new Vector2(-Margin - 900, -Margin - 40), "items/coin", out var coinIcon, out menu.addMoreCoinButton);
+            menu.starText = Counter("Stars", root, new Vector2(-Margin - 540, -Margin - 40), "ui/star", out var starIcon, out _);
+            menu.lifeText = Counter("Lives", root, new Vector2(-Margin - 180, -Margin - 40), "ui/heart", out var heartIcon, out menu.addMoreLifeButton);
             menu.coinIcon = coinIcon;
             menu.starIcon = starIcon;
             menu.heartIcon = heartIcon;
@@ -151,13 +150,13 @@ namespace Projects.Scripts
         static Text Counter(string name, Transform root, Vector2 at, string icon, out RectTransform iconRect, out Button? plus)
         {
             bool hasPlus = name != "Stars";
-            var pill = UiKit.Panel(name, root, TopRight, new Vector2(300, 96), at, Palette.Badge, 48);
-            iconRect = UiKit.Icon("Icon", pill.transform, icon, Left, new Vector2(96, 96), new Vector2(20, 0)).rectTransform;
-            var text = UiKit.Label("Count", pill.transform, "0", 54, Left, new Vector2(170, 90), new Vector2(170, 2), align: TextAnchor.MiddleLeft);
+            var pill = UiKit.Panel(name, root, TopRight, new Vector2(320, 84), at, Palette.Badge, 42);
+            iconRect = UiKit.Icon("Icon", pill.transform, icon, Left, new Vector2(92, 92), new Vector2(26, 0)).rectTransform;
+            var text = UiKit.Label("Count", pill.transform, "0", 50, Left, new Vector2(150, 80), new Vector2(160, 2), align: TextAnchor.MiddleLeft);
             plus = null;
             if (!hasPlus) return text;
-            var face = UiKit.Panel("Plus", pill.transform, Right, new Vector2(84, 84), new Vector2(-6, 0), new Color(1, 1, 1, 0.01f), 42);
-            var plusIcon = UiKit.Icon("Icon", face.transform, "menu/plus", Centre, new Vector2(76, 76), Vector2.Zero);
+            var face = UiKit.Panel("Plus", pill.transform, Right, new Vector2(84, 84), new Vector2(-44, 0), new Color(1, 1, 1, 0.01f), 42);
+            var plusIcon = UiKit.Icon("Icon", face.transform, "menu/plus", Centre, new Vector2(70, 70), Vector2.Zero);
             plus = face.gameObject.AddComponent<Button>();
             plus.targetGraphic = plusIcon;
             face.gameObject.AddComponent<ButtonEffect>();
