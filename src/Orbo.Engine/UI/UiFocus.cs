@@ -50,8 +50,14 @@ public static class UiFocus
     /// <summary>Whether the mark shows (after a key press, until the pointer is used).</summary>
     public static bool markVisible { get; private set; }
 
-    /// <summary>Moves the focus to a control (of the current scope), scrolling it into view.</summary>
+    /// <summary>Moves the focus to a control (of the current scope), scrolling it into view; it stays there as if the player had moved it.</summary>
     public static void Focus(Selectable? control)
+    {
+        Set(control);
+        if (control is not null) _chosen = true;
+    }
+
+    static void Set(Selectable? control)
     {
         focused = control;
         if (control is null) return;
@@ -90,8 +96,8 @@ public static class UiFocus
             focused = null;
             return;
         }
-        if (focused is null || !IsUsable(focused, scope)) Focus(Nearest(scope, _lastCentre) ?? Default(scope));
-        else if (!_chosen && scope.firstSelected is { } main && main != focused && IsUsable(main, scope)) Focus(main);
+        if (focused is null || !IsUsable(focused, scope)) Set(Nearest(scope, _lastCentre) ?? Default(scope));
+        else if (!_chosen && scope.firstSelected is { } main && main != focused && IsUsable(main, scope)) Set(main);
         else _lastCentre = Centre(focused);
 
         for (int d = 0; d < DirectionActions.Length; d++)
@@ -150,7 +156,7 @@ public static class UiFocus
         var back = top.lastFocused;
         top.lastFocused = null;
         _chosen = back is not null && IsUsable(back, top);   // given back, it stays where it was
-        Focus(_chosen ? back : Default(top));
+        Set(_chosen ? back : Default(top));
     }
 
     /// <summary>Whether a direction fires this frame: on the press, then after the delay at the repeat rate.</summary>
@@ -192,9 +198,7 @@ public static class UiFocus
             if (score < bestScore) { bestScore = score; best = s; }
         }
         if (best is null && d is Direction.Up or Direction.Down) best = InReadingOrder(from, d == Direction.Down ? 1 : -1);
-        if (best is null) return;
-        Focus(best);
-        _chosen = true;
+        if (best is not null) Focus(best);
     }
 
     /// <summary>The next (or previous) control in reading order, round the end.</summary>
