@@ -48,6 +48,7 @@ namespace Projects.Scripts.UIController
         readonly float[] _ticks = new float[TICKS];
         int _ticksLeft;
         float _delay = -1f;
+        float _punchLeft;
         Vector2 _origin;
         bool _built;
 
@@ -79,7 +80,7 @@ namespace Projects.Scripts.UIController
             {
                 bool on = i < emitted;
                 _alive[i] = on;
-                _images[i].gameObject.SetActive(on);
+                _images[i].enabled = on;
                 if (!on) continue;
                 float angle = (float)(Random.Shared.NextDouble() * Math.Tau);
                 float s = speed * (0.45f + 0.55f * (float)Random.Shared.NextDouble());
@@ -87,7 +88,7 @@ namespace Projects.Scripts.UIController
                 _velocity[i] = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * s;
                 Place(i);
             }
-            SoundManager.Instance?.PlaySfx(soundCoinExplosion, false, 0, null);
+            if (soundCoinExplosion is not null) SoundManager.Instance?.PlaySfx(soundCoinExplosion, false, 0, null);
         }
 
         /// <summary>A burst of <paramref name="value"/> particles (at most <see cref="MAX_PARTICLES"/>).</summary>
@@ -107,8 +108,9 @@ namespace Projects.Scripts.UIController
         protected override void Update()
         {
             if (_delay > 0 && (_delay -= Time.deltaTime) <= 0) Play();
-            if (count == 0 && _ticksLeft == 0) return;
             float dt = Time.unscaledDeltaTime;
+            Bounce(dt);
+            if (count == 0 && _ticksLeft == 0) return;
             waitTime -= dt;
             if (waitTime > 0) Scatter(dt);
             else Home(dt);
@@ -145,7 +147,7 @@ namespace Projects.Scripts.UIController
                 if (d <= MathF.Max(step, ARRIVED))
                 {
                     _alive[i] = false;
-                    _images[i].gameObject.SetActive(false);
+                    _images[i].enabled = false;
                     count--;
                     Landed();
                     continue;
@@ -155,13 +157,16 @@ namespace Projects.Scripts.UIController
             }
         }
 
-        void Landed()
+        // The icon's bounce is kept here rather than in a tween a landing: a stream of landings restarts it.
+        void Landed() => _punchLeft = PUNCH_SECONDS;
+
+        void Bounce(float dt)
         {
-            if (transformTarget is null) return;
-            var t = transformTarget.transform;
-            t.KillTweens(complete: true);
-            t.localScale = Vector3.One;
-            t.TweenPunchScale(new Vector3(PUNCH, PUNCH, 0), PUNCH_SECONDS).SetUnscaled();
+            if (_punchLeft <= 0 || transformTarget is null) return;
+            _punchLeft = MathF.Max(0, _punchLeft - dt);
+            float k = _punchLeft / PUNCH_SECONDS;   // 1 at the landing, 0 at rest
+            float s = 1f + PUNCH * MathF.Sin((1 - k) * MathF.PI) * k;
+            transformTarget.transform.localScale = new Vector3(s, s, 1);
         }
 
         void Tick(float dt)
@@ -173,7 +178,7 @@ namespace Projects.Scripts.UIController
                 if (_ticks[i] >= 0) continue;
                 _ticksLeft--;
                 ticksPlayed++;
-                SoundManager.Instance?.PlaySfx(soundCoin, false, 0, null);
+                if (soundCoin is not null) SoundManager.Instance?.PlaySfx(soundCoin, false, 0, null);
             }
         }
 
@@ -192,7 +197,7 @@ namespace Projects.Scripts.UIController
                 image.sprite = art;
                 image.preserveAspect = true;
                 image.raycastTarget = false;
-                rt.gameObject.SetActive(false);
+                image.enabled = false;
                 _images[i] = image;
             }
         }
