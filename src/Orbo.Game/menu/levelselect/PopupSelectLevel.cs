@@ -22,6 +22,8 @@ namespace Projects.Scripts.UIController
         public List<LevelItem> itemList = new();
         public Button? closeButton, nextButton, preButton, playButton;
         public Text? playText, pageText;
+        /// <summary>Shown in the first empty row of a last page that is not full.</summary>
+        public GameObject? comingSoon;
         public GameObject? pageIconPrefab;
         public List<GameObject> pageIconList = new();
         public List<GameObject> pageIconDisplay = new();
@@ -87,11 +89,35 @@ namespace Projects.Scripts.UIController
                 cell.gameObject.SetActive(true);
                 cell.Init(level, frontier, data?.GetLevelStar(level) ?? 0, level % BOSS_EVERY == 0, rewards?.GetReward(level));
             }
+            ShowComingSoon(Math.Clamp(max - _currentPage * n, 0, itemList.Count));
             ShowDots();
             if (playText is not null) playText.text = frontier > max ? REPLAY : PLAY;
             if (pageText is not null) pageText.text = $"{_currentPage * n + 1}–{Math.Min(max, (_currentPage + 1) * n)}";
             if (preButton is not null) preButton.interactable = _currentPage > 0;
             if (nextButton is not null) nextButton.interactable = _currentPage < pageCount - 1;
+        }
+
+        void ShowComingSoon(int used)
+        {
+            if (comingSoon is null) return;
+            int columns = ColumnCount();
+            int firstEmptyRow = (used + columns - 1) / columns;
+            bool room = used < itemList.Count && firstEmptyRow * columns < itemList.Count;
+            comingSoon.SetActive(room);
+            if (!room) return;
+            var rowCell = itemList[firstEmptyRow * columns].GetComponent<RectTransform>();
+            var at = comingSoon.GetComponent<RectTransform>();
+            if (rowCell is not null && at is not null) at.anchoredPosition = new System.Numerics.Vector2(0, rowCell.anchoredPosition.Y);
+        }
+
+        /// <summary>Cells in the first row: those level with the first cell.</summary>
+        int ColumnCount()
+        {
+            if (itemList.Count == 0) return 1;
+            float y = itemList[0].transform.localPosition.Y;
+            int c = 0;
+            while (c < itemList.Count && MathF.Abs(itemList[c].transform.localPosition.Y - y) < 1f) c++;
+            return Math.Max(1, c);
         }
 
         void ShowDots()

@@ -32,6 +32,12 @@ namespace Projects.Scripts.UIController
                 for (int c = 0; c < Columns; c++)
                     popup.itemList.Add(Cell((c - (Columns - 1) * 0.5f) * StepX, GridY + ((Rows - 1) * 0.5f - r) * StepY, panel));
 
+            var soon = UiKit.Rect("Coming Soon", panel, Centre, new Vector2(1000, 150), Vector2.Zero);
+            UiKit.Caption(soon.transform, "Text", "MORE LEVELS COMING SOON!", UiSize.FontBody, Palette.InkSoft, Centre, new Vector2(800, 70), new Vector2(0, 4));
+            UiKit.Icon("Star Left", soon.transform, "ui/star", Centre, new Vector2(64, 64), new Vector2(-450, 0));
+            UiKit.Icon("Star Right", soon.transform, "ui/star", Centre, new Vector2(64, 64), new Vector2(450, 0));
+            popup.comingSoon = soon.gameObject;
+
             popup.preButton = Arrow(panel, "Previous", new Vector2(-612, GridY), 0);
             popup.nextButton = Arrow(panel, "Next", new Vector2(612, GridY), 180);
 
