@@ -34,8 +34,8 @@ namespace Projects.Scripts.UIController
 
             var soon = UiKit.Rect("Coming Soon", panel, Centre, new Vector2(1000, 150), Vector2.Zero);
             UiKit.Caption(soon.transform, "Text", "MORE LEVELS COMING SOON!", UiSize.FontBody, Palette.InkSoft, Centre, new Vector2(800, 70), new Vector2(0, 4));
-            UiKit.Icon("Star Left", soon.transform, "ui/star", Centre, new Vector2(64, 64), new Vector2(-450, 0));
-            UiKit.Icon("Star Right", soon.transform, "ui/star", Centre, new Vector2(64, 64), new Vector2(450, 0));
+            UiKit.Icon("Star Left", soon.transform, "ui/star", Centre, new Vector2(64, 64), new Vector2(-330, 0));
+            UiKit.Icon("Star Right", soon.transform, "ui/star", Centre, new Vector2(64, 64), new Vector2(330, 0));
             popup.comingSoon = soon.gameObject;
 
             popup.preButton = Arrow(panel, "Previous", new Vector2(-612, GridY), 0);
@@ -43,7 +43,7 @@ namespace Projects.Scripts.UIController
 
             for (int k = 0; k < Dots; k++)
             {
-                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -318);
+                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -292);
                 var dot = UiKit.Fill(panel, "Dot " + (k + 1), Palette.Grey, 14);
                 dot.rectTransform.Place(Centre, new Vector2(28, 28), at);
                 dot.raycastTarget = false;
