@@ -261,7 +261,23 @@ namespace Projects.Scripts
             shade.raycastTarget = false;
             var controller = canvas.gameObject.AddComponent<PopupController>();
             canvas.gameObject.AddComponent<MenuShade>().shade = shade;
+            controller.toast = Toast();
             return controller;
+        }
+
+        /// <summary>The short notice the advert facade uses ("no advert yet"), over the bottom of the screen.</summary>
+        static Toast Toast()
+        {
+            var root = RectTransform.Create("Toast", null).Stretch();
+            root.gameObject.AddComponent<Canvas>();
+            var toast = root.gameObject.AddComponent<Toast>();
+            toast.displayType = PopupDisplayType.FadeIn;
+            var pill = UiKit.Fill(root.transform, "Pill", new Color(0.1f, 0.12f, 0.22f, 0.92f), 55);
+            pill.raycastTarget = false;
+            pill.rectTransform.Place(new Vector2(0.5f, 0f), new Vector2(1100, 110), new Vector2(0, 300), new Vector2(0.5f, 0f));
+            toast.descriptionTxt = UiKit.Caption(pill.transform, "Text", "", UiSize.FontSmall + 4, Color.white, Centre, new Vector2(1060, 100), Vector2.Zero);
+            root.gameObject.SetActive(false);
+            return toast;
         }
 
         /// <summary>The coins, stars and hearts that fly to the counters, over every popup.</summary>
@@ -286,7 +302,7 @@ namespace Projects.Scripts
         }
     }
 
-    /// <summary>Fades the shade under the top popup in while a popup is open, and out after.</summary>
+    /// <summary>Fades the shade under the top popup in while a popup (not just a toast) is open, and out after.</summary>
     public sealed class MenuShade : Component
     {
         const float ShadeAlpha = 0.6f;
@@ -298,7 +314,8 @@ namespace Projects.Scripts
         {
             var c = PopupController.Instance;
             if (shade is null || c is null) return;
-            bool open = c.openCount > 0;
+            int notices = c.toast is { } t && t.gameObject.activeSelf ? 1 : 0;   // a toast passes over without dimming
+            bool open = c.openCount > notices;
             shade.raycastTarget = open;
             shade.alpha = Mathf.MoveTowards(shade.alpha, open ? ShadeAlpha : 0f, FadePerSecond * Time.unscaledDeltaTime);
         }
