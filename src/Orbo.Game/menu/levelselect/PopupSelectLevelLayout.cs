@@ -43,7 +43,7 @@ namespace Projects.Scripts.UIController
 
             for (int k = 0; k < Dots; k++)
             {
-                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -292);
+                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -314);
                 var dot = UiKit.Fill(panel, "Dot " + (k + 1), Palette.Grey, 14);
                 dot.rectTransform.Place(Centre, new Vector2(28, 28), at);
                 dot.raycastTarget = false;
