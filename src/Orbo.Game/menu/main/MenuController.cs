@@ -365,8 +365,7 @@ namespace Projects.Scripts.UIController
             int index = _allSkinNames.IndexOf(skin);
             _currentSkinIndex = index >= 0 ? index : 0;
             ball?.ApplySkin(skin);
-            if (shownResult == GameResult.Lose) ball?.PlayLose();
-            else ball?.PlayRandomMix();
+            ball?.PlayRandomMix();
             if (skinNameText is not null) skinNameText.text = SkinTitle(skin);
             var data = Data;
             if (data is null) return;
