@@ -21,7 +21,7 @@ namespace Projects.Scripts.UIController
         public Transform? container;
         public List<LevelItem> itemList = new();
         public Button? closeButton, nextButton, preButton, playButton;
-        public Text? playText, pageText;
+        public Text? playText;
         /// <summary>Shown in the first empty row of a last page that is not full.</summary>
         public GameObject? comingSoon;
         public GameObject? pageIconPrefab;
@@ -92,7 +92,6 @@ namespace Projects.Scripts.UIController
             ShowComingSoon(Math.Clamp(max - _currentPage * n, 0, itemList.Count));
             ShowDots();
             if (playText is not null) playText.text = frontier > max ? REPLAY : PLAY;
-            if (pageText is not null) pageText.text = $"{_currentPage * n + 1}–{Math.Min(max, (_currentPage + 1) * n)}";
             if (preButton is not null) preButton.interactable = _currentPage > 0;
             if (nextButton is not null) nextButton.interactable = _currentPage < pageCount - 1;
         }
