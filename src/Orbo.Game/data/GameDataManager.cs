@@ -56,6 +56,7 @@ namespace Projects.Scripts
 
         UserData? _userData;
         int _countLevelNoInternet;
+        bool _keepFileAsItIs;   // the stored profile could not be read: never write over it
 
         /// <summary>True from program start until the first level scene has opened.</summary>
         public static bool FirstOpen = true;
@@ -89,12 +90,17 @@ namespace Projects.Scripts
         /// <summary>
         /// Loads the stored profile, or makes a new one from <see cref="startData"/> when none
         /// can be read (the store keeps a damaged file aside and says so in the log); gives it
-        /// every premium skin; saves.
+        /// every premium skin; saves. A profile file that is there but cannot be read (its
+        /// permissions, a failing disk) is left alone: the run plays on a profile in memory
+        /// (the backup's, else a new one) and saves nothing over it.
         /// </summary>
         public void LoadUserData()
         {
             skinData ??= SkinData.Instance;   // the catalogue may have loaded after Awake
-            var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data);
+            var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data, static record => record.Damage());
+            _keepFileAsItIs = status == LoadStatus.Unreadable;
+            if (_keepFileAsItIs)
+                Debug.LogError($"GameDataManager: the profile {SaveStore.PathFor(SAVE_KEY)} could not be read; this run plays on a profile in memory and does not save it, so the file stays as it is.");
             if (data is null)
             {
                 if (status == LoadStatus.Damaged) Debug.LogError("GameDataManager: no readable profile; starting a new one.");
@@ -115,10 +121,10 @@ namespace Projects.Scripts
             SaveData();
         }
 
-        /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/>.</summary>
+        /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/> (not while the stored one could not be read).</summary>
         public void SaveData()
         {
-            if (_userData is not null) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData);
+            if (_userData is not null && !_keepFileAsItIs) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData);
         }
 
         /// <summary>
@@ -429,6 +435,7 @@ namespace Projects.Scripts
         int Get(string key)
         {
             if (Data.currency.TryGetValue(key, out int value)) return value;
+            WarnIfUnknown(key);
             Data.currency[key] = 0;
             SaveData();
             return 0;
@@ -436,8 +443,16 @@ namespace Projects.Scripts
 
         void Set(string key, int value)
         {
+            WarnIfUnknown(key);
             Data.currency[key] = value;
             SaveData();
+        }
+
+        // A counter the reader does not know would make the next launch set the profile aside.
+        static void WarnIfUnknown(string key)
+        {
+            if (!UserData.IsCurrencyKey(key))
+                Debug.LogError($"GameDataManager: counter \"{key}\" is not one of UserData's keys; add it to UserData.IsCurrencyKey or the saved profile will not load.");
         }
 
         void Add(string key, int value) => Set(key, Get(key) + value);
