@@ -128,14 +128,19 @@ namespace Projects.Scripts
         }
 
         /// <summary>
-        /// Called when remote values have been applied: the retired skin "Base" is dropped and
-        /// the configured default skin is owned and worn. An empty default skin changes no skin.
+        /// Called when remote values have been applied (fetched, or from the cache at a later
+        /// start): the retired skin "Base" is dropped and the configured default skin is owned.
+        /// It is worn only when the equipped skin is no longer owned, so the skin the player
+        /// chose survives every restart. An empty default skin changes nothing, "Base" included.
         /// </summary>
         public void RemoteConfigLoaded()
         {
-            Data.unlockSkin.Remove(RETIRED_DEFAULT_SKIN);
-            if (string.IsNullOrEmpty(defaultSkin)) SaveData();
-            else UnlockSkin(defaultSkin);
+            if (string.IsNullOrEmpty(defaultSkin)) return;
+            var data = Data;
+            data.unlockSkin.Remove(RETIRED_DEFAULT_SKIN);
+            if (!data.unlockSkin.Contains(defaultSkin)) data.unlockSkin.Add(defaultSkin);
+            if (!data.unlockSkin.Contains(data.currentSkin)) data.currentSkin = defaultSkin;
+            SaveData();
         }
 
         // ---- Level progress and results ----

@@ -113,7 +113,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         expectedTuning[key] = expected;
         Assert.Equal(expectedTuning, Tuning(Data));
         Assert.True(Remote.initialized);
-        Assert.Equal("lemon", Data.GetCurrentSkin());
+        Assert.True(Data.IsSkinUnlock("lemon"));
         var errors = Lines(LogLevel.Error);
         if (error is null) Assert.Empty(errors);
         else Assert.Contains(error, Assert.Single(errors));
@@ -143,18 +143,44 @@ public sealed class RemoteConfigTests : ServicesFixture
     }
 
     [Theory]
-    [InlineData("\"\"", "orbo")]          // empty: no skin is owned or worn for it
-    [InlineData("\"no-such-skin\"", "orbo")]
-    [InlineData("\"berry\"", "berry")]
-    public void The_default_skin_is_worn_only_when_it_names_a_skin(string json, string worn)
+    [InlineData("\"\"", false, "orbo")]          // empty: no skin is owned or worn for it
+    [InlineData("\"no-such-skin\"", false, "orbo")]
+    [InlineData("\"berry\"", false, "orbo")]      // owned, but the player's own skin stays on
+    [InlineData("\"\"", true, "Base")]            // empty: the retired skin stays too
+    [InlineData("\"berry\"", true, "berry")]      // the retired skin goes, so the default is worn
+    public void The_default_skin_is_owned_when_it_names_a_skin_and_worn_only_in_place_of_a_skin_not_owned(string json, bool oldProfile, string worn)
     {
         UseConfig(ShippedWith(("defaultSkin", json)));
-        Launch();
+        Launch(oldProfile ? OldProfile : null);
         CompleteFetch();
         Assert.True(Remote.initialized);
         Assert.Equal(worn, Data.GetCurrentSkin());
+        Assert.Equal(json == "\"berry\"", Data.IsSkinUnlock("berry"));
+        Assert.Equal(oldProfile && json == "\"\"", Data.IsSkinUnlock("Base"));
         Assert.DoesNotContain("", Data.GetUnlockedSkin());
         Assert.DoesNotContain("no-such-skin", Data.GetUnlockedSkin());
+    }
+
+    [Theory]
+    [InlineData(1)]       // the next start reads the cached values
+    [InlineData(13)]      // the next start fetches them anew
+    public void The_chosen_skin_survives_a_restart(double hoursLater)
+    {
+        UseConfig(ShippedWith(("defaultSkin", "\"berry\"")));
+        Launch();
+        CompleteFetch();
+        Data.UnlockSkin("ocean");                 // the player picks a skin of their own
+        Quit();
+
+        host.clock.Advance(TimeSpan.FromHours(hoursLater));
+        Launch();
+        CompleteFetch();
+        Assert.Equal(hoursLater < 12, Lines().Any(l => l.Contains("(cached)")));
+        Assert.Equal("ocean", Data.GetCurrentSkin());
+        Assert.True(Data.IsSkinUnlock("berry"));
+        Quit();
+        Launch();
+        Assert.Equal("ocean", Data.GetCurrentSkin());
     }
 
     [Theory]
