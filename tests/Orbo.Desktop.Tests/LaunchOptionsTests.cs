@@ -51,3 +51,70 @@ public sealed class LaunchOptionsTests
         }
     }
 }
+
+/// <summary>The data folder: never empty, never relative to where the game was started, and a folder it cannot write is said in one line.</summary>
+public sealed class DataFolderTests : IDisposable
+{
+    readonly StringWriter _err = new();
+    readonly TextWriter _oldErr = Console.Error;
+
+    public DataFolderTests() => Console.SetError(_err);
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("  ")]
+    public void An_empty_data_folder_is_a_usage_error(string dir)
+    {
+        Assert.Null(LaunchOptions.Parse(["--data-dir", dir], out var error));
+        Assert.Contains("--data-dir", error);
+        Assert.Equal(Program.ExitUsage, Program.Main(["--headless", "--data-dir", dir]));
+        Assert.Contains("--data-dir needs a folder", _err.ToString());
+    }
+
+    [Fact]
+    public void A_data_folder_that_cannot_be_written_is_one_clear_line()
+    {
+        var file = Path.GetTempFileName();   // a folder cannot be made under a file
+        try
+        {
+            Assert.Equal(Program.ExitNoDataFolder, Program.Main(["--headless", "--frames", "1", "--data-dir", Path.Combine(file, "orbo")]));
+            var said = _err.ToString().TrimEnd();
+            Assert.StartsWith("Orbo: cannot write to the data folder", said);
+            Assert.DoesNotContain("\n", said);
+            Assert.DoesNotContain("   at ", said);
+        }
+        finally
+        {
+            File.Delete(file);
+            Orbo.Engine.DataPaths.SetDataRoot(null);
+        }
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("relative/home")]
+    public void Without_a_home_folder_the_data_folder_is_never_relative(string home)
+    {
+        var saved = (Environment.GetEnvironmentVariable("ORBO_DATA_DIR"), Environment.GetEnvironmentVariable("XDG_DATA_HOME"));
+        Environment.SetEnvironmentVariable("ORBO_DATA_DIR", null);
+        Environment.SetEnvironmentVariable("XDG_DATA_HOME", null);
+        Orbo.Engine.DataPaths.homeFolder = () => home;
+        try
+        {
+            Assert.False(Orbo.Engine.DataPaths.TryGetDataRoot(out var folder, out var problem));
+            Assert.True(Path.IsPathRooted(folder));
+            Assert.True(Path.IsPathRooted(Orbo.Engine.DataPaths.DataRoot));
+            Assert.Contains("--data-dir", problem);
+            Assert.Equal(Program.ExitUsage, Program.Main(["--headless", "--frames", "1"]));
+            Assert.Contains("no home folder", _err.ToString());
+        }
+        finally
+        {
+            Orbo.Engine.DataPaths.homeFolder = () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+            Environment.SetEnvironmentVariable("ORBO_DATA_DIR", saved.Item1);
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item2);
+        }
+    }
+
+    public void Dispose() => Console.SetError(_oldErr);
+}
