@@ -247,7 +247,22 @@ public static class LevelLoader
             try
             {
                 var t = JsonSerializer.Deserialize(File.ReadAllText(DataPaths.Content(file)), TiledMapJson.Default.TiledTemplate);
-                if (t?.templateObject is not null) return t;
+                if (t?.templateObject is { } o)
+                {
+                    // Null where Tiled never writes one (a hand edit): said, not thrown later.
+                    o.name ??= "";
+                    if (o.properties is { } props)
+                    {
+                        for (int i = 0; i < props.Count; i++)
+                            if (props[i] is null || props[i].name is null)
+                            {
+                                problem = $"the template \"{relative}\": property {i + 1} has no name";
+                                return null;
+                            }
+                        foreach (var p in props) p.type ??= "";
+                    }
+                    return t;
+                }
                 problem = $"the template \"{relative}\" holds no object";
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
