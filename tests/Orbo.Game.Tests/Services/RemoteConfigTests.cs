@@ -80,6 +80,68 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.False(File.Exists(RemoteConfigCache.FilePath));
     }
 
+    /// <summary>A source that is a pipe nobody writes to, or a device without end: refused in bounded time and memory.</summary>
+    [Theory]
+    [InlineData("fifo", "gave nothing within")]
+    [InlineData("/dev/zero", "is larger than")]
+    public void A_pipe_or_device_as_the_source_is_a_failed_fetch(string source, string logged)
+    {
+        var old = RemoteConfigSource.fileTimeout;
+        RemoteConfigSource.fileTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            if (source == "fifo")
+            {
+                source = Path.Combine(dataDir, "remote.fifo");
+                Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [source])!.WaitForExitAsync().ContinueWith(_ => 0).Result);
+                Assert.True(SpinWait.SpinUntil(() => File.Exists(source), 5000));
+            }
+            UseSource(source);
+            Launch();
+            var initial = Tuning(Data);
+            CompleteFetch();
+            host.Step(10);
+            Assert.False(Remote.initialized);
+            Assert.Equal(initial, Tuning(Data));
+            Assert.Contains(Lines(), l => l.Contains(logged));
+        }
+        finally
+        {
+            RemoteConfigSource.fileTimeout = old;
+        }
+    }
+
+    /// <summary>
+    /// One byte that is not UTF-8 in a string value (or a key's name) spoils that value only:
+    /// it is logged and read as its default, and every later key still applies.
+    /// </summary>
+    [Theory]
+    [InlineData("versionReview", "\"A#BAD#B\"", "versionReview")]
+    [InlineData("showInterstitialPerLevel", "\"#BAD#\"", "showInterstitialPerLevel")]
+    [InlineData("#BAD#", "1", "member")]
+    public void A_string_that_is_not_UTF8_spoils_only_its_own_key(string key, string json, string logged)
+    {
+        var text = ShippedWith(("blockAdTime", "45"), ("showContinueAfterLevel", "27"), ("defaultSkin", "\"berry\""), (key, json));
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var marker = "#BAD#"u8.ToArray();   // becomes one byte that is not UTF-8
+        int at = bytes.AsSpan().IndexOf(marker);
+        Assert.True(at >= 0);
+        var broken = bytes[..at].Concat(new byte[] { 0xFF }).Concat(bytes[(at + marker.Length)..]).ToArray();
+        var path = Path.Combine(dataDir, "remote-test.json");
+        File.WriteAllBytes(path, broken);
+        UseSource(path);
+        Launch();
+        CompleteFetch();
+
+        Assert.True(Remote.initialized);
+        Assert.Equal(45, Data.blockAdTime);
+        Assert.Equal(27, Data.showContinueAfterLevel);     // keys after the bad one still apply
+        Assert.True(Data.IsSkinUnlock("berry"));
+        if (key == "versionReview") Assert.Equal("", Data.versionReview);
+        if (key == "showInterstitialPerLevel") Assert.Equal(0, Data.showInterstitialPerLevel);
+        Assert.Contains(Lines(LogLevel.Error), l => l.Contains(logged));
+    }
+
     [Theory]
     [InlineData("blockAdTime", null, "0", "not found key blockAdTime")]          // missing: 0 replaces 30
     [InlineData("blockAdTime", "\"soon\"", "0", "\"blockAdTime\"")]
