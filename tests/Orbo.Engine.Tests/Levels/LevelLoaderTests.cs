@@ -202,7 +202,7 @@ public sealed class TiledFeatureTests : MapFixture
     [InlineData("""{ "object": { "name": null, "type": "Gadget", "width": 64, "height": 64 } }""", null)]      // reads as unnamed
     [InlineData("""{ "object": { "type": "Gadget", "properties": [ null ] } }""", "property 1 has no name")]
     [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": null, "type": "int", "value": 4 } ] } }""", "property 1 has no name")]
-    [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": "count", "type": null, "value": 4 } ] } }""", "property 'count'")]
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": "count", "type": null, "value": 4 } ] } }""", null)]   // an untyped value reads by its JSON kind
     [InlineData("""{ "object": null }""", "holds no object")]
     public void A_template_with_nulls_is_a_designer_error_not_an_exception(string template, string? problem)
     {
