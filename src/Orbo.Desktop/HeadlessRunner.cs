@@ -12,7 +12,11 @@ static class HeadlessRunner
         if (options.screenshot is not null) Console.Error.WriteLine("Orbo: --screenshot needs a window; ignored with --headless.");
         using var host = new HeadlessHost(utcStart: DateTime.UtcNow);
         Clock.Source = new SystemClock();
-        GameStart.Begin(options);
+        if (GameStart.Begin(options) is { } refused)
+        {
+            if (!Debug.toConsole) Console.Error.WriteLine(refused.message);
+            return refused.exitCode;
+        }
         var replay = InputCapture.OpenReplay(options);
         var recorder = InputCapture.StartRecording(options);
         int frames = options.frames ?? (replay is null ? DefaultFrames : replay.recording.frames.Count);

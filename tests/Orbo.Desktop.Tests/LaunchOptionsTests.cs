@@ -118,3 +118,64 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => Console.SetError(_oldErr);
 }
+
+/// <summary>A start that cannot work says why, on the console and in the log, and exits with a code that is not 0.</summary>
+public sealed class StartRefusalTests : IDisposable
+{
+    readonly StringWriter _err = new();
+    readonly TextWriter _oldErr = Console.Error;
+    readonly string _data = Directory.CreateTempSubdirectory("orbo-start-").FullName;
+    readonly string _content = Directory.CreateTempSubdirectory("orbo-content-").FullName;
+
+    public StartRefusalTests() => Console.SetError(_err);
+
+    static string RealContent => Path.Combine(AppContext.BaseDirectory, "content");
+
+    [Theory]
+    [InlineData("no folder", "there is no content folder at")]
+    [InlineData("no font", "the text font")]
+    [InlineData("no ball", "the ball's skeleton")]
+    [InlineData("broken ball", "cannot be read")]
+    public void Missing_content_is_said_and_the_exit_is_not_0(string what, string said)
+    {
+        var content = what == "no folder" ? Path.Combine(_content, "nowhere") : _content;
+        if (what != "no folder")
+        {
+            Directory.CreateDirectory(Path.Combine(_content, "fonts"));
+            Directory.CreateDirectory(Path.Combine(_content, "skeletons"));
+            if (what != "no font") File.Copy(Path.Combine(RealContent, "fonts", "Quicksand-Bold.ttf"), Path.Combine(_content, "fonts", "Quicksand-Bold.ttf"));
+            if (what == "broken ball") File.WriteAllText(Path.Combine(_content, "skeletons", "ball.json"), "{ \"bones\": ");
+            else if (what != "no ball") File.Copy(Path.Combine(RealContent, "skeletons", "ball.json"), Path.Combine(_content, "skeletons", "ball.json"));
+        }
+        Orbo.Engine.DataPaths.SetContentRoot(content);
+        Orbo.Engine.Skeletal.SkeletonData.ClearCache();
+
+        Assert.Equal(Program.ExitNoContent, Program.Main(["--headless", "--frames", "5", "--data-dir", _data]));
+        Orbo.Engine.Debug.CloseFile();
+        Assert.Contains("Orbo cannot start", _err.ToString());
+        Assert.Contains(said, _err.ToString());
+        Assert.Contains(said, File.ReadAllText(Path.Combine(_data, "orbo.log")));
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_the_list_of_scenes()
+    {
+        Orbo.Engine.DataPaths.SetContentRoot(RealContent);
+        Assert.Equal(Program.ExitUsage, Program.Main(["--headless", "--frames", "5", "--scene", "Level 99", "--data-dir", _data]));
+        var said = _err.ToString();
+        Assert.Contains("no scene named 'Level 99'", said);
+        Assert.Contains("Level 1, Level 2", said);
+        Assert.Contains("Menu", said);
+    }
+
+    public void Dispose()
+    {
+        Console.SetError(_oldErr);
+        Orbo.Engine.Debug.CloseFile();
+        Orbo.Engine.DataPaths.SetContentRoot(null);
+        Orbo.Engine.DataPaths.SetDataRoot(null);
+        Orbo.Engine.Skeletal.SkeletonData.ClearCache();
+        Directory.Delete(_data, true);
+        Directory.Delete(_content, true);
+    }
+}
