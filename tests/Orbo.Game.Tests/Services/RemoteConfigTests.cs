@@ -93,8 +93,9 @@ public sealed class RemoteConfigTests : ServicesFixture
             if (source == "fifo")
             {
                 source = Path.Combine(dataDir, "remote.fifo");
-                Assert.Equal(0, System.Diagnostics.Process.Start("mkfifo", [source])!.WaitForExitAsync().ContinueWith(_ => 0).Result);
-                Assert.True(SpinWait.SpinUntil(() => File.Exists(source), 5000));
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [source])!;
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
             }
             UseSource(source);
             Launch();
