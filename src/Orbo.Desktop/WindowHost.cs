@@ -25,16 +25,22 @@ static class WindowHost
         EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
         Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-        if (GameStart.Begin(options) is { } refused)
+        var recording = InputCapture.LoadReplay(options);
+        var refused = options.replay is not null && recording is null
+            ? new GameStart.Refusal($"Orbo: the replay {options.replay} could not be read (orbo.log says why).", Program.ExitNoContent)
+            : GameStart.Begin(options, recording);
+        if (refused is not null)
         {
+            if (recording is null && options.replay is not null) Console.Error.WriteLine(refused.message);
             ShowRefusal(refused.message, options);
             EngineLoop.Shutdown();
             CloseWindow();
+            GameStart.End();
             return refused.exitCode;
         }
 
         IInputSource live = new RaylibInputSource();
-        var replay = InputCapture.OpenReplay(options);
+        var replay = recording is null ? null : InputCapture.Play(recording, options);
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
@@ -61,8 +67,10 @@ static class WindowHost
         }
 
         InputCapture.FinishRecording(recorder, options);
+        if (recording is not null) InputCapture.ReportReplay(recording);
         EngineLoop.Shutdown();
         CloseWindow();
+        GameStart.End();
         return Program.ExitOk;
     }
 

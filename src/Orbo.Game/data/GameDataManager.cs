@@ -147,10 +147,14 @@ namespace Projects.Scripts
 
         public int GetCurrentLevel() => Data.currency.GetValueOrDefault(UserData.KEY_LEVEL);
 
+        /// <summary>Raised with each recorded result (replays note the win they reach).</summary>
+        public static event Action<LastLevelData>? resultRecorded;
+
         /// <summary>Records the result of an attempt and its play statistics.</summary>
         public void GameResult(GameResult result, int level, int coins, int star)
         {
             Data.LastLevelData = new LastLevelData { result = result, level = level, stars = star, coins = coins };
+            resultRecorded?.Invoke(Data.LastLevelData);
             var info = GetCurrentLevelInfo(level);
             if (info is null) Data.levelPlayedInfoList.Add(new LevelPlayedInfo { level = level, win = result == Result.Win, countGame = 1 });
             else if (result == Result.Lose && !info.win) info.countGame++;
@@ -278,6 +282,12 @@ namespace Projects.Scripts
         /// <summary>The skin worn: the trial skin while one is set, else the equipped one.</summary>
         public string GetCurrentSkin() => string.IsNullOrEmpty(Data.trySkin) ? Data.currentSkin : Data.trySkin;
         public string GetSkinInGame() => GetCurrentSkin();
+
+        /// <summary>The equipped skin, under any trial.</summary>
+        public string GetEquippedSkin() => Data.currentSkin;
+
+        /// <summary>The skin worn on trial ("" when none).</summary>
+        public string GetTrySkin() => Data.trySkin;
 
         public void SetSkin(string skinName)
         {
