@@ -58,6 +58,10 @@ internal static class BackedUpFile
         return mainExists ? LoadStatus.Damaged : LoadStatus.Missing;
     }
 
+    /// <summary>Reads and checks one file, touching nothing on disk; null when it is missing, unreadable or unfit.</summary>
+    internal static T? ReadOnly<T>(string path, Func<byte[], T?> parse, Func<T, string?>? check) where T : class
+        => File.Exists(path) && TryRead(path, out var bytes, out _) && TryParse(bytes, parse, check, out var value, out _) ? value : null;
+
     static bool TryRead(string path, out byte[] bytes, out string error)
     {
         try

@@ -69,6 +69,10 @@ public static class SaveStore
         return BackedUpFile.Read(PathFor(key), "Save", bytes => JsonSerializer.Deserialize(bytes, type), out value, check);
     }
 
+    /// <summary>The previous good copy under <paramref name="key"/> if it reads and passes <paramref name="check"/>; nothing on disk is changed.</summary>
+    public static T? LoadBackup<T>(string key, JsonTypeInfo<T> type, Func<T, string?>? check = null) where T : class
+        => CheckKey(key) ? BackedUpFile.ReadOnly(AtomicFile.BackupPath(PathFor(key)), bytes => JsonSerializer.Deserialize(bytes, type), check) : null;
+
     /// <summary>Removes the record and its backup.</summary>
     public static void DeleteKey(string key)
     {

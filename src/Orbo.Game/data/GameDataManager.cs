@@ -109,6 +109,8 @@ namespace Projects.Scripts
             }
             else
             {
+                if (status == LoadStatus.Loaded && skinData is not null && data.UnknownSkinCounter(skinData) is { } doubt)
+                    data = PreferWholeBackup(data, doubt, skinData);
                 var mended = data.Repair(startData);
                 if (mended.Count > 0) Debug.LogWarning($"GameDataManager: profile {SaveStore.PathFor(SAVE_KEY)} lacked {string.Join(", ", mended)}; filled with new-profile values.");
             }
@@ -119,6 +121,23 @@ namespace Projects.Scripts
 
             _userData = data;
             SaveData();
+        }
+
+        // A counter towards a skin the catalogue does not know is most likely a renamed key, but
+        // may be a skin retired since: a whole backup wins (the file is set aside as damaged);
+        // when the backup holds it too, the record is kept, as a new profile would lose more.
+        static UserData PreferWholeBackup(UserData data, string doubt, SkinData skins)
+        {
+            var path = SaveStore.PathFor(SAVE_KEY);
+            var backup = SaveStore.LoadBackup(SAVE_KEY, ProfileJson.Default.UserData, record => record.Damage() ?? record.UnknownSkinCounter(skins));
+            if (backup is null)
+            {
+                Debug.LogWarning($"GameDataManager: profile {path}: {doubt}; no previous copy is without it, so the profile is kept as it is.");
+                return data;
+            }
+            var aside = AtomicFile.SetAside(path);
+            Debug.LogError($"Save {path} is damaged ({doubt}); it is kept as {aside ?? "(could not be moved)"}; restored the previous copy {AtomicFile.BackupPath(path)}.");
+            return backup;
         }
 
         /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/> (not while the stored one could not be read).</summary>

@@ -107,6 +107,22 @@ namespace Projects.Scripts.Data
             return null;
         }
 
+        /// <summary>
+        /// A counter of adverts towards a skin the catalogue does not list, naming it; null when
+        /// there is none. It is a renamed key, or a skin retired from the catalogue since: the
+        /// reader prefers a backup without it, but keeps the record when both copies hold it.
+        /// </summary>
+        internal string? UnknownSkinCounter(SkinData skins)
+        {
+            foreach (var key in currency.Keys)
+            {
+                if (!key.StartsWith(SKIN_ADS_PREFIX, StringComparison.Ordinal) || !key.EndsWith(SKIN_ADS_SUFFIX, StringComparison.Ordinal)) continue;
+                var skin = key[SKIN_ADS_PREFIX.Length..^SKIN_ADS_SUFFIX.Length];
+                if (skins.Find(skin) is null) return $"currency.{key} counts adverts towards \"{skin}\", a skin the catalogue does not list";
+            }
+            return null;
+        }
+
         static Dictionary<int, List<int>> NewStarLists()
         {
             var lists = new Dictionary<int, List<int>>();

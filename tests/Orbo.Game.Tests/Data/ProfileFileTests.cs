@@ -106,6 +106,7 @@ public sealed class ProfileFileTests : ProfileFixture
     [InlineData("\"coin\": 1500", "\"coin\": 1500, \"coin\": 0", "coin")]
     [InlineData("\"unlockSkin\":", "\"stars\": {}, \"unlockSkin\":", "stars")]
     [InlineData("\"currentSkin\": \"ocean\"", "\"currentSkin\": \"ocean\", \"currentSkin\": \"orbo\"", "currentSkin")]
+    [InlineData("\"skin_tiger_ads\"", "\"skin_tigre_ads\"", "skin_tigre_ads")]
     public void A_renamed_or_doubled_key_is_damage_and_the_previous_copy_takes_over(string find, string replace, string field)
     {
         var sample = Sample();
@@ -125,6 +126,22 @@ public sealed class ProfileFileTests : ProfileFixture
         Assert.NotNull(game.GetCurrentLevelInfo(11));
         Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(dataDir, "*.damaged-*"))));
         Assert.Contains(errors, line => line.Contains(SavePath) && line.Contains(field));
+    }
+
+    [Fact]
+    public void A_counter_for_a_skin_retired_from_the_catalogue_in_both_copies_keeps_the_profile()
+    {
+        var sample = Sample();
+        sample.currency["skin_retired_ads"] = 2;
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+
+        var game = Launch();
+
+        Assert.Equal(1500, game.GetCurrentCoin());
+        Assert.Equal(2, game.GetAdValue("skin_retired_ads"));
+        Assert.Empty(Directory.GetFiles(dataDir, "*.damaged-*"));
+        Assert.Empty(errors);
     }
 
     [Fact]
