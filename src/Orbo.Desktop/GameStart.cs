@@ -19,8 +19,8 @@ static class GameStart
     /// </summary>
     public static Refusal? Begin(LaunchOptions options, InputRecording? replay)
     {
-        Debug.OpenFile(DataPaths.DataRoot);
-        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners();
+        Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);
+        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners(LevelScenes.MapsFolderName);
         if (replay is not null)
         {
             _throwAwayData = Directory.CreateTempSubdirectory("orbo-replay-").FullName;

@@ -1,6 +1,5 @@
 using Orbo.Engine;
 using Orbo.Engine.Levels;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
 
 namespace Projects.Scripts
@@ -43,9 +42,9 @@ namespace Projects.Scripts
                 missing.Add($"there is no content folder at {root}");
                 return missing;
             }
-            var font = DataPaths.Content("fonts", Fonts.MainFile);
+            var font = DataPaths.Content(GameContent.FontsFolder, GameContent.MainFont);
             if (!File.Exists(font)) missing.Add($"the text font {font} is missing");
-            var ball = DataPaths.Content("skeletons", BallSkeleton + ".json");
+            var ball = DataPaths.Content(GameContent.SkeletonsFolder, BallSkeleton + ".json");
             if (!File.Exists(ball)) missing.Add($"the ball's skeleton {ball} is missing");
             else if (SkeletonData.Get(BallSkeleton) is null) missing.Add($"the ball's skeleton {ball} cannot be read (the log says why)");
             return missing;

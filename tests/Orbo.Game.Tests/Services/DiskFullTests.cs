@@ -24,7 +24,7 @@ public sealed class DiskFullTests : ServicesFixture
         var before = File.ReadAllBytes(savePath);
 
         Debug.wrapFileStream = s => new FullDiskStream(s);
-        Debug.OpenFile(dataDir);
+        Debug.OpenFile(dataDir, GameContent.LogName);
         AtomicFile.wrapTempStream = s => new FullDiskStream(s);
         File.CreateSymbolicLink(Path.Combine(dataDir, AnalyticsJournal.FileName), "/dev/full");
         try
