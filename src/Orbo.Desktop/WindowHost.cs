@@ -101,18 +101,21 @@ static class WindowHost
     static List<string> Wrap(string text, int width, int fontSize)
     {
         var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
+        foreach (var paragraph in text.Split('\n'))   // a broken map lists one problem a line
         {
-            var longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && MeasureText(longer, fontSize) > width)
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
             {
-                lines.Add(line);
-                line = word;
+                var longer = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureText(longer, fontSize) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = longer;
             }
-            else line = longer;
+            if (line.Length > 0) lines.Add(line);
         }
-        if (line.Length > 0) lines.Add(line);
         return lines;
     }
 
