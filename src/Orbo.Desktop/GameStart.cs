@@ -27,14 +27,7 @@ static class GameStart
             _throwAwayData = Directory.CreateTempSubdirectory("orbo-replay-").FullName;
             DataPaths.SetDataRoot(_throwAwayData);
         }
-        Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
-        var missing = OrboGame.MissingContent();
-        if (missing.Count > 0)
-        {
-            var message = $"Orbo cannot start: {string.Join("; ", missing)}. Reinstall the game, or build it again so content/ is copied beside the program.";
-            Debug.LogError(message);
-            return new Refusal(message, Program.ExitNoContent);
-        }
+        if (CheckContent() is { } missing) return missing;
         if (options.map is not null && MissingMap(options.map) is { } noMap) return noMap;
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
@@ -57,6 +50,32 @@ static class GameStart
         if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)
             SceneManager.LoadSceneNow(OrboGame.FirstScene);
         return null;
+    }
+
+    /// <summary>
+    /// Boots the game for a tool that loads scenes itself (--overview): the log, a throw-away data folder
+    /// (the player's profile is neither read nor changed), the content check, the catalogue and the game.
+    /// </summary>
+    public static Refusal? BeginTool(LaunchOptions options)
+    {
+        Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);
+        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners(LevelScenes.MapsFolderName);
+        _throwAwayData = Directory.CreateTempSubdirectory("orbo-tool-").FullName;
+        DataPaths.SetDataRoot(_throwAwayData);
+        if (CheckContent() is { } missing) return missing;
+        Projects.Scripts.Data.Catalogue.LoadAll();
+        OrboGame.Boot();
+        return null;
+    }
+
+    static Refusal? CheckContent()
+    {
+        Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
+        var missing = OrboGame.MissingContent();
+        if (missing.Count == 0) return null;
+        var message = $"Orbo cannot start: {string.Join("; ", missing)}. Reinstall the game, or build it again so content/ is copied beside the program.";
+        Debug.LogError(message);
+        return new Refusal(message, Program.ExitNoContent);
     }
 
     /// <summary>Why --map names no map this game can read, or null.</summary>

@@ -24,6 +24,13 @@ static class WindowHost
         EngineLoop.Initialize(engineOptions);
         Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        if (options.overview is not null)
+        {
+            int done = LevelOverview.Run(options);
+            EngineLoop.Shutdown();
+            CloseWindow();
+            return done;
+        }
         var recording = InputCapture.LoadReplay(options);
         var refused = options.replay is not null && recording is null
             ? new GameStart.Refusal($"Orbo: the replay {options.replay} could not be read (orbo.log says why).", Program.ExitNoContent)
