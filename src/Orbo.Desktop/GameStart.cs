@@ -82,14 +82,15 @@ static class GameStart
     static Refusal? MissingMap(string path)
     {
         string full = Path.GetFullPath(path);
-        string? problem = Directory.Exists(full) ? $"{full} is a folder, not a map file"
-            : !File.Exists(full) ? $"there is no map file at {full}"
-            : !full.EndsWith(Orbo.Engine.Levels.LevelLoader.MapExtension, StringComparison.OrdinalIgnoreCase) ? $"{full} is not a Tiled JSON map: save it from Tiled as {Orbo.Engine.Levels.LevelLoader.MapExtension}"
-            : null;
+        var extension = Orbo.Engine.Levels.LevelLoader.MapExtension;
+        var (problem, code) = Directory.Exists(full) ? ($"{full} is a folder, not a map file", Program.ExitNoContent)
+            : !File.Exists(full) ? ($"there is no map file at {full}", Program.ExitNoContent)
+            : !full.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? ($"{full} is not a Tiled JSON map: save it from Tiled as {extension}", Program.ExitBadMap)
+            : ((string?)null, 0);
         if (problem is null) return null;
         var message = $"Orbo: {problem}.";
         Debug.LogError(message);
-        return new Refusal(message, Program.ExitNoContent);
+        return new Refusal(message, code);
     }
 
     /// <summary>Makes the map file a scene of the name of its file; a refusal when that name is one of the game's own scenes.</summary>
