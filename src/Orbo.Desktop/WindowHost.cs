@@ -22,6 +22,7 @@ static class WindowHost
         var engineOptions = new EngineOptions();
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
+        Debug.OpenFile(DataPaths.DataRoot);   // before the sound device, so a missing one is in orbo.log too
         EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
         Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());

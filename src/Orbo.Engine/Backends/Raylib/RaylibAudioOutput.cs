@@ -43,7 +43,12 @@ internal sealed class RaylibAudioOutput : IAudioOutput
     {
         try
         {
+            AlsaErrors.Silence();
+            // A missing device is reported once, by the audio system's own line in the log;
+            // raylib's warning about it would be a second.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!RL.IsAudioDeviceReady()) return null;   // raylib has already cleaned up
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             return new RaylibAudioOutput();
