@@ -1,4 +1,5 @@
 using Korvane.PopUpController;
+using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Storage;
 using Orbo.Engine.UI;
@@ -45,7 +46,7 @@ namespace Projects.Scripts.UIController
             LevelAds.ShowBanner();
         }
 
-        public static bool IsVibrationOn() => Settings.GetInt(BallHealth.VIBRATION_KEY, 0) == 0;
+        public static bool IsVibrationOn() => Vibration.IsOn();
 
         static void PlayButtonSound() => SoundManager.Instance?.PlayButtonSound(null);
 
@@ -106,7 +107,7 @@ namespace Projects.Scripts.UIController
         void OnVibrate(bool on)
         {
             PlayButtonSound();
-            Settings.SetInt(BallHealth.VIBRATION_KEY, on ? 0 : -1);
+            Vibration.Set(on);
         }
     }
 }
