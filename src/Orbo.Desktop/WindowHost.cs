@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Orbo.Desktop;
 
-/// <summary>The real window: the engine loop at the target frame rate, drawing, F11 and screenshots.</summary>
+/// <summary>The real window: the engine loop paced to the display, drawing, F11 and screenshots.</summary>
 static class WindowHost
 {
     const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -13,7 +13,7 @@ static class WindowHost
     public static int Run(LaunchOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
@@ -39,7 +39,7 @@ static class WindowHost
             if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
             ReportForeground(ref focused, ref minimised);
             Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-            SetTargetFPS(Application.targetFrameRate);
+            SetTargetFPS(FramePacing.WindowFramesPerSecond(Application.targetFrameRate, GetMonitorRefreshRate(GetCurrentMonitor())));
 
             float dt = replay is { isFinished: false } ? replay.nextDelta : first ? 0f : GetFrameTime();
             first = false;
