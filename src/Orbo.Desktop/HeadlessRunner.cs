@@ -23,6 +23,7 @@ static class HeadlessRunner
             host.Step();
         }
         InputCapture.FinishRecording(recorder, options);
+        Application.NotifyQuit();
         Debug.Log($"Headless run ended after {Time.frameCount} frames in scene '{SceneManager.GetActiveScene().name}'.");
         return Program.ExitOk;
     }

@@ -56,6 +56,7 @@ static class WindowHost
         }
 
         InputCapture.FinishRecording(recorder, options);
+        Application.NotifyQuit();   // the close button, a Quit or the last frame: the game saves first
         EngineLoop.Shutdown();
         CloseWindow();
         return Program.ExitOk;

@@ -115,6 +115,9 @@ namespace Projects.Scripts
             SaveData();
         }
 
+        /// <summary>Every change is saved as it happens; closing the window saves once more, so nothing rests on that.</summary>
+        protected override void OnApplicationQuit() => SaveData();
+
         /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/>.</summary>
         public void SaveData()
         {

@@ -10,13 +10,15 @@ using ThirdParties.Korvane.SoundManager;
 namespace Projects.Scripts.UIController
 {
     /// <summary>
-    /// The pause popup: replay, home, skip level (for a rewarded advert) and continue, with the
-    /// sound, music and vibration switches. Opening it stops time; every way out restarts it.
+    /// The pause popup: replay, home, skip level (for a rewarded advert), quit and continue, with
+    /// the sound, music and vibration switches. Opening it stops time; every way out restarts it.
     /// </summary>
     public sealed class PopupPause : BasePopup
     {
         public Transform? container;
         public Button? replayButton, homeButton, skipButton, closeButton;
+        /// <summary>Closes the game (the host saves before it shuts down).</summary>
+        public Button? quitButton;
         public Toggle? sfxToggle, bgmToggle, vibrateToggle;
 
         protected override void Awake()
@@ -25,6 +27,7 @@ namespace Projects.Scripts.UIController
             homeButton?.onClick.AddListener(OnHome);
             skipButton?.onClick.AddListener(OnSkip);
             closeButton?.onClick.AddListener(OnContinue);
+            quitButton?.onClick.AddListener(OnQuit);
             sfxToggle?.onValueChanged.AddListener(OnSfx);
             bgmToggle?.onValueChanged.AddListener(OnBgm);
             vibrateToggle?.onValueChanged.AddListener(OnVibrate);
@@ -54,6 +57,12 @@ namespace Projects.Scripts.UIController
         {
             PlayButtonSound();
             Close();
+        }
+
+        void OnQuit()
+        {
+            PlayButtonSound();
+            Application.Quit();
         }
 
         void OnReplay()
