@@ -16,6 +16,7 @@ static class WindowHost
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
