@@ -73,7 +73,8 @@ namespace Projects.Scripts
             {
                 case GameResult.Win:
                     Set(resultText, $"{where} cleared!");
-                    Set(detailText, $"+{last!.coins} coins   {Stars(last.stars)}");
+                    // The test level keeps no stars: naming them beside a total without them reads as a loss.
+                    Set(detailText, last!.level > 0 ? $"+{last.coins} coins   {Stars(last.stars)}" : $"+{last.coins} coins");
                     data!.UpdateCoin(last.coins);
                     if (last.level > 0) data.SetLevelStars(last.level, last.stars);
                     data.UpdateLastLevel();

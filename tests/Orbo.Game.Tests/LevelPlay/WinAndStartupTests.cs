@@ -101,6 +101,22 @@ public sealed class WinAndStartupTests : LevelFixture
         Assert.Equal(offered, seen);
     }
 
+    [Theory]
+    [InlineData("Level 3", 3, 3)]
+    [InlineData(TestLevel, 0, 3)]   // the test level keeps no stars, so the card names none
+    public void The_win_card_names_only_stars_the_total_counts(string scene, int level, int stars)
+    {
+        Play(scene, frontier: Math.Max(1, level));
+        WinIt(coins: 4, stars: stars);
+        host.Step(2);
+        var menu = EngineObject.FindObjectOfType<MenuPlaceholder>()!;
+        Assert.Equal(GameResult.Win, menu.shownResult);
+        int counted = Data.GetTotalStars();
+        Assert.Equal(level > 0 ? stars : 0, counted);
+        Assert.Contains($"Stars {counted}", menu.totalsText!.text);
+        Assert.Equal(level > 0, menu.detailText!.text.Contains("star", StringComparison.Ordinal));
+    }
+
     [Fact]
     public void The_menu_applies_a_recorded_win()
     {
