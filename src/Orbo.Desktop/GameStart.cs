@@ -9,6 +9,8 @@ static class GameStart
     public static void Begin(LaunchOptions options)
     {
         Debug.OpenFile(DataPaths.DataRoot);
+        // A recording or a replay is input frame by frame: at another game speed it would stray.
+        Korvane.Utilities.GameOptions.holdFullSpeed = options.record is not null || options.replay is not null;
         if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners();
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
         Projects.Scripts.Data.Catalogue.LoadAll();

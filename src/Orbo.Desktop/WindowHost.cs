@@ -34,10 +34,15 @@ static class WindowHost
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
-        bool focused = true, minimised = false;
+        bool focused = true, minimised = false, borderless = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F11)) Korvane.Utilities.GameOptions.SetFullScreen(!Screen.fullScreen);
+            if (Screen.fullScreen != borderless)
+            {
+                ToggleBorderlessWindowed();
+                borderless = Screen.fullScreen;
+            }
             ReportForeground(ref focused, ref minimised);
             Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
             SetTargetFPS(FramePacing.WindowFramesPerSecond(Application.targetFrameRate, GetMonitorRefreshRate(GetCurrentMonitor())));

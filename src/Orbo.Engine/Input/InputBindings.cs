@@ -122,6 +122,15 @@ public static class InputBindings
         return false;
     }
 
+    /// <summary>The first key pressed this frame, for a remapping screen.</summary>
+    public static bool TryCaptureKey(out Key key)
+    {
+        foreach (var k in Enum.GetValues<Key>())
+            if (k != Key.None && Input.GetKeyDown(k)) { key = k; return true; }
+        key = Key.None;
+        return false;
+    }
+
     static int Index(InputAction action)
     {
         if (!_loaded) Reload();

@@ -39,6 +39,7 @@ namespace Projects.Scripts
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
             Korvane.Utilities.Vibration.Apply();
+            Korvane.Utilities.GameOptions.Apply();
         }
 
         /// <summary>

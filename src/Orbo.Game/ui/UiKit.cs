@@ -160,6 +160,18 @@ namespace Projects.Scripts
             return toggle;
         }
 
+        /// <summary>A round button the size of a switch, with its icon and a caption under it.</summary>
+        public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, string icon, string caption)
+        {
+            const float Size = 140f;
+            var bg = Panel(name, parent, anchor, new Vector2(Size, Size), position, Palette.Blue, Size * 0.5f);
+            Icon("Icon", bg.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero);
+            Label("Caption", bg.transform, caption, 34, new Vector2(0.5f, 0f), new Vector2(220, 50), new Vector2(0, -34), Palette.Ink);
+            var button = bg.gameObject.AddComponent<Button>();
+            button.targetGraphic = bg;
+            return button;
+        }
+
         /// <summary>A full-screen dimmed popup root on its own canvas.</summary>
         public static RectTransform PopupRoot(string name)
         {

@@ -17,6 +17,7 @@ namespace Projects.Scripts.UIController.Popup
             popups.popupRevive = PopupReviveLayout.Build();
             popups.popupReceiveSkin = PopupReceiveSkinLayout.Build();
             PopupNoInternetLayout.Build();   // what every advert offer of the level shows when offline
+            PopupOptionsLayout.Build();      // ready before the pause popup asks for it
             return popups;
         }
     }

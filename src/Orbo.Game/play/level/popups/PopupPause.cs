@@ -5,6 +5,7 @@ using Orbo.Engine.Storage;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.CharacterController;
+using Projects.Scripts.UIController.Popup;
 using ThirdParties.Korvane.SoundManager;
 
 namespace Projects.Scripts.UIController
@@ -19,6 +20,8 @@ namespace Projects.Scripts.UIController
         public Button? replayButton, homeButton, skipButton, closeButton;
         /// <summary>Closes the game (the host saves before it shuts down).</summary>
         public Button? quitButton;
+        /// <summary>Opens the options over the pause popup.</summary>
+        public Button? optionsButton;
         public Toggle? sfxToggle, bgmToggle, vibrateToggle;
 
         protected override void Awake()
@@ -28,6 +31,7 @@ namespace Projects.Scripts.UIController
             skipButton?.onClick.AddListener(OnSkip);
             closeButton?.onClick.AddListener(OnContinue);
             quitButton?.onClick.AddListener(OnQuit);
+            optionsButton?.onClick.AddListener(OnOptions);
             sfxToggle?.onValueChanged.AddListener(OnSfx);
             bgmToggle?.onValueChanged.AddListener(OnBgm);
             vibrateToggle?.onValueChanged.AddListener(OnVibrate);
@@ -57,6 +61,12 @@ namespace Projects.Scripts.UIController
         {
             PlayButtonSound();
             Close();
+        }
+
+        void OnOptions()
+        {
+            PlayButtonSound();
+            if (PopupInGameController.Instance?.controller is { } controller) controller.ShowOptions();
         }
 
         void OnQuit()

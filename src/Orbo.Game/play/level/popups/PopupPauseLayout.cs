@@ -5,7 +5,7 @@ using Orbo.Engine.UI;
 
 namespace Projects.Scripts.UIController
 {
-    /// <summary>The pause popup: the sound, music and vibration switches, replay, home, skip, quit and continue.</summary>
+    /// <summary>The pause popup: the sound, music and vibration switches and the options, replay, home, skip, quit and continue.</summary>
     public static class PopupPauseLayout
     {
         static readonly Vector2 TopCentre = new(0.5f, 1), Centre = new(0.5f, 0.5f);
@@ -21,9 +21,10 @@ namespace Projects.Scripts.UIController
             var popup = root.gameObject.AddComponent<PopupPause>();
             popup.displayType = PopupDisplayType.FadeIn;   // the backdrop fades in while the panel pops
             popup.container = panel.transform;
-            popup.sfxToggle = UiKit.Switch("Sound", panel.transform, TopCentre, new Vector2(-240, -210), "ui/sound", "Sound");
-            popup.bgmToggle = UiKit.Switch("Music", panel.transform, TopCentre, new Vector2(0, -210), "ui/music", "Music");
-            popup.vibrateToggle = UiKit.Switch("Vibration", panel.transform, TopCentre, new Vector2(240, -210), "ui/vibrate", "Vibration");
+            popup.sfxToggle = UiKit.Switch("Sound", panel.transform, TopCentre, new Vector2(-300, -200), "ui/sound", "Sound");
+            popup.bgmToggle = UiKit.Switch("Music", panel.transform, TopCentre, new Vector2(-100, -200), "ui/music", "Music");
+            popup.vibrateToggle = UiKit.Switch("Vibration", panel.transform, TopCentre, new Vector2(100, -200), "ui/vibrate", "Vibration");
+            popup.optionsButton = UiKit.RoundButton("Options", panel.transform, TopCentre, new Vector2(300, -200), "ui/options", "Options");
 
             popup.replayButton = UiKit.Button("Replay", panel.transform, Centre, new Vector2(260, 130), new Vector2(-280, -50), Palette.Blue, "ui/replay", "Replay", 44);
             popup.homeButton = UiKit.Button("Home", panel.transform, Centre, new Vector2(260, 130), new Vector2(0, -50), Palette.Blue, "ui/home", "Home", 44);
