@@ -8,10 +8,10 @@ static class GameStart
 {
     public static void Begin(LaunchOptions options)
     {
-        Debug.OpenFile(DataPaths.DataRoot);
+        Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);
         // A recording or a replay is input frame by frame: at another game speed it would stray.
         Korvane.Utilities.GameOptions.holdFullSpeed = options.record is not null || options.replay is not null;
-        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners();
+        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners(LevelScenes.MapsFolderName);
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();

@@ -20,11 +20,10 @@ static class WindowHost
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
-        var engineOptions = new EngineOptions();
+        Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
+        var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
-        Debug.OpenFile(DataPaths.DataRoot);   // before the sound device, so a missing one is in orbo.log too
-        EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
         Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
@@ -66,6 +65,13 @@ static class WindowHost
         EngineLoop.Shutdown();
         CloseWindow();
         return Program.ExitOk;
+    }
+
+    static RaylibAudioOutput? OpenSound()
+    {
+        var output = RaylibAudioOutput.TryOpen();
+        if (output is null) Orbo.Engine.Debug.LogWarning("No sound device could be opened; the game runs silent.");
+        return output;
     }
 
     /// <summary>A minimised window is the desktop's "app in the background"; focus changes are reported as they are.</summary>
