@@ -226,10 +226,10 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (x != v.X) SetRolling(body, new Vector2(x, v.Y));
         }
 
-        /// <summary>The ground's direction to the right (horizontal off the ground or on flat ground).</summary>
+        /// <summary>The ground's direction to the right (horizontal off the ground, on flat ground and on steep banks).</summary>
         Vector2 Along()
         {
-            if (!_grounded || !OnSlope()) return Vector2.UnitX;
+            if (!_grounded || !OnSlope() || _groundNormal.Y < MathF.Cos(BallTuning.SteerAlongDegrees * Mathf.Deg2Rad)) return Vector2.UnitX;
             return new Vector2(_groundNormal.Y, -_groundNormal.X);
         }
 

@@ -22,6 +22,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
         // back down; flat ground is left as it is.
         public const float ParkSpeed = 1.5f;             // units/s: slower than this, a released ball on a slope rests
         public const float SlopeDegrees = 3f;            // ground tilted more than this is a slope
+        public const float SteerAlongDegrees = 35f;      // steeper banks are steered across, as before, so they stay as hard to climb
 
         // Jumping: about three ball heights when held. Gravity 9.81 × 3, so the apex is
         // v² / (2 g) = 13.3² / 58.9 ≈ 3 units, reached in 0.45 s.
