@@ -57,18 +57,55 @@ public sealed class OptionsTests : LevelFixture
         Assert.True(Popups.popupPause!.gameObject.activeSelf);
     }
 
+    /// <summary>Walks the focus to <paramref name="target"/> with the arrow keys only: down to its row, then sideways.</summary>
+    void FocusByKeys(Orbo.Engine.UI.Selectable target, int row)
+    {
+        Tap(Key.Down);   // the first press shows where the focus is
+        for (int i = 0; i < 40 && Options.selected != row; i++) Tap(Options.selected < row ? Key.Down : Key.Up);
+        if (Options.rows[row].step is null)   // on a value or a switch, left and right change it
+        {
+            for (int i = 0; i < 4 && Orbo.Engine.UI.UiFocus.focused != target; i++) Tap(Key.Left);
+            for (int i = 0; i < 4 && Orbo.Engine.UI.UiFocus.focused != target; i++) Tap(Key.Right);
+        }
+        Assert.Same(target, Orbo.Engine.UI.UiFocus.focused);
+    }
+
     [Fact]
-    public void The_keyboard_walks_every_row_and_changes_values_which_are_stored_and_applied()
+    public void Down_walks_the_rows_in_order_and_left_reaches_the_button_beside_done()
     {
         Play();
         OpenFromThePausePopup();
-        Assert.Equal(0, Options.selected);
-        Tap(Key.Left);                                      // screen shake: left is off
-        Tap(Key.Down); Tap(Key.Left); Tap(Key.Left);        // game speed 80 %
-        Tap(Key.Down); Tap(Key.Left);                       // music 90 %
-        Tap(Key.Down); Tap(Key.Left); Tap(Key.Left); Tap(Key.Left);  // sound 70 %
-        Tap(Key.Down); Tap(Key.Enter);                      // full screen on
-        Assert.Equal(4, Options.selected);
+        Assert.Same(Options.shakeRow!.main, Orbo.Engine.UI.UiFocus.focused);   // it opens at the top
+        Tap(Key.Down);                                                         // shows the focus
+        var walked = new List<int> { Options.selected };
+        for (int i = 0; i < Options.rows.Length - 1; i++)
+        {
+            Tap(Key.Down);
+            walked.Add(Options.selected);
+        }
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 9, 0 }, walked);          // "Done" after the last binding, then round
+        Tap(Key.Up);
+        Assert.Equal(Options.rows.Length - 1, Options.selected);              // up from the top: "Done"
+        Tap(Key.Left);
+        Assert.True(Options.resetRow!.main == Orbo.Engine.UI.UiFocus.focused, $"{Orbo.Engine.UI.UiFocus.focused?.name} in row {Options.selected}");
+    }
+
+    [Fact]
+    public void The_keyboard_changes_every_value_which_is_stored_and_applied()
+    {
+        Play();
+        OpenFromThePausePopup();
+        FocusByKeys(Options.shakeRow!.main!, 0);
+        Tap(Key.Left);                                                // screen shake: left is off
+        FocusByKeys(Options.speedRow!.main!, 1);
+        Tap(Key.Left); Tap(Key.Left);                                 // game speed 80 %
+        FocusByKeys(Options.musicRow!.main!, 2);
+        Tap(Key.Left);                                                // music 90 %
+        FocusByKeys(Options.soundRow!.main!, 3);
+        Tap(Key.Left); Tap(Key.Left); Tap(Key.Left);                  // sound 70 %
+        FocusByKeys(Options.fullScreenRow!.main!, 4);
+        Tap(Key.Enter);                                               // full screen on: confirm flips it
+        Assert.Same(Options.fullScreenRow.main, Orbo.Engine.UI.UiFocus.focused);   // left and right never moved the focus
 
         Assert.Equal(-1, Settings.GetInt(GameOptions.SCREEN_SHAKE));
         Assert.Equal(80, Settings.GetInt(GameOptions.GAME_SPEED));
@@ -81,10 +118,7 @@ public sealed class OptionsTests : LevelFixture
         Assert.Equal(0.7f, AudioSystem.ChannelVolume(AudioChannel.Effects), 3);
         Assert.True(Screen.fullScreen);
 
-        for (int i = 0; i < Options.rows.Length; i++) Tap(Key.Down);   // round and back
-        Assert.Equal(4, Options.selected);
-        Tap(Key.Up); Tap(Key.Up); Tap(Key.Up); Tap(Key.Up); Tap(Key.Up);
-        Assert.Equal(Options.rows.Length - 1, Options.selected);        // up from the top: "Done"
+        FocusByKeys(Options.doneRow!.main!, Options.rows.Length - 1);
         Tap(Key.Enter);
         host.Step(40);
         Assert.False(Options.gameObject.activeSelf);
@@ -95,7 +129,9 @@ public sealed class OptionsTests : LevelFixture
     {
         Play();
         OpenFromThePausePopup();
+        TapPad(PadButton.DpadDown);                            // shows the focus
         TapPad(PadButton.DpadDown);
+        Assert.Same(Options.speedRow!.main, Orbo.Engine.UI.UiFocus.focused);
         TapPad(PadButton.DpadLeft);
         Assert.Equal(90, GameOptions.GameSpeed());
         host.input.state.padLeftStick = new System.Numerics.Vector2(0, -1);   // the stick walks down
@@ -112,7 +148,7 @@ public sealed class OptionsTests : LevelFixture
     {
         Play();
         OpenFromThePausePopup();
-        for (int i = 0; i < 5; i++) Tap(Key.Down);          // "Roll left"
+        FocusByKeys(Options.bindingRows[0]!.main!, 5);      // "Roll left"
         Tap(Key.Enter);
         Assert.True(Options.isCapturing);
         if (pad) TapPad(PadButton.LeftShoulder);
@@ -137,7 +173,7 @@ public sealed class OptionsTests : LevelFixture
     {
         Play();
         OpenFromThePausePopup();
-        for (int i = 0; i < 7; i++) Tap(Key.Down);          // "Jump"
+        FocusByKeys(Options.bindingRows[2]!.main!, 7);      // "Jump"
         Tap(Key.Enter);
         Tap(Key.Escape);
         Assert.False(Options.isCapturing);

@@ -103,18 +103,18 @@ public sealed class WinAndStartupTests : LevelFixture
 
     [Theory]
     [InlineData("Level 3", 3, 3)]
-    [InlineData(TestLevel, 0, 3)]   // the test level keeps no stars, so the card names none
-    public void The_win_card_names_only_stars_the_total_counts(string scene, int level, int stars)
+    [InlineData(TestLevel, 0, 3)]   // the test level keeps no stars, so the win banner shows none
+    public void The_win_banner_shows_only_stars_the_total_counts(string scene, int level, int stars)
     {
         Play(scene, frontier: Math.Max(1, level));
+        int before = Data.GetTotalStars();
         WinIt(coins: 4, stars: stars);
         host.Step(2);
-        var menu = EngineObject.FindObjectOfType<MenuPlaceholder>()!;
+        var menu = EngineObject.FindObjectOfType<MenuController>()!;
         Assert.Equal(GameResult.Win, menu.shownResult);
-        int counted = Data.GetTotalStars();
+        int counted = Data.GetTotalStars() - before;
         Assert.Equal(level > 0 ? stars : 0, counted);
-        Assert.Contains($"Stars {counted}", menu.totalsText!.text);
-        Assert.Equal(level > 0, menu.detailText!.text.Contains("star", StringComparison.Ordinal));
+        Assert.Equal(counted, menu.winStars.Count(s => s.activeSelf));
     }
 
     [Fact]
@@ -124,7 +124,7 @@ public sealed class WinAndStartupTests : LevelFixture
         WinIt(coins: 12, stars: 3);
         int coins = Data.GetCurrentCoin();
         host.Step(2);
-        var menu = EngineObject.FindObjectOfType<MenuPlaceholder>()!;
+        var menu = EngineObject.FindObjectOfType<MenuController>()!;
         Assert.Equal(GameResult.Win, menu.shownResult);
         Assert.Equal(coins + 12, Data.GetCurrentCoin());
         Assert.Equal(3, Data.GetLevelStar(3));

@@ -10,14 +10,14 @@ namespace Projects.Scripts.UIController.Popup
     /// The options: screen shake, game speed, music and sound volumes, full screen, and the keys
     /// and pad buttons for rolling and jumping, all kept in the settings store at once. Opened
     /// from the pause popup, and by anyone with <see cref="OptionsOpener.ShowOptions"/>.
-    /// The mouse works every control; the keyboard and pad walk the rows with up and down,
-    /// change a value with left and right and press with confirm (a small focus of its own,
-    /// until a general one takes over). Back closes it, or while waiting for a new binding
-    /// leaves the binding as it was.
+    /// Every control is a button, so the mouse and the game's keyboard and pad focus reach them
+    /// all alike (up and down between rows, left and right between a row's buttons, confirm
+    /// presses); the row that holds the focus is lit. Back closes it, or while waiting for a
+    /// new binding leaves the binding as it was.
     /// </summary>
     public sealed class PopupOptions : BasePopup
     {
-        const float StickPush = 0.5f;
+        static readonly InputAction[] FocusActions = [InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Confirm];
 
         public Transform? container;
         /// <summary>The rows in the order up and down walk them.</summary>
@@ -32,7 +32,7 @@ namespace Projects.Scripts.UIController.Popup
         int _captureFrame;            // the frame the wait began: the press that began it is not the answer
         bool _bound;
 
-        /// <summary>The row the keyboard and pad are on.</summary>
+        /// <summary>The row that holds the focus (the last one used).</summary>
         public int selected => _selected;
 
         /// <summary>Whether a binding row waits for a key or pad button.</summary>
@@ -44,6 +44,7 @@ namespace Projects.Scripts.UIController.Popup
             Bind();
             ContainerPop.Hook(this, container);
             _capturing = -1;
+            mainAction = shakeRow?.main;   // the focus starts at the top of the list
             Select(0);
             Refresh();
         }
@@ -97,9 +98,9 @@ namespace Projects.Scripts.UIController.Popup
 
         void Press(OptionsRow row)
         {
-            if (row.isSwitch)
+            if (row.step is not null)
             {
-                Step(row, 0);
+                Step(row, row.isSwitch ? 0 : 1);   // a switch flips, a value goes up one step
                 return;
             }
             if (row.press is null) return;
@@ -181,21 +182,29 @@ namespace Projects.Scripts.UIController.Popup
             if (isCapturing)
             {
                 Capture();
+                // The keys that answered (or are held meanwhile) must not also move the focus or press.
+                foreach (var action in FocusActions) InputBindings.Withhold(action);
                 return;
             }
-            if (Pressed(Key.Up, Key.W, PadButton.DpadUp) || StickPushed(up: true)) Select(_selected - 1);
-            else if (Pressed(Key.Down, Key.S, PadButton.DpadDown) || StickPushed(up: false)) Select(_selected + 1);
-            else if (InputBindings.GetActionDown(InputAction.Left) || Input.GetKeyDown(Key.Left)) Sideways(-1);
-            else if (InputBindings.GetActionDown(InputAction.Right) || Input.GetKeyDown(Key.Right)) Sideways(1);
-            else if (InputBindings.GetActionDown(InputAction.Confirm) || Input.GetKeyDown(Key.Space)) Press(rows[_selected]);
+            // The lit row follows the focus, wherever keys, the pad or the pointer moved it.
+            if (UiFocus.focused is not { } control || RowOf(control) is not int row) return;
+            if (row != _selected) Select(row);
+            // On a value or a switch, left and right change it rather than move the focus.
+            var focusedRow = rows[row];
+            if (focusedRow.step is null) return;
+            int direction = InputBindings.GetActionDown(InputAction.Left) ? -1 : InputBindings.GetActionDown(InputAction.Right) ? 1 : 0;
+            if (direction == 0) return;
+            Step(focusedRow, direction);
+            InputBindings.Withhold(InputAction.Left);
+            InputBindings.Withhold(InputAction.Right);
         }
 
-        /// <summary>Left and right change a value; on the buttons at the foot they move between them.</summary>
-        void Sideways(int direction)
+        int? RowOf(Component control)
         {
-            var row = rows[_selected];
-            if (row.step is not null) Step(row, direction);
-            else if (row == resetRow || row == doneRow) Select(Array.IndexOf(rows, direction < 0 ? resetRow : doneRow));
+            for (var t = control.transform; t is not null && t != transform; t = t.parent)
+                for (int i = 0; i < rows.Length; i++)
+                    if (rows[i].transform == t) return i;
+            return null;
         }
 
         void Capture()
@@ -216,14 +225,6 @@ namespace Projects.Scripts.UIController.Popup
                 SoundManager.Instance?.PlayButtonSound(null);
                 EndCapture();
             }
-        }
-
-        static bool Pressed(Key a, Key b, PadButton pad) => Input.GetKeyDown(a) || Input.GetKeyDown(b) || Input.GetButtonDown(pad);
-
-        static bool StickPushed(bool up)
-        {
-            float now = Input.current.padLeftStick.Y, before = Input.previous.padLeftStick.Y;
-            return up ? now >= StickPush && before < StickPush : now <= -StickPush && before > -StickPush;
         }
     }
 

@@ -13,7 +13,7 @@ namespace Projects.Scripts.UIController.Popup
     public static class PopupOptionsLayout
     {
         static readonly Vector2 TopCentre = new(0.5f, 1), Centre = new(0.5f, 0.5f), BottomCentre = new(0.5f, 0);
-        static readonly Vector2 PanelSize = new(1160, 880);
+        static readonly Vector2 PanelSize = new(1160, 910);
         const float FirstRow = -130, RowStep = 68, RowHeight = 62, RowWidth = 1060, ControlsGap = 36;
         const float LabelSize = 40, ValueSize = 38, SmallSize = 30;
         const float Value = 300;                  // the centre of a row's control, from the row's centre
@@ -48,8 +48,8 @@ namespace Projects.Scripts.UIController.Popup
                 Binding(p, "Bind Jump", "Jump", 7),
             ];
 
-            popup.resetRow = Foot(p, "Reset Controls", "Reset controls", Palette.Blue, -230);
-            popup.doneRow = Foot(p, "Done", "Done", Palette.Green, 230);
+            popup.resetRow = Foot(p, "Reset Controls", "Reset controls", Palette.Blue, -205);
+            popup.doneRow = Foot(p, "Done", "Done", Palette.Green, 205);
             popup.rows = [popup.shakeRow, popup.speedRow, popup.musicRow, popup.soundRow, popup.fullScreenRow, .. popup.bindingRows!, popup.resetRow, popup.doneRow];
             return popup;
         }
@@ -77,12 +77,21 @@ namespace Projects.Scripts.UIController.Popup
             return row;
         }
 
+        /// <summary>
+        /// A value between − and +. The keys and the pad land on the value itself (in the column
+        /// every row has a control in, so up and down go row by row) and change it with left
+        /// and right; the − and + are for the pointer.
+        /// </summary>
         static OptionsRow Stepper(Transform panel, string name, string label, int index)
         {
             var row = Row(panel, name, label, index);
             row.minus = Pill(row.transform, "Less", "-", Palette.Blue, new Vector2(70, 54), new Vector2(Value - 150, 0));
             row.plus = Pill(row.transform, "More", "+", Palette.Blue, new Vector2(70, 54), new Vector2(Value + 150, 0));
-            row.value = UiKit.Label("Value", row.transform, "100%", ValueSize, Centre, new Vector2(200, RowHeight), new Vector2(Value, 2), Palette.Ink);
+            row.minus.navigable = row.plus.navigable = false;
+            var face = UiKit.Panel("Value", row.transform, Centre, new Vector2(200, 54), new Vector2(Value, 0), Palette.Well, 27f);
+            row.main = face.gameObject.AddComponent<Button>();
+            row.main.targetGraphic = face;
+            row.value = UiKit.Label("Text", face.transform, "100%", ValueSize, Centre, new Vector2(200, RowHeight), new Vector2(0, 2), Palette.Ink);
             return row;
         }
 
@@ -99,7 +108,7 @@ namespace Projects.Scripts.UIController.Popup
         /// <summary>A button at the foot of the panel, with a ring behind it that shows when the keys are on it.</summary>
         static OptionsRow Foot(Transform panel, string name, string label, Color color, float x)
         {
-            var size = new Vector2(380, 104);
+            var size = new Vector2(370, 104);
             var rt = UiKit.Rect(name, panel, BottomCentre, size + new Vector2(28, 28), new Vector2(x, 80));
             var highlight = UiKit.Fill(rt.transform, "Highlight", Palette.Clear, 66);
             highlight.rectTransform.Stretch();

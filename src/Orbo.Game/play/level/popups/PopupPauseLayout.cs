@@ -31,6 +31,7 @@ namespace Projects.Scripts.UIController
             popup.skipButton = UiKit.Button("Skip", panel.transform, Centre, new Vector2(260, 130), new Vector2(280, -50), Palette.Purple, "ui/video", "Skip", 44);
             popup.quitButton = UiKit.Button("Quit", panel.transform, new Vector2(0.5f, 0), new Vector2(260, 140), new Vector2(-280, 130), Palette.Red, "ui/quit", "Quit", 48);
             popup.closeButton = UiKit.Button("Continue", panel.transform, new Vector2(0.5f, 0), new Vector2(540, 140), new Vector2(140, 130), Palette.Green, "ui/play", "Continue", 64);
+            popup.mainAction = popup.closeButton;
             return popup;
         }
     }
