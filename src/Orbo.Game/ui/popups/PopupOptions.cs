@@ -11,12 +11,14 @@ namespace Projects.Scripts.UIController.Popup
     /// and pad buttons for rolling and jumping, all kept in the settings store at once. Opened
     /// from the pause popup, and by anyone with <see cref="OptionsOpener.ShowOptions"/>.
     /// Every control is a button, so the mouse and the game's keyboard and pad focus reach them
-    /// all alike (up and down between rows, left and right between a row's buttons, confirm
-    /// presses); the row that holds the focus is lit. Back closes it, or while waiting for a
-    /// new binding leaves the binding as it was.
+    /// all alike: up and down go row by row, confirm presses, and on a value or a switch left
+    /// and right change it (elsewhere they move between a row's buttons); the row that holds
+    /// the focus is lit. Back closes it, or while waiting for a new binding leaves the binding
+    /// as it was.
     /// </summary>
     public sealed class PopupOptions : BasePopup
     {
+        // While a binding waits, the focus must not also take its keys as moves and presses.
         static readonly InputAction[] FocusActions = [InputAction.Up, InputAction.Down, InputAction.Left, InputAction.Right, InputAction.Confirm];
 
         public Transform? container;
