@@ -21,12 +21,11 @@ namespace Projects.Scripts.UIController
             var button = UiKit.PillButton(parent, name, "", color, size, position, fontSize, size.Y / 2);
             var label = button.transform.Find("Label")!.GetComponent<Text>()!;
             float iconSize = size.Y * IconShare;
-            // The pair is centred on the button: the caption is measured roughly by its letters.
-            float textWidth = MathF.Min(size.X - iconSize - 60, caption.Length * fontSize * 0.56f);
-            float left = -(iconSize + IconGap + textWidth) * 0.5f;
-            UiKit.Icon("Icon", button.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(left + iconSize * 0.5f, 2));
-            var box = label.rectTransform;
-            box.Place(new Vector2(0.5f, 0.5f), new Vector2(textWidth + 40, size.Y), new Vector2(left + iconSize + IconGap + textWidth * 0.5f, 2));
+            float iconX = -size.X * 0.5f + size.Y * 0.3f + iconSize * 0.5f;
+            UiKit.Icon("Icon", button.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(iconX, 2));
+            // The caption takes the rest of the pill, so a price that grows still fits.
+            float textLeft = iconX + iconSize * 0.5f + IconGap, textRight = size.X * 0.5f - size.Y * 0.3f;
+            label.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(textRight - textLeft, size.Y), new Vector2((textLeft + textRight) * 0.5f, 2));
             label.text = caption;
             return button;
         }

@@ -15,10 +15,10 @@ namespace Projects.Scripts.UIController.Popup
         {
             var (popup, panel) = PopupShell.Create<PopupClaimReward>("PopupClaimReward", new Vector2(900, 820));
             popup.displayType = PopupDisplayType.Zoom;   // no container pop: the popup enters by its kind
+            UiKit.Icon("Rays", panel, "shop/rays", Centre, new Vector2(380, 380), new Vector2(0, 60));
 
             UiKit.Caption(panel, "Title", "FREE REWARD", UiSize.FontTitle, Palette.Ink, Top, new Vector2(840, 100), new Vector2(0, -52));
             UiKit.Caption(panel, "Hint", "Watch a video to claim it", UiSize.FontSmall, Palette.InkSoft, Top, new Vector2(840, 60), new Vector2(0, -128));
-            UiKit.Icon("Rays", panel, "shop/rays", Centre, new Vector2(440, 440), new Vector2(0, 60));
             popup.coinObj = UiKit.Icon("Coin", panel, "items/coin", Centre, new Vector2(190, 190), new Vector2(0, 90)).rectTransform;
             popup.lifeObj = UiKit.Icon("Life", panel, "ui/heart", Centre, new Vector2(200, 200), new Vector2(0, 90)).rectTransform;
             popup.amountText = UiKit.Caption(panel, "Amount", "0", 88, Palette.Orange, Centre, new Vector2(600, 110), new Vector2(0, -50), outline: 4);

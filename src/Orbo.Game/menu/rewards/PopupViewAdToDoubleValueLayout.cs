@@ -15,9 +15,9 @@ namespace Projects.Scripts.UIController.Popup
             var (popup, panel) = PopupShell.Create<PopupViewAdToDoubleValue>("PopupViewAdToDoubleValue", new Vector2(900, 820));
             popup.container = panel;
             popup.displayType = PopupDisplayType.None;   // the container pop carries the animation
+            UiKit.Icon("Rays", panel, "shop/rays", Centre, new Vector2(400, 400), new Vector2(0, 90));
 
             UiKit.Caption(panel, "Title", "YOUR REWARD", UiSize.FontTitle, Palette.Ink, Top, new Vector2(840, 100), new Vector2(0, -52));
-            UiKit.Icon("Rays", panel, "shop/rays", Centre, new Vector2(460, 460), new Vector2(0, 90));
             popup.coinObj = UiKit.Icon("Coin", panel, "items/coin", Centre, new Vector2(200, 200), new Vector2(0, 110)).rectTransform;
             popup.lifeObj = UiKit.Icon("Life", panel, "ui/heart", Centre, new Vector2(210, 210), new Vector2(0, 110)).rectTransform;
             popup.valueText = UiKit.Caption(panel, "Value", "0", 92, Palette.Orange, Centre, new Vector2(600, 120), new Vector2(0, -40), outline: 4);
