@@ -73,6 +73,13 @@ public abstract class ShopFixture : AdsFixture
     protected static bool Shown(Component? c) => c is not null && c.gameObject.activeInHierarchy;
     protected static bool Shown(GameObject? go) => go is not null && go.activeInHierarchy;
 
+    /// <summary>A tap, after a frame that lays out what the last action showed.</summary>
+    protected new void Tap(Component button)
+    {
+        host.Step();
+        base.Tap(button);
+    }
+
     protected void PressKey(Key key)
     {
         host.input.Press(key);
