@@ -122,8 +122,8 @@ namespace Orbo.Dev
     /// <summary>The demo's stand-in for the menu: the profile takes the changes, the receive-skin popup shows new skins.</summary>
     public sealed class DemoMenuHost(PopupReceiveSkin receiveSkin) : IMenuHost
     {
-        public void UpdateCoin(int value, RectTransform? from) => MenuHost.ProfileOnly.UpdateCoin(value, from);
-        public void UpdateLife(int value, RectTransform? from) => MenuHost.ProfileOnly.UpdateLife(value, from);
+        public void UpdateCoin(int value, Component? from) => MenuHost.ProfileOnly.UpdateCoin(value, from);
+        public void UpdateLife(int value, Component? from) => MenuHost.ProfileOnly.UpdateLife(value, from);
         public void UseStars(int value) => MenuHost.ProfileOnly.UseStars(value);
         public void UpdateSkin(string skin) { }
 

@@ -14,10 +14,10 @@ namespace Projects.Scripts.UIController
     public interface IMenuHost
     {
         /// <summary>Credits <paramref name="value"/> coins (negative spends); the coin fly starts at <paramref name="from"/> when given and the value is positive.</summary>
-        void UpdateCoin(int value, RectTransform? from);
+        void UpdateCoin(int value, Component? from);
 
         /// <summary>Adds <paramref name="value"/> lives (nothing for 0 or less); the heart fly starts at <paramref name="from"/> when given.</summary>
-        void UpdateLife(int value, RectTransform? from);
+        void UpdateLife(int value, Component? from);
 
         /// <summary>Spends <paramref name="value"/> stars.</summary>
         void UseStars(int value);
@@ -37,9 +37,9 @@ namespace Projects.Scripts.UIController
 
         MenuHost() { }
 
-        public void UpdateCoin(int value, RectTransform? from) => GameDataManager.Instance?.UpdateCoin(value);
+        public void UpdateCoin(int value, Component? from) => GameDataManager.Instance?.UpdateCoin(value);
 
-        public void UpdateLife(int value, RectTransform? from)
+        public void UpdateLife(int value, Component? from)
         {
             if (value > 0) GameDataManager.Instance?.AddLife(value);
         }

@@ -1,3 +1,4 @@
+using Orbo.Engine;
 using Orbo.Engine.UI;
 using Projects.Scripts.UIController;
 
@@ -10,15 +11,15 @@ public sealed class RecordingMenuHost : IMenuHost
     /// <summary>Opens the receive-skin popup when set; else the gift is granted at once.</summary>
     public Action<string, bool, Action?>? openReceiveSkin;
 
-    public void UpdateCoin(int value, RectTransform? from)
+    public void UpdateCoin(int value, Component? from)
     {
-        calls.Add($"coin {value} from {from?.name ?? "none"}");
+        calls.Add($"coin {value} from {from?.gameObject.name ?? "none"}");
         MenuHost.ProfileOnly.UpdateCoin(value, from);
     }
 
-    public void UpdateLife(int value, RectTransform? from)
+    public void UpdateLife(int value, Component? from)
     {
-        calls.Add($"life {value} from {from?.name ?? "none"}");
+        calls.Add($"life {value} from {from?.gameObject.name ?? "none"}");
         MenuHost.ProfileOnly.UpdateLife(value, from);
     }
 

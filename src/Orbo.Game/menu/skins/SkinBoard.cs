@@ -40,7 +40,7 @@ namespace Projects.Scripts.UIController
         public SkinItem? skinSelected;
         /// <summary>The name of the skin on view.</summary>
         public Text? skinTitle;
-        /// <summary>Locks the board's own controls while the roulette turns.</summary>
+        /// <summary>Over the grid: lets the pointer through while the roulette turns, so no tap picks another skin.</summary>
         public CanvasGroup? controls;
 
         bool _rolling;
@@ -239,7 +239,7 @@ namespace Projects.Scripts.UIController
         void SetRolling(bool on)
         {
             _rolling = on;
-            if (controls is not null) controls.interactable = !on;
+            if (controls is not null) controls.blocksRaycasts = !on;
         }
 
         protected override void OnDisable()

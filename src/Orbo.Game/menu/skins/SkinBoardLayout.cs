@@ -30,7 +30,6 @@ namespace Projects.Scripts.UIController
         {
             var root = RectTransform.Create(typeof(T).Name, tab).Stretch();
             var board = root.gameObject.AddComponent<T>();
-            board.controls = root.gameObject.AddComponent<CanvasGroup>();
             board.location = location;
             board.shop = shop;
             board.group = root.gameObject.AddComponent<ToggleGroup>();
@@ -71,13 +70,13 @@ namespace Projects.Scripts.UIController
                     coin.unlockButton = MenuKit.IconPill(column.transform, "Unlock", "items/coin", "0", Palette.Orange, new Vector2(290, 110), new Vector2(-120, -300), UiSize.FontButton - 6);
                     coin.valueText = MenuKit.CaptionOf(coin.unlockButton);
                     coin.viewAdButton = MenuKit.IconPill(column.transform, "Try", "ui/video", "TRY", Palette.Purple, new Vector2(220, 110), new Vector2(150, -300), UiSize.FontButton - 6);
-                    Note(column.transform, "RANDOM SKIN", new Vector2(-120, -228));
+                    Note(coin.unlockButton.transform, "RANDOM SKIN");
                     break;
                 case StarSkinBoard star:
                     star.unlockButton = MenuKit.IconPill(column.transform, "Unlock", "ui/star", "0", Palette.Orange, new Vector2(290, 110), new Vector2(-120, -300), UiSize.FontButton - 6);
                     star.valueText = MenuKit.CaptionOf(star.unlockButton);
                     star.trySkinButton = MenuKit.IconPill(column.transform, "Try", "ui/video", "TRY", Palette.Purple, new Vector2(220, 110), new Vector2(150, -300), UiSize.FontButton - 6);
-                    Note(column.transform, "RANDOM SKIN", new Vector2(-120, -228));
+                    Note(star.unlockButton.transform, "RANDOM SKIN");
                     break;
                 case PremiumSkinBoard premium:
                     premium.trySkinButton = MenuKit.IconPill(column.transform, "Try", "ui/video", "TRY IT", Palette.Purple, new Vector2(320, 110), new Vector2(0, -300), UiSize.FontButton - 6);
@@ -91,12 +90,14 @@ namespace Projects.Scripts.UIController
             }
         }
 
-        static void Note(Transform parent, string text, Vector2 at)
-            => UiKit.Caption(parent, "Note", text, 26, Palette.InkSoft, Centre, new Vector2(300, 40), at);
+        /// <summary>A small line over a button, shown and hidden with it.</summary>
+        static void Note(Transform button, string text)
+            => UiKit.Caption(button, "Note", text, 26, Palette.InkSoft, Top, new Vector2(300, 40), new Vector2(0, 30));
 
         static void BuildGrid(Transform root, SkinBoard board, string hint)
         {
             var area = RectTransform.Create("Grid", root).Stretch(GridLeft, 0, 0, 0);
+            board.controls = area.gameObject.AddComponent<CanvasGroup>();
             UiKit.Caption(area.transform, "Hint", hint, UiSize.FontSmall + 2, Palette.InkSoft, Top, new Vector2(1000, 60), new Vector2(0, -6));
             var scroll = ScrollRect.Create("Skins", area.transform, out var content);
             scroll.GetComponent<RectTransform>()!.Stretch(10, 10, 80, 20);
