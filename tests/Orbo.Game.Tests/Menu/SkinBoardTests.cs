@@ -49,6 +49,7 @@ public sealed class SkinBoardTests : ShopFixture
         OpenTab(CoinTab);
 
         Tap(CoinBoard.unlockButton!);
+        Tap(CoinBoard.unlockButton!);   // a second press while it turns buys nothing more
 
         // Right after the press: paid, counted and owned, before any animation.
         string prize = locked[prizeIndex];
@@ -228,6 +229,16 @@ public sealed class SkinBoardTests : ShopFixture
         PressKey(Key.Escape);   // leave the receive-skin popup
         host.RunSeconds(0.6f);
         Assert.Equal((false, true), (Shown(RescueBoard.unlockButton), Shown(RescueBoard.selected)));
+    }
+
+    [Fact]
+    public void A_rescue_advert_closed_early_frees_nothing()
+    {
+        OpenTab(RescueTab);
+        Watch(RescueBoard.unlockButton!, toTheEnd: false);
+        Assert.False(Data.IsSkinUnlock("berry"));
+        Assert.DoesNotContain(menu.calls, c => c.StartsWith("receive"));
+        Assert.True(RescueBoard.unlockButton!.interactable);
     }
 
     [Fact]
