@@ -116,7 +116,9 @@ namespace Projects.Scripts.UIController.Popup
 
         protected override void Update()
         {
-            if (!_closeActive || _leaving || PopupController.Instance?.top != this) return;
+            if (!_closeActive || _leaving) return;
+            var top = PopupController.Instance?.top;
+            if (top != this && top is not Toast) return;   // a popup over the shop has the keys; a passing toast does not
             int step = PageStep();
             if (step == 0) return;
             int from = Math.Max(0, currentTab);
