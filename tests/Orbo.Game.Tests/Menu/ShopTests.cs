@@ -19,6 +19,7 @@ public sealed class ShopTests : ShopFixture
         Assert.Equal("1/3", row.price.text);
         Watch(row.buyButton!);
         Assert.Equal("2/3", row.price.text);
+        Assert.Equal(2 / 3f, row.progress!.fillAmount, 3);
         Assert.False(Data.IsPurchaseBlockAd());
 
         Watch(row.buyButton!);

@@ -62,8 +62,8 @@ namespace Projects.Scripts.UIController.Popup
             {
                 ContainerPop.Open(container);
                 if (shopToggle is null) return;
-                shopToggle.isOn = true;
-                OnTab(0, true);   // also when it was on already: the rows are built anew
+                if (shopToggle.isOn) OnTab(0, true);   // on already: the rows are built anew all the same
+                else shopToggle.isOn = true;
             };
             closeAction = () => ContainerPop.Close(container);
             closeCompleteAction = () => _leaving = false;

@@ -142,7 +142,17 @@ namespace Projects.Scripts.UIController.Popup
             UiKit.Icon("Art", card.transform, row.art, Top, new Vector2(280, 224), new Vector2(0, -250));
             item.rewardText = UiKit.Caption(card.transform, "Reward", "", UiSize.FontBody - 4, Palette.Ink, Centre, new Vector2(RowSize.X - 30, 110), new Vector2(0, -40));
             item.rewardText.wrap = true;
-            UiKit.Caption(card.transform, "Extra", row.extra, 28, Palette.InkSoft, Centre, new Vector2(RowSize.X - 30, 50), new Vector2(0, -112));
+            UiKit.Caption(card.transform, "Extra", row.extra, 28, Palette.InkSoft, Centre, new Vector2(RowSize.X - 30, 50), new Vector2(0, -100));
+
+            var barBack = UiKit.Fill(card.transform, "Progress", Color.FromBytes(214, 222, 242), 12);
+            barBack.rectTransform.Place(Centre, new Vector2(RowSize.X - 110, 24), new Vector2(0, -168));
+            barBack.raycastTarget = false;
+            var bar = UiKit.Fill(barBack.transform, "Fill", Palette.Purple, 12);
+            bar.rectTransform.Stretch();
+            bar.type = ImageType.Filled;
+            bar.fillAmount = 0f;
+            bar.raycastTarget = false;
+            item.progress = bar;
 
             var buy = MenuKit.IconPill(card.transform, "Buy", "items/ad_badge", "0/0", Palette.Purple, new Vector2(RowSize.X - 70, 116), new Vector2(0, -254), UiSize.FontButton - 4);
             item.buyButton = buy;

@@ -30,6 +30,8 @@ namespace Projects.Scripts.UIController
         public PopupShop? popupShop;
         /// <summary>What the row gives, written from the catalogue.</summary>
         public Text? rewardText;
+        /// <summary>A bar that fills with the adverts watched.</summary>
+        public Image? progress;
 
         /// <summary>The row's advert counter in the profile, and its advert location: "shop_coin".</summary>
         public string key => KEY_PREFIX + shopId;
@@ -74,6 +76,9 @@ namespace Projects.Scripts.UIController
         void SetPurchased(bool owned)
         {
             purchased?.SetActive(owned);
+            if (progress is null) return;
+            progress.color = owned ? Palette.Green : Palette.Purple;
+            if (owned) progress.fillAmount = 1f;
             MenuKit.SetInteractable(buyButton, !owned);
         }
 
@@ -81,6 +86,7 @@ namespace Projects.Scripts.UIController
         {
             if (shopItem is null) return;
             MenuKit.SetText(price, watched.ToString(CultureInfo.InvariantCulture) + "/" + shopItem.adValue.ToString(CultureInfo.InvariantCulture));
+            if (progress is not null) progress.fillAmount = Math.Clamp(watched / (float)Math.Max(1, shopItem.adValue), 0f, 1f);
         }
 
         void OnBuy()
