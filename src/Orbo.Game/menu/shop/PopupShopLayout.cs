@@ -24,7 +24,8 @@ namespace Projects.Scripts.UIController.Popup
         const float RowGap = 28f;
 
         static readonly Vector2 Centre = new(0.5f, 0.5f), Top = new(0.5f, 1f);
-        static readonly Color TabOff = Color.FromBytes(196, 206, 230);
+        static readonly Color TabOff = Color.FromBytes(214, 222, 242);
+        static readonly Color TabIconShade = new(0.85f, 0.85f, 0.85f);   // a dimmed tab's icon: its colour, a shade deeper
         static readonly Color RowBack = Color.FromBytes(240, 245, 255);
 
         static readonly (string name, string caption, string icon, Color color)[] Tabs =
@@ -94,8 +95,14 @@ namespace Projects.Scripts.UIController.Popup
             var onFace = UiKit.Fill(slide.transform, "On", tab.color, 36);
             onFace.rectTransform.Stretch();
             onFace.raycastTarget = false;
-            UiKit.Icon("Icon", slide.transform, tab.icon, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(62, 8));
-            UiKit.Caption(slide.transform, "Label", tab.caption, UiSize.FontSmall + 2, Color.white, Centre, new Vector2(200, 70), new Vector2(40, 10), outline: 3);
+            // Lit, the tab's icon and name are white on its colour; dimmed, they take the colour
+            // (white icons) or keep their own (the coin and the star) over the pale face.
+            bool whiteIcon = tab.icon.StartsWith("shop/", StringComparison.Ordinal);
+            var iconOn = UiKit.Icon("Icon", slide.transform, tab.icon, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(62, 8));
+            var iconOff = whiteIcon ? UiKit.Icon("Icon Off", slide.transform, tab.icon, new Vector2(0, 0.5f), new Vector2(72, 72), new Vector2(62, 8)) : null;
+            if (iconOff is not null) iconOff.color = tab.color * TabIconShade;
+            var labelOn = UiKit.Caption(slide.transform, "Label", tab.caption, UiSize.FontSmall + 2, Color.white, Centre, new Vector2(200, 70), new Vector2(40, 10), outline: 3);
+            var labelOff = UiKit.Caption(slide.transform, "Label Off", tab.caption, UiSize.FontSmall + 2, Palette.InkSoft, Centre, new Vector2(200, 70), new Vector2(40, 10));
 
             var toggle = root.gameObject.AddComponent<Toggle>();
             toggle.targetGraphic = hit;
@@ -106,8 +113,8 @@ namespace Projects.Scripts.UIController.Popup
             slider.target = slide.transform;
             slider.yOn = TabRaised;
             slider.yOff = TabLowered;
-            slider.onObjects = [onFace];
-            slider.offObjects = [offFace];
+            slider.onObjects = whiteIcon ? [onFace, iconOn, labelOn] : [onFace, labelOn];
+            slider.offObjects = iconOff is not null ? [offFace, iconOff, labelOff] : [offFace, labelOff];
             return toggle;
         }
 
