@@ -82,7 +82,7 @@ public static class LevelScripts
         .Right(12.4f).Jump()                 // over the first spikes to the hit point and the easy star
         .Right(31.6f).Jump()                 // magnet in hand, over the pit: the coins come flying
         .Right(42.6f).Jump()                 // up the steps to the heart and the detour star
-        .Right(47.6f).Jump()
+        .Right(47.3f).Jump()
         .Right(54f)                          // off the ledge and under the offers
         .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
         .Right(86.2f).Jump(0.3f)             // the row of spikes
