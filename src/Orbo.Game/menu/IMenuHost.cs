@@ -6,10 +6,10 @@ namespace Projects.Scripts.UIController
     /// <summary>
     /// What the menu's popups ask of the menu around them: its counter operations (each applies
     /// the change to the profile, counts the label to the new total and flies the currency from
-    /// <c>from</c>), the skin carousel, and the receive-skin popup. The menu hands its own to the
-    /// popups it opens; a popup opened without a menu (a demo scene, a test) uses
-    /// <see cref="MenuHost.ProfileOnly"/>, which applies the same changes to the profile with
-    /// nothing to animate.
+    /// <c>from</c>), the skin carousel, and the receive-skin popup. Popups use
+    /// <see cref="MenuSceneHost"/> unless handed another; with no menu around (a demo scene, a
+    /// test) that falls back to <see cref="MenuHost.ProfileOnly"/>, which applies the same
+    /// changes to the profile with nothing to animate.
     /// </summary>
     public interface IMenuHost
     {

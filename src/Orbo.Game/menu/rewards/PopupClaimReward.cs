@@ -25,17 +25,17 @@ namespace Projects.Scripts.UIController.Popup
         public Button? watchAdButton, continueButton;
         public RectTransform? lifeObj, coinObj;
         public Text? amountText;
-        public SkeletonGraphic? ballAnim;
+        public BallMenuController? ballAnim;
         public RewardData rewardData = new();
         public string skinToUnlock = "";
-        /// <summary>The menu's counters; none means straight to the profile.</summary>
+        /// <summary>The menu's counters; none means the menu scene's own (or, with no menu, the profile).</summary>
         public IMenuHost? menu;
         /// <summary>Draws the skin of a skin reward.</summary>
         public Random random = new();
 
         bool _hooked, _granted, _leaving;
 
-        IMenuHost Menu => menu ?? MenuHost.ProfileOnly;
+        IMenuHost Menu => menu ?? MenuSceneHost.Instance;
 
         public bool granted => _granted;
 
@@ -79,7 +79,8 @@ namespace Projects.Scripts.UIController.Popup
                     }
                     skinToUnlock = candidates[random.Next(candidates.Count)];
                     Show(coin: false, life: false, amount: false, ball: true);
-                    ballAnim?.SetSkin(skinToUnlock);
+                    ballAnim?.ApplySkin(skinToUnlock);
+                    ballAnim?.PlayRandomMix();
                     break;
             }
             openCompleteAction = () => StartCoroutine(RevealContinue());
@@ -115,20 +116,14 @@ namespace Projects.Scripts.UIController.Popup
         {
             if (_granted) return;
             MenuKit.SetInteractable(continueButton, false);
-            AdManager.Instance?.ShowBanner();
+            MenuAds.ShowBanner();
             Leave();
         }
 
         void OnWatchAd()
         {
             if (_granted) return;
-            var ads = AdManager.Instance;
-            if (ads is null)
-            {
-                Debug.LogWarning("PopupClaimReward: no AdManager, so no advert can be shown.");
-                return;
-            }
-            ads.ShowRewardedAd(AD_LOCATION, OnRewarded);
+            MenuAds.ShowRewarded(AD_LOCATION, OnRewarded);
         }
 
         void OnRewarded()

@@ -28,11 +28,14 @@ namespace Projects.Scripts.UIController.Popup
             graphic.skeletonDataName = BallSkeleton;
             graphic.animationName = "idle";
             graphic.unitSize = 260f;
-            popup.ballAnim = graphic;
+            var ballAnim = ball.gameObject.AddComponent<BallMenuController>();
+            ballAnim.ball = graphic;
+            popup.ballAnim = ballAnim;
 
             popup.watchAdButton = MenuKit.IconPill(panel, "WatchAd", "ui/video", "CLAIM", Palette.Purple, new Vector2(480, 128), new Vector2(0, -200), 56);
             popup.continueButton = MenuKit.TextButton(panel, "Continue", "Continue", UiSize.FontSmall + 4, Centre, new Vector2(360, 80), new Vector2(0, -326));
             popup.continueButton.gameObject.SetActive(false);
+            popup.mainAction = popup.watchAdButton;
             return popup;
         }
     }

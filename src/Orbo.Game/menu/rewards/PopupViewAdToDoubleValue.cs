@@ -27,12 +27,12 @@ namespace Projects.Scripts.UIController.Popup
         public Text? valueText;
         public Button? watchAd, noThanks;
         public ItemData data = new();
-        /// <summary>The menu's counters; none means straight to the profile.</summary>
+        /// <summary>The menu's counters; none means the menu scene's own (or, with no menu, the profile).</summary>
         public IMenuHost? menu;
 
         bool _hooked, _granted, _leaving;
 
-        IMenuHost Menu => menu ?? MenuHost.ProfileOnly;
+        IMenuHost Menu => menu ?? MenuSceneHost.Instance;
 
         /// <summary>Whether this opening's prize has been given.</summary>
         public bool granted => _granted;
@@ -82,7 +82,7 @@ namespace Projects.Scripts.UIController.Popup
         void OnNoThanks()
         {
             if (_granted) return;
-            AdManager.Instance?.ShowBanner();
+            MenuAds.ShowBanner();
             SoundManager.Instance?.PlayButtonSound(null);
             Grant(1);
         }
@@ -91,13 +91,7 @@ namespace Projects.Scripts.UIController.Popup
         {
             if (_granted) return;
             SoundManager.Instance?.PlayButtonSound(null);
-            var ads = AdManager.Instance;
-            if (ads is null)
-            {
-                Debug.LogWarning("PopupViewAdToDoubleValue: no AdManager, so no advert can be shown.");
-                return;
-            }
-            ads.ShowRewardedAd(AD_LOCATION, OnDoubled);
+            MenuAds.ShowRewarded(AD_LOCATION, OnDoubled);
         }
 
         // The banner stays hidden on this path: the menu behind shows it again when it wants.

@@ -25,6 +25,7 @@ namespace Projects.Scripts.UIController.Popup
             popup.watchAd = MenuKit.IconPill(panel, "WatchAd", "ui/video", "CLAIM ×2", Palette.Purple, new Vector2(520, 128), new Vector2(0, -200), 54);
             popup.noThanks = MenuKit.TextButton(panel, "NoThanks", "No, thanks", UiSize.FontSmall + 4, Centre, new Vector2(360, 80), new Vector2(0, -326));
             popup.noThanks.gameObject.SetActive(false);
+            popup.mainAction = popup.watchAd;
             return popup;
         }
     }

@@ -23,7 +23,7 @@ namespace Projects.Scripts.UIController.Popup
         public ShopBoard? shopTab;
         public SkinBoard? premiumTab, rescueTab, coinTab, starTab;
         public bool isInit;
-        /// <summary>The menu the shop credits and opens the receive-skin popup through; none means straight to the profile.</summary>
+        /// <summary>The menu the shop credits and opens the receive-skin popup through; none means the menu scene's own (or, with no menu, the profile).</summary>
         public IMenuHost? menu;
 
         readonly Toggle?[] _toggles = new Toggle?[TabCount];
@@ -33,7 +33,7 @@ namespace Projects.Scripts.UIController.Popup
 
         public const int TabCount = 5;
 
-        public IMenuHost Menu => menu ?? MenuHost.ProfileOnly;
+        public IMenuHost Menu => menu ?? MenuSceneHost.Instance;
 
         /// <summary>The tab on show (0 the rows, then premium, rescue, coin, star), or -1.</summary>
         public int currentTab
@@ -126,10 +126,11 @@ namespace Projects.Scripts.UIController.Popup
             SelectTab((from + step + TabCount) % TabCount);
         }
 
+        // The page actions: Q and E, Page Up and Page Down, the pad's shoulders.
         static int PageStep()
         {
-            if (Input.GetKeyDown(Key.Q) || Input.GetKeyDown(Key.PageUp) || Input.GetButtonDown(PadButton.LeftShoulder)) return -1;
-            if (Input.GetKeyDown(Key.E) || Input.GetKeyDown(Key.PageDown) || Input.GetButtonDown(PadButton.RightShoulder)) return 1;
+            if (InputBindings.GetActionDown(InputAction.PagePrevious)) return -1;
+            if (InputBindings.GetActionDown(InputAction.PageNext)) return 1;
             return 0;
         }
 
@@ -144,9 +145,8 @@ namespace Projects.Scripts.UIController.Popup
         {
             if (!_closeActive || _leaving) return;
             _leaving = true;
-            var ads = AdManager.Instance;
-            ads?.ShowBanner();
-            if (GameDataManager.Instance is { showInterAdInMenu: true }) ads?.ShowInterstitialAd();
+            MenuAds.ShowBanner();
+            if (GameDataManager.Instance is { showInterAdInMenu: true }) AdManager.Instance?.ShowInterstitialAd();
             base.Close();
         }
     }

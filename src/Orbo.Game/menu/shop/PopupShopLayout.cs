@@ -73,6 +73,8 @@ namespace Projects.Scripts.UIController.Popup
             popup.coinToggle = toggles[3];
             popup.starToggle = toggles[4];
 
+            popup.mainAction = Row(popup, ShopId.coin)?.buyButton;   // keys and the pad start on the first row's advert
+
             var close = UiKit.Rect("Close", panel, new Vector2(1f, 1f), new Vector2(112, 112), new Vector2(-20, 30));
             var face = UiKit.Icon("Face", close.transform, "ui/cross", Centre, new Vector2(112, 112), Vector2.Zero);
             face.raycastTarget = true;
@@ -81,6 +83,8 @@ namespace Projects.Scripts.UIController.Popup
             close.gameObject.AddComponent<ButtonEffect>();
             return popup;
         }
+
+        static ShopItem? Row(PopupShop popup, ShopId id) => popup.shopTab?.shopItemList.Find(r => r.shopId == id);
 
         /// <summary>A tab: a face that lights while chosen and slides up, with its icon and name.</summary>
         static Toggle Tab(Transform bar, (string name, string caption, string icon, Color color) tab, ToggleGroup group, Vector2 at, bool on)

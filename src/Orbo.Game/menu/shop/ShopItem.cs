@@ -3,7 +3,6 @@ using Orbo.Engine;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.UIController.Popup;
-using ThirdParties.Korvane.AdsManager;
 using ThirdParties.Korvane.SoundManager;
 
 namespace Projects.Scripts.UIController
@@ -93,13 +92,7 @@ namespace Projects.Scripts.UIController
         {
             SoundManager.Instance?.PlayButtonSound(null);
             if (shopItem is null) return;
-            var ads = AdManager.Instance;
-            if (ads is null)
-            {
-                Debug.LogWarning($"ShopItem '{name}': no AdManager, so no advert can be shown.");
-                return;
-            }
-            ads.ShowRewardedAd(key, OnAdWatched);
+            MenuAds.ShowRewarded(key, OnAdWatched);
         }
 
         void OnAdWatched()
@@ -134,7 +127,7 @@ namespace Projects.Scripts.UIController
                     SetPurchased(true);
                     break;
             }
-            var menu = popupShop?.Menu ?? MenuHost.ProfileOnly;
+            var menu = popupShop?.Menu ?? MenuSceneHost.Instance;
             var from = GetComponent<RectTransform>();
             if (shopItem.reward.coinValue > 0) menu.UpdateCoin(shopItem.reward.coinValue, from);
             if (shopItem.reward.lifeValue > 0) menu.UpdateLife(shopItem.reward.lifeValue, from);

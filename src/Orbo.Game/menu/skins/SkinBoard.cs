@@ -3,7 +3,6 @@ using Orbo.Engine;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.UIController.Popup;
-using ThirdParties.Korvane.AdsManager;
 using ThirdParties.Korvane.SoundManager;
 
 namespace Projects.Scripts.UIController
@@ -55,7 +54,7 @@ namespace Projects.Scripts.UIController
         /// <summary>A roulette is turning.</summary>
         public bool rolling => _rolling;
 
-        protected IMenuHost Menu => shop?.Menu ?? MenuHost.ProfileOnly;
+        protected IMenuHost Menu => shop?.Menu ?? MenuSceneHost.Instance;
         protected static GameDataManager? Data => GameDataManager.Instance;
 
         public virtual void Init()
@@ -282,16 +281,7 @@ namespace Projects.Scripts.UIController
             SelectCurrentSkin();
         }
 
-        protected static void ShowRewarded(string location, Action reward)
-        {
-            var ads = AdManager.Instance;
-            if (ads is null)
-            {
-                Debug.LogWarning($"SkinBoard: no AdManager, so no advert can be shown for \"{location}\".");
-                return;
-            }
-            ads.ShowRewardedAd(location, reward);
-        }
+        protected static void ShowRewarded(string location, Action reward) => MenuAds.ShowRewarded(location, reward);
 
         /// <summary>Shows or hides a control (null skipped).</summary>
         protected static void Show(Component? c, bool on) => MenuKit.SetActive(c, on);
