@@ -129,4 +129,34 @@ public sealed class MenuShopTests : MenuFixture
         host.RunSeconds(2.2f);
         Assert.True(closed);
     }
+
+    /// <summary>Presses and releases the pointer at a canvas point (x right, y up from the bottom-left), as a player's tap.</summary>
+    void TapAt(float x, float y)
+    {
+        host.input.state.windowSize = new System.Numerics.Vector2(Screen.ReferenceWidth, Screen.ReferenceHeight);
+        host.input.state.pointer = new System.Numerics.Vector2(x, Screen.ReferenceHeight - y);
+        host.input.state.SetPointer(0, true);
+        host.Step();
+        host.input.state.SetPointer(0, false);
+        host.Step();
+    }
+
+    [Fact]
+    public void A_tap_beside_the_shops_card_does_not_reach_the_menu_under_it()
+    {
+        EnterMenu();
+        OpenShop();
+        var advert = Menu.adCoinButton!.GetComponent<RectTransform>()!.canvasBounds;
+        var card = Shop.container!.GetComponent<RectTransform>()!.canvasBounds;
+        Assert.True(advert.xMin < card.xMin, "the menu's advert button does not stick out beside the card");
+        float x = (advert.xMin + card.xMin) * 0.5f, y = advert.center.Y;
+        TapAt(x, y);   // on the advert button, beside the card
+        Assert.Empty(ads.shown);
+        Assert.Equal(1, Router.controller!.openCount);
+
+        Shop.Close();
+        host.RunSeconds(0.7f);
+        TapAt(x, y);   // the same tap with the shop gone reaches the button
+        Assert.Equal([MenuController.AD_COIN], ads.shown);
+    }
 }
