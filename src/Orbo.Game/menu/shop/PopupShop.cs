@@ -17,6 +17,8 @@ namespace Projects.Scripts.UIController.Popup
     /// </summary>
     public sealed class PopupShop : BasePopup
     {
+        public const int TabCount = 5;   // the rows, then the premium, rescue, coin and star boards
+
         public Transform? container;
         public Button? closeButton;
         public Toggle? shopToggle, premiumToggle, rescueToggle, coinToggle, starToggle;
@@ -30,8 +32,6 @@ namespace Projects.Scripts.UIController.Popup
         readonly Component?[] _tabs = new Component?[TabCount];
         readonly Action<bool>?[] _onTab = new Action<bool>?[TabCount];
         bool _closeActive = true, _leaving;
-
-        public const int TabCount = 5;
 
         public IMenuHost Menu => menu ?? MenuSceneHost.Instance;
 
