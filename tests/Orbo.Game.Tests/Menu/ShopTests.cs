@@ -27,6 +27,7 @@ public sealed class ShopTests : ShopFixture
         Assert.True(Data.IsPurchaseBlockAd());
         Assert.True(Shown(Row(ShopId.ad).purchased));
         Assert.False(Row(ShopId.ad).buyButton!.interactable);
+        Assert.False(Shown(Row(ShopId.life).adsNote));   // "+ no more ads" is moot now
         Assert.Contains("coin 3000 from Row coin", menu.calls);
     }
 

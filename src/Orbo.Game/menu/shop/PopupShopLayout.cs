@@ -153,7 +153,8 @@ namespace Projects.Scripts.UIController.Popup
             UiKit.Icon("Art", card.transform, row.art, Top, new Vector2(280, 224), new Vector2(0, -250));
             item.rewardText = UiKit.Caption(card.transform, "Reward", "", UiSize.FontBody - 4, Palette.Ink, Centre, new Vector2(RowSize.X - 30, 110), new Vector2(0, -40));
             item.rewardText.wrap = true;
-            UiKit.Caption(card.transform, "Extra", row.extra, 28, Palette.InkSoft, Centre, new Vector2(RowSize.X - 30, 50), new Vector2(0, -100));
+            var extra = UiKit.Caption(card.transform, "Extra", row.extra, 28, Palette.InkSoft, Centre, new Vector2(RowSize.X - 30, 50), new Vector2(0, -100));
+            if (row.id is ShopId.coin or ShopId.life) item.adsNote = extra.gameObject;   // moot once adverts are gone
 
             var barBack = UiKit.Fill(card.transform, "Progress", Color.FromBytes(214, 222, 242), 12);
             barBack.rectTransform.Place(Centre, new Vector2(RowSize.X - 110, 24), new Vector2(0, -168));

@@ -31,6 +31,8 @@ namespace Projects.Scripts.UIController
         public Text? rewardText;
         /// <summary>A bar that fills with the adverts watched.</summary>
         public Image? progress;
+        /// <summary>"+ no more ads": shown while adverts are still on.</summary>
+        public GameObject? adsNote;
 
         /// <summary>The row's advert counter in the profile, and its advert location: "shop_coin".</summary>
         public string key => KEY_PREFIX + shopId;
@@ -59,6 +61,7 @@ namespace Projects.Scripts.UIController
                 buyButton.onClick.AddListener(OnBuy);
             }
             adIcon?.SetActive(true);
+            adsNote?.SetActive(!data.IsPurchaseBlockAd());
             MenuKit.SetText(rewardText, RewardText(shopItem));
             ShowCount(data.GetAdValue(key));
             bool owned = (shopId == ShopId.ad && data.IsPurchaseBlockAd())
@@ -70,6 +73,7 @@ namespace Projects.Scripts.UIController
         public void OnOtherItemPurchase(ShopItemData item)
         {
             if (shopId == ShopId.ad) SetPurchased(true);
+            adsNote?.SetActive(false);
         }
 
         void SetPurchased(bool owned)
