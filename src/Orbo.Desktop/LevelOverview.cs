@@ -28,6 +28,11 @@ static class LevelOverview
     const int LevelPixelsPerUnit = 16;
     /// <summary>The sheet: this many levels a row, the longest level this wide; every level at the same scale, so lengths compare.</summary>
     const int SheetColumns = 2, SheetCellWidth = 1200, SheetMargin = 24, SheetLabelHeight = 40, SheetLabelSize = 30;
+    /// <summary>
+    /// The most pixels a stitched level may take (about 400 MB): a larger map (up to the loader's 2000 x 500 units)
+    /// is drawn from further out instead. The longest level takes about 20 million.
+    /// </summary>
+    const double MaxStitchedPixels = 100e6;
     public const string SheetFile = "overview.png";
 
     static readonly Color SheetBackground = new(40, 30, 60, 255), LabelColour = new(255, 244, 214, 255);
@@ -87,6 +92,8 @@ static class LevelOverview
         }
         if (cam.GetComponent<CameraController>() is { } follow) follow.enabled = false;
         cam.orthographicSize = Camera.DefaultOrthographicSize;
+        double atGameZoom = (double)map.size.X * map.size.Y * cam.pixelsPerUnit * cam.pixelsPerUnit;
+        if (atGameZoom > MaxStitchedPixels) cam.orthographicSize *= (float)Math.Sqrt(atGameZoom / MaxStitchedPixels);
         var view = new Vector2(cam.halfWidth * 2, cam.halfHeight * 2);
         HoldBackdrops(map, new Vector2(map.size.X / 2, Math.Max(cam.halfHeight, map.size.Y - cam.halfHeight)));
 
