@@ -54,6 +54,31 @@ public sealed class MenuLayoutTests : MenuFixture
         finally { Screen.SetWindowSize(Screen.ReferenceWidth, Screen.ReferenceHeight); }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void Level_selection_keeps_its_buttons_clear_of_the_banner_strip(int width, int height)
+    {
+        Screen.SetWindowSize(width, height);
+        try
+        {
+            Reach(4);
+            EnterMenu();
+            Click(Menu.selectLevelButton);
+            host.RunSeconds(0.6f);   // the panel's pop has settled
+            var strip = BannerStrip();
+            var buttons = LevelSelect.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy).ToArray();
+            Assert.Contains(LevelSelect.playButton, buttons);
+            foreach (var b in buttons)
+            {
+                var r = OnScreen(b.GetComponent<RectTransform>()!.canvasBounds);
+                Assert.False(Overlap(r, strip), $"'{b.name}' {r} reaches under the banner strip {strip}");
+                Assert.True(r.yMax <= height, $"'{b.name}' {r} is off the top of the window");
+            }
+        }
+        finally { Screen.SetWindowSize(Screen.ReferenceWidth, Screen.ReferenceHeight); }
+    }
+
     [Fact]
     public void The_carousel_ball_stays_under_the_title_and_the_result_ribbon()
     {
