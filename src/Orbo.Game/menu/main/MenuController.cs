@@ -127,7 +127,7 @@ namespace Projects.Scripts.UIController
             Hook(doubleValueButton, () => MenuAds.ShowRewarded(AD_DOUBLE_VALUE, DoubleValueRewarded));
             Hook(skipLevelButton, () => MenuAds.ShowRewarded(AD_SKIP_LEVEL, SkipRewarded));
             Hook(optionsButton, () => PopupController.Instance?.ShowOptions());
-            Hook(quitButton, Application.Quit);   // the host saves on the way out
+            Hook(quitButton, () => PopupController.Instance?.ShowQuit());   // asks first; the host saves on the way out
         }
 
         static void Hook(Button? button, Action action)
