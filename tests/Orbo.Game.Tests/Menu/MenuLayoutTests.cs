@@ -79,6 +79,28 @@ public sealed class MenuLayoutTests : MenuFixture
         finally { Screen.SetWindowSize(Screen.ReferenceWidth, Screen.ReferenceHeight); }
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1920, 1080)]
+    public void The_options_keep_their_buttons_clear_of_the_banner_strip(int width, int height)
+    {
+        Screen.SetWindowSize(width, height);
+        try
+        {
+            EnterMenu();
+            Click(Menu.optionsButton);
+            host.RunSeconds(0.6f);
+            var options = EngineObject.FindObjectsOfType<Projects.Scripts.UIController.Popup.PopupOptions>().Single();
+            var strip = BannerStrip();
+            foreach (var b in options.GetComponentsInChildren<Button>().Where(b => b.gameObject.activeInHierarchy))
+            {
+                var r = OnScreen(b.GetComponent<RectTransform>()!.canvasBounds);
+                Assert.False(Overlap(r, strip), $"'{b.name}' {r} reaches under the banner strip {strip}");
+            }
+        }
+        finally { Screen.SetWindowSize(Screen.ReferenceWidth, Screen.ReferenceHeight); }
+    }
+
     [Fact]
     public void The_carousel_ball_stays_under_the_title_and_the_result_ribbon()
     {
