@@ -49,3 +49,14 @@ public sealed class MenuOptionsKeysTests : MenuFixture
         Assert.Same(Options.rows[7].alternative, UiFocus.focused);
     }
 }
+
+/// <summary>The bindings the options show are the keys the game binds.</summary>
+public sealed class BindingNamesTests
+{
+    [Theory]
+    [InlineData(InputAction.Left, "Left arrow, A")]
+    [InlineData(InputAction.Right, "Right arrow, D")]
+    [InlineData(InputAction.Jump, "Up arrow, Space, W")]
+    public void Every_default_key_is_named(InputAction action, string shown)
+        => Assert.Equal(shown, BindingNames.Keys(InputBindings.DefaultKeys(action)));
+}

@@ -265,7 +265,7 @@ namespace Projects.Scripts.UIController.Popup
     /// <summary>Keys and pad buttons as players call them.</summary>
     public static class BindingNames
     {
-        const int Shown = 2;   // more would not fit; the first ones are the ones people use
+        const int Shown = 3;   // every default (jump has three); more would not fit the column
 
         public static string Keys(IReadOnlyList<Key> keys) => Join(keys, Key);
         public static string Pad(IReadOnlyList<PadButton> buttons) => Join(buttons, Pad);
