@@ -76,10 +76,15 @@ public sealed class RouterTests : MenuFixture
         Assert.Equal(1, Router.controller!.openCount);
         var popup = Router.popupReceiveSkin!;
         Assert.Equal(wanted[0], popup.currentSkin);
+        host.Step(2);
+        Assert.False(popup.backButton!.gameObject.activeSelf);   // the way on comes after the fireworks,
+        Assert.True(popup.skinName!.gameObject.activeInHierarchy);
+        Assert.Equal(wanted[0], popup.skinName.text, ignoreCase: true);   // the name is there at once
 
         Assert.True(host.RunUntil(() => popup.backButton!.gameObject.activeSelf, 600), "the first gift's way on");
         Click(popup.backButton);
         Assert.True(host.RunUntil(() => popup.currentSkin == wanted[1] && popup.gameObject.activeSelf, 120), "the second gift");
+        Assert.Equal(wanted[1], popup.skinName.text, ignoreCase: true);
         Assert.True(host.RunUntil(() => popup.backButton!.gameObject.activeSelf, 600), "the second gift's way on");
         Click(popup.backButton);
         host.RunSeconds(0.7f);
