@@ -213,7 +213,8 @@ namespace Projects.Scripts
             button.gameObject.AddComponent<ButtonEffect>();
             button.pressedColor = Color.white;
             UiKit.Label("Caption", button.transform, caption, UiSize.FontSmall, new Vector2(0.5f, 0f), new Vector2(200, 50), new Vector2(0, -28));
-            var dot = UiKit.Panel("Badge", button.transform, TopRight, new Vector2(54, 54), new Vector2(-6, -6), Palette.Red, 27);
+            // Tucked inside the corner, within the focus ring's rounded corner rather than under it.
+            var dot = UiKit.Panel("Badge", button.transform, TopRight, new Vector2(54, 54), new Vector2(-36, -36), Palette.Red, 27);
             dot.raycastTarget = false;
             UiKit.Label("Mark", dot.transform, "!", 40, Centre, new Vector2(54, 54), new Vector2(0, 2));
             dot.gameObject.SetActive(false);
