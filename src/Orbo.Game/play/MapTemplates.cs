@@ -18,6 +18,7 @@ namespace Projects.Scripts
             RelayTemplates.Register();
             PlatformTemplates.Register();
             ItemTemplates.Register();
+            HazardTemplates.Register();
         }
     }
 }
