@@ -102,6 +102,11 @@ def level2():
     lv.write()
 
 
+def cage(lv, x, ground):
+    """The caged reward skin, standing on the ground where the ball rolls past: a trigger only, it breaks at a touch."""
+    lv.obj("Cage", x, ground + 0.95, name="rescue cage")
+
+
 def drowning(lv, x0, x1, bottom, surface, zone):
     """Deep water: a dark pool whose depths drown the ball (a zone bound to a hidden water hazard)."""
     lv.obj("Water", (x0 + x1) / 2, (bottom + surface) / 2, x1 - x0, surface - bottom, name="deep water", color="#ff6f8fe8")
@@ -130,7 +135,8 @@ def level3():
     lv.obj("Fan", 32, 4, name="fan up the cliff", height=7.5)
     lv.coins(32, 6.5, 32, 10.5, 3)
     lv.obj("CheckPoint", 39, 9.5)
-    lv.coins(41, 9.6, 47, 9.6, 4)
+    cage(lv, 40.8, 9)
+    lv.coins(42.5, 9.6, 47.5, 9.6, 4)
     drowning(lv, 50, 54, 1, 8.4, zone)
     drowning(lv, 58, 60, 1, 8.4, zone)
     lv.obj("Star", 52, 11.6, name="skill star: over the deep water")
@@ -261,6 +267,7 @@ def level6():
     lv.obj("HeartItem", 61.5, 6.3, name="heart for an advert", watchAd=True)
     lv.obj("HpItem", 63, 6.3, name="hit point for an advert", watchAd=True)
     lv.obj("TrySkinItem", 64.5, 6.4, name="trial skin for an advert", isAd=True)
+    cage(lv, 57.4, 3)
     lv.obj("TrySkinItem", 70, 3.8, name="trial skin")
     lv.obj("CheckPoint", 72, 3.5)
     lv.obj("Spikes", 77, 3.3, 5, 0.64, name="spike field")
