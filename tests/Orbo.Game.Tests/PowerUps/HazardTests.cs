@@ -70,7 +70,7 @@ public sealed class HazardTests : PowerUpFixture
         host.Step();
         Assert.False(look.dashes.gameObject.activeSelf);
         Assert.True(look.glow.gameObject.activeSelf);
-        Assert.Equal(Orbo.Engine.Rendering.BlendMode.Additive, look.glow.blendMode);
+        Assert.Equal(Orbo.Engine.Rendering.BlendMode.Additive, look.flare.GetComponent<Orbo.Engine.Rendering.SpriteRenderer>()!.blendMode);
         Assert.Equal(Orbo.Engine.Rendering.BlendMode.Additive, laser.laserLine!.blendMode);
         Assert.True(laser.onState!.activeSelf);
     }

@@ -13,9 +13,9 @@ namespace Projects.Scripts.GamePlay.Item
     public sealed class BeamLook : Component
     {
         public LineRenderer? core;
-        /// <summary>Laid along the beam while it is live (tiled along its length).</summary>
+        /// <summary>Laid along the beam while it is live (stretched along its length: it is the same all along).</summary>
         public SpriteRenderer? glow;
-        /// <summary>Laid along the beam while it is off.</summary>
+        /// <summary>Laid along the beam while it is off (tiled along its length).</summary>
         public SpriteRenderer? dashes;
         /// <summary>Shown where a live beam ends.</summary>
         public GameObject? flare;
@@ -33,8 +33,8 @@ namespace Projects.Scripts.GamePlay.Item
             float length = d.Length();
             float angle = length > 1e-5f ? MathF.Atan2(d.Y, d.X) * Mathf.Rad2Deg : 0f;
             var middle = (from + to) * 0.5f;
-            if (live) Lay(glow, middle, angle, length, glowWidth);
-            else Lay(dashes, middle, angle, length, dashWidth);
+            if (live) Stretch(glow, middle, angle, length, glowWidth);
+            else Tile(dashes, middle, angle, length, dashWidth);
             if (flare is not null && live)
             {
                 var t = flare.transform;
@@ -54,13 +54,27 @@ namespace Projects.Scripts.GamePlay.Item
             core.color = live ? liveColor : offColor;
         }
 
-        static void Lay(SpriteRenderer? strip, Vector2 middle, float angle, float length, float width)
+        static void Tile(SpriteRenderer? strip, Vector2 middle, float angle, float length, float width)
         {
             if (strip is null) return;
-            var t = strip.transform;
+            Place(strip.transform, middle, angle);
+            strip.size = new Vector2(length, width);
+        }
+
+        // A tiled glow would show its seams across the beam; one stretched sprite has none.
+        static void Stretch(SpriteRenderer? strip, Vector2 middle, float angle, float length, float width)
+        {
+            if (strip?.sprite is null) return;
+            var t = Place(strip.transform, middle, angle);
+            var art = strip.sprite.worldSize;
+            t.localScale = new Vector3(length / art.X, width / art.Y, 1);
+        }
+
+        static Transform Place(Transform t, Vector2 middle, float angle)
+        {
             t.position = new Vector3(middle, t.position.Z);
             t.eulerAngles = new Vector3(0, 0, angle);
-            strip.size = new Vector2(length, width);
+            return t;
         }
     }
 }

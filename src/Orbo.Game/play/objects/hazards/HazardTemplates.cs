@@ -31,7 +31,7 @@ namespace Projects.Scripts.GamePlay.Item
         static readonly Vector2 CageZone = new(1.5f, 1.7f);
 
         static readonly Color LaserRed = new(1f, 0.2f, 0.3f);
-        static readonly Color LaserCore = new(1f, 0.78f, 0.82f);
+        static readonly Color LaserCore = new(1f, 0.6f, 0.65f);
         static readonly Color WarmLight = new(1f, 0.92f, 0.6f);
 
         public static void Register()
@@ -174,9 +174,8 @@ namespace Projects.Scripts.GamePlay.Item
             look.liveWidth = 0.11f * scale;
             look.offWidth = 0.035f * scale;
 
+            // The red halo covers (it must read on a bright sky); the white-hot core over it adds light.
             var glow = Sprite(Child(go, "glow"), "hazards/beam_glow", BeamOrder);
-            glow.drawMode = SpriteDrawMode.Tiled;
-            glow.blendMode = BlendMode.Additive;
             look.glow = glow;
             look.glowWidth = 0.5f * scale;
             var dashes = Sprite(Child(go, "dashes"), "hazards/beam_dash", BeamOrder);
@@ -235,7 +234,6 @@ namespace Projects.Scripts.GamePlay.Item
             Sprite(Child(go, "lamp"), "hazards/lamp", MountOrder + 1);
             ray.startPoint = Child(go, "lens", new Vector2(0, 0.25f)).transform;
             var shaft = Sprite(Child(go, "shaft"), "hazards/light_ray", BeamOrder);
-            shaft.drawMode = SpriteDrawMode.Tiled;
             shaft.blendMode = BlendMode.Additive;
             look.glow = shaft;
             look.glowWidth = 0.9f;
