@@ -27,6 +27,7 @@ public sealed class BallJetPack : Component
     public float acceleration = PowerUpTuning.JetpackAcceleration;
     public float fallGravityScale = PowerUpTuning.JetpackFallGravityScale;
     public Transform? icon;
+    /// <summary>The flame; its child systems (the hot core) burn and go out with it.</summary>
     public ParticleSystem? jetpackFx;
     public SkeletonAnimation? wings;
     public Rigidbody2D? _rigidbody2D;
@@ -50,11 +51,8 @@ public sealed class BallJetPack : Component
             wings.skeleton?.SetToSetupPose();
             wings.Initialize(true);
         }
-        if (jetpackFx is not null)
-        {
-            jetpackFx.gameObject.SetActive(true);
-            jetpackFx.emissionEnabled = false;
-        }
+        jetpackFx?.gameObject.SetActive(true);
+        Burn(false);
         isFlying = isIdle = false;
         IdleLook();
     }
@@ -107,7 +105,7 @@ public sealed class BallJetPack : Component
     {
         if (isFlying) return;
         isFlying = true;
-        if (jetpackFx is not null) jetpackFx.emissionEnabled = true;
+        Burn(true);
         wings?.state?.SetAnimation(0, "fly", true);
         _controller?.animation?.PlaySmile(false, _smiled ??= SmileDone);
         SoundInGameManager.Instance?.PlayJetpackSound();
@@ -116,10 +114,19 @@ public sealed class BallJetPack : Component
     // The take-off smile plays once; a ball still flying then looks as it did before.
     void SmileDone() => _controller?.animation?.PlayIdle();
 
+    void Burn(bool on)
+    {
+        if (jetpackFx is null) return;
+        jetpackFx.emissionEnabled = on;
+        var t = jetpackFx.transform;
+        for (int i = 0; i < t.childCount; i++)
+            if (t.GetChild(i).gameObject.GetComponent<ParticleSystem>() is { } part) part.emissionEnabled = on;
+    }
+
     void IdleLook()
     {
         if (isIdle) return;
-        if (jetpackFx is not null) jetpackFx.emissionEnabled = false;
+        Burn(false);
         isIdle = true;
         wings?.state?.SetAnimation(0, "idle", true);
         _controller?.animation?.PlayIdle();

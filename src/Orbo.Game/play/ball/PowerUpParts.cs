@@ -44,6 +44,29 @@ namespace Projects.Scripts
             bullet.trailEff = trail;
         }
 
+        static ParticleSystem Flame(GameObject go, Color from, Color to, float minSize, float maxSize, BlendMode blend)
+        {
+            var fx = go.AddComponent<ParticleSystem>();
+            fx.sprite = SpriteLibrary.Get("fx/flame");
+            fx.simulationSpace = ParticleSimulationSpace.World;
+            fx.rateOverTime = 45;
+            fx.maxParticles = 24;
+            fx.shape = ParticleShape.Cone;
+            fx.angle = 12;
+            fx.radius = 0.06f;
+            fx.startSpeed = new MinMax(3.5f, 5.5f);
+            fx.startSize = new MinMax(minSize, maxSize);
+            fx.startLifetime = new MinMax(0.1f, 0.18f);
+            fx.startColor = from;
+            fx.startColorMax = to;
+            fx.colorOverLifetime = [Color.white, new Color(1f, 0.85f, 0.6f, 0.7f), new Color(1f, 0.6f, 0.3f, 0)];
+            fx.sizeOverLifetime = [1f, 0.35f];
+            fx.sortingOrder = BallOrder - 2;
+            fx.blendMode = blend;
+            fx.emissionEnabled = false;
+            return fx;
+        }
+
         /// <summary>The jetpack: wings that flap on the drawn ball (tilting with it) and a flame under it, both off until a jetpack level.</summary>
         public static void FitJetpack(GameObject ball, BallController controller, Rigidbody2D body, GameObject icon)
         {
@@ -61,24 +84,11 @@ namespace Projects.Scripts
 
             var flame = Child(icon, "Flame", Nozzle);
             flame.transform.localRotation = 180;   // cones emit along their up axis: down out of the nozzle
-            var fx = flame.AddComponent<ParticleSystem>();
-            fx.sprite = SpriteLibrary.Get("fx/flame");
-            fx.simulationSpace = ParticleSimulationSpace.World;
-            fx.rateOverTime = 40;
-            fx.maxParticles = 24;
-            fx.shape = ParticleShape.Cone;
-            fx.angle = 12;
-            fx.radius = 0.06f;
-            fx.startSpeed = new MinMax(3f, 5f);
-            fx.startSize = new MinMax(0.22f, 0.38f);
-            fx.startLifetime = new MinMax(0.12f, 0.22f);
-            fx.startColor = new Color(1f, 0.95f, 0.7f);
-            fx.startColorMax = new Color(1f, 0.55f, 0.15f);
-            fx.colorOverLifetime = [Color.white, new Color(1f, 0.6f, 0.3f, 0.7f), Color.white.WithAlpha(0)];
-            fx.sizeOverLifetime = [1f, 0.3f];
-            fx.sortingOrder = BallOrder - 2;
-            fx.blendMode = BlendMode.Additive;
-            fx.emissionEnabled = false;
+            // An orange tongue that covers (it must read on a bright sky) round a white-hot core that adds light.
+            var fx = Flame(flame, new Color(1f, 1f, 1f, 0.95f), new Color(1f, 0.8f, 0.6f, 0.9f), 0.36f, 0.55f, BlendMode.Alpha);
+            var core = Flame(Child(flame, "core"), new Color(1f, 0.98f, 0.8f), new Color(1f, 0.85f, 0.4f), 0.2f, 0.32f, BlendMode.Additive);
+            core.sortingOrder = fx.sortingOrder + 1;
+            core.startLifetime = new MinMax(0.08f, 0.14f);
             flame.SetActive(false);
             jetpack.jetpackFx = fx;
         }
