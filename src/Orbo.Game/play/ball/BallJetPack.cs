@@ -44,6 +44,9 @@ public sealed class BallJetPack : Component
         {
             _rigidbody2D.gravityScale = fallGravityScale;
             _rigidbody2D.freezeRotation = true;
+            // A ball that does not roll would stick to a wall it is pushed into; a flying one slides along it.
+            foreach (var c in _rigidbody2D.colliders)
+                if (!c.isTrigger) c.friction = PowerUpTuning.JetpackFriction;
         }
         if (wings is not null)
         {

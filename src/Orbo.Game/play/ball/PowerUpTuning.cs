@@ -20,7 +20,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
         // The jetpack. The ball's weight in jetpack mode is mass × 9.81 × FallGravityScale = 19.6:
         // full thrust must beat it and half thrust (left on while jump is released) must not,
         // so holding climbs and letting go sinks, gently.
-        public const float JetpackForce = 32f;           // 0.5 × 32 = 16 < 19.6 < 32
+        public const float JetpackForce = 29f;           // 0.5 × 29 = 14.5 < 19.6 < 29: climbs at 9.4 units/s², sinks at 5.1
         public const float JetpackMaxRise = 4.5f;        // units/s: full thrust only below this upward speed
         public const float JetpackFallGravityScale = 2f;
         public const float JetpackMoveSpeed = 5f;
@@ -28,5 +28,6 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public const float JetpackTiltSpeed = 5f;
         public const float JetpackLevelSpeed = 3f;
         public const float JetpackTilt = 25f;            // degrees into the direction of travel
+        public const float JetpackFriction = 0.1f;       // the ball does not roll in flight: it slides along walls and floors
     }
 }
