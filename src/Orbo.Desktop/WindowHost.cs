@@ -19,10 +19,9 @@ static class WindowHost
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
-        var engineOptions = new EngineOptions();
+        var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
-        EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
         Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
@@ -58,6 +57,13 @@ static class WindowHost
         EngineLoop.Shutdown();
         CloseWindow();
         return Program.ExitOk;
+    }
+
+    static RaylibAudioOutput? OpenSound()
+    {
+        var output = RaylibAudioOutput.TryOpen();
+        if (output is null) Orbo.Engine.Debug.LogWarning("No sound device could be opened; the game runs silent.");
+        return output;
     }
 
     /// <summary>A minimised window is the desktop's "app in the background"; focus changes are reported as they are.</summary>
