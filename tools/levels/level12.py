@@ -1,4 +1,4 @@
-"""Level 12: the jetpack. Writes content/levels/Level 12.tmj; run: python3 tools/levels/level12.py
+"""Level 12: the jetpack.
 
 The ball flies: held jump climbs, let go it sinks slowly, left and right steer. A stone roof
 keeps it in the level. Laser posts stand in a slalom (over one, under the next), then a laser
@@ -21,7 +21,7 @@ def post_down(lv, x, bottom, name):
     lv.block(x - 0.7, x + 0.7, bottom + 0.8, bottom, name + " cap")
 
 
-def level12():
+def build():
     lv = Level("Level 12", 156, 22, "cavern")
     lv.land([(0, 16), (1, 16), (1, FLOOR), (156, FLOOR)], "floor")
     lv.poly([(155, FLOOR), (155, ROOF), (156, ROOF), (156, FLOOR)], "end wall")
@@ -74,8 +74,4 @@ def level12():
                        ("crystal", 94, FLOOR), ("mushroom", 102, FLOOR), ("rock", 118, FLOOR), ("crystal", 136, FLOOR),
                        ("mushroom", 141, FLOOR), ("sign", 5.5, FLOOR)]:
         lv.decor(kind, x, g)
-    lv.write()
-
-
-if __name__ == "__main__":
-    level12()
+    return lv

@@ -236,7 +236,7 @@ namespace Projects.Scripts.GamePlay.Item
             var shaft = Sprite(Child(go, "shaft"), "hazards/light_ray", BeamOrder);
             shaft.blendMode = BlendMode.Additive;
             look.glow = shaft;
-            look.glowWidth = 0.9f;
+            look.glowWidth = 0.7f;
             var spot = Child(go, "spot");
             var spotSprite = Sprite(spot, "hazards/light_spot", FlareOrder);
             spotSprite.blendMode = BlendMode.Additive;
