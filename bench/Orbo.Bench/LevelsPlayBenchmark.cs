@@ -25,7 +25,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
     const int WindowWidth = 1280, WindowHeight = 720;
 
     public string Name => "levels-play";
-    public string Description => "levels 1-8 played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
+    public string Description => "the shipped levels played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
 
     public void Run(string[] args)
     {
@@ -40,7 +40,8 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             Graphics.backend = new RaylibRenderBackend();
         }
         Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
-        for (int level = 1; level <= 8; level++)
+        // The levels ship in number order, each with its replay: every one up to the first without.
+        for (int level = 1; ReplayPath(level) is not null; level++)
             if (only is null || only == $"Level {level}") Play(level, window);
         if (window) CloseWindow();
     }
