@@ -53,7 +53,7 @@ def build():
     lv.obj("CheckPoint", 74, 9.5)
     spiked_pit(lv, 80, 100, 5)
     lv.obj("MovingLoop", 90, 11, name="conveyor", speed=2.0, totalTarget=3,
-           **path(lv, [(80.4, 8.78), (88, 8.78), (95, 12.78), (100.4, 12.78)], "conveyor"))   # carriers run in under the ledges' lips
+           **path(lv, [(79.8, 8.78), (88, 8.78), (95, 12.78), (100.4, 12.78)], "conveyor"))   # carriers come out from under the ledge's lip and run in under the next
     lv.coins(84, 9.9, 88, 9.9, 3)
     lv.coins(91, 11.5, 96.5, 13.9, 3)
     lv.land([(99.6, 13), (110, 13), (122, 6), (150, 6)], "high ledge and the way down")

@@ -157,8 +157,8 @@ public static class LevelScripts
         .StopUntil(() => Moving("loop platform").Y > 12.73f, "the top of the loop")
         .Jump()                              // the skill star while it rests there, and down on it again
         .StopUntil(() => Moving("loop platform") is { X: > 70.2f, Y: < 8.9f }, "round again to the far end")
-        .Right(77.4f).StopUntil(() => CarrierBetween(80.4f, 80.5f), "a carrier at the conveyor's start")
-        .Right(79.4f).Stop()                 // gently aboard: ride the conveyor up
+        .Right(78.2f).Stop()                 // to the ledge's lip: a carrier comes out under the ball and takes it
+        .StopUntil(() => ShippedLevelRun.Ball?.transform.parent?.GetComponent<TargetLoop>() is not null, "aboard a carrier")
         .StopUntil(() => CarrierBetween(99.2f, 99.5f) && ShippedLevelRun.BallAt.Y > 12.5f, "the carrier on the top run")
         .Right(150f);
 
