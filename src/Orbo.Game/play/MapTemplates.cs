@@ -22,6 +22,7 @@ namespace Projects.Scripts
             MovingTemplates.Register();
             SwitchTemplates.Register();
             HazardTemplates.Register();
+            BossTemplates.Register();
         }
     }
 }
