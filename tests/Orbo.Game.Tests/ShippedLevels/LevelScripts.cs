@@ -18,6 +18,8 @@ public static class LevelScripts
         [8] = Level8,
         [9] = Level9,
         [10] = Level10,
+        [11] = Level11,
+        [12] = Level12,
     };
 
     /// <summary>Where the moving part of the named moving object is now.</summary>
@@ -104,8 +106,9 @@ public static class LevelScripts
         .Right(17.2f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
         .JumpThenRight(0.08f, 0.35f).Stop().Wait(4f)
         .JumpThenRight(0.1f).Right(23.6f)    // off the cloud onto the cliff
-        .Stop().Wait(0.6f)                   // the sky rainbow to the island
-        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
+        .Stop().Wait(0.6f).Left(24.1f)       // back off the sky cloud's edge (it is solid until ridden)
+        .Stop().Wait(0.2f)                   // the sky rainbow to the island: up past the edge, then onto it
+        .JumpThenRight(0.2f, 0.45f).Stop().Wait(4.5f)
         .JumpThenRight(0.1f).Right(43.4f).Jump(0.45f) // the leap through the skill star, down into the pit
         .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);
@@ -183,4 +186,42 @@ public static class LevelScripts
         .JumpThenRight(0.1f).Right(97f)
         .Jump()                              // over the last spikes
         .Right(118f);
+
+    // Cannons: rolled or fired into, a jump fires them.
+    static LevelBot Level11() => new LevelBot
+        {
+            watch = () => $" bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} shoot {ShippedLevelRun.Ball?.bullet?._canShoot} hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(13f).Stop()                   // into the first cannon
+        .Until(() => ShippedLevelRun.Ball!.bullet!._canShoot, "seated")
+        .Jump(0.1f)                          // up onto the cliff
+        .Until(() => ShippedLevelRun.Ball!.bullet!.bulletActive == false, "landed")
+        .Right(31.5f).FallTo(6.2f)           // down the shaft through the detour star
+        .Left(32.2f).Stop().RiseTo(10.5f)    // back onto its spring and out
+        .Right(36f)
+        .Right(41f).Stop()                   // into the first cannon of the chain
+        .Until(() => ShippedLevelRun.Ball!.bullet!._canShoot, "seated")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => ShippedLevelRun.Ball!.bullet!._canShoot, "seated again")
+        .Jump(0.1f)                          // to the far side
+        .Until(() => ShippedLevelRun.Ball!.bullet!.bulletActive == false, "landed")
+        .Right(200f);
+
+    // Flying: jump is the thrust; let go the ball sinks slowly, and it keeps its speed sideways.
+    static LevelBot Level12() => new LevelBot
+        {
+            watch = () => $" v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0}) hp {ShippedLevelRun.Ball?.health?.currentHp} {ShippedLevelRun.Controller?.gameState}",
+        }
+        .Cruise(12f, 11.5f)                  // up over the first wall, by its checkpoint
+        .Cruise(15f, 13.4f)                  // through the easy star
+        .Cruise(35.6f, 10.6f)                // over gate 1
+        .Brake(10.6f).Hover(19.5f, 2.4f)     // up into the roof's notch: the detour star
+        .Hover(7f, 2.8f).Cruise(40.8f, 6.4f) // straight down, then under gate 2
+        .Cruise(50.8f, 10.6f)                // over gate 3
+        .Cruise(60.8f, 6.2f)                 // under gate 4
+        .Cruise(65.8f, 3.4f)                 // down by the checkpoint
+        .Cruise(68f, 6.5f).Cruise(90f, 6.5f) // the ring's chamber
+        .Cruise(112f, 3f)                    // the cage on the floor
+        .Cruise(124.6f, 8.8f)                // over the last gate
+        .Cruise(200f, 3f);
 }

@@ -1,0 +1,55 @@
+from mapkit import Level
+from pieces import start
+
+
+def build():
+    """Cannons: one to climb a cliff, a chain of two over a spike pit, lasers a pressure plate switches off, one on a spinner; light rays as hints."""
+    lv = Level("Level 11", 150, 24, "dusk")
+    lv.land([(0, 14), (1, 14), (1, 3), (20, 3), (20, 10), (31, 10)], "start and the cliff")
+    lv.land([(31, 5), (34, 5)], "shaft")
+    lv.land([(34, 10), (44, 10)], "plateau")
+    lv.land([(44, 1), (70, 1)], "spike pit")
+    lv.land([(70, 8), (150, 8)], "far side")
+    lv.poly([(149, 8), (149, 18), (150, 18), (150, 8)], "end wall")
+
+    # A. The first cannon: rolled into, it fires the ball up onto the cliff; a lamp lights the cliff's edge.
+    start(lv, 3, 3)
+    lv.coins(6, 3.6, 10, 3.6, 3)
+    lv.obj("LightRay", 7.5, 3.15, name="hint: up there", rot=-64)
+    lv.obj("Cannon", 14, 4.1, name="cliff cannon", startAngle=55.0, attackRange=12.0)
+    lv.obj("Star", 18.2, 9.6, name="easy star: on the cannon's way up")
+    lv.coins(16.2, 6.8, 20.2, 12.4, 3)
+
+    # B. The plateau: a shaft with the detour star (a lamp points down into it, a spring throws the
+    # ball back out), then a chain of cannons over the spike pit.
+    lv.obj("CheckPoint", 24, 10.5)
+    lv.coins(25.5, 10.6, 29.5, 10.6, 3)
+    lv.obj("LightRay", 29.4, 10.15, name="hint: down the shaft", rot=-120)
+    lv.obj("Star", 33.0, 6.4, name="detour star: at the bottom of the shaft")
+    lv.obj("Spring", 31.8, 5.4, name="shaft spring", force="0,12")
+    lv.coins(36, 10.6, 40, 10.6, 3)
+    lv.obj("Cannon", 42.6, 11.2, name="chain cannon 1", attackRange=16.0)
+    lv.obj("Spikes", 57, 1.32, 26, 0.64, name="pit spikes", damage=3)
+    lv.block(54.4, 56.6, 10.2, 1, "chain pillar")
+    lv.obj("Cannon", 55.3, 11.2, name="chain cannon 2", startAngle=18.0, attackRange=16.0)
+    lv.coins(46, 11.2, 52, 11.2, 4)
+    lv.coins(58, 12.4, 66, 15.0, 4)
+
+    # C. The far side: a laser gate under a wall; a box pushed onto the plate switches it off.
+    lv.obj("CheckPoint", 74, 8.5)
+    lv.obj("Box", 79, 8.5, 1, 1, name="plate box")
+    lv.block(92, 96, 24, 12.2, "gate wall")
+    laser = lv.obj("LaserGun", 94, 8.32, name="gate laser", damage=3)
+    lv.coins(86, 8.6, 90, 8.6, 3)
+
+    # D. The spinner cannon and the way home.
+    lv.obj("CheckPoint", 102, 8.5)
+    lv.coins(106, 8.6, 110, 8.6, 3)
+    lv.coins(128, 8.6, 136, 8.6, 4, arc=1.2)
+    lv.obj("GoalGate", 142, 9.3, name="Gate")
+
+    for kind, x, g in [("sign", 5, 3), ("bush", 11, 3), ("flowers", 17, 3), ("rock", 27, 10), ("bush", 38, 10),
+                       ("flowers", 72, 8), ("fence", 100, 8), ("tree", 115, 8), ("bush", 124, 8), ("flowers", 138, 8),
+                       ("cloud", 50, 18), ("cloud", 84, 19)]:
+        lv.decor(kind, x, g)
+    return lv
