@@ -106,9 +106,8 @@ public static class LevelScripts
         .Right(17.2f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
         .JumpThenRight(0.08f, 0.35f).Stop().Wait(4f)
         .JumpThenRight(0.1f).Right(23.6f)    // off the cloud onto the cliff
-        .Stop().Wait(0.6f).Left(24.1f)       // back off the sky cloud's edge (it is solid until ridden)
-        .Stop().Wait(0.2f)                   // the sky rainbow to the island: up past the edge, then onto it
-        .JumpThenRight(0.2f, 0.45f).Stop().Wait(4.5f)
+        .Stop().Wait(0.6f)                   // the sky rainbow to the island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
         .JumpThenRight(0.1f).Right(43.4f).Jump(0.45f) // the leap through the skill star, down into the pit
         .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);
