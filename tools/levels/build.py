@@ -28,7 +28,7 @@ LEVELS = [
 # Levels built and tested ahead of those before them (the boss levels): written to
 # content/levels/upcoming, where the game does not count them, until the levels before ship.
 UPCOMING = [
-    # "level15",
+    "level15",
     "level30",
 ]
 

@@ -264,11 +264,17 @@ public sealed class HazardTests : PowerUpFixture
         PlayWithMagnet();
         var cannon = CannonAt(new Vector2(8, Sky));
         Load(cannon);
+        Assert.True(cannon.fireHint!.activeSelf, "the jump button shows over a loaded cannon");
         Ball.Revive();
+        Assert.Null(cannon.ball);
+        Assert.False(cannon.fireHint.activeSelf);
         Assert.False(Ball.bullet!.bulletActive);
         Assert.Null(Ball.transform.parent);
         Assert.Equal(RigidbodyType2D.Dynamic, Body.bodyType);
         Assert.True(Ball.movement!.enabled);
+        host.Step(30);
+        Load(cannon);                             // and the cannon takes it again
+        Assert.Same(Ball, cannon.ball);
     }
 
     [Fact]

@@ -20,6 +20,68 @@ public static class BossFights
 
     public static Boss2? SecondBoss => EngineObject.FindObjectOfType<Boss2>();
 
+    public static BossOneController? FirstBoss => EngineObject.FindObjectOfType<BossOneController>();
+
+    public static bool FirstBossDead => FirstBoss is { isDead: true } b && b.icon is { activeSelf: false };
+
+    /// <summary>One frame of the fight with the first boss, between the arena's bounds.</summary>
+    public static int FightFirstBoss(float arenaLeft, float arenaRight)
+    {
+        var boss = FirstBoss;
+        if (boss?.rigidbody2D is null) return 0;
+        float bx = boss.rigidbody2D.position.X;
+        if (boss.isVulnerable || boss.state == Projects.Scripts.GamePlay.Enemy.EnemyStatement.Stunning)
+        {
+            if (!AnyMarkerNear(boss, BallX, SafeFromSpike * 1.5f) || boss.isVulnerable)
+                return Toward(bx, StompReach * 0.4f, jumpWithin: StompReach * 1.2f);
+        }
+        if (boss.state is Projects.Scripts.GamePlay.Enemy.EnemyStatement.JumpingUp or Projects.Scripts.GamePlay.Enemy.EnemyStatement.JumpingDown)
+        {
+            // Under it while it is up, to its other side: it lands where the ball was.
+            if (float.IsNaN(_dodgeTo))
+            {
+                float side = BallX < bx ? 1 : -1;
+                _dodgeTo = Math.Clamp(bx + side * 3.5f, arenaLeft, arenaRight);
+            }
+            return Toward(_dodgeTo, 0.3f, jumpWithin: -1);
+        }
+        _dodgeTo = float.NaN;
+        return MarkerSafe(boss, bx, arenaLeft, arenaRight);
+    }
+
+    static float _dodgeTo = float.NaN;
+
+    static bool AnyMarkerNear(BossOneController boss, float x, float within)
+    {
+        var markers = boss.rocketFallingPosition;
+        if (markers is null) return false;
+        for (int i = 0; i < markers.childCount; i++)
+        {
+            var m = markers.GetChild(i);
+            if (m.gameObject.activeSelf && MathF.Abs(m.position.X - x) < within) return true;
+        }
+        return false;
+    }
+
+    /// <summary>Rolls to the spot furthest from every lit marker, a few units from the boss.</summary>
+    static int MarkerSafe(BossOneController boss, float bx, float left, float right)
+    {
+        float best = BallX, bestScore = float.MinValue;
+        var markers = boss.rocketFallingPosition!;
+        for (float x = left; x <= right; x += 0.25f)
+        {
+            float score = MathF.Min(MathF.Abs(x - bx) - 3.5f, 1.5f);
+            for (int i = 0; i < markers.childCount; i++)
+            {
+                var m = markers.GetChild(i);
+                if (m.gameObject.activeSelf) score = MathF.Min(score, MathF.Abs(m.position.X - x) - SafeFromSpike * 1.5f);
+            }
+            score -= MathF.Abs(x - BallX) * 0.02f;
+            if (score > bestScore) (bestScore, best) = (score, x);
+        }
+        return Toward(best, 0.25f, jumpWithin: -1);
+    }
+
     public static bool SecondBossDead => SecondBoss is { phase: Boss2.Phase.Dead, bodyGone: true };
 
     /// <summary>One frame of the fight with the second boss, between the arena's bounds.</summary>

@@ -20,8 +20,21 @@ public static class LevelScripts
         [10] = Level10,
         [11] = Level11,
         [12] = Level12,
+        [15] = Level15,
         [30] = Level30,
     };
+
+    static string FirstBossWatch()
+        => BossFights.FirstBoss is { } b ? $" boss {b.state} hp {b.currentHp} at {b.rigidbody2D?.position.X:0.0},{b.rigidbody2D?.position.Y:0.00} v {b.rigidbody2D?.velocity.Y:0.0} stun {b.isVulnerable} missiles {b.listMissile.Count} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
+
+    // The first boss: a run-up with its stars and the cage, a drop into the arena, the fight, the door its death opens.
+    static LevelBot Level15() => new LevelBot { watch = FirstBossWatch }
+        .Right(11.2f).Jump()                 // through the easy star and the cage, a full leap over the pit and the skill star
+        .Right(19.2f).Jump().Right(25.4f)    // up onto the step: the detour star
+        .Jump().Right(32f).Stop()            // over the spikes, down into the arena: the warning
+        .WaitUntil(() => BossFights.FirstBoss is { state: not Projects.Scripts.GamePlay.Enemy.EnemyStatement.None }, "the boss comes", 10)
+        .Steer(() => BossFights.FightFirstBoss(31.5f, 50.5f), () => BossFights.FirstBossDead, "the fight", 150)
+        .Right(66f);
 
     static string SecondBossWatch()
         => BossFights.SecondBoss is { } b ? $" boss {b.phase} hp {b.currentHp} pets {b.pets.Count} {string.Join(",", b.pets.Select(p => $"({p.transform.position.X:0.0},{p.transform.position.Y:0.0} {p.landed} {p.needCompleteAnim})"))} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
@@ -119,9 +132,8 @@ public static class LevelScripts
         .Right(17.2f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
         .JumpThenRight(0.08f, 0.35f).Stop().Wait(4f)
         .JumpThenRight(0.1f).Right(23.6f)    // off the cloud onto the cliff
-        .Stop().Wait(0.6f).Left(24.1f)       // back off the sky cloud's edge (it is solid until ridden)
-        .Stop().Wait(0.2f)                   // the sky rainbow to the island: up past the edge, then onto it
-        .JumpThenRight(0.2f, 0.45f).Stop().Wait(4.5f)
+        .Stop().Wait(0.6f)                   // the sky rainbow to the island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
         .JumpThenRight(0.1f).Right(43.4f).Jump(0.45f) // the leap through the skill star, down into the pit
         .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);

@@ -132,6 +132,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
         /// <summary>A normal ball again, free of any cannon (a revive).</summary>
         public void Release()
         {
+            _cannon?.Forget();
             _cannon = null;
             if (transform.parent is not null) transform.SetParent(null, worldPositionStays: true);
             if (bulletActive) SetBallAsBullet(false);

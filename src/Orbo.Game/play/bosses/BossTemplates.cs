@@ -2,6 +2,7 @@ using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Art;
 using Orbo.Engine.Levels;
+using Orbo.Engine.Particles;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
 using Projects.Scripts.GamePlay.Damage;
@@ -39,6 +40,9 @@ namespace Projects.Scripts
                 .Describe("A boss arena, the drawn rectangle: the camera's room, and a trigger inside it that closes the view on the room, runs the warning and wakes the boss; its checkPoint becomes the revive point")
                 .SizedBy(SizeArena)
                 .DrawnAs("#990000");
+            ObjectTemplates.Register(nameof(BossOneController), BuildBoss1)
+                .Describe("The first boss, standing on its arena's floor: it grows in when its arena wakes it, jumps towards the ball (the landings shake the view), is stunned (a blow of the ball's weapon hurts it), fires missiles that fall on lit markers ahead of it, and is stunned again. Bind onDie to open the way on")
+                .DrawnAs("#e0603a");
             ObjectTemplates.Register(nameof(Boss2), BuildBoss2)
                 .Describe("The second boss, standing on its arena's floor: it fades in when its arena wakes it, then charges, summons pets or raises spikes between left and right, and is stunned; a stomp on its weak spot hurts it. Bind onDie to open the way on")
                 .DrawnAs("#7a4fd0");
@@ -72,6 +76,152 @@ namespace Projects.Scripts
             var rooms = go.GetComponent<CameraRooms>()!;
             rooms.rooms.Clear();
             rooms.rooms.Add(new CameraRoom { id = go.name, rect = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y) });
+        }
+
+        // ---- first boss ----
+
+        static readonly Vector2 Boss1Size = new(2.9f, 1.9f);
+        static readonly Vector2 Boss1WeakSpot = new(0, 2.25f);
+        static readonly float[] LaunchX = [-0.8f, -0.55f, -0.3f];
+        static readonly float[] MarkerX = [3.2f, 5.6f, 8.0f];   // ahead of the boss, towards the ball
+        const float PodTop = 2.55f;
+        const float SpawnLift = 0.1f;
+
+        static GameObject BuildBoss1()
+        {
+            var t = GameObject.CreateTemplate("boss 1");
+            var boss = t.AddComponent<BossOneController>();
+            boss.audio = Audio(t, null);
+            boss.jumpSfx = Clip("sfx/boss/jump");
+            boss.landingSfx = Clip("sfx/boss/landing");
+            boss.hurtSfx = Clip("sfx/boss/hurt");
+            boss.dieSfx = Clip("sfx/boss/die");
+            boss.fireSfx = Clip("sfx/boss/missile_launch");
+            boss.maxHp = 3;
+            boss.fixedMovement = true;
+            boss.die = "die";
+
+            // A little over the floor: it drops onto it (a body made dynamic exactly on an edge can be pushed under it).
+            var body = Child(t, "body", new Vector2(0, SpawnLift));
+            var rb = Body(body, RigidbodyType2D.Kinematic, mass: 5f);
+            rb.freezeRotation = true;
+            boss.rigidbody2D = rb;
+
+            var icon = Child(body, "icon");
+            boss.icon = icon;
+            var look = Child(icon, "look");
+            var anim = look.AddComponent<SkeletonAnimation>();
+            anim.skeletonDataName = Boss1Skeleton;
+            anim.animationName = boss.idle;
+            anim.sortingOrder = BossOrder;
+            boss.anim = anim;
+
+            // Its body hurts the ball and puts it out beside it (on the default layer: the weapon never hears it).
+            var attack = Child(body, "attack");
+            attack.layer = 0;
+            RoundBody(attack);
+            var hurt = attack.AddComponent<BossDamage>();
+            hurt.width = Boss1Size.X;
+            hurt.damage = 1;
+            hurt.damageType = Models.DamageType.Enemy;
+            OnCollisionEnter(attack, hurt, nameof(BossDamage.OnCollide));
+            boss.attack = attack;
+
+            // Stunned, it is a body the ball may land on (on the enemy layer: a landing is a stomp).
+            var stun = Child(body, "stun body");
+            stun.layer = GameLayers.Enemy;
+            boss.colliderStun = RoundBody(stun);
+            stun.SetActive(false);
+
+            boss.health = WeakSpot(body, Boss1WeakSpot, new Vector2(2.4f, 0.7f), boss, nameof(BossOneController.Damage), "bosses/boss1_plate");
+
+            var rockets = Child(body, "launch points");
+            for (int i = 0; i < LaunchX.Length; i++) Child(rockets, "launch " + (i + 1), new Vector2(LaunchX[i], PodTop));
+            boss.rocketTransform = rockets.transform;
+            var markers = Child(body, "fall markers");
+            for (int i = 0; i < MarkerX.Length; i++)
+            {
+                var m = Child(markers, "marker " + (i + 1), new Vector2(MarkerX[i], 0.05f));
+                Sprite(m, "bosses/marker", MarkerOrder);
+                var glow = Sprite(Child(m, "glow"), "bosses/weak_glow", MarkerOrder + 1);
+                glow.blendMode = BlendMode.Additive;
+                glow.color = new Color(1f, 0.3f, 0.2f, 0.8f);
+                glow.transform.localScale = new Vector3(1f, 0.4f, 1);
+                m.SetActive(false);
+            }
+            boss.rocketFallingPosition = markers.transform;
+            boss.missile = BuildMissile().GetComponent<BossMissile>();
+            boss.fireEffect = BuildMuzzle();
+
+            boss.spawnEff = Burst(t, "spawn effect", "fx/spark", 40, new Color(1f, 0.6f, 0.3f), new Color(1f, 0.9f, 0.5f), speed: 5f, size: 0.3f, lifetime: 1.2f, gravity: -0.2f);
+            boss.spawnEff.transform.localPosition = new Vector3(0, 1f, 0);
+            boss.dieEffect = Burst(body, "die effect", "fx/spark", 60, new Color(1f, 0.5f, 0.2f), new Color(1f, 0.95f, 0.6f), speed: 7f, size: 0.35f, lifetime: 1.2f);
+            boss.dieEffect.transform.localPosition = new Vector3(0, 1f, 0);
+            boss.damageEffect = Burst(body, "damage effect", "fx/spark", 30, new Color(1f, 0.95f, 0.5f), Color.white, speed: 6f, size: 0.28f, lifetime: 0.6f);
+            boss.damageEffect.transform.localPosition = new Vector3(Boss1WeakSpot, 0);
+            boss.bossCoin = Coins(t);
+            return t;
+        }
+
+        /// <summary>
+        /// The first boss's solid: round wheels and a round back rather than a box, so a heavy
+        /// landing at speed settles on the terrain's edges (a box landing there can be pushed through).
+        /// </summary>
+        static Collider2D RoundBody(GameObject go)
+        {
+            float wheel = 0.55f, back = 0.95f;
+            foreach (float x in new[] { -(Boss1Size.X / 2 - wheel), Boss1Size.X / 2 - wheel })
+                Circle(go, wheel).offset = new Vector2(x, wheel);
+            var main = Circle(go, back);
+            main.offset = new Vector2(0, back);
+            return main;
+        }
+
+        static GameObject? _missile, _muzzle;
+
+        /// <summary>The missile the first boss copies for each shot (a template of its own, never placed).</summary>
+        static GameObject BuildMissile()
+        {
+            if (_missile is { IsDestroyed: false }) return _missile;
+            var t = GameObject.CreateTemplate("boss missile");
+            t.layer = 0;
+            var m = t.AddComponent<BossMissile>();
+            m.damage = 1;
+            m.damageType = Models.DamageType.Object;
+            var rb = Body(t, RigidbodyType2D.Dynamic, mass: 1f);
+            rb.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            var c = Circle(t, 0.28f, trigger: true);
+            c.enabled = false;
+            OnTriggerEnter(t, m, nameof(BossMissile.TriggerEnter));
+            var look = Child(t, "look");
+            var anim = look.AddComponent<SkeletonAnimation>();
+            anim.skeletonDataName = MissileSkeleton;
+            anim.animationName = "fly";
+            anim.sortingOrder = WarningOrder - 1;
+            look.SetActive(false);
+            m.anim = anim;
+            var trail = Stream(t, "trail", "hazards/puff", new Color(1f, 1f, 1f, 0.8f), new Color(1f, 0.8f, 0.5f, 0.6f), new Vector2(0, -0.55f));
+            trail.rateOverTime = 40;
+            trail.startLifetime = new MinMax(0.3f, 0.6f);
+            trail.startSize = new MinMax(0.15f, 0.35f);
+            trail.startSpeed = new MinMax(0.2f, 0.8f);
+            trail.simulationSpace = ParticleSimulationSpace.World;
+            trail.sortingOrder = WarningOrder - 2;
+            m.trail = trail;
+            var fx = Burst(t, "explosion", "hazards/flash", 24, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.15f), speed: 6f, size: 0.7f, lifetime: 0.5f, gravity: 0f);
+            fx.GetComponent<ParticleSystem>()!.blendMode = BlendMode.Additive;
+            m.fx = fx.GetComponent<ParticleSystem>();
+            return _missile = t;
+        }
+
+        static GameObject BuildMuzzle()
+        {
+            if (_muzzle is { IsDestroyed: false }) return _muzzle;
+            var t = GameObject.CreateTemplate("boss muzzle flash");
+            var flash = Burst(t, "flash", "hazards/flash", 12, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.2f), speed: 4f, size: 0.5f, lifetime: 0.3f, gravity: 0f);
+            flash.GetComponent<ParticleSystem>()!.blendMode = BlendMode.Additive;
+            flash.SetActive(true);
+            return _muzzle = t;
         }
 
         // ---- second boss ----

@@ -29,6 +29,8 @@ namespace Projects.Scripts.GamePlay.Item
         public BallController? ball;
         /// <summary>Smoke and sparks out of the muzzle at the shot.</summary>
         public ParticleSystem? muzzleFx;
+        /// <summary>Shown while a seated ball waits to be fired: the jump button over the cannon.</summary>
+        public GameObject? fireHint;
 
         Action? _shootEvent, _onSeatStart, _onSeated;
         Action<TrackEntry, EventData>? _onEvent;
@@ -64,7 +66,12 @@ namespace Projects.Scripts.GamePlay.Item
 
         void SeatStart() => animation?.state?.SetAnimation(0, prepare, false);
 
-        void Seated() => ball?.SetCanShoot();
+        void Seated()
+        {
+            if (ball is null) return;
+            ball.SetCanShoot();
+            fireHint?.SetActive(true);
+        }
 
         /// <summary>Bound to what turns the barrel (a spinner's moving event): a loaded ball is re-aimed.</summary>
         public void UpdateDirection()
@@ -72,10 +79,19 @@ namespace Projects.Scripts.GamePlay.Item
             if (ball is not null) ball.SetOnCannon(this, Aim, attackRange);
         }
 
+        /// <summary>The held ball was taken out another way (a revive): the cannon is empty and can load again.</summary>
+        public void Forget()
+        {
+            ball = null;
+            fireHint?.SetActive(false);
+            animation?.state?.SetAnimation(0, idle, true);
+        }
+
         /// <summary>Called by the ball when the player fires: <paramref name="shootEvent"/> runs at the shot's "fire" moment.</summary>
         public void Shoot(Action shootEvent)
         {
             ball = null;
+            fireHint?.SetActive(false);
             _shootEvent = shootEvent;
             var entry = animation?.state?.SetAnimation(0, shoot, false);
             if (entry is null)

@@ -77,6 +77,11 @@ namespace Projects.Scripts.GamePlay.Item
             relay.triggerExit2DEvent!.AddListener(cannon, nameof(Cannon.OnBallExit), passArgument: true);
 
             cannon.muzzleFx = MuzzleBlast(barrel);
+            var hint = Child(go, "fire hint");
+            Sprite(hint, "ui/jump", FlareOrder + 1);
+            hint.AddComponent<FireHint>().cannon = go.transform;
+            hint.SetActive(false);
+            cannon.fireHint = hint;
             return go;
         }
 
