@@ -10,7 +10,7 @@ from pieces import cage, path, spiked_pit
 
 RUN = 4.5          # the run-up's ground
 FLOOR = 1.0        # the arena's floor: 3.5 below the run-up, more than a jump
-ARENA_X0, ARENA_X1, ARENA_TOP = 30.0, 52.0, 13.0
+ARENA_X0, ARENA_X1, ARENA_TOP = 30.0, 52.0, 12.0
 
 
 def build():
@@ -41,8 +41,9 @@ def build():
                   **path(lv, [(ARENA_X1, FLOOR + 1.48), (ARENA_X1, FLOOR + 4.6)], "arena door"))
     check = lv.obj("CheckPoint", ARENA_X0 + 2, FLOOR + 0.5, name="arena checkpoint", playSound=False)
     boss = lv.obj("BossOneController", ARENA_X1 - 5, FLOOR, name="first boss", onDie=f"#{door} TriggerMoving.Active()")
-    cx, cy = (ARENA_X0 + ARENA_X1) / 2, FLOOR + (ARENA_TOP - FLOOR) / 2
-    lv.obj("BossArena", cx, cy, ARENA_X1 - ARENA_X0, ARENA_TOP - FLOOR, name="arena", boss=Ref(boss), checkPoint=Ref(check))
+    # The room takes in the ground under the floor, so the view shows what the boss stands on.
+    cx, cy = (ARENA_X0 + ARENA_X1) / 2, ARENA_TOP / 2
+    lv.obj("BossArena", cx, cy, ARENA_X1 - ARENA_X0, ARENA_TOP, name="arena", boss=Ref(boss), checkPoint=Ref(check))
 
     # The way out.
     lv.coins(55, FLOOR + 0.6, 59, FLOOR + 0.6, 3)

@@ -9,7 +9,7 @@ from pieces import path, spiked_pit
 
 RUN = 4.5          # the run-up's ground
 FLOOR = 1.0        # the arena's floor: 3.5 below the run-up, more than a jump
-ARENA_X0, ARENA_X1, ARENA_TOP = 26.0, 48.0, 13.0
+ARENA_X0, ARENA_X1, ARENA_TOP = 26.0, 48.0, 12.0
 
 
 def build():
@@ -40,8 +40,9 @@ def build():
     right = lv.obj("", ARENA_X1 - 2.5, FLOOR, name="arena right bound")
     boss = lv.obj("Boss2", ARENA_X1 - 6, FLOOR, name="second boss", left=Ref(left), right=Ref(right), seed=30,
                   onDie=f"#{door} TriggerMoving.Active()")
-    cx, cy = (ARENA_X0 + ARENA_X1) / 2, FLOOR + (ARENA_TOP - FLOOR) / 2
-    lv.obj("BossArena", cx, cy, ARENA_X1 - ARENA_X0, ARENA_TOP - FLOOR, name="arena", boss=Ref(boss), checkPoint=Ref(check))
+    # The room takes in the ground under the floor, so the view shows what the boss stands on.
+    cx, cy = (ARENA_X0 + ARENA_X1) / 2, ARENA_TOP / 2
+    lv.obj("BossArena", cx, cy, ARENA_X1 - ARENA_X0, ARENA_TOP, name="arena", boss=Ref(boss), checkPoint=Ref(check))
 
     # The way out.
     lv.coins(51, FLOOR + 0.6, 55, FLOOR + 0.6, 3)
