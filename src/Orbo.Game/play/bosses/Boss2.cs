@@ -177,6 +177,15 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             }
         }
 
+        /// <summary>Starts one attack now, whatever the boss was doing (to try an attack out, and in tests).</summary>
+        public void StartAttack(Phase attack)
+        {
+            if (_isDead || attack is not (Phase.Charge or Phase.Summon or Phase.Spikes)) return;
+            damageToBall?.SetActive(true);
+            _charges = 0;
+            _phases.ForceState((int)attack);
+        }
+
         // ---- charge ----
 
         IEnumerator ChargeRoutine()

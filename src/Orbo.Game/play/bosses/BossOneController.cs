@@ -168,6 +168,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         protected override void Update()
         {
             _shake.Tick(Time.deltaTime);
+            HoldLitMarkers();
             var s = state;
             if (s is EnemyStatement.Stunning or EnemyStatement.Damaged)
             {
@@ -389,8 +390,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             for (int i = 0; i < listMissile.Count; i++)
                 if (listMissile[i]) Destroy(listMissile[i].gameObject);
             listMissile.Clear();
-            if (rocketFallingPosition is not null)
-                for (int i = 0; i < rocketFallingPosition.childCount; i++) rocketFallingPosition.GetChild(i).gameObject.SetActive(false);
+            PutOutMarkers();
             dieEffect?.SetActive(true);
             health?.SetActive(false);
             attack?.SetActive(false);
@@ -491,13 +491,53 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             if (!m || m.exploded) yield break;
             var marker = rocketFallingPosition is not null && m.index < rocketFallingPosition.childCount ? rocketFallingPosition.GetChild(m.index) : null;
             if (marker is null) yield break;
-            marker.gameObject.SetActive(true);
+            LightMarker(m.index, marker);
             if (body is not null) body.velocity = Vector2.Zero;
             var mp = marker.position;
             copy.transform.position = new Vector3(mp.X, mp.Y + FallAboveMarker, 0);
             copy.transform.localRotation = 180;   // nose down
             yield return Wait.Seconds(MarkerSeconds);
+            PutOutMarker(m.index, marker);
+        }
+
+        // A lit marker stays where it was lit while the boss moves on (they ride on its body, ahead of it).
+        Vector3[] _litAt = [];
+        Vector3[] _restAt = [];
+        bool[] _lit = [];
+
+        void LightMarker(int i, Transform marker)
+        {
+            if (_lit.Length <= i)
+            {
+                Array.Resize(ref _lit, i + 1);
+                Array.Resize(ref _litAt, i + 1);
+                Array.Resize(ref _restAt, i + 1);
+            }
+            if (!_lit[i]) _restAt[i] = marker.localPosition;
+            _lit[i] = true;
+            _litAt[i] = marker.position;
+            marker.gameObject.SetActive(true);
+        }
+
+        void PutOutMarker(int i, Transform marker)
+        {
             marker.gameObject.SetActive(false);
+            if (i >= _lit.Length || !_lit[i]) return;
+            _lit[i] = false;
+            marker.localPosition = _restAt[i];
+        }
+
+        void PutOutMarkers()
+        {
+            if (rocketFallingPosition is null) return;
+            for (int i = 0; i < rocketFallingPosition.childCount; i++) PutOutMarker(i, rocketFallingPosition.GetChild(i));
+        }
+
+        void HoldLitMarkers()
+        {
+            if (rocketFallingPosition is null) return;
+            for (int i = 0; i < _lit.Length && i < rocketFallingPosition.childCount; i++)
+                if (_lit[i]) rocketFallingPosition.GetChild(i).position = _litAt[i];
         }
 
         protected override void OnDestroy()
