@@ -16,6 +16,8 @@ ARENA_X0, ARENA_X1, ARENA_TOP = 30.0, 52.0, 12.0
 def build():
     lv = Level("Level 15", 68, 16, "candy")
     lv.upcoming = True
+    lv.teaches = "the first boss: a run-up with the rescue cage, then an arena where it jumps at the ball, is stunned and fires missiles onto lit markers"
+    lv.star_places = "on the way; on a step; a full leap over a spiked pit"
     lv.houses = True
 
     # The run-up.
