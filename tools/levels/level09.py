@@ -5,7 +5,7 @@ then a lift up a cliff; then tests it with a platform that runs round a loop (ge
 climbs) and a conveyor whose carriers drop what they carry at its end.
 """
 from mapkit import Level
-from pieces import path, spiked_pit
+from pieces import cage, path, spiked_pit
 
 DECK = 0.26   # half the moving platform's thickness: a deck on a point at y - DECK is flush with y
 
@@ -69,4 +69,6 @@ def build():
                        ("flowers", 52, 9), ("bush", 76, 9), ("sign", 78.5, 9), ("fence", 104, 13), ("flowers", 108, 13),
                        ("tree", 128, 6), ("bush", 136, 6), ("flowers", 146, 6), ("cloud", 30, 15), ("cloud", 88, 17)]:
         lv.decor(kind, x, g)
+    # The reward skin (tiger, per the catalogue) waits caged on the start meadow; placed last, so the other objects keep their ids.
+    cage(lv, 16, 3)
     return lv
