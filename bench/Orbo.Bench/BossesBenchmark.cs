@@ -69,7 +69,8 @@ public sealed class BossesBenchmark : IBenchmark
             host.inputSource = replay;
 
             var clock = new Stopwatch();
-            long busyTicks = 0, busyBytes = 0, quietBytes = 0;
+            long busyTicks = 0, busyBytes = 0, quietBytes = 0, renderTicks = 0, allTicks = 0;
+            int frames = 0;
             int busy = 0, quiet = 0, spawnFrames = 0, peak = 0, before = Things(out _);
             while (!replay.isFinished)
             {
@@ -84,8 +85,15 @@ public sealed class BossesBenchmark : IBenchmark
                     EngineLoop.Render();
                     EndDrawing();
                 }
-                else EngineLoop.Render();
+                else
+                {
+                    long t0 = clock.ElapsedTicks;
+                    EngineLoop.Render();
+                    renderTicks += clock.ElapsedTicks - t0;
+                }
                 clock.Stop();
+                allTicks += clock.ElapsedTicks;
+                frames++;
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
                 // What is about, counted outside the measured frame.
                 int now = Things(out bool crowded);
@@ -104,6 +112,7 @@ public sealed class BossesBenchmark : IBenchmark
                 }
             }
             double seconds = (double)busyTicks / Stopwatch.Frequency;
+            Console.WriteLine($"Level {level}, the whole replay: {frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames):F0} µs each, of which drawing {renderTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames):F0} µs");
             Console.WriteLine($"Level {level}: {busy} busiest frames (up to {peak} missiles, pets, spikes and coins about): "
                               + $"{(seconds > 0 ? busy / seconds : 0):F0} frames per second, {(busy > 0 ? (double)busyBytes / busy : 0):F1} bytes per frame; "
                               + $"{(quiet > 0 ? (double)quietBytes / quiet : 0):F1} bytes per frame over the {quiet} frames without a spawn ({spawnFrames} with one)");
