@@ -29,6 +29,13 @@ public sealed class PhysicsSystem : EngineSystem
     internal readonly List<Collider2D> colliders = new(1024);
     internal readonly List<BuoyancyEffector2D> effectors = new(8);
 
+    /// <summary>
+    /// Bytes Aether has allocated inside its steps on this thread, so measurements can tell them
+    /// from the engine's: its continuous-collision solver makes a distance proxy for every time
+    /// of impact it computes.
+    /// </summary>
+    public static long libraryAllocatedBytes { get; private set; }
+
     public PhysicsSystem()
     {
         world = new World(Physics2D.gravity.ToAether());
@@ -82,7 +89,9 @@ public sealed class PhysicsSystem : EngineSystem
             if (colliders[i].NeedsRefresh) colliders[i].Refresh();
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Time.fixedDeltaTime);
+        libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         kinematicContacts.Update(world, bodies);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();

@@ -77,6 +77,9 @@ namespace Projects.Scripts.UIController
 
         static GameDataManager? Data => GameDataManager.Instance;
 
+        /// <summary>Coin labels made as the level starts: a label floats for 0.8 s, and a fast row of coins shows this many at once.</summary>
+        const int PrewarmedCoinLabels = 10;
+
         protected override void Start()
         {
             LevelAds.ShowBanner();
@@ -101,6 +104,7 @@ namespace Projects.Scripts.UIController
             }
 
             pauseButton?.onClick.AddListener(OnPauseClicked);
+            if (coinValuePrefab is not null) CoinValueText.Prewarm(coinValuePrefab, PrewarmedCoinLabels);
             SoundInGameManager.Instance?.PlayBgmSound();
             currentCheckPoint = StartLevel.Instance?.Init(sceneName);
 
