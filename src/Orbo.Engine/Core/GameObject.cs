@@ -96,6 +96,8 @@ public sealed class GameObject : EngineObject
     void AddExisting(Component c)
     {
         c.Attach(this);
+        // Known now, so the first contact in play looks nothing up.
+        c.contactReceiver = (sbyte)(ComponentTypeInfo.Of(c.GetType()).HasContactCallback ? 1 : 0);
         components.Add(c);
         if (activeInHierarchy) Lifecycle.AwakeAndEnable(c);
     }

@@ -5,10 +5,12 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// <summary>
 /// What playing a level through allocates per frame, counted by the runtime's allocation
 /// counter over each replay's steady part (from its first second to just before the win), as
-/// the levels-play benchmark measures it. The goal is nothing at all; the ceiling holds what
-/// has been reached (sounds, coin labels, query shapes and bound listeners no longer allocate
-/// in play) and comes down as the remaining sources are pooled: pick-ups taken, contact
-/// reports, breaking platforms' routines.
+/// the levels-play benchmark measures it. Coins, stars, sounds, contacts, deaths and revives
+/// run on pooled objects, so most levels allocate nothing beyond pools growing once. The
+/// levels named in <see cref="Ceilings"/> still allocate in two places, held here so they only
+/// come down: a breaking platform (its box shrunk to nothing is built anew as it grows back,
+/// and its body is made again when it returns) and pick-ups (the HUD icon flown home, the
+/// profile saved for a life).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -16,12 +18,13 @@ public sealed class PlayAllocationTests
     const int SteadyBeforeEnd = 150;      // the win and its popup
     /// <summary>Bytes a run may allocate in all: pools meeting their first busy moment grow once.</summary>
     const long PoolGrowthAllowance = 4096;
-    /// <summary>Bytes a frame the busiest level still allocates (levels 6 and 8, about 85; 440 before pooling).</summary>
-    const long PerFrameCeiling = 100;
+
+    /// <summary>Bytes a frame the levels with breaking platforms or pick-ups may still allocate (440 before pooling).</summary>
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 40, [6] = 56, [7] = 36, [8] = 46 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
-    public void A_level_played_through_allocates_no_more_than_the_ceiling_per_frame(int level)
+    public void A_level_played_through_allocates_nothing_per_frame_beyond_its_ceiling(int level)
     {
         var recording = InputRecording.Load(ShippedLevelRun.ReplayPath(level));
         Assert.NotNull(recording);
@@ -41,11 +44,12 @@ public sealed class PlayAllocationTests
             run.Step();
         }
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        // Aether's continuous-collision solver makes a distance proxy per time of impact it
-        // computes; that is inside the library and counted apart.
-        long library = PhysicsSystem.libraryAllocatedBytes - libraryBefore;
+        // Aether's continuous-collision solver makes a distance proxy for every time of impact
+        // it computes; that is inside the library and counted apart.
+        long ours = bytes - (PhysicsSystem.libraryAllocatedBytes - libraryBefore);
         int frames = steadyEnd - SteadyFrom;
-        Assert.True(bytes - library <= PoolGrowthAllowance + PerFrameCeiling * frames,
-            $"Level {level} allocated {bytes - library} bytes over {frames} frames ({(double)(bytes - library) / frames:F1} a frame) besides the physics library's {library}");
+        long allowed = PoolGrowthAllowance + (long)Ceilings.GetValueOrDefault(level) * frames;
+        Assert.True(ours <= allowed,
+            $"Level {level} allocated {ours} bytes over {frames} frames ({(double)ours / frames:F1} a frame), more than {allowed}");
     }
 }

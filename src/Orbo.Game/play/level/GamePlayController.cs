@@ -207,13 +207,14 @@ namespace Projects.Scripts.UIController
             CoinValueText.Show(coinValuePrefab, coinTransform.position, CoinValueLabel(value));
         }
 
-        static readonly string?[] CoinValueLabels = new string?[100];
+        static readonly Dictionary<int, string> CoinValueLabels = new();
 
         /// <summary>"+value", made once per value: every coin taken shows one.</summary>
         static string CoinValueLabel(int value)
         {
-            if ((uint)value >= CoinValueLabels.Length) return "+" + value.ToString(CultureInfo.InvariantCulture);
-            return CoinValueLabels[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+            if (!CoinValueLabels.TryGetValue(value, out var label))
+                CoinValueLabels[value] = label = "+" + value.ToString(CultureInfo.InvariantCulture);
+            return label;
         }
 
         public void CollectStar(Transform starTransform)
