@@ -101,7 +101,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 EndDrawing();
             }
             int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
-            var r = Measure.Loop(SteadyFrom, steady, Frame);
+            var r = Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false);
             int objects = EngineObject.FindObjectsOfType<Transform>().Length;
             Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
                               + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames; {objects} objects");

@@ -19,7 +19,7 @@ public sealed class RenderSystem : EngineSystem
     float _lastScale = -1f;
     int _scaleStableFrames;
 
-    Renderer[] _drawList = new Renderer[512], _scratch = new Renderer[512];
+    Renderer[] _drawList = new Renderer[512];
     int _drawCount;
     readonly List<Camera> _cameras = new(4);
     static readonly DrawOrder Sorter = new();
@@ -34,9 +34,10 @@ public sealed class RenderSystem : EngineSystem
     public override void LateUpdate()
     {
         var all = Renderer.Active;
+        all.Settle();
         for (int i = 0; i < all.Count; i++)
         {
-            var r = all[i];
+            var r = all[i]!;
             r.isVisible = r.gameObject.activeInHierarchy && AnyCameraSees(r);
         }
     }
@@ -68,6 +69,8 @@ public sealed class RenderSystem : EngineSystem
         }
         lastDrawnCount = 0;
         int used = 0;
+        // The renderers stay in draw order between frames: each camera takes those it sees in turn.
+        Renderer.Active.Sort(Sorter);
 
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -75,7 +78,6 @@ public sealed class RenderSystem : EngineSystem
             backend.BeginClip(view);
             if (cam.backgroundColor.a > 0f) backend.DrawRectangle(view, cam.backgroundColor);
             CollectSeenBy(cam);
-            MergeSort(_drawList, _scratch, _drawCount);
             var toWindow = WorldToWindow(cam);
             for (int i = 0; i < _drawCount; i++) DrawOne(_drawList[i], toWindow);
             lastDrawnCount += _drawCount;
@@ -84,7 +86,6 @@ public sealed class RenderSystem : EngineSystem
         }
         // Hold no renderer between frames, so destroyed ones can be collected.
         Array.Clear(_drawList, 0, used);
-        Array.Clear(_scratch, 0, used);
         _drawCount = 0;
     }
 
@@ -115,39 +116,15 @@ public sealed class RenderSystem : EngineSystem
     {
         _drawCount = 0;
         var all = Renderer.Active;
-        if (_drawList.Length < all.Count)
-        {
-            _drawList = new Renderer[all.Count * 2];
-            _scratch = new Renderer[all.Count * 2];
-        }
+        if (_drawList.Length < all.Count) _drawList = new Renderer[all.Count * 2];
         var view = cam.viewRect;
         for (int i = 0; i < all.Count; i++)
         {
-            var r = all[i];
+            var r = all[i]!;
             if (!r.gameObject.activeInHierarchy || !cam.cullingMask.Contains(r.gameObject.layer)) continue;
             if (!view.Overlaps(r.bounds)) continue;
             _drawList[_drawCount++] = r;
         }
-    }
-
-    /// <summary>A stable bottom-up merge sort: List.Sort would allocate a delegate every frame.</summary>
-    static void MergeSort(Renderer[] items, Renderer[] scratch, int count)
-    {
-        var src = items;
-        var dst = scratch;
-        for (int width = 1; width < count; width *= 2)
-        {
-            for (int lo = 0; lo < count; lo += 2 * width)
-            {
-                int mid = Math.Min(lo + width, count), hi = Math.Min(lo + 2 * width, count);
-                int a = lo, b = mid, o = lo;
-                while (a < mid && b < hi) dst[o++] = Sorter.Compare(src[b], src[a]) < 0 ? src[b++] : src[a++];
-                while (a < mid) dst[o++] = src[a++];
-                while (b < hi) dst[o++] = src[b++];
-            }
-            (src, dst) = (dst, src);
-        }
-        if (!ReferenceEquals(src, items)) Array.Copy(src, items, count);
     }
 
     /// <summary>World units to window pixels (y down) for a camera, inside the letterboxed viewport.</summary>

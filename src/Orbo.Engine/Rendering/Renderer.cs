@@ -11,8 +11,10 @@ namespace Orbo.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    internal static readonly List<Renderer> Active = new(256);
+    /// <summary>The enabled renderers, kept in draw order by the render system (see <see cref="ActiveRenderers"/>).</summary>
+    internal static readonly ActiveRenderers Active = new();
     static int _serialCounter;
+    internal int activeSlot = -1;
 
     string _sortingLayerName = SortingLayer.DefaultName;
     int _sortingLayerValue = -1, _sortingLayerVersion = -1;
@@ -61,7 +63,11 @@ public abstract class Renderer : Component
         isVisible = false;
     }
 
-    protected override void OnCloned() => serial = ++_serialCounter;
+    protected override void OnCloned()
+    {
+        serial = ++_serialCounter;
+        activeSlot = -1;
+    }
 
     internal static void ResetAll() => Active.Clear();
 }
