@@ -13,6 +13,8 @@ public sealed class GameObject : EngineObject
     int _layer;
     bool _activeSelf = true;
     internal readonly List<Component> components = new(4);
+    /// <summary>The scene whose root list holds this object, so joining and leaving it need no search.</summary>
+    internal Scene? rootOf;
     internal Scene? scene;
     internal bool isTemplate;
 
