@@ -60,6 +60,7 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Clear();
         kinematicContacts.Clear();
         bodies.Clear();
+        _bodyHoles = false;
         colliders.Clear();
         effectors.Clear();
         if (current == this) current = null;
@@ -67,6 +68,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void BeginFrame()
     {
+        SettleBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreStepPose();
     }
 
@@ -75,6 +77,7 @@ public sealed class PhysicsSystem : EngineSystem
         float step = Time.fixedDeltaTime;
         if (step <= 0) return;
         float alpha = Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f);
+        SettleBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].ShowInterpolated(alpha);
     }
 
@@ -83,6 +86,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (Time.fixedDeltaTime <= 0) return;
         var gravity = world.Gravity;
 
+        SettleBodies();
         SortChildrenFirst();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(gravity);
         for (int i = 0; i < colliders.Count; i++)
@@ -100,8 +104,40 @@ public sealed class PhysicsSystem : EngineSystem
 
     // ---- registries ----
 
-    internal void AddBody(Rigidbody2D rb) => bodies.Add(rb);
-    internal void RemoveBody(Rigidbody2D rb) => bodies.Remove(rb);
+    // A body that leaves leaves a hole, closed before the next walk with the order kept (the
+    // order of bodies of equal depth decides the order of their steps).
+    bool _bodyHoles;
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        rb.bodySlot = bodies.Count;
+        bodies.Add(rb);
+    }
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        int i = rb.bodySlot;
+        if ((uint)i >= (uint)bodies.Count || bodies[i] != rb) i = bodies.IndexOf(rb);
+        if (i < 0) return;
+        bodies[i] = null!;
+        rb.bodySlot = -1;
+        _bodyHoles = true;
+    }
+
+    void SettleBodies()
+    {
+        if (!_bodyHoles) return;
+        int w = 0;
+        for (int r = 0; r < bodies.Count; r++)
+        {
+            var rb = bodies[r];
+            if (rb is null) continue;
+            rb.bodySlot = w;
+            bodies[w++] = rb;
+        }
+        bodies.RemoveRange(w, bodies.Count - w);
+        _bodyHoles = false;
+    }
 
     internal void AddCollider(Collider2D c)
     {
@@ -149,5 +185,6 @@ public sealed class PhysicsSystem : EngineSystem
             }
             bodies[j + 1] = rb;
         }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].bodySlot = i;
     }
 }
