@@ -6,6 +6,9 @@ namespace Orbo.Desktop;
 /// <summary>What both hosts do to start the game once the engine is up.</summary>
 static class GameStart
 {
+    /// <summary>The start-up scene's background, shown by the window before anything is loaded.</summary>
+    public static Color LoadingColour => Palette.Sky;
+
     public static void Begin(LaunchOptions options)
     {
         Debug.OpenFile(DataPaths.DataRoot);

@@ -17,21 +17,26 @@ static class WindowHost
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
+        DrawLoadingColour();
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
         var engineOptions = new EngineOptions();
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
         EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
-        Orbo.Engine.Audio.AudioLibrary.LoadAll();
+        Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
+        Orbo.Engine.Audio.AudioLibrary.FinishLoading();
 
         IInputSource live = new RaylibInputSource();
         var replay = InputCapture.OpenReplay(options);
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
+        var stats = new FrameStats();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string? drawnScene = null;
         bool focused = true, minimised = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
@@ -51,13 +56,39 @@ static class WindowHost
             EngineLoop.Render();
             if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
             EndDrawing();
+            stats.Add(clock.Elapsed.TotalMilliseconds);
+            clock.Restart();
+            NoteFirstFrame(ref drawnScene);
             if (last) break;
         }
 
+        Orbo.Engine.Debug.Log($"Frames: {stats.Summary()}");
         InputCapture.FinishRecording(recorder, options);
         EngineLoop.Shutdown();
         CloseWindow();
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// The window shows the loading screen's sky at once, before the sounds and the art are
+    /// made, rather than staying blank until the first frame of the start-up scene.
+    /// </summary>
+    static void DrawLoadingColour()
+    {
+        var c = GameStart.LoadingColour;
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255));
+        EndDrawing();
+        Orbo.Engine.Debug.Log($"First frame (the loading screen's colour) {FrameStats.SinceProcessStart():F0} ms after the start");
+    }
+
+    /// <summary>Logs when the first frame of each scene reached the screen, counted from the start of the process.</summary>
+    static void NoteFirstFrame(ref string? drawnScene)
+    {
+        var name = SceneManager.GetActiveScene().name;
+        if (name == drawnScene) return;
+        drawnScene = name;
+        Orbo.Engine.Debug.Log($"First frame of '{name}' {FrameStats.SinceProcessStart():F0} ms after the start");
     }
 
     /// <summary>A minimised window is the desktop's "app in the background"; focus changes are reported as they are.</summary>
