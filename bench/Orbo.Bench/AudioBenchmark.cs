@@ -20,7 +20,7 @@ public sealed class AudioBenchmark : IBenchmark
     public void Run(string[] args)
     {
         string? export = args.Length >= 2 && args[0] == "--export" ? args[1] : null;
-        var root = DataPaths.Content(AudioLibrary.Folder);
+        var root = DataPaths.Content(AudioLibrary.folder!);
         var files = Directory.GetFiles(root, "*.json", SearchOption.AllDirectories).Order(StringComparer.Ordinal).ToArray();
 
         // What the window host does at start-up: every clip, side by side, in a cold process.

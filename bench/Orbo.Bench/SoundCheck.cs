@@ -19,10 +19,9 @@ public sealed class SoundCheck : IBenchmark
 
     public void Run(string[] args)
     {
-        using var host = new HeadlessHost(FrameSeconds);
-        var audio = EngineLoop.GetSystem<AudioSystem>()!;
-        bool device = audio.OpenDevice();
-        Console.WriteLine($"device open: {device}");
+        var output = Orbo.Engine.Backends.Raylib.RaylibAudioOutput.TryOpen();
+        using var host = new HeadlessHost(FrameSeconds, options: new EngineOptions { audioOutput = output });
+        Console.WriteLine($"device open: {output is not null}");
 
         var manager = SoundObjects.CreateSoundManager();
         var menu = SoundObjects.CreateMenuSet();

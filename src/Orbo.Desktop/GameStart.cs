@@ -11,8 +11,8 @@ static class GameStart
 
     public static void Begin(LaunchOptions options)
     {
-        Debug.OpenFile(DataPaths.DataRoot);
-        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners();
+        Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);
+        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners(LevelScenes.MapsFolderName);
         Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();

@@ -8,6 +8,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        Projects.Scripts.GameContent.HandIn();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
         {

@@ -20,10 +20,9 @@ static class WindowHost
         DrawLoadingColour();
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
-        var engineOptions = new EngineOptions();
+        var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
-        EngineLoop.GetSystem<Orbo.Engine.Audio.AudioSystem>()?.OpenDevice();   // only a window opens the sound device
         Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         GameStart.Begin(options);
@@ -89,6 +88,13 @@ static class WindowHost
         if (name == drawnScene) return;
         drawnScene = name;
         Orbo.Engine.Debug.Log($"First frame of '{name}' {FrameStats.SinceProcessStart():F0} ms after the start");
+    }
+
+    static RaylibAudioOutput? OpenSound()
+    {
+        var output = RaylibAudioOutput.TryOpen();
+        if (output is null) Orbo.Engine.Debug.LogWarning("No sound device could be opened; the game runs silent.");
+        return output;
     }
 
     /// <summary>A minimised window is the desktop's "app in the background"; focus changes are reported as they are.</summary>

@@ -1,7 +1,7 @@
 """A small kit that writes Orbo level maps (Tiled JSON) from a compact description in world units.
 
 World units: x to the right, y up, the map's bottom-left corner is the origin; 64 map pixels a unit.
-Each level file under tools/levels/ builds a Level and calls write(); the .tmj files are what ship.
+Each level file under tools/levels/ builds a Level; build.py writes them; the .tmj files are what ship.
 """
 import json
 import os
@@ -127,7 +127,7 @@ class Level:
             layer["tintcolor"] = tint
         return layer
 
-    def write(self):
+    def write(self, folder=LEVELS):
         ox, oy = 9.6 * PX, (self.height - 8.6) * PX   # the parallax origin: the view at the start
         layers = [
             self._image(1, "Sky", "../art/backdrops/sky.svg", 0, 0, 0, 190, True, None),
@@ -154,7 +154,8 @@ class Level:
              "backgroundcolor": self.theme["bg"], "parallaxoriginx": ox, "parallaxoriginy": oy, "tilesets": [],
              "width": self.width, "height": self.height, "layers": layers,
              "nextlayerid": lid + 2, "nextobjectid": self.next_id}
-        path = os.path.join(LEVELS, self.name + ".tmj")
+        os.makedirs(folder, exist_ok=True)
+        path = os.path.join(folder, self.name + ".tmj")
         with open(path, "w") as f:
             json.dump(m, f, indent=1)
             f.write("\n")

@@ -4,8 +4,9 @@ using Orbo.Engine.Rendering;
 namespace Orbo.Engine.Art;
 
 /// <summary>
-/// Every sprite of the game by name: "ball/face/eyes_happy" is content/art/ball/face/eyes_happy.svg.
-/// On first use all SVGs under content/art are rasterised at the window's scale (so art is
+/// Every sprite of the game by name: "ball/face/eyes_happy" is ball/face/eyes_happy.svg in the
+/// art folder (<see cref="folder"/>, handed in by the game, inside the content folder).
+/// On first use all SVGs there are rasterised at the window's scale (so art is
 /// crisp at any window size), trimmed and packed into atlas pages, one texture each, which
 /// keeps drawing to a few texture switches. The packed pages are cached in the data folder
 /// under a hash of the sources and the scale, so later starts skip rasterising. When the
@@ -34,6 +35,9 @@ public static class SpriteLibrary
     static IRenderBackend? _loadedFor;
     static string? _loadedFrom;
 
+    /// <summary>The art folder inside the content folder ("art"); handed in by the game before the first lookup.</summary>
+    public static string? folder { get; set; }
+
     /// <summary>Pixels per SVG unit the art was drawn at.</summary>
     public static float rasterScale { get; private set; } = 1f;
 
@@ -49,7 +53,7 @@ public static class SpriteLibrary
     public static Sprite? Get(string name)
     {
         if (TryGet(name, out var s)) return s;
-        if (Reported.Add(name)) Debug.LogWarning($"Art: no sprite named '{name}' (looked for {Path.Combine("content", "art", name + ".svg")})");
+        if (Reported.Add(name)) Debug.LogWarning($"Art: no sprite named '{name}' (looked for {Path.Combine(_loadedFrom ?? "", name + ".svg")})");
         return null;
     }
 
@@ -77,7 +81,7 @@ public static class SpriteLibrary
     /// <summary>Loads now (otherwise the first lookup does).</summary>
     public static void EnsureLoaded()
     {
-        string root = DataPaths.Content("art");
+        string root = folder is null ? "" : DataPaths.Content(folder);
         if (ReferenceEquals(_loadedFor, Graphics.backend) && _loadedFrom == root) return;
         Unload();
         Load(root, Graphics.backend.drawsPixels ? TargetScale() : 1f);
@@ -149,6 +153,11 @@ public static class SpriteLibrary
     static void ReadSources(string root)
     {
         Sources.Clear();
+        if (root.Length == 0)
+        {
+            Debug.LogError("Art: the game handed in no art folder (SpriteLibrary.folder); no sprites");
+            return;
+        }
         if (!Directory.Exists(root))
         {
             Debug.LogWarning($"Art: no art folder at {root}");

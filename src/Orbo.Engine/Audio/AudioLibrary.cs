@@ -3,8 +3,8 @@ using System.Text.Json;
 namespace Orbo.Engine.Audio;
 
 /// <summary>
-/// The game's sounds by name. Every file under content/audio is one clip named after its path
-/// without the extension ("sfx/coin" for audio/sfx/coin.json): a .json recipe is synthesised,
+/// The game's sounds by name. Every file in the audio folder (<see cref="folder"/>, handed in by
+/// the game) is one clip named after its path there without the extension ("sfx/coin" for sfx/coin.json): a .json recipe is synthesised,
 /// a .wav or .ogg file decoded. Clips are made on first use (or all at once by
 /// <see cref="LoadAll"/> at start-up) and kept for the whole run, across engine restarts.
 /// A recipe that cannot be read logs an error naming the file and gives a silent clip, so a
@@ -12,7 +12,8 @@ namespace Orbo.Engine.Audio;
 /// </summary>
 public static class AudioLibrary
 {
-    public const string Folder = "audio";
+    /// <summary>The audio folder inside the content folder ("audio"); handed in by the game before the first sound.</summary>
+    public static string? folder { get; set; }
     static readonly string[] Extensions = [".json", ".wav", ".ogg"];
 
     static readonly Dictionary<string, AudioClip> Cache = new(StringComparer.Ordinal);
@@ -24,6 +25,7 @@ public static class AudioLibrary
         FinishLoading();
         var root = CurrentRoot();
         if (Cache.TryGetValue(name, out var clip)) return clip;
+        if (root.Length == 0) return null;
 
         foreach (var ext in Extensions)
         {
@@ -38,7 +40,7 @@ public static class AudioLibrary
     }
 
     /// <summary>
-    /// Makes every clip of the content folder now (the recipes are independent, so they are
+    /// Makes every clip of the audio folder now (the recipes are independent, so they are
     /// synthesised side by side on the thread pool); returns how many clips there are.
     /// </summary>
     public static int LoadAll()
@@ -81,7 +83,7 @@ public static class AudioLibrary
     // Safe on any thread: it touches nothing shared and logs nothing.
     static Loaded Synthesize(string root)
     {
-        if (!Directory.Exists(root)) return new Loaded(0, [], [], [], []);
+        if (root.Length == 0 || !Directory.Exists(root)) return new Loaded(0, [], [], [], []);
         var todo = new List<(string name, string path)>();
         int count = 0;
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -175,7 +177,13 @@ public static class AudioLibrary
     /// <summary>The audio folder; the cache is dropped when the content folder has moved (tests point it elsewhere).</summary>
     static string CurrentRoot()
     {
-        var root = Path.GetFullPath(DataPaths.Content(Folder));
+        if (folder is null && _cachedRoot != "")
+        {
+            Debug.LogError("Audio: the game handed in no audio folder (AudioLibrary.folder); no sounds");
+            Cache.Clear();
+            _cachedRoot = "";
+        }
+        var root = folder is null ? "" : Path.GetFullPath(DataPaths.Content(folder));
         if (_cachedRoot != root)
         {
             lock (Cache) Cache.Clear();

@@ -1,7 +1,8 @@
 namespace Orbo.Engine.Audio;
 
 /// <summary>
-/// Runs the audio clock and, when the window host asks, the sound device. At the start of
+/// Runs the audio clock and feeds the output the host handed in (<see cref="EngineOptions.audioOutput"/>:
+/// the sound device in a window, <see cref="NullAudioOutput"/> otherwise). At the start of
 /// every frame it moves each playing <see cref="AudioSource"/> on by the real time of the
 /// frame (so a clip played in frame n first advances in frame n+1, and the state the game reads
 /// in a frame holds for the whole frame); after the Update loop it feeds the device's streams.
@@ -10,14 +11,14 @@ namespace Orbo.Engine.Audio;
 public sealed class AudioSystem : EngineSystem
 {
     readonly List<AudioSource> _active = new();
-    IAudioOutput? _output;
+    IAudioOutput _output = NullAudioOutput.Instance;
 
     internal static AudioSystem? current { get; private set; }
 
     public override int Order => AudioOrder;
 
     /// <summary>True when sound really reaches a device.</summary>
-    public bool hasDevice => _output is not null;
+    public bool hasDevice => _output is not NullAudioOutput;
 
     /// <summary>Sources playing or paused now.</summary>
     public int activeSources => _active.Count;
@@ -29,34 +30,22 @@ public sealed class AudioSystem : EngineSystem
         set
         {
             _masterVolume = Math.Clamp(float.IsFinite(value) ? value : 1f, 0f, 1f);
-            _output?.SetMasterVolume(_masterVolume);
+            _output.SetMasterVolume(_masterVolume);
         }
     }
     float _masterVolume = 1f;
 
-    public override void Initialize() => current = this;
-
-    /// <summary>
-    /// Opens the sound device (the window host calls this once after making the window).
-    /// Without a usable device the game runs on, silent; the answer says which.
-    /// </summary>
-    public bool OpenDevice()
+    public override void Initialize()
     {
-        if (_output is not null) return true;
-        _output = Backends.Raylib.RaylibAudioOutput.TryOpen();
-        if (_output is null)
-        {
-            Debug.LogWarning("No sound device could be opened; the game runs silent.");
-            return false;
-        }
+        current = this;
+        _output = EngineLoop.options.audioOutput ?? NullAudioOutput.Instance;
         _output.SetMasterVolume(_masterVolume);
-        return true;
     }
 
-    /// <summary>Plays through <paramref name="output"/> (tests stand a recording device in here).</summary>
+    /// <summary>Plays through <paramref name="output"/> from now on (tests stand a recording device in here).</summary>
     internal void UseOutput(IAudioOutput output)
     {
-        _output?.Dispose();
+        _output.Dispose();
         _output = output;
     }
 
@@ -68,17 +57,17 @@ public sealed class AudioSystem : EngineSystem
             if (!_active[i].Advance(dt)) RemoveAt(i);
     }
 
-    public override void Update() => _output?.Update();
+    public override void Update() => _output.Update();
 
     public override void Shutdown()
     {
         for (int i = _active.Count - 1; i >= 0; i--) _active[i].Stop();
-        _output?.Dispose();
-        _output = null;
+        _output.Dispose();
+        _output = NullAudioOutput.Instance;
         if (current == this) current = null;
     }
 
-    internal IAudioVoice? CreateVoice() => _output?.CreateVoice();
+    internal IAudioVoice CreateVoice() => _output.CreateVoice();
 
     internal void Track(AudioSource source)
     {
@@ -106,8 +95,8 @@ public sealed class AudioSystem : EngineSystem
     }
 }
 
-/// <summary>Where voices play: the raylib device, or nothing.</summary>
-internal interface IAudioOutput : IDisposable
+/// <summary>Where voices play: a sound device (the host opens one), or nothing (<see cref="NullAudioOutput"/>).</summary>
+public interface IAudioOutput : IDisposable
 {
     IAudioVoice CreateVoice();
     void SetMasterVolume(float volume);
@@ -116,7 +105,7 @@ internal interface IAudioOutput : IDisposable
 }
 
 /// <summary>The device side of one <see cref="AudioSource"/>; the source keeps the clock.</summary>
-internal interface IAudioVoice : IDisposable
+public interface IAudioVoice : IDisposable
 {
     void Start(AudioClip clip, bool loop);
     void Pause();

@@ -56,7 +56,7 @@ public sealed class SongTrack
 }
 
 /// <summary>
-/// A sound described in content/audio/*.json. With <see cref="tones"/> it is an effect; with
+/// A sound described in a .json file of the audio folder. With <see cref="tones"/> it is an effect; with
 /// <see cref="tracks"/> a song (looping unless <see cref="loop"/> is false, as for a jingle).
 /// </summary>
 public sealed class SoundRecipe

@@ -244,7 +244,7 @@ public sealed class CameraController : Component
 
     // ---- shakes ----
 
-    /// <summary>A one-off shake by preset name (content/camera/shakes.json); it ends by itself.</summary>
+    /// <summary>A one-off shake by preset name (<see cref="ShakePresets"/>); it ends by itself.</summary>
     public void Shake(string presetName)
     {
         var p = ShakePresets.GetShake(presetName);

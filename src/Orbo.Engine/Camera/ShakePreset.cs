@@ -5,7 +5,7 @@ namespace Orbo.Engine;
 /// <summary>
 /// A one-off camera shake: swings of up to <see cref="strength"/> world units,
 /// <see cref="vibrato"/> a second, for <see cref="duration"/>
-/// seconds, dying down when <see cref="fadeOut"/>. Kept as data in content/camera/shakes.json.
+/// seconds, dying down when <see cref="fadeOut"/>. Kept as data in the game's presets file (<see cref="ShakePresets"/>).
 /// </summary>
 [Serializable]
 public sealed class ShakePreset

@@ -4,22 +4,39 @@ using System.Text.Json;
 namespace Orbo.Engine;
 
 /// <summary>
-/// The named shake presets, read once from content/camera/shakes.json:
+/// The named shake presets, read once from the file the game hands in (<see cref="Use"/>):
 /// <code>
-/// { "shakes":         [ { "name": "EarthquakeHard", "strength": [0.5, 0.4], "duration": 0.6,
+/// { "shakes":         [ { "name": "Quake", "strength": [0.5, 0.4], "duration": 0.6,
 ///                         "vibrato": 22, "randomness": 0.3, "fadeOut": true } ],
-///   "constantShakes": [ { "name": "EarthquakeHard", "intensity": [0.25, 0.3], "frequency": 18, "randomness": 0.3 } ] }
+///   "constantShakes": [ { "name": "Rumble", "intensity": [0.25, 0.3], "frequency": 18, "randomness": 0.3 } ] }
 /// </code>
 /// A missing or damaged file, entry or field is logged (file, entry, field) and falls back:
-/// a bad field keeps its default, a bad entry is skipped, a bad file leaves the built-in
-/// "EarthquakeHard" and "EarthquakeSoft" of both kinds.
+/// a bad field keeps its default, a bad entry is skipped, a bad file leaves the built-in presets
+/// the game handed in with it (those its code names, so they are there whatever the file holds).
 /// </summary>
 public static class ShakePresets
 {
     static Dictionary<string, ShakePreset>? _shakes;
     static Dictionary<string, ConstantShakePreset>? _constant;
+    static string? _file;
+    static ShakePreset[] _builtIn = [];
+    static ConstantShakePreset[] _constantBuiltIn = [];
 
-    public static string DefaultPath => DataPaths.Content("camera", "shakes.json");
+    /// <summary>
+    /// Hands in the presets file (a path inside the content folder, such as "camera/shakes.json")
+    /// and the presets that stand whatever it holds; the file is read again on the next lookup.
+    /// </summary>
+    public static void Use(string file, ShakePreset[] builtIn, ConstantShakePreset[] constantBuiltIn)
+    {
+        _file = file;
+        _builtIn = builtIn;
+        _constantBuiltIn = constantBuiltIn;
+        _shakes = null;
+        _constant = null;
+    }
+
+    /// <summary>The presets file handed in, inside the content folder; null when none was.</summary>
+    public static string? DefaultPath => _file is null ? null : DataPaths.Content(_file);
 
     /// <summary>The one-off preset of that name; null (with a warning) when there is none.</summary>
     public static ShakePreset? GetShake(string name)
@@ -42,12 +59,18 @@ public static class ShakePresets
     public static IReadOnlyCollection<string> shakeNames { get { EnsureLoaded(); return _shakes!.Keys; } }
     public static IReadOnlyCollection<string> constantShakeNames { get { EnsureLoaded(); return _constant!.Keys; } }
 
-    /// <summary>Reads the presets from <paramref name="path"/> (the content file by default).</summary>
+    /// <summary>Reads the presets from <paramref name="path"/> (the file handed in by default).</summary>
     public static void Load(string? path = null)
     {
         path ??= DefaultPath;
         _shakes = new Dictionary<string, ShakePreset>(StringComparer.Ordinal);
         _constant = new Dictionary<string, ConstantShakePreset>(StringComparer.Ordinal);
+        if (path is null)
+        {
+            Debug.LogError("camera: the game handed in no shake presets file (ShakePresets.Use); only the built-in presets");
+            AddBuiltIns();
+            return;
+        }
         string file = Path.GetFileName(path);
         try
         {
@@ -71,10 +94,8 @@ public static class ShakePresets
     /// <summary>The presets the game names itself are always there, whatever the file holds.</summary>
     static void AddBuiltIns()
     {
-        _shakes!.TryAdd("EarthquakeHard", new ShakePreset { name = "EarthquakeHard", strength = new(0.5f, 0.4f), duration = 0.6f, vibrato = 22f });
-        _shakes.TryAdd("EarthquakeSoft", new ShakePreset { name = "EarthquakeSoft", strength = new(0.2f, 0.15f), duration = 0.4f, vibrato = 18f });
-        _constant!.TryAdd("EarthquakeHard", new ConstantShakePreset { name = "EarthquakeHard", intensity = new(0.25f, 0.3f), frequency = 18f });
-        _constant.TryAdd("EarthquakeSoft", new ConstantShakePreset { name = "EarthquakeSoft", intensity = new(0.08f, 0.1f), frequency = 14f });
+        foreach (var p in _builtIn) _shakes!.TryAdd(p.name, p);
+        foreach (var p in _constantBuiltIn) _constant!.TryAdd(p.name, p);
     }
 
     static void ReadList<T>(JsonElement root, string key, string file, Func<JsonElement, string, T?> read, Action<T> add) where T : class

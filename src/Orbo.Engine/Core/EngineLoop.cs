@@ -10,6 +10,12 @@ public sealed class EngineOptions
 
     /// <summary>Systems to leave out (a test of one system can run without the others).</summary>
     public List<Type> excludedSystems { get; } = new();
+
+    /// <summary>
+    /// Where sound plays, opened by the host (the window host opens the sound device); null plays
+    /// into <see cref="Audio.NullAudioOutput"/>, as headless runs and tests do. The engine closes it at shutdown.
+    /// </summary>
+    public Audio.IAudioOutput? audioOutput { get; set; }
 }
 
 /// <summary>
@@ -29,6 +35,9 @@ public static class EngineLoop
 
     public static bool isInitialized { get; private set; }
 
+    /// <summary>The options of the last <see cref="Initialize"/>.</summary>
+    internal static EngineOptions options { get; private set; } = new();
+
     /// <summary>The systems in call order.</summary>
     public static IReadOnlyList<EngineSystem> systems => Systems;
 
@@ -40,6 +49,7 @@ public static class EngineLoop
     {
         if (isInitialized) Shutdown();
         options ??= new EngineOptions();
+        EngineLoop.options = options;
         Time.Reset();
         Input.Reset();
         Lifecycle.Reset();

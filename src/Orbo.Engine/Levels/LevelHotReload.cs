@@ -14,20 +14,20 @@ public sealed class LevelHotReload : EngineSystem
 
     /// <summary>
     /// Turns reloading on and reads content where designers save it: the content folder of
-    /// the working copy above the current directory, not the copy the build put beside the
-    /// program (which an edit in Tiled never reaches).
+    /// the working copy above the current directory (the one holding <paramref name="mapsFolder"/>),
+    /// not the copy the build put beside the program (which an edit in Tiled never reaches).
     /// </summary>
-    public static void EnableForDesigners()
+    public static void EnableForDesigners(string mapsFolder)
     {
         enabled = true;
-        for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
+        var name = DataPaths.contentFolderName;
+        var work = name is null ? null : DataPaths.FindFolder(name, mapsFolder, besideExecutable: false);
+        if (work is not null)
         {
-            var content = Path.Combine(dir.FullName, "content");
-            if (!Directory.Exists(Path.Combine(content, "levels"))) continue;
-            DataPaths.SetContentRoot(content);
+            DataPaths.SetContentRoot(work);
             return;
         }
-        Debug.LogWarning($"No content/levels folder above {Directory.GetCurrentDirectory()}: F5 reloads the maps in {DataPaths.ContentRoot}");
+        Debug.LogWarning($"No {name}/{mapsFolder} folder above {Directory.GetCurrentDirectory()}: F5 reloads the maps in {DataPaths.ContentRoot}");
     }
 
     /// <summary>The map scene loaded last.</summary>

@@ -18,14 +18,25 @@ public static class LevelLoader
     /// <summary>File extension of maps.</summary>
     public const string MapExtension = ".tmj";
 
-    /// <summary>Name of the generated project file beside the maps.</summary>
-    public const string ProjectFileName = "orbo.tiled-project";
+    /// <summary>Name of the generated project file beside the maps ("game.tiled-project"); handed in by the game.</summary>
+    public static string? projectFileName { get; set; }
+    static bool _reportedNoProject;
 
     /// <summary>Object layers with this name (any case), or this layer class, hold terrain.</summary>
     public const string TerrainLayer = "terrain";
 
     /// <summary>The object layer terrain colliders are put on (the default layer when no layer has this name).</summary>
     public const string GroundLayerName = "Ground";
+
+    // Class-typed properties hold only what differs from the project's defaults, so the project is read with every map.
+    static TiledProjectDefaults ProjectDefaults(string mapPath)
+    {
+        if (projectFileName is not null)
+            return TiledProjectDefaults.Read(Path.Combine(Path.GetDirectoryName(mapPath) ?? ".", projectFileName));
+        if (!_reportedNoProject) Debug.LogError("Levels: the game handed in no project file name (LevelLoader.projectFileName); class properties get no project defaults");
+        _reportedNoProject = true;
+        return TiledProjectDefaults.Empty;
+    }
 
     /// <summary>Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.</summary>
     public static GameObject Load(string path, string mapName)
@@ -34,7 +45,7 @@ public static class LevelLoader
         var map = Read(path, mapName, errors);
         if (map is null) throw new LevelLoadException(errors);
 
-        var defaults = TiledProjectDefaults.Read(Path.Combine(Path.GetDirectoryName(path) ?? ".", ProjectFileName));
+        var defaults = ProjectDefaults(path);
         var build = new MapBuild(map, mapName, path, defaults, errors);
         var root = build.Run();
         if (errors.Count > 0)

@@ -1,37 +1,62 @@
 namespace Orbo.Engine;
 
 /// <summary>
-/// Where the game keeps its files. The data folder is chosen in this order: an explicit
-/// override (the --data-dir flag), ORBO_DATA_DIR, $XDG_DATA_HOME/orbo, ~/.local/share/orbo.
-/// The content folder is the one copied beside the executable, else the nearest content/
-/// folder above the working directory.
+/// Where the game keeps its files. The game hands in its names with <see cref="UseNames"/>
+/// before anything reads or writes. The data folder is chosen in this order: an explicit
+/// override (<see cref="SetDataRoot"/>, from a command-line flag), the game's environment
+/// variable, $XDG_DATA_HOME/APP, ~/.local/share/APP. The content folder is the game's content
+/// folder copied beside the executable, else the nearest one of that name above the working
+/// directory (<see cref="FindFolder"/>), unless <see cref="SetContentRoot"/> names another.
 /// </summary>
 public static class DataPaths
 {
-    public const string DataDirVariable = "ORBO_DATA_DIR";
-
     static string? _dataOverride;
     static string? _contentOverride;
+    static string? _contentFound;
+    static string? _appFolder;
+    static string? _contentFolder;
+    static bool _reportedNoNames;
+
+    /// <summary>The name of the game's content folder (handed in by the game).</summary>
+    public static string? contentFolderName => _contentFolder;
+
+    /// <summary>The variable that names the data folder (handed in by the game); null when it has none.</summary>
+    public static string? dataDirVariable { get; private set; }
+
+    /// <summary>
+    /// The game's names: <paramref name="appFolder"/> is the data folder's name under the user's
+    /// data home, <paramref name="dataDirVariable"/> the environment variable that overrides it,
+    /// <paramref name="contentFolder"/> the name of the content folder.
+    /// </summary>
+    public static void UseNames(string appFolder, string? dataDirVariable, string contentFolder)
+    {
+        _appFolder = appFolder;
+        DataPaths.dataDirVariable = dataDirVariable;
+        _contentFolder = contentFolder;
+        _contentFound = null;
+    }
 
     public static string DataRoot
     {
         get
         {
             if (!string.IsNullOrWhiteSpace(_dataOverride)) return _dataOverride;
-            var env = Environment.GetEnvironmentVariable(DataDirVariable);
+            var env = dataDirVariable is null ? null : Environment.GetEnvironmentVariable(dataDirVariable);
             if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
+            var app = _appFolder ?? Unnamed();
             var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "orbo");
+            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, app);
             var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", "orbo");
+            return Path.Combine(home, ".local", "share", app);
         }
     }
 
     /// <summary>Sets (or with null clears) the data folder override.</summary>
     public static void SetDataRoot(string? folder) => _dataOverride = folder is null ? null : Path.GetFullPath(folder);
 
-    public static string ContentRoot => _contentOverride ??= FindContent();
+    public static string ContentRoot => _contentOverride ?? (_contentFound ??= FindContent());
 
+    /// <summary>Reads content from <paramref name="folder"/>; null goes back to the game's content folder.</summary>
     public static void SetContentRoot(string? folder) => _contentOverride = folder is null ? null : Path.GetFullPath(folder);
 
     /// <summary>A path inside the content folder, from parts such as ("levels", "Level 1.tmj").</summary>
@@ -45,15 +70,42 @@ public static class DataPaths
         return Path.Combine(root, fileName);
     }
 
-    static string FindContent()
+    /// <summary>
+    /// The folder named <paramref name="name"/> beside the executable, else the nearest one above
+    /// the working directory that holds <paramref name="mustHold"/> (any, when null); null when there is none.
+    /// </summary>
+    public static string? FindFolder(string name, string? mustHold = null, bool besideExecutable = true)
     {
-        var beside = Path.Combine(AppContext.BaseDirectory, "content");
-        if (Directory.Exists(beside)) return beside;
+        if (besideExecutable)
+        {
+            var beside = Path.Combine(AppContext.BaseDirectory, name);
+            if (Holds(beside, mustHold)) return beside;
+        }
         for (var dir = new DirectoryInfo(Directory.GetCurrentDirectory()); dir is not null; dir = dir.Parent)
         {
-            var candidate = Path.Combine(dir.FullName, "content");
-            if (Directory.Exists(candidate)) return candidate;
+            var candidate = Path.Combine(dir.FullName, name);
+            if (Holds(candidate, mustHold)) return candidate;
         }
-        return beside;
+        return null;
+    }
+
+    static bool Holds(string folder, string? part)
+        => Directory.Exists(folder) && (part is null || Directory.Exists(Path.Combine(folder, part)));
+
+    static string FindContent()
+    {
+        var name = _contentFolder ?? Unnamed();
+        return FindFolder(name) ?? Path.Combine(AppContext.BaseDirectory, name);
+    }
+
+    // Without the game's names there is no game folder to find: said once, then the program's own name stands in.
+    static string Unnamed()
+    {
+        if (!_reportedNoNames)
+        {
+            _reportedNoNames = true;
+            Debug.LogError("DataPaths: the game handed in no folder names (DataPaths.UseNames); using the program's name");
+        }
+        return (AppDomain.CurrentDomain.FriendlyName is { Length: > 0 } n ? n : "game").ToLowerInvariant();
     }
 }

@@ -20,18 +20,21 @@ public static class Debug
 
     public static int errorCount { get; private set; }
 
-    /// <summary>Starts writing the log file in <paramref name="folder"/>; earlier lines stay console-only.</summary>
-    public static void OpenFile(string folder)
+    /// <summary>
+    /// Starts writing the log file <paramref name="name"/>.log in <paramref name="folder"/> (the last
+    /// run's kept as <paramref name="name"/>.prev.log); earlier lines stay console-only.
+    /// </summary>
+    public static void OpenFile(string folder, string name)
     {
         lock (Gate)
         {
             try
             {
                 Directory.CreateDirectory(folder);
-                var path = Path.Combine(folder, "orbo.log");
+                var path = Path.Combine(folder, name + ".log");
                 if (_filePath == path) return;
                 _file?.Dispose();
-                if (File.Exists(path)) File.Copy(path, Path.Combine(folder, "orbo.prev.log"), overwrite: true);
+                if (File.Exists(path)) File.Copy(path, Path.Combine(folder, name + ".prev.log"), overwrite: true);
                 _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
                 _filePath = path;
             }

@@ -1,13 +1,12 @@
 namespace Orbo.Engine.Rendering;
 
 /// <summary>
-/// The game's fonts, baked once per backend from content/fonts with the characters the game
+/// The game's fonts, baked once per backend from the fonts folder with the characters the game
 /// shows: Latin-1, the typographic marks and "∞". Baked large and drawn scaled, so one bake
-/// serves every text size.
+/// serves every text size. The game hands in the folder and the main font's file.
 /// </summary>
 public static class Fonts
 {
-    public const string MainFile = "Quicksand-Bold.ttf";
     public const int BakeSize = 96;
     /// <summary>Beyond Latin-1: dashes, quotes, bullet, ellipsis, per mille, minus, approx, ≤ ≥, ™, ∞.</summary>
     public const string ExtraCharacters = "–—‘’“”•…‰−≈≤≥™∞";
@@ -15,8 +14,23 @@ public static class Fonts
     static readonly Dictionary<string, FontAsset?> Loaded = new(StringComparer.Ordinal);
     static IRenderBackend? _loadedFor;
 
-    /// <summary>The game's text font (null only if it could not be loaded; text then draws nothing).</summary>
-    public static FontAsset? main => Get(MainFile);
+    /// <summary>The fonts folder inside the content folder ("fonts"); handed in by the game.</summary>
+    public static string? folder { get; set; }
+
+    /// <summary>The file of the game's text font in the fonts folder; handed in by the game.</summary>
+    public static string? mainFile { get; set; }
+
+    /// <summary>The game's text font (null if none was handed in or it could not be loaded; text then draws nothing).</summary>
+    public static FontAsset? main => mainFile is null ? NotHandedIn() : Get(mainFile);
+
+    static bool _reportedNone;
+
+    static FontAsset? NotHandedIn()
+    {
+        if (!_reportedNone) Debug.LogError("Fonts: the game handed in no main font (Fonts.mainFile); text will not show");
+        _reportedNone = true;
+        return null;
+    }
 
     public static FontAsset? Get(string file)
     {
@@ -26,7 +40,7 @@ public static class Fonts
             _loadedFor = Graphics.backend;
         }
         if (Loaded.TryGetValue(file, out var f)) return f;
-        string path = DataPaths.Content("fonts", file);
+        string path = folder is null ? DataPaths.Content(file) : DataPaths.Content(folder, file);
         f = Graphics.backend.LoadFont(path, BakeSize, Codepoints());
         if (f is null) Debug.LogError($"Fonts: cannot load {path}; text in it will not show");
         Loaded[file] = f;

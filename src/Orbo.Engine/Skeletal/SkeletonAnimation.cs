@@ -13,7 +13,7 @@ namespace Orbo.Engine.Skeletal;
 public sealed class SkeletonAnimation : Renderer, IHasColor
 {
     public SkeletonData? skeletonData;
-    /// <summary>File name under content/skeletons without ".json"; used when no data is set.</summary>
+    /// <summary>File name in the skeletons folder without ".json"; used when no data is set.</summary>
     public string? skeletonDataName;
     public string initialSkinName = Skin.DefaultName;
     /// <summary>Played looping on track 0 when initialised, if set.</summary>

@@ -90,7 +90,7 @@ public sealed class EventData
 /// <summary>
 /// Everything about a skeleton that does not change while it plays: bones, slots in draw
 /// order, skins in data order, animations and events. Shared by every skeleton made from it.
-/// Loaded from content/skeletons/NAME.json by <see cref="SkeletonDataLoader"/>.
+/// Loaded from NAME.json in the skeletons folder (<see cref="folder"/>) by <see cref="SkeletonDataLoader"/>.
 /// </summary>
 public sealed class SkeletonData
 {
@@ -145,11 +145,19 @@ public sealed class SkeletonData
 
     static readonly Dictionary<string, SkeletonData?> Cache = new(StringComparer.Ordinal);
 
-    /// <summary>The skeleton in content/skeletons/<paramref name="name"/>.json, loaded once; null (logged) when it cannot be read.</summary>
+    /// <summary>The skeletons folder inside the content folder ("skeletons"); handed in by the game.</summary>
+    public static string? folder { get; set; }
+
+    /// <summary>The skeleton <paramref name="name"/>.json in the skeletons folder, loaded once; null (logged) when it cannot be read.</summary>
     public static SkeletonData? Get(string name)
     {
         if (Cache.TryGetValue(name, out var d)) return d;
-        d = SkeletonDataLoader.LoadFile(DataPaths.Content("skeletons", name + ".json"));
+        if (folder is null)
+        {
+            Debug.LogError($"Skeleton '{name}': the game handed in no skeletons folder (SkeletonData.folder)");
+            return Cache[name] = null;
+        }
+        d = SkeletonDataLoader.LoadFile(DataPaths.Content(folder, name + ".json"));
         Cache[name] = d;
         return d;
     }

@@ -15,7 +15,7 @@ public sealed class SkeletonGraphic : Graphic
     public const float WorldUnitSize = 100f;
 
     public SkeletonData? skeletonData;
-    /// <summary>File name under content/skeletons without ".json"; used when no data is set.</summary>
+    /// <summary>File name in the skeletons folder without ".json"; used when no data is set.</summary>
     public string? skeletonDataName;
     public string initialSkinName = Skin.DefaultName;
     /// <summary>Played on track 0 when initialised, if set.</summary>

@@ -10,7 +10,9 @@ namespace Projects.Scripts
     /// </summary>
     public static class LevelScenes
     {
-        public static string MapsFolder => DataPaths.Content("levels");
+        public const string MapsFolderName = "levels";
+
+        public static string MapsFolder => DataPaths.Content(MapsFolderName);
 
         static bool _resolverAdded; // resolvers outlive engine restarts; the failure handler does not
 

@@ -174,4 +174,26 @@ public sealed class AudioLibraryTests : IDisposable
             Assert.True(SynthesizerTests.MaxStep(wrapped) < 0.5f, $"{name} jumps by {SynthesizerTests.MaxStep(wrapped)}");
         }
     }
+
+    [Fact]
+    public void Without_an_audio_folder_handed_in_nothing_is_read_and_the_game_is_told()
+    {
+        File.WriteAllText(Path.Combine(_dir, "beep.json"), "{ \"tones\": [ { \"hold\": 0.1 } ] }");
+        DataPaths.SetContentRoot(_dir);   // a sound right in the content folder, or the working one, must not be found by accident
+        var folder = AudioLibrary.folder;
+        var working = Directory.GetCurrentDirectory();
+        AudioLibrary.folder = null;
+        try
+        {
+            Directory.SetCurrentDirectory(_dir);
+            Assert.Null(AudioLibrary.Get("beep"));
+            Assert.Equal(0, AudioLibrary.LoadAll());
+            Assert.Contains(_errors, e => e.Contains("AudioLibrary.folder"));
+        }
+        finally
+        {
+            AudioLibrary.folder = folder;
+            Directory.SetCurrentDirectory(working);
+        }
+    }
 }

@@ -166,4 +166,20 @@ public sealed class AudioSourceTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void The_host_hands_in_the_output_sound_plays_through_and_the_engine_closes_it()
+    {
+        Assert.False(EngineLoop.GetSystem<AudioSystem>()!.hasDevice);   // headless: the silent output
+        _host.Dispose();
+
+        var output = new RecordingOutput();
+        using var host = new HeadlessHost(options: new EngineOptions { audioOutput = output });
+        Assert.True(EngineLoop.GetSystem<AudioSystem>()!.hasDevice);
+        NewSource().Play();
+        host.Step();
+        host.Dispose();
+
+        Assert.Equal(["start half", "stop", "close"], output.calls);
+    }
 }

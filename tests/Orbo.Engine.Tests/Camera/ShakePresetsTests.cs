@@ -23,18 +23,6 @@ public sealed class ShakePresetsTests : IDisposable
         ShakePresets.Load();
     }
 
-    [Fact]
-    public void The_content_file_holds_the_earthquakes_of_both_kinds()
-    {
-        ShakePresets.Load();
-        Assert.Empty(logged);
-        foreach (var name in new[] { "EarthquakeHard", "EarthquakeSoft" })
-        {
-            Assert.True(ShakePresets.GetShake(name)!.duration > 0f);
-            Assert.True(ShakePresets.GetConstantShake(name)!.frequency > 0f);
-        }
-    }
-
     [Theory]
     [InlineData("{ not json", LogLevel.Error, "shakes.json")]
     [InlineData("""{ "shakes": [ { "name": "Thud", "duration": -1, "strength": [0.1, "x"] } ] }""", LogLevel.Warning, "'Thud'")]
@@ -47,8 +35,7 @@ public sealed class ShakePresetsTests : IDisposable
         ShakePresets.Load(path);
 
         Assert.Contains(logged, e => e.level == level && e.text.Contains(named));
-        Assert.NotNull(ShakePresets.GetShake("EarthquakeHard"));
-        Assert.NotNull(ShakePresets.GetConstantShake("EarthquakeSoft"));
+        Assert.Same(TestContent.BuiltInShake, ShakePresets.GetShake(TestContent.BuiltInShake.name));
         if (ShakePresets.shakeNames.Contains("Thud"))
         {
             var thud = ShakePresets.GetShake("Thud")!;
@@ -62,6 +49,17 @@ public sealed class ShakePresetsTests : IDisposable
     {
         ShakePresets.Load(Path.Combine(dir, "nowhere.json"));
         Assert.Contains(logged, e => e.level == LogLevel.Error && e.text.Contains("nowhere.json"));
-        Assert.NotNull(ShakePresets.GetShake("EarthquakeSoft"));
+        Assert.NotNull(ShakePresets.GetShake(TestContent.BuiltInShake.name));
+    }
+
+    [Fact]
+    public void A_preset_in_the_file_wins_over_a_built_in_of_the_same_name()
+    {
+        var path = Path.Combine(dir, "shakes.json");
+        File.WriteAllText(path, $$"""{ "shakes": [ { "name": "{{TestContent.BuiltInShake.name}}", "duration": 2 } ] }""");
+
+        ShakePresets.Load(path);
+
+        Assert.Equal(2f, ShakePresets.GetShake(TestContent.BuiltInShake.name)!.duration);
     }
 }

@@ -66,7 +66,7 @@ public sealed class HotReloadTests : MapFixture
         try
         {
             Directory.SetCurrentDirectory(Path.Combine(work, "src", "bin"));
-            LevelHotReload.EnableForDesigners();
+            LevelHotReload.EnableForDesigners("levels");
             Assert.True(LevelHotReload.enabled);
             Assert.Equal(Path.Combine(work, "content"), DataPaths.ContentRoot);
         }

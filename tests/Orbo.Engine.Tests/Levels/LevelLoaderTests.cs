@@ -60,7 +60,7 @@ public sealed class LevelLoaderTests : MapFixture
     public void A_class_value_sets_members_and_merges_the_project_defaults()
     {
         // The project says a Timing repeats 4 times; the map only changes the delay.
-        File.WriteAllText(Path.Combine(folder, LevelLoader.ProjectFileName), """
+        File.WriteAllText(Path.Combine(folder, LevelLoader.projectFileName!), """
             { "propertyTypes": [ { "id": 1, "name": "Timing", "type": "class",
               "members": [ { "name": "repeats", "type": "int", "value": 4 } ] } ] }
             """);

@@ -103,7 +103,7 @@ public sealed class MediationClientTests : AdsFixture
         Assert.Equal(1, paid);
         Assert.Equal(new[] { "ads_reward_click", "ad_impression", "ads_reward_click", "ad_impression", "ads_reward_complete" }, AdEvents());
         var impression = Journal().First(e => e.name == "ad_impression").parameters;
-        Assert.Equal($"ad_platform=Orbo Local Mediation, ad_source={LocalAdService.NetworkName}, ad_unit_name={Client.REWARDED_AD_UNIT_ID}, ad_format=REWARDED, value=0.024, currency=USD", impression);
+        Assert.Equal($"ad_platform=Orbo Local Mediation, ad_source={LocalAdService.networkName}, ad_unit_name={Client.REWARDED_AD_UNIT_ID}, ad_format=REWARDED, value=0.024, currency=USD", impression);
         Assert.Equal(2, Journal().Count(e => e.kind == "attribution" && e.name == "af_rewarded_ad_displayed"));
     }
 

@@ -58,7 +58,7 @@ public sealed class LevelMapsTests : IDisposable
 
         string Committed(string file) => File.Exists(Path.Combine(folder, file)) ? File.ReadAllText(Path.Combine(folder, file)) : "";
         const string Hint = $"the Tiled project is out of date: run {RewriteVariable}=1 dotnet test --filter The_committed_Tiled_project_matches_the_templates";
-        Assert.True(project == Committed(LevelLoader.ProjectFileName), Hint);
+        Assert.True(project == Committed(LevelLoader.projectFileName!), Hint);
         Assert.True(types == Committed(TiledProjectWriter.ObjectTypesFileName), Hint);
     }
 

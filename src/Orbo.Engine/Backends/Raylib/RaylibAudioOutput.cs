@@ -11,7 +11,7 @@ namespace Orbo.Engine.Backends.Raylib;
 /// so music and engine hums loop without a gap. A stream stopped while it sounds is not cut
 /// (a cut mid-wave clicks) but handed to a short fade-out and unloaded once silent.
 /// </summary>
-internal sealed class RaylibAudioOutput : IAudioOutput
+public sealed class RaylibAudioOutput : IAudioOutput
 {
     /// <summary>Frames per stream buffer: about 0.09 s, enough to ride out a slow frame.</summary>
     internal const int StreamFrames = 4096;
@@ -39,6 +39,7 @@ internal sealed class RaylibAudioOutput : IAudioOutput
 
     RaylibAudioOutput() { }
 
+    /// <summary>Opens the sound device; null (the game then runs silent) when there is none to open.</summary>
     public static RaylibAudioOutput? TryOpen()
     {
         try

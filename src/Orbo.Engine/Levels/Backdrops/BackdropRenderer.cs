@@ -34,7 +34,8 @@ public sealed class BackdropRenderer : Renderer
         if (_backdrop is null) return null;
         if (_artGeneration == SpriteLibrary.generation) return _sprite;
         _artGeneration = SpriteLibrary.generation;
-        var name = _backdrop.image.StartsWith("art/", StringComparison.Ordinal) ? _backdrop.image[4..] : _backdrop.image;
+        var art = SpriteLibrary.folder is { Length: > 0 } f ? f.TrimEnd('/') + "/" : null;
+        var name = art is not null && _backdrop.image.StartsWith(art, StringComparison.Ordinal) ? _backdrop.image[art.Length..] : _backdrop.image;
         _sprite = SpriteLibrary.Get(Path.ChangeExtension(name, null));
         if (_sprite is null || !ReadHeader(out var svgSize, out var pivot))
             return _sprite = null;

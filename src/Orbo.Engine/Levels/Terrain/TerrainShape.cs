@@ -16,7 +16,7 @@ public sealed class TerrainShape : Component
     /// <summary>True for a polygon (the outline closes), false for a polyline.</summary>
     [NonSerialized] public bool closed = true;
 
-    /// <summary>Art for the fill (an SVG under content/art, without extension).</summary>
+    /// <summary>Art for the fill (a sprite name, as the art library knows it).</summary>
     public string fill = "terrain/earth";
 
     /// <summary>Art for the top edge, laid along every side that faces up.</summary>

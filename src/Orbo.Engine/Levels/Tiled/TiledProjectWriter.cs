@@ -40,12 +40,13 @@ public static class TiledProjectWriter
         return (Project(classes, enums, settings), ObjectTypes(classes));
     }
 
-    /// <summary>Writes both files into <paramref name="folder"/>; returns the project file's path.</summary>
+    /// <summary>Writes both files into <paramref name="folder"/> (the project under the name the game handed in); returns the project file's path.</summary>
     public static string WriteFiles(string folder, IReadOnlyList<ObjectTemplate> templates)
     {
+        var name = LevelLoader.projectFileName ?? throw new InvalidOperationException("the game handed in no project file name (LevelLoader.projectFileName)");
         var (project, types) = Write(templates);
         Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, LevelLoader.ProjectFileName);
+        var path = Path.Combine(folder, name);
         File.WriteAllText(path, project);
         File.WriteAllText(Path.Combine(folder, ObjectTypesFileName), types);
         return path;

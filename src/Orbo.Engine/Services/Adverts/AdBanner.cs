@@ -15,7 +15,6 @@ public sealed class AdBanner : Component
     /// <summary>Over the game's canvases and popups, under a full-screen advert.</summary>
     public const int SortingOrder = AdOverlay.SortingOrder - 1000;
     public const float Height = 132f, CreativeWidth = 1000f;
-    const string Art = "ads/banner_orbo";
 
     LocalAdService? _service;
     Image? _background;
@@ -49,7 +48,7 @@ public sealed class AdBanner : Component
         else b.strip.Place(new Vector2(0.5f, y), new Vector2(CreativeWidth, Height));
 
         var art = AdUi.Panel(b.strip.transform, "Creative", Color.white);
-        art.sprite = SpriteLibrary.Get(Art);
+        art.sprite = SpriteLibrary.Get(LocalAdService.bannerSprite);
         art.preserveAspect = true;
         art.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(CreativeWidth, Height - 8));
         b.creative = art.gameObject.AddComponent<Button>();

@@ -218,7 +218,7 @@ public sealed class AdOverlay : Component
         {
             AdFormat.Rewarded when rewardEarned => "Reward earned! You can close the advert.",
             AdFormat.Rewarded => "Watch to the end to earn your reward",
-            AdFormat.AppOpen when counting => "Welcome back to Orbo!",
+            AdFormat.AppOpen when counting => LocalAdService.welcomeBackText,
             _ when counting => "The game goes on in a moment",
             _ => "Thanks for watching!",
         };

@@ -15,14 +15,18 @@ public sealed class LocalAdService : EngineSystem
     public const int SdkKeyLength = 86;
     /// <summary>Unit identifiers are this many hexadecimal digits.</summary>
     public const int UnitIdLength = 16;
-    public const string NetworkName = "Orbo House";
     const float InitSeconds = 0.4f;
     const float BannerRetrySeconds = 10f;   // the banner reloads by itself, as mediation banners do
 
     // What one impression pays, in dollars: believable figures so revenue reports show something.
     const double InterstitialRevenue = 0.0125, RewardedRevenue = 0.0240, BannerRevenue = 0.0006, AppOpenRevenue = 0.0070;
 
-    const string Creative = "ads/house_orbo";   // the house advert every unit serves
+    /// <summary>The house adverts the game hands in: the network named in impressions, the sprite every full-screen unit shows and the banner's.</summary>
+    public static string networkName { get; set; } = "House";
+    public static string creativeSprite { get; set; } = "";
+    public static string bannerSprite { get; set; } = "";
+    /// <summary>What an app-open advert says while it counts down, naming the game (handed in by it).</summary>
+    public static string welcomeBackText { get; set; } = "Welcome back!";
 
     public readonly AdUnitEvents Interstitial = new();
     public readonly AdUnitEvents Rewarded = new();
@@ -226,7 +230,7 @@ public sealed class LocalAdService : EngineSystem
             return;
         }
         u.state = AdUnit.State.Ready;
-        u.info = new AdInfo(u.id, u.format, NetworkName, Creative, RevenueOf(u.format));
+        u.info = new AdInfo(u.id, u.format, networkName, creativeSprite, RevenueOf(u.format));
         events.Loaded(u.id, u.info);
         if (u.format == AdFormat.Banner && u.wanted && u.state == AdUnit.State.Ready) PutUpBanner(u);
     }
