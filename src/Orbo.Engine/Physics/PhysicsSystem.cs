@@ -61,6 +61,7 @@ public sealed class PhysicsSystem : EngineSystem
         kinematicContacts.Clear();
         bodies.Clear();
         _bodyHoles = false;
+        _sortedFor = -1;
         colliders.Clear();
         effectors.Clear();
         if (current == this) current = null;
@@ -112,7 +113,11 @@ public sealed class PhysicsSystem : EngineSystem
     {
         rb.bodySlot = bodies.Count;
         bodies.Add(rb);
+        _sortedFor = -1;
     }
+
+    // The hierarchy the bodies were last put in depth order for; -1 when a body has joined since.
+    int _sortedFor = -1;
 
     internal void RemoveBody(Rigidbody2D rb)
     {
@@ -165,9 +170,14 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var c in colliders) c.ApplyLayer();
     }
 
-    /// <summary>Deepest transforms first (insertion sort: the order rarely changes, so this is one pass).</summary>
+    /// <summary>
+    /// Deepest transforms first (insertion sort: the order rarely changes, so this is one pass);
+    /// nothing to do while no parent has changed and no body has joined since the last sort.
+    /// </summary>
     void SortChildrenFirst()
     {
+        if (_sortedFor == Transform.hierarchyVersion) return;
+        _sortedFor = Transform.hierarchyVersion;
         for (int i = 0; i < bodies.Count; i++)
         {
             int d = 0;
