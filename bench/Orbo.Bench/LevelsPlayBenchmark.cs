@@ -101,10 +101,13 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 EndDrawing();
             }
             int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
+            long libraryBefore = PhysicsSystem.libraryAllocatedBytes;
             var r = Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false);
+            // Aether's continuous-collision solver allocates inside the library; shown apart.
+            double library = (PhysicsSystem.libraryAllocatedBytes - libraryBefore) / (double)(steady + SteadyFrom);
             int objects = EngineObject.FindObjectsOfType<Transform>().Length;
             Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
-                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames; {objects} objects");
+                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library); {objects} objects");
         }
         finally
         {
