@@ -22,7 +22,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep saves and logs in DIR (also ORBO_DATA_DIR)
           --offline           behave as if there were no network
           --headless          run without a window
-          --dev               designer keys (F5 reloads the level)
+          --dev               designer keys (F5 reloads the level, F3 shows frame times)
           --record FILE       record the input of this run
           --replay FILE       play back recorded input
           --help              show this text

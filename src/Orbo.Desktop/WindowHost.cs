@@ -36,6 +36,7 @@ static class WindowHost
         var stats = new FrameStats();
         var clock = System.Diagnostics.Stopwatch.StartNew();
         string? drawnScene = null;
+        var meter = options.dev ? new FrameMeter() : null;
         bool focused = true, minimised = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
@@ -53,9 +54,12 @@ static class WindowHost
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             EngineLoop.Render();
+            meter?.Draw();
             if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
             EndDrawing();
-            stats.Add(clock.Elapsed.TotalMilliseconds);
+            double ms = clock.Elapsed.TotalMilliseconds;
+            stats.Add(ms);
+            meter?.Add(ms);
             clock.Restart();
             NoteFirstFrame(ref drawnScene);
             if (last) break;
