@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Orbo.Desktop;
 
-/// <summary>The real window: the engine loop at the target frame rate, drawing, F11 and screenshots.</summary>
+/// <summary>The real window: the engine loop paced to the display, drawing, F11 and screenshots.</summary>
 static class WindowHost
 {
     const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -13,23 +13,38 @@ static class WindowHost
     public static int Run(LaunchOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        DrawLoadingColour();
+        double skyShown = DrawLoadingColour();
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
+        Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
+        Debug.Log($"First frame (the loading screen's colour) {skyShown:F0} ms after the start");
         var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
         Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-        GameStart.Begin(options);
+        var recording = InputCapture.LoadReplay(options);
+        var refused = options.replay is not null && recording is null
+            ? new GameStart.Refusal($"Orbo: the replay {options.replay} could not be read (orbo.log says why).", Program.ExitNoContent)
+            : GameStart.Begin(options, recording);
+        if (refused is not null)
+        {
+            if (recording is null && options.replay is not null) Console.Error.WriteLine(refused.message);
+            ShowRefusal(refused.message, options);
+            EngineLoop.Shutdown();
+            CloseWindow();
+            GameStart.End();
+            return refused.exitCode;
+        }
         Orbo.Engine.Audio.AudioLibrary.FinishLoading();
 
         IInputSource live = new RaylibInputSource();
-        var replay = InputCapture.OpenReplay(options);
+        var replay = recording is null ? null : InputCapture.Play(recording, options);
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
@@ -37,13 +52,18 @@ static class WindowHost
         var clock = System.Diagnostics.Stopwatch.StartNew();
         string? drawnScene = null;
         var meter = options.dev ? new FrameMeter() : null;
-        bool focused = true, minimised = false;
+        bool focused = true, minimised = false, borderless = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F11)) Korvane.Utilities.GameOptions.SetFullScreen(!Screen.fullScreen);
+            if (Screen.fullScreen != borderless)
+            {
+                ToggleBorderlessWindowed();
+                borderless = Screen.fullScreen;
+            }
             ReportForeground(ref focused, ref minimised);
             Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-            SetTargetFPS(Application.targetFrameRate);
+            SetTargetFPS(FramePacing.WindowFramesPerSecond(Application.targetFrameRate, GetMonitorRefreshRate(GetCurrentMonitor())));
 
             float dt = replay is { isFinished: false } ? replay.nextDelta : first ? 0f : GetFrameTime();
             first = false;
@@ -67,8 +87,11 @@ static class WindowHost
 
         Orbo.Engine.Debug.Log($"Frames: {stats.Summary()}");
         InputCapture.FinishRecording(recorder, options);
+        Application.NotifyQuit();   // the close button, a Quit or the last frame: the game saves first
+        if (recording is not null) InputCapture.ReportReplay(recording);
         EngineLoop.Shutdown();
         CloseWindow();
+        GameStart.End();
         return Program.ExitOk;
     }
 
@@ -76,13 +99,13 @@ static class WindowHost
     /// The window shows the loading screen's sky at once, before the sounds and the art are
     /// made, rather than staying blank until the first frame of the start-up scene.
     /// </summary>
-    static void DrawLoadingColour()
+    static double DrawLoadingColour()
     {
         var c = GameStart.LoadingColour;
         BeginDrawing();
         ClearBackground(new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255));
         EndDrawing();
-        Orbo.Engine.Debug.Log($"First frame (the loading screen's colour) {FrameStats.SinceProcessStart():F0} ms after the start");
+        return FrameStats.SinceProcessStart();
     }
 
     /// <summary>Logs when the first frame of each scene reached the screen, counted from the start of the process.</summary>
@@ -92,6 +115,49 @@ static class WindowHost
         if (name == drawnScene) return;
         drawnScene = name;
         Orbo.Engine.Debug.Log($"First frame of '{name}' {FrameStats.SinceProcessStart():F0} ms after the start");
+    }
+
+    /// <summary>
+    /// Says on screen why the game cannot start, in raylib's own font (the game's may be the
+    /// missing piece), until the window is closed, Escape is pressed or --frames runs out.
+    /// </summary>
+    static void ShowRefusal(string message, LaunchOptions options)
+    {
+        const int FontSize = 20, Margin = 40, LineGap = 8;
+        for (int frame = 1; !WindowShouldClose() && !IsKeyPressed(KeyboardKey.Escape); frame++)
+        {
+            bool last = options.frames is int n && frame >= n;
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(40, 30, 60, 255));
+            var lines = Wrap(message + " (Escape closes this window.)", GetScreenWidth() - 2 * Margin, FontSize);
+            int y = Math.Max(Margin, (GetScreenHeight() - lines.Count * (FontSize + LineGap)) / 2);
+            foreach (var line in lines)
+            {
+                DrawText(line, Margin, y, FontSize, Raylib_cs.Color.RayWhite);
+                y += FontSize + LineGap;
+            }
+            if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
+            EndDrawing();
+            if (last) break;
+        }
+    }
+
+    static List<string> Wrap(string text, int width, int fontSize)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && MeasureText(longer, fontSize) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     static RaylibAudioOutput? OpenSound()

@@ -8,9 +8,9 @@ using Projects.Scripts;
 namespace Orbo.Dev
 {
     /// <summary>
-    /// An art check: every ball skin idling in a grid, and a row that plays each expression and
-    /// overlay of the ball skeleton over and over, all labelled, so one screenshot shows it all
-    /// (<c>--scene Gallery</c>).
+    /// An art check: every ball skin idling in a grid, a row that plays each expression and
+    /// overlay of the ball skeleton over and over, and the menu's art along the bottom, all
+    /// labelled, so one screenshot shows it all (<c>--scene Gallery</c>).
     /// </summary>
     public static class GalleryScene
     {
@@ -28,11 +28,23 @@ namespace Orbo.Dev
         static readonly string[] Expressions = ["idle", "smile", "getHurt", "drowning", "die", "revive"];
         static readonly string[] Overlays = ["blink", "lookAround", "sparkle"];
 
+        /// <summary>The menu's sprites (content/art/menu), with the size each is shown at.</summary>
+        static readonly (string name, float width)[] MenuArt =
+        [
+            ("ribbon_win", 3.2f), ("ribbon_lose", 3.2f), ("pedestal", 1.7f), ("glow", 1.1f), ("lock", 0.8f), ("crown", 0.95f),
+            ("gift", 0.8f), ("wheel", 0.8f), ("shop", 0.8f), ("offer", 0.8f), ("levels", 0.8f), ("plus", 0.7f),
+        ];
+        const float ViewHalfHeight = 6.5f;   // a little more than the default view, for the menu row under the rest
+        const float ViewShiftY = -0.6f;      // the extra room goes below
+        const float MenuArtY = -6.2f, MenuArtGap = 0.45f;
+        static readonly Color ButtonBlue = new(0.29f, 0.56f, 0.94f);
+
         public static void Build(Scene scene)
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            cam.transform.position = new Vector3(0, 0, -10);
+            cam.transform.position = new Vector3(0, ViewShiftY, -10);
             cam.backgroundColor = Sky;
+            cam.orthographicSize = ViewHalfHeight;
 
             Label("Ball skins", new Vector2(0, 4.85f), 0.5f);
             Underline(new Vector2(0, 4.5f), 1.6f);
@@ -67,6 +79,70 @@ namespace Orbo.Dev
                 Label(overlay ? $"+ {name}" : name, at + new Vector2(0, -1.0f), 0.3f);
             }
             Label(FONT_CHECK, new Vector2(0, -5.1f), 0.26f);
+            MenuRow();
+        }
+
+        /// <summary>The menu's art in a row, each labelled, centred across the view.</summary>
+        static void MenuRow()
+        {
+            float total = -MenuArtGap;
+            foreach (var (_, w) in MenuArt) total += w + MenuArtGap;
+            float x = -total * 0.5f;
+            foreach (var (name, w) in MenuArt)
+            {
+                var sprite = Orbo.Engine.Art.SpriteLibrary.Get("menu/" + name);
+                var r = new GameObject("Menu " + name).AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                float scale = sprite is null || sprite.worldSize.X <= 0 ? 1f : w / sprite.worldSize.X;
+                r.transform.position = new Vector3(x + w * 0.5f, MenuArtY + 0.2f, 0);
+                r.transform.localScale = new Vector3(scale, scale, 1);
+                if (name == "levels") Backing(new Vector2(x + w * 0.5f, MenuArtY + 0.2f), w * 1.15f);   // white art drawn for a blue button
+                Label(name, new Vector2(x + w * 0.5f, MenuArtY - 0.42f), 0.24f);
+                x += w + MenuArtGap;
+            }
+        }
+
+        /// <summary>
+        /// The second page (<c>--scene "Gallery Shop"</c>): every sprite of the shop and its
+        /// boards, and the item and UI icons they use, each fitted into a cell and labelled.
+        /// </summary>
+        public const string ShopArtName = "Gallery Shop";
+        static readonly string[] ShopArtFolders = ["shop/", "items/", "ui/"];
+        static readonly Color ArtBack = new(0.3f, 0.42f, 0.68f);
+        const int ArtColumns = 10;
+        const float ArtCell = 1.7f, ArtTopY = 3.6f, ArtRowY = 1.72f, ArtFit = 1.15f;
+
+        public static void BuildShopArt(Scene scene)
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 0, -10);
+            cam.backgroundColor = ArtBack;   // deep enough for the white icons of the tabs and buttons
+            Label("Shop, boards and UI art", new Vector2(0, 4.85f), 0.5f, Color.white);
+            Underline(new Vector2(0, 4.5f), 2.4f);
+
+            var names = new List<string>();
+            foreach (var folder in ShopArtFolders)
+            {
+                var inFolder = new List<string>();
+                foreach (var name in Orbo.Engine.Art.SpriteLibrary.names)
+                    if (name.StartsWith(folder, StringComparison.Ordinal)) inFolder.Add(name);
+                inFolder.Sort(StringComparer.Ordinal);
+                names.AddRange(inFolder);
+            }
+            for (int i = 0; i < names.Count; i++)
+            {
+                int col = i % ArtColumns, row = i / ArtColumns;
+                var at = new Vector2((col - (ArtColumns - 1) * 0.5f) * ArtCell * 1.1f, ArtTopY - row * ArtRowY);
+                var sprite = Orbo.Engine.Art.SpriteLibrary.Get(names[i]);
+                if (sprite is null) continue;
+                var r = new GameObject("Art " + names[i]).AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                var size = sprite.worldSize;
+                float fit = ArtFit / MathF.Max(0.01f, MathF.Max(size.X, size.Y));
+                r.transform.position = new Vector3(at.X, at.Y + 0.12f, 0);
+                r.transform.localScale = new Vector3(fit, fit, 1);
+                Label(names[i], at + new Vector2(0, -0.7f), 0.22f, Color.white);
+            }
         }
 
         static void Ball(SkeletonData data, string skin, Vector2 at, float scale, string animation, bool loop, string? track1)
@@ -88,6 +164,17 @@ namespace Orbo.Dev
             player.animationName = animation;
             player.loop = loop;
             player.overlay = track1;
+        }
+
+        static void Backing(Vector2 at, float size)
+        {
+            var disc = new GameObject("Backing").AddComponent<SpriteRenderer>();
+            disc.sprite = Orbo.Engine.Art.SpriteLibrary.Get("ads/disc");
+            disc.color = ButtonBlue;
+            disc.sortingOrder = -1;
+            float s = disc.sprite is { } sp && sp.worldSize.X > 0 ? size / sp.worldSize.X : 1f;
+            disc.transform.position = new Vector3(at.X, at.Y, 0);
+            disc.transform.localScale = new Vector3(s, s, 1);
         }
 
         /// <summary>A wavy line renderer under a title.</summary>
@@ -130,12 +217,12 @@ namespace Orbo.Dev
             go.SetActive(true);
         }
 
-        static void Label(string text, Vector2 at, float size)
+        static void Label(string text, Vector2 at, float size, Color? color = null)
         {
             var t = new GameObject("Label " + text).AddComponent<TextRenderer>();
             t.text = text;
             t.fontSize = size;
-            t.color = Ink;
+            t.color = color ?? Ink;
             t.transform.position = new Vector3(at.X, at.Y, 0);
         }
     }

@@ -2,15 +2,17 @@ using Orbo.Engine.Storage;
 
 namespace Orbo.Engine;
 
-/// <summary>What the player does, whatever key or pad button does it.</summary>
-public enum InputAction { Left, Right, Jump, Back, Confirm }
+/// <summary>What the player does, whatever key or pad button does it. Up, Down and the page
+/// actions move the focus through menus and popups; they are appended so stored numbers keep.</summary>
+public enum InputAction { Left, Right, Jump, Back, Confirm, Up, Down, PagePrevious, PageNext }
 
 /// <summary>
 /// The keys and gamepad buttons bound to each <see cref="InputAction"/>, and the held /
 /// pressed / released answers for actions. Bindings can be changed; changes are stored in
 /// the settings store ("input.jump.pad" = "FaceDown,RightShoulder", "input.left.keys" =
 /// "Left,A") and read back on the next start. A damaged stored binding is logged and the
-/// default is used for it. The left stick counts as Left and Right past half way.
+/// default is used for it. The left stick counts as Left, Right, Up and Down past half way
+/// (the stick's y grows upwards).
 /// </summary>
 public static class InputBindings
 {
@@ -18,6 +20,8 @@ public static class InputBindings
     const string SettingsPrefix = "input.";
 
     static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();              // a remapping screen asks every frame
+    static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
     static readonly Key[][] Keys = new Key[Actions.Length][];
     static readonly PadButton[][] Pads = new PadButton[Actions.Length][];
     static bool _loaded;
@@ -28,7 +32,11 @@ public static class InputBindings
         InputAction.Right => [Key.Right, Key.D],
         InputAction.Jump => [Key.Up, Key.Space, Key.W],
         InputAction.Back => [Key.Escape],
-        _ => [Key.Enter],
+        InputAction.Up => [Key.Up, Key.W],
+        InputAction.Down => [Key.Down, Key.S],
+        InputAction.PagePrevious => [Key.Q, Key.PageUp],
+        InputAction.PageNext => [Key.E, Key.PageDown],
+        _ => [Key.Enter, Key.Space],
     };
 
     public static IReadOnlyList<PadButton> DefaultPadButtons(InputAction action) => action switch
@@ -37,6 +45,10 @@ public static class InputBindings
         InputAction.Right => [PadButton.DpadRight],
         InputAction.Jump => [PadButton.FaceDown],
         InputAction.Back => [PadButton.FaceRight, PadButton.Start],
+        InputAction.Up => [PadButton.DpadUp],
+        InputAction.Down => [PadButton.DpadDown],
+        InputAction.PagePrevious => [PadButton.LeftShoulder],
+        InputAction.PageNext => [PadButton.RightShoulder],
         _ => [PadButton.FaceDown],
     };
 
@@ -109,6 +121,8 @@ public static class InputBindings
         {
             InputAction.Left => s.padLeftStick.X <= -StickThreshold,
             InputAction.Right => s.padLeftStick.X >= StickThreshold,
+            InputAction.Up => s.padLeftStick.Y >= StickThreshold,
+            InputAction.Down => s.padLeftStick.Y <= -StickThreshold,
             _ => false,
         };
     }
@@ -116,9 +130,18 @@ public static class InputBindings
     /// <summary>The first pad button pressed this frame, for a remapping screen.</summary>
     public static bool TryCapturePadButton(out PadButton button)
     {
-        foreach (var b in Enum.GetValues<PadButton>())
+        foreach (var b in AllPadButtons)
             if (b != PadButton.None && Input.GetButtonDown(b)) { button = b; return true; }
         button = PadButton.None;
+        return false;
+    }
+
+    /// <summary>The first key pressed this frame, for a remapping screen.</summary>
+    public static bool TryCaptureKey(out Key key)
+    {
+        foreach (var k in AllKeys)
+            if (k != Key.None && Input.GetKeyDown(k)) { key = k; return true; }
+        key = Key.None;
         return false;
     }
 

@@ -59,6 +59,18 @@ public sealed class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void The_revive_offer_says_what_the_lives_counter_says()
+    {
+        Play(lives: 1);
+        Die(lostLife: true);
+        Assert.True(Popups.popupRevive!.isOpen);
+        var title = Popups.popupRevive.GetComponentsInChildren<Orbo.Engine.UI.Text>(includeInactive: true).Single(t => t.name == "Title").text;
+        Assert.Equal("1", Level.lifeText!.text);   // the last life is not taken while the offer stands
+        Assert.DoesNotContain("out of lives", title, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("Last life!", title);
+    }
+
+    [Fact]
     public void Closing_the_revive_offer_records_one_loss_and_opens_the_menu_even_on_a_second_offer()
     {
         LevelAds.provider = new RecordingAds();
@@ -75,7 +87,7 @@ public sealed class LevelFlowTests : LevelFixture
         RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu");
 
         host.Step(2);
-        Assert.Equal(GameResult.Lose, EngineObject.FindObjectOfType<MenuPlaceholder>()!.shownResult);
+        Assert.Equal(GameResult.Lose, EngineObject.FindObjectOfType<MenuController>()!.shownResult);
         Assert.Single(Events("level_fail"));
         Assert.Equal(2, Events("die").Count);
         Assert.Equal(1, Data.GetCurrentLife());
@@ -246,7 +258,7 @@ public sealed class LevelFlowTests : LevelFixture
         RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu", 3);
         host.Step(2);
         Assert.Equal(1, Time.timeScale);
-        Assert.Equal(GameResult.None, EngineObject.FindObjectOfType<MenuPlaceholder>()!.shownResult);
+        Assert.Equal(GameResult.None, EngineObject.FindObjectOfType<MenuController>()!.shownResult);
     }
 
     static CheckPoint[] CheckPoints()
