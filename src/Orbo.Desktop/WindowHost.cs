@@ -15,10 +15,10 @@ static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
+        double skyShown = DrawLoadingColour();
         SetWindowMinSize(320, 180);
         WindowIcon.Apply();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        double skyShown = DrawLoadingColour();
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
         Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
