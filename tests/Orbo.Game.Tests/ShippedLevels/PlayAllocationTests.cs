@@ -10,7 +10,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
 /// a breaking platform (its box shrunk to nothing is built anew as it grows back, and its body
 /// is made again when it returns), pick-ups (the HUD icon flown home, the profile saved for a
-/// life), and on levels 4 and 10 the boxes, switches and machines, not yet looked into.
+/// life), on level 10 the moving platforms' legs (AutoMoving's callbacks, not yet looked into),
+/// and on level 4 pools that grow once more when it runs first.
 /// </summary>
 public sealed class PlayAllocationTests
 {
