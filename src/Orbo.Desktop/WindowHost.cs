@@ -28,6 +28,13 @@ static class WindowHost
         EngineLoop.Initialize(engineOptions);
         Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        if (options.overview is not null)
+        {
+            int done = LevelOverview.Run(options);
+            EngineLoop.Shutdown();
+            CloseWindow();
+            return done;
+        }
         var recording = InputCapture.LoadReplay(options);
         var refused = options.replay is not null && recording is null
             ? new GameStart.Refusal($"Orbo: the replay {options.replay} could not be read (orbo.log says why).", Program.ExitNoContent)
@@ -145,18 +152,21 @@ static class WindowHost
     static List<string> Wrap(string text, int width, int fontSize)
     {
         var lines = new List<string>();
-        var line = "";
-        foreach (var word in text.Split(' '))
+        foreach (var paragraph in text.Split('\n'))   // a broken map lists one problem a line
         {
-            var longer = line.Length == 0 ? word : line + " " + word;
-            if (line.Length > 0 && MeasureText(longer, fontSize) > width)
+            var line = "";
+            foreach (var word in paragraph.Split(' '))
             {
-                lines.Add(line);
-                line = word;
+                var longer = line.Length == 0 ? word : line + " " + word;
+                if (line.Length > 0 && MeasureText(longer, fontSize) > width)
+                {
+                    lines.Add(line);
+                    line = word;
+                }
+                else line = longer;
             }
-            else line = longer;
+            if (line.Length > 0) lines.Add(line);
         }
-        if (line.Length > 0) lines.Add(line);
         return lines;
     }
 
