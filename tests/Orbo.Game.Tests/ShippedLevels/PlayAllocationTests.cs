@@ -10,8 +10,7 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
 /// a breaking platform (its box shrunk to nothing is built anew as it grows back, and its body
 /// is made again when it returns), pick-ups (the HUD icon flown home, the profile saved for a
-/// life), on level 10 the moving platforms' legs (AutoMoving's callbacks, not yet looked into),
-/// and on level 4 pools that grow once more when it runs first.
+/// life).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -21,7 +20,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about a fifth above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 32, [4] = 12, [6] = 72, [7] = 32, [8] = 36, [10] = 32 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 30, [6] = 44, [7] = 31, [8] = 34 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
@@ -29,6 +28,10 @@ public sealed class PlayAllocationTests
     {
         var recording = InputRecording.Load(ShippedLevelRun.ReplayPath(level));
         Assert.NotNull(recording);
+        // Played once untimed first, so what this process makes once for good (caches of
+        // types, static buffers) is not counted whichever level the tests happen to run first;
+        // the measured run is a fresh world, whose own pools start empty.
+        using (var warm = new ShippedLevelRun(level)) warm.Replay(recording!);
         using var run = new ShippedLevelRun(level);
         var replay = new InputReplay(recording!);
         run.host.inputSource = replay;
