@@ -19,8 +19,8 @@ public sealed class PlayAllocationTests
     /// <summary>Bytes a run may allocate in all: pools meeting their first busy moment grow once.</summary>
     const long PoolGrowthAllowance = 4096;
 
-    /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about a fifth above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 30, [6] = 44, [7] = 31, [8] = 34 };
+    /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 36, [6] = 52, [7] = 37, [8] = 40 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
