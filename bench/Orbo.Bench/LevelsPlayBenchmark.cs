@@ -74,18 +74,14 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
             AudioLibrary.LoadAll();
             OrboGame.Boot();
-            StartupScene.CreateGlobals();
-            var profile = GameDataManager.Instance!;
-            profile.LoadUserData();
-            GameDataManager.FirstOpen = true;
-            host.RunUntil(() => ThirdParties.Korvane.LogManager.AnalyticsJournal.collectionEnabled, 120);
-            profile.AddLife(5);
-            while (profile.GetCurrentLevel() < level) { profile.GameResult(GameResult.Win, profile.GetCurrentLevel(), 0, 0); profile.UpdateLastLevel(); }
-            profile.ResetLastLevelData();
+            // Started as --replay starts, so the recording plays the run it recorded.
+            var start = recording ?? new InputRecording();
+            if (recording is null) start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            LevelReplay.SetUp(start);
             host.LoadScene($"Level {level}");
-            host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing }, 240);
+            host.RunUntil(LevelReplay.RecordingStarts, 240);
 
-            var replay = recording is null ? null : new InputReplay(recording);
+            var replay = recording is null ? null : LevelReplay.Player(recording);
             if (replay is not null) host.inputSource = replay;
             void Frame()
             {

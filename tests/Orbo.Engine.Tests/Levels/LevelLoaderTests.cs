@@ -198,6 +198,27 @@ public sealed class TiledFeatureTests : MapFixture
         Assert.StartsWith(message, ex.Message);
     }
 
+    [Theory]
+    [InlineData("""{ "object": { "name": null, "type": "Gadget", "width": 64, "height": 64 } }""", null)]      // reads as unnamed
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ null ] } }""", "property 1 has no name")]
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": null, "type": "int", "value": 4 } ] } }""", "property 1 has no name")]
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": "count", "type": null, "value": 4 } ] } }""", null)]   // an untyped value reads by its JSON kind
+    [InlineData("""{ "object": null }""", "holds no object")]
+    public void A_template_with_nulls_is_a_designer_error_not_an_exception(string template, string? problem)
+    {
+        File.WriteAllText(Path.Combine(folder, "levels", "nulls.tj"), template);
+        var placed = new JsonObject { ["id"] = 1, ["template"] = "nulls.tj", ["x"] = 0, ["y"] = 0 };
+        if (problem is null)
+        {
+            LoadInContent(placed);
+            Assert.Equal("Gadget", Find<Gadget>("Gadget").name);
+            return;
+        }
+        var ex = Assert.Throws<LevelLoadException>(() => LoadInContent(placed));
+        Assert.StartsWith("Map 'T', object 1", ex.Message);
+        Assert.Contains(problem, ex.Message);
+    }
+
     [Fact]
     public void Hidden_objects_and_layers_start_switched_off_and_tile_objects_stand_on_their_corner()
     {

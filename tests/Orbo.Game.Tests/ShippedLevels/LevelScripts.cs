@@ -69,9 +69,8 @@ public static class LevelScripts
         .Right(17.2f).Stop().Wait(0.5f)      // hop onto the first rainbow's cloud and ride it up
         .JumpThenRight(0.08f, 0.35f).Stop().Wait(4f)
         .JumpThenRight(0.1f).Right(23.6f)    // off the cloud onto the cliff
-        .Stop().Wait(0.6f).Left(24.1f)       // back off the sky cloud's edge (it is solid until ridden)
-        .Stop().Wait(0.2f)                   // the sky rainbow to the island: up past the edge, then onto it
-        .JumpThenRight(0.2f, 0.45f).Stop().Wait(4.5f)
+        .Stop().Wait(0.6f)                   // the sky rainbow to the island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
         .JumpThenRight(0.1f).Right(43.4f).Jump(0.45f) // the leap through the skill star, down into the pit
         .Right(55.6f).Stop().Wait(5f)        // under the UFO: up with its beam
         .Right(106f);
@@ -85,7 +84,7 @@ public static class LevelScripts
         .Right(12.4f).Jump()                 // over the first spikes to the hit point and the easy star
         .Right(31.6f).Jump()                 // magnet in hand, over the pit: the coins come flying
         .Right(42.6f).Jump()                 // up the steps to the heart and the detour star
-        .Right(47.6f).Jump()
+        .Right(47.3f).Jump()
         .Right(54f)                          // off the ledge and under the offers
         .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
         .Right(86.2f).Jump(0.3f)             // the row of spikes
