@@ -163,6 +163,7 @@ public static class LevelLoader
         readonly Dictionary<int, GameObject> _objects = new();
         readonly List<(TiledObject source, GameObject copy, ObjectTemplate template)> _copies = new();
         readonly Dictionary<string, TiledTemplate> _templates = new(StringComparer.Ordinal);
+        LevelMap? _info;
 
         public MapBuild(TiledMap map, string name, string path, TiledProjectDefaults defaults, List<LevelError> errors)
         {
@@ -183,7 +184,7 @@ public static class LevelLoader
         public GameObject Run()
         {
             var root = new GameObject(_name);
-            var info = root.AddComponent<LevelMap>();
+            var info = _info = root.AddComponent<LevelMap>();
             info.mapName = _name;
             info.sourcePath = _path;
             info.size = new Vector2(MapUnits.ToWorld(_map.width * _map.tilewidth), MapUnits.ToWorld(_map.pixelHeight));
@@ -348,6 +349,7 @@ public static class LevelLoader
         void Register(TiledObject o, GameObject go)
         {
             if (!_objects.TryAdd(o.id, go)) Error(o, null, $"another object has the id {o.id}");
+            else _info?.Note(go, o.id);
         }
 
         void BuildObject(TiledObject o, Transform layer, Vector2 offset)

@@ -50,13 +50,25 @@ namespace Projects.Scripts
             return missing;
         }
 
-        /// <summary>Every scene a start may name: the registered ones and the maps, sorted.</summary>
+        /// <summary>Every scene a start may name: the registered ones and the maps, sorted (Level 2 before Level 10).</summary>
         public static List<string> SceneNames()
         {
             var names = new List<string>(SceneManager.registeredNames);
             names.AddRange(MapScenes.All(LevelScenes.MapsFolder));
-            names.Sort(StringComparer.Ordinal);
+            names.Sort(ByNameThenNumber);
             return names;
+        }
+
+        /// <summary>Names that differ only in a trailing number sort by that number; the rest as text.</summary>
+        static int ByNameThenNumber(string a, string b)
+        {
+            int ia = a.Length, ib = b.Length;
+            while (ia > 0 && char.IsAsciiDigit(a[ia - 1])) ia--;
+            while (ib > 0 && char.IsAsciiDigit(b[ib - 1])) ib--;
+            if (ia < a.Length && ib < b.Length && a.AsSpan(0, ia).SequenceEqual(b.AsSpan(0, ib))
+                && long.TryParse(a.AsSpan(ia), out long na) && long.TryParse(b.AsSpan(ib), out long nb) && na != nb)
+                return na.CompareTo(nb);
+            return string.CompareOrdinal(a, b);
         }
     }
 }

@@ -117,6 +117,22 @@ public sealed class LevelLoaderTests : MapFixture
     }
 
     [Fact]
+    public void An_interface_field_takes_the_component_of_the_object_that_implements_it()
+    {
+        ObjectTemplates.Register("Latch", () =>
+        {
+            var t = GameObject.CreateTemplate("latch");
+            t.AddComponent<Latch>();
+            return t;
+        });
+        Load(Obj(1, "Latch", "l", props: Prop("opener", "object", 2)), Obj(2, "Door", "d"));
+        Assert.Same(Find<Door>("d"), Find<Latch>("l").opener);
+
+        var ex = Assert.Throws<LevelLoadException>(() => Load(Obj(1, "Latch", "l", props: Prop("opener", "object", 2)), Obj(2, "Gadget", "g")));
+        Assert.Contains("object 2 'g' has no IOpenable", ex.Message);
+    }
+
+    [Fact]
     public void Object_zero_means_none()
     {
         Load(Obj(1, "Gadget", "g", props: Prop("door", "object", 0)));

@@ -45,6 +45,12 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
     public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
 
+    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
+    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
+
+    /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
+    public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
+
     // ---- flying (a jetpack level): jump is the thrust ----
 
     static float Y => ShippedLevelRun.BallAt.Y;
@@ -57,9 +63,6 @@ public sealed class LevelBot
 
     /// <summary>Keeps the direction without thrust until the ball has sunk to <paramref name="y"/> or below.</summary>
     public LevelBot SinkTo(float y) => Add(_dir, false, () => Y <= y, 0, $"sink to {y}");
-
-    /// <summary>Keeps the direction and thrust as they are until <paramref name="done"/> holds (timing a moving hazard).</summary>
-    public LevelBot Until(Func<bool> done, string what, bool thrust = false) => Add(_dir, thrust, done, 0, what);
 
     const float Lookahead = 0.35f;   // s: thrust by where the ball will be, not where it is, or it overshoots
 
