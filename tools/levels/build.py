@@ -23,6 +23,7 @@ LEVELS = [
     "level08",
     "level09",
     "level10",
+    "level11",
 ]
 
 
