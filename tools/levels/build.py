@@ -24,6 +24,7 @@ LEVELS = [
     "level09",
     "level10",
     "level11",
+    "level12",
 ]
 
 

@@ -19,6 +19,7 @@ public static class LevelScripts
         [9] = Level9,
         [10] = Level10,
         [11] = Level11,
+        [12] = Level12,
     };
 
     /// <summary>Where the moving part of the named moving object is now.</summary>
@@ -245,4 +246,30 @@ public static class LevelScripts
         .Jump(0.1f)                          // over the tower
         .Until(() => Landed, "landed on the far side")
         .Right(200f);
+
+    // Flying: jump is the thrust; let go the ball sinks slowly, and it keeps its speed sideways.
+    static LevelBot Level12() => new LevelBot
+        {
+            watch = () => $" v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0}) hp {ShippedLevelRun.Ball?.health?.currentHp} ring {RingTurn("laser ring"):0}",
+        }
+        .Cruise(12f, 11.5f)                  // up over the first wall, by its checkpoint
+        .Cruise(15f, 13.4f)                  // through the easy star
+        .Cruise(35.6f, 10.6f)                // over gate 1
+        .Brake(10.6f).Hover(19.5f, 2.4f)     // up into the roof's notch: the detour star
+        .Hover(7f, 2.8f).Cruise(40.8f, 6.4f) // straight down, then under gate 2
+        .Cruise(50.8f, 10.6f)                // over gate 3
+        .Cruise(60.8f, 6.2f)                 // under gate 4
+        .Cruise(63.6f, 3.4f)                 // down by the checkpoint
+        .Cruise(68.2f, 2.8f).Brake(2.8f)     // under the screen to the foot of the chamber's door, out of the beams' way
+        .Until(() => RingTurn("laser ring") is > 35f and < 45f, "a beam well past the door")
+        .Hover(7.3f, 0.9f).Cruise(71.4f, 7.3f).Brake(6.6f) // up and in behind it
+        .Glide(76f, 5.6f, 2.6f).Brake(5.6f, 1.5f)   // between two beams: quick where they sweep fast, slow by the hub
+        .Glide(86f, 5.6f, 1.1f)                      // under the hub through the skill star
+        .Glide(89.5f, 5.6f, 2.6f)
+        .Cruise(92.6f, 5f).Brake(5f)         // out of the low door, up over the pillar the beams end on
+        .Hover(10.6f, 1.2f).Cruise(97f, 10.6f)
+        .Cruise(104.8f, 3.4f)                // down by the checkpoint
+        .Cruise(112f, 3f)                    // the cage on the floor
+        .Cruise(124.6f, 8.8f)                // over the last gate
+        .Cruise(200f, 3f);
 }
