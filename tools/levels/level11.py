@@ -9,7 +9,8 @@ def build():
     lv.land([(31, 5), (34, 5)], "shaft")
     lv.land([(34, 10), (44, 10)], "plateau")
     lv.land([(44, 1), (70, 1)], "spike pit")
-    lv.land([(70, 8), (150, 8)], "far side")
+    lv.land([(70, 8), (85.1, 8)], "far side")
+    lv.land([(86.9, 8), (150, 8)], "past the plate")
     lv.poly([(149, 8), (149, 18), (150, 18), (150, 8)], "end wall")
 
     # A. The first cannon: rolled into, it fires the ball up onto the cliff; a lamp lights the cliff's edge.
@@ -38,9 +39,9 @@ def build():
     # C. The far side: two lasers under a wall bar the way; a box pushed into the notch holds the plate down and them off.
     lv.obj("CheckPoint", 74, 8.5)
     lv.obj("Box", 80.5, 8.5, 1, 1, name="plate box")
-    lv.land([(85.2, 7), (86.8, 7)], "plate notch")
+    lv.land([(85.1, 6.7), (86.9, 6.7)], "plate notch")   # the box drops in flush with the ground
     lasers = [lv.obj("LaserGun", x, 8.32, name=f"gate laser {k + 1}", damage=3) for k, x in enumerate((93.2, 94.8))]
-    lv.obj("StandUpSwitch", 86, 7, name="gate plate",
+    lv.obj("StandUpSwitch", 86, 6.7, name="gate plate",
            switchOn="\n".join(f"#{i} LaserGun.TurnOff()" for i in lasers),
            switchOff="\n".join(f"#{i} LaserGun.TurnOn()" for i in lasers))
     lv.block(92, 96, 24, 12.2, "gate wall")
