@@ -62,7 +62,7 @@ def build():
     lv.obj("GoalGate", 142, 9.3, name="Gate")
 
     for kind, x, g in [("sign", 5, 3), ("bush", 11, 3), ("flowers", 17, 3), ("rock", 27, 10), ("bush", 38, 10),
-                       ("flowers", 72, 8), ("fence", 100, 8), ("tree", 115, 8), ("bush", 124, 8), ("flowers", 138, 8),
+                       ("flowers", 72, 8), ("fence", 100, 8), ("tree", 131, 8), ("bush", 126, 8), ("flowers", 138, 8),
                        ("cloud", 50, 18), ("cloud", 84, 19)]:
         lv.decor(kind, x, g)
     return lv
