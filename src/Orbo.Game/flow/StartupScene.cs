@@ -50,6 +50,15 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.AdsManager.AdManager.Instance is null) Global<ThirdParties.Korvane.AdsManager.AdManager>("AdManager");
         }
 
+        /// <summary>
+        /// The reminders, made by a real launch only, as the adverts are: a level or the menu
+        /// opened straight from the command line leaves the player's queued reminders alone.
+        /// </summary>
+        public static void CreateReminders()
+        {
+            if (ThirdParties.Korvane.Notification.MobileNotification.Instance is null) Global<ThirdParties.Korvane.Notification.MobileNotification>("MobileNotification");
+        }
+
         static T Global<T>(string name) where T : Component, new()
         {
             var go = new GameObject(name);
