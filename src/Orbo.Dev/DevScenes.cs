@@ -14,6 +14,7 @@ namespace Orbo.Dev
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
             AdsDemoScene.Register();
+            SceneManager.Register(ReviewDemoScene.Name, ReviewDemoScene.Build);
         }
     }
 }

@@ -38,6 +38,7 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
+            if (ThirdParties.Korvane.Rating.RatingHelper.Instance is null) Global<ThirdParties.Korvane.Rating.RatingHelper>("RatingHelper");
         }
 
         /// <summary>
