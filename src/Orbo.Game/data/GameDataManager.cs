@@ -254,10 +254,17 @@ namespace Projects.Scripts
 
         /// <summary>The starter offer is open for the first three days of a profile, until bought.</summary>
         public bool IsBuySpecialOfferAvailable()
-            => !GetFlag(UserData.KEY_SPECIAL_OFFER) && Clock.Now - Data.createTime < TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        {
+            ClampFutureTimes();
+            return !GetFlag(UserData.KEY_SPECIAL_OFFER) && Clock.Now - Data.createTime < TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        }
 
         /// <summary>Time left in the offer window; negative once it has passed.</summary>
-        public TimeSpan GetSpecialOfferRemainTime() => Data.createTime - Clock.Now + TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        public TimeSpan GetSpecialOfferRemainTime()
+        {
+            ClampFutureTimes();
+            return Data.createTime - Clock.Now + TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        }
 
         // ---- Skins ----
 
@@ -329,7 +336,10 @@ namespace Projects.Scripts
 
         /// <summary>Time until the free refresh, within one day.</summary>
         public TimeSpan GetRefreshRemainTime()
-            => Data.giftData is null ? TimeSpan.Zero : CooldownRules.Remaining(DailyGiftRules.AsUtc(Data.giftData.refreshTime), Clock.UtcNow, TimeSpan.FromDays(1));
+        {
+            ClampFutureTimes();
+            return Data.giftData is null ? TimeSpan.Zero : CooldownRules.Remaining(DailyGiftRules.AsUtc(Data.giftData.refreshTime), Clock.UtcNow, TimeSpan.FromDays(1));
+        }
 
         public DateTime GetRefreshTime() => Data.giftData?.refreshTime ?? DateTime.MinValue;
 
@@ -392,6 +402,7 @@ namespace Projects.Scripts
         public TimeSpan GetSpinRemainTime()
         {
             if (IsFirstSpin()) return TimeSpan.Zero;
+            ClampFutureTimes();
             return CooldownRules.Remaining(DailyGiftRules.AsUtc(Data.lastSpinTime), Clock.UtcNow, TimeSpan.FromHours(Math.Max(0, freeSpinCooldownHours)));
         }
 
@@ -416,7 +427,10 @@ namespace Projects.Scripts
 
         /// <summary>Where the daily gift stands now, on the player's local calendar (nothing is changed).</summary>
         public DailyGiftState GetDailyState()
-            => DailyGiftRules.Evaluate(Data.dailyData.dayIndex, Data.dailyData.dayClaimed, Data.dailyData.lastRewardTime, Clock.UtcNow, TimeZoneInfo.Local, dailyGiftDays);
+        {
+            ClampFutureTimes();
+            return DailyGiftRules.Evaluate(Data.dailyData.dayIndex, Data.dailyData.dayClaimed, Data.dailyData.lastRewardTime, Clock.UtcNow, TimeZoneInfo.Local, dailyGiftDays);
+        }
 
         /// <summary>Moves a claimed day on once the local date has changed; returns the state after it.</summary>
         public DailyGiftState RollOverDaily()
@@ -490,6 +504,25 @@ namespace Projects.Scripts
         {
             if (level < first) return false;
             return period <= 0 ? level == first : (level - first) % period == 0;
+        }
+
+        /// <summary>
+        /// A stored moment ahead of the clock (the clock was set back) becomes now, once, so a
+        /// wait that runs from it is never longer than its period in real time and no free
+        /// reward is lost to a clock change.
+        /// </summary>
+        void ClampFutureTimes()
+        {
+            var data = Data;
+            var now = Clock.UtcNow;
+            bool changed = false;
+            if (DailyGiftRules.AsUtc(data.dailyData.lastRewardTime) > now) { data.dailyData.lastRewardTime = now; changed = true; }
+            if (data.lastSpinTime != DateTime.MinValue && DailyGiftRules.AsUtc(data.lastSpinTime) > now) { data.lastSpinTime = Clock.Now; changed = true; }
+            if (data.giftData is { } gift && DailyGiftRules.AsUtc(gift.refreshTime) > now) { gift.refreshTime = now; changed = true; }
+            if (DailyGiftRules.AsUtc(data.createTime) > now) { data.createTime = Clock.Now; changed = true; }
+            if (!changed) return;
+            Debug.LogWarning("GameDataManager: a stored time lay ahead of the clock (set back?); it counts from now.");
+            SaveData();
         }
 
         // ---- Counters and flags ----
