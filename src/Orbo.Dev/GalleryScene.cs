@@ -8,9 +8,9 @@ using Projects.Scripts;
 namespace Orbo.Dev
 {
     /// <summary>
-    /// An art check: every ball skin idling in a grid, and a row that plays each expression and
-    /// overlay of the ball skeleton over and over, all labelled, so one screenshot shows it all
-    /// (<c>--scene Gallery</c>).
+    /// An art check: every ball skin idling in a grid, a row that plays each expression and
+    /// overlay of the ball skeleton over and over, and the menu's art along the bottom, all
+    /// labelled, so one screenshot shows it all (<c>--scene Gallery</c>).
     /// </summary>
     public static class GalleryScene
     {
@@ -28,11 +28,23 @@ namespace Orbo.Dev
         static readonly string[] Expressions = ["idle", "smile", "getHurt", "drowning", "die", "revive"];
         static readonly string[] Overlays = ["blink", "lookAround", "sparkle"];
 
+        /// <summary>The menu's sprites (content/art/menu), with the size each is shown at.</summary>
+        static readonly (string name, float width)[] MenuArt =
+        [
+            ("ribbon_win", 3.2f), ("ribbon_lose", 3.2f), ("pedestal", 1.7f), ("glow", 1.1f), ("lock", 0.8f), ("crown", 0.95f),
+            ("gift", 0.8f), ("wheel", 0.8f), ("shop", 0.8f), ("offer", 0.8f), ("levels", 0.8f), ("plus", 0.7f),
+        ];
+        const float ViewHalfHeight = 6.5f;   // a little more than the default view, for the menu row under the rest
+        const float ViewShiftY = -0.6f;      // the extra room goes below
+        const float MenuArtY = -6.2f, MenuArtGap = 0.45f;
+        static readonly Color ButtonBlue = new(0.29f, 0.56f, 0.94f);
+
         public static void Build(Scene scene)
         {
             var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
-            cam.transform.position = new Vector3(0, 0, -10);
+            cam.transform.position = new Vector3(0, ViewShiftY, -10);
             cam.backgroundColor = Sky;
+            cam.orthographicSize = ViewHalfHeight;
 
             Label("Ball skins", new Vector2(0, 4.85f), 0.5f);
             Underline(new Vector2(0, 4.5f), 1.6f);
@@ -67,6 +79,27 @@ namespace Orbo.Dev
                 Label(overlay ? $"+ {name}" : name, at + new Vector2(0, -1.0f), 0.3f);
             }
             Label(FONT_CHECK, new Vector2(0, -5.1f), 0.26f);
+            MenuRow();
+        }
+
+        /// <summary>The menu's art in a row, each labelled, centred across the view.</summary>
+        static void MenuRow()
+        {
+            float total = -MenuArtGap;
+            foreach (var (_, w) in MenuArt) total += w + MenuArtGap;
+            float x = -total * 0.5f;
+            foreach (var (name, w) in MenuArt)
+            {
+                var sprite = Orbo.Engine.Art.SpriteLibrary.Get("menu/" + name);
+                var r = new GameObject("Menu " + name).AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                float scale = sprite is null || sprite.worldSize.X <= 0 ? 1f : w / sprite.worldSize.X;
+                r.transform.position = new Vector3(x + w * 0.5f, MenuArtY + 0.2f, 0);
+                r.transform.localScale = new Vector3(scale, scale, 1);
+                if (name == "levels") Backing(new Vector2(x + w * 0.5f, MenuArtY + 0.2f), w * 1.15f);   // white art drawn for a blue button
+                Label(name, new Vector2(x + w * 0.5f, MenuArtY - 0.42f), 0.24f);
+                x += w + MenuArtGap;
+            }
         }
 
         static void Ball(SkeletonData data, string skin, Vector2 at, float scale, string animation, bool loop, string? track1)
@@ -88,6 +121,17 @@ namespace Orbo.Dev
             player.animationName = animation;
             player.loop = loop;
             player.overlay = track1;
+        }
+
+        static void Backing(Vector2 at, float size)
+        {
+            var disc = new GameObject("Backing").AddComponent<SpriteRenderer>();
+            disc.sprite = Orbo.Engine.Art.SpriteLibrary.Get("ads/disc");
+            disc.color = ButtonBlue;
+            disc.sortingOrder = -1;
+            float s = disc.sprite is { } sp && sp.worldSize.X > 0 ? size / sp.worldSize.X : 1f;
+            disc.transform.position = new Vector3(at.X, at.Y, 0);
+            disc.transform.localScale = new Vector3(s, s, 1);
         }
 
         /// <summary>A wavy line renderer under a title.</summary>

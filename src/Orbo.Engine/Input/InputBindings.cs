@@ -2,15 +2,17 @@ using Orbo.Engine.Storage;
 
 namespace Orbo.Engine;
 
-/// <summary>What the player does, whatever key or pad button does it.</summary>
-public enum InputAction { Left, Right, Jump, Back, Confirm }
+/// <summary>What the player does, whatever key or pad button does it. Up, Down and the page
+/// actions move the focus through menus and popups; they are appended so stored numbers keep.</summary>
+public enum InputAction { Left, Right, Jump, Back, Confirm, Up, Down, PagePrevious, PageNext }
 
 /// <summary>
 /// The keys and gamepad buttons bound to each <see cref="InputAction"/>, and the held /
 /// pressed / released answers for actions. Bindings can be changed; changes are stored in
 /// the settings store ("input.jump.pad" = "FaceDown,RightShoulder", "input.left.keys" =
 /// "Left,A") and read back on the next start. A damaged stored binding is logged and the
-/// default is used for it. The left stick counts as Left and Right past half way.
+/// default is used for it. The left stick counts as Left, Right, Up and Down past half way
+/// (the stick's y grows upwards).
 /// </summary>
 public static class InputBindings
 {
@@ -28,7 +30,11 @@ public static class InputBindings
         InputAction.Right => [Key.Right, Key.D],
         InputAction.Jump => [Key.Up, Key.Space, Key.W],
         InputAction.Back => [Key.Escape],
-        _ => [Key.Enter],
+        InputAction.Up => [Key.Up, Key.W],
+        InputAction.Down => [Key.Down, Key.S],
+        InputAction.PagePrevious => [Key.Q, Key.PageUp],
+        InputAction.PageNext => [Key.E, Key.PageDown],
+        _ => [Key.Enter, Key.Space],
     };
 
     public static IReadOnlyList<PadButton> DefaultPadButtons(InputAction action) => action switch
@@ -37,6 +43,10 @@ public static class InputBindings
         InputAction.Right => [PadButton.DpadRight],
         InputAction.Jump => [PadButton.FaceDown],
         InputAction.Back => [PadButton.FaceRight, PadButton.Start],
+        InputAction.Up => [PadButton.DpadUp],
+        InputAction.Down => [PadButton.DpadDown],
+        InputAction.PagePrevious => [PadButton.LeftShoulder],
+        InputAction.PageNext => [PadButton.RightShoulder],
         _ => [PadButton.FaceDown],
     };
 
@@ -109,6 +119,8 @@ public static class InputBindings
         {
             InputAction.Left => s.padLeftStick.X <= -StickThreshold,
             InputAction.Right => s.padLeftStick.X >= StickThreshold,
+            InputAction.Up => s.padLeftStick.Y >= StickThreshold,
+            InputAction.Down => s.padLeftStick.Y <= -StickThreshold,
             _ => false,
         };
     }

@@ -7,6 +7,8 @@ public sealed class Button : Selectable, IPointerClickHandler
 
     public void OnPointerClick(PointerEventData e)
     {
-        if (IsInteractable()) onClick.Invoke();
+        if (!IsInteractable()) return;
+        if (!e.fromKeys) UiFocus.PointerChose(this);   // a popup it opens gives the focus back here
+        onClick.Invoke();
     }
 }

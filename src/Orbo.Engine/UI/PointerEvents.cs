@@ -21,6 +21,8 @@ public sealed class PointerEventData
     /// <summary>The object the pointer is over (the graphic hit), or null.</summary>
     public GameObject? hovered;
     public bool dragging;
+    /// <summary>A click the keys or the pad made on the focused control, not the pointer.</summary>
+    public bool fromKeys;
 }
 
 // The pointer acts as a touch: enter comes with the press and exit with the release (or when

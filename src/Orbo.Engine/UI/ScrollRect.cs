@@ -61,6 +61,28 @@ public sealed class ScrollRect : Component, IPointerDownHandler, IBeginDragHandl
         return new Vector2(horizontal ? Mathf.Clamp(p.X, -range.X, 0) : 0, vertical ? Mathf.Clamp(p.Y, 0, range.Y) : 0);
     }
 
+    /// <summary>Moves the content the least distance that brings <paramref name="item"/> (a descendant of the content) wholly into the view.</summary>
+    public void ScrollIntoView(RectTransform item)
+    {
+        if (content is null) return;
+        var view = View.canvasBounds;
+        var box = item.canvasBounds;
+        var shift = Vector2.Zero;
+        if (vertical)
+        {
+            if (box.yMax > view.yMax) shift.Y = view.yMax - box.yMax;          // above the view: content moves down
+            else if (box.yMin < view.yMin) shift.Y = view.yMin - box.yMin;
+        }
+        if (horizontal)
+        {
+            if (box.xMin < view.xMin) shift.X = view.xMin - box.xMin;
+            else if (box.xMax > view.xMax) shift.X = view.xMax - box.xMax;
+        }
+        if (shift == Vector2.Zero) return;
+        _velocity = Vector2.Zero;
+        content.anchoredPosition = Clamp(content.anchoredPosition + shift);
+    }
+
     public void OnPointerDown(PointerEventData e) => _velocity = Vector2.Zero;
 
     public void OnBeginDrag(PointerEventData e)

@@ -19,6 +19,8 @@ public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHan
     public Color normalColor = Color.white;
     public Color pressedColor = new(PressedShade, PressedShade, PressedShade);
     public Color disabledColor = new(0.78f, 0.78f, 0.78f, 0.5f);
+    /// <summary>Whether keys and the pad can focus it (off for a tap area such as an advert's picture).</summary>
+    public bool navigable = true;
 
     public bool interactable
     {

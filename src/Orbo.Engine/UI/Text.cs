@@ -75,6 +75,18 @@ public sealed class Text : Graphic
         _laidWrap = wrap;
         _laidFont = Font;
         _lines.Clear();
+        _widths.Clear();
+        // One line that fits (a counter ticking up) is laid out without cutting strings.
+        if (_text.IndexOf('\n') < 0)
+        {
+            float single = Measure(_text);
+            if (!wrap || single <= width)
+            {
+                _lines.Add(_text);
+                _widths.Add(single);
+                return;
+            }
+        }
         foreach (var paragraph in _text.Split('\n'))
         {
             if (!wrap || Measure(paragraph) <= width) { _lines.Add(paragraph); continue; }

@@ -76,6 +76,44 @@ static class UiDraw
         Fan(map, r.center, Outline.AsSpan(0, count), closed: true, color, texture);
     }
 
+    /// <summary>The outline of a rounded rectangle, <paramref name="width"/> thick, drawn inwards from <paramref name="r"/>.</summary>
+    internal static void RoundedRing(in Mapping map, Rect r, float radius, float width, Color color)
+    {
+        if (r.width <= 0 || r.height <= 0 || color.a <= 0 || width <= 0) return;
+        radius = MathF.Max(width, MathF.Min(radius, MathF.Min(r.width, r.height) * 0.5f));
+        int count = 0;
+        Corner(ref count, new Vector2(r.xMax - radius, r.yMax - radius), radius, 0f);
+        Corner(ref count, new Vector2(r.xMin + radius, r.yMax - radius), radius, 90f);
+        Corner(ref count, new Vector2(r.xMin + radius, r.yMin + radius), radius, 180f);
+        Corner(ref count, new Vector2(r.xMax - radius, r.yMin + radius), radius, 270f);
+        // The inner edge is the same path pulled towards each corner's centre.
+        int n = 0;
+        for (int i = 0; i < count && n + 6 <= Buffer.Length; i++)
+        {
+            int j = (i + 1) % count;
+            Vector2 a = Outline[i], b = Outline[j];
+            Vector2 ia = Inner(r, radius, width, a, i), ib = Inner(r, radius, width, b, j);
+            Triangle(ref n, map, a, b, ib, color);
+            Triangle(ref n, map, a, ib, ia, color);
+        }
+        if (n > 0) Graphics.backend.DrawTriangles(null, Buffer.AsSpan(0, n));
+    }
+
+    static Vector2 Inner(Rect r, float radius, float width, Vector2 p, int index)
+    {
+        int corner = index / (CornerSegments + 1);
+        var centre = corner switch
+        {
+            0 => new Vector2(r.xMax - radius, r.yMax - radius),
+            1 => new Vector2(r.xMin + radius, r.yMax - radius),
+            2 => new Vector2(r.xMin + radius, r.yMin + radius),
+            _ => new Vector2(r.xMax - radius, r.yMin + radius),
+        };
+        var d = p - centre;
+        float len = d.Length();
+        return len <= 1e-4f ? p : centre + d * ((len - width) / len);
+    }
+
     static void Corner(ref int count, Vector2 centre, float radius, float startDegrees)
     {
         for (int i = 0; i <= CornerSegments; i++)

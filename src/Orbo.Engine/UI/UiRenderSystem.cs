@@ -2,7 +2,7 @@ using Orbo.Engine.Rendering;
 
 namespace Orbo.Engine.UI;
 
-/// <summary>Draws the canvases over the world (the world renderer draws at <see cref="EngineSystem.RenderOrder"/>).</summary>
+/// <summary>Draws the canvases over the world (the world renderer draws at <see cref="EngineSystem.RenderOrder"/>), and the focus mark with the canvas of the focused control.</summary>
 public sealed class UiRenderSystem : EngineSystem
 {
     public const int UiRenderOrder = RenderOrder + 100;
@@ -15,6 +15,7 @@ public sealed class UiRenderSystem : EngineSystem
         var viewport = Screen.viewport;
         var backend = Graphics.backend;
         var canvases = UiSystem.CanvasesInDrawOrder();
+        var marked = UiFocus.markCanvas;
         for (int c = 0; c < canvases.Count; c++)
         {
             Rect? clip = null;
@@ -32,6 +33,7 @@ public sealed class UiRenderSystem : EngineSystem
                 catch (Exception ex) { Debug.LogException(ex, g); }
             }
             if (clip is not null) backend.EndClip();
+            if (canvases[c] == marked) UiFocus.DrawMark(viewport);   // over its own canvas, under anything above
         }
     }
 

@@ -169,6 +169,53 @@ namespace Projects.Scripts
             _countLevelNoInternet = Application.isInternetReachable ? 0 : _countLevelNoInternet + 1;
         }
 
+        /// <summary>
+        /// Credits a recorded win in one save: its coins, its stars (the best count is kept), the
+        /// frontier moves on when the won level was the frontier, and the record is cleared. A
+        /// stop before the save leaves the whole win to be credited on the next visit; after it,
+        /// nothing is paid twice. Returns false (and changes nothing) without a recorded win.
+        /// </summary>
+        public bool CreditWin()
+        {
+            var last = Data.LastLevelData;
+            if (last is null || last.result != Result.Win)
+            {
+                Debug.LogWarning("GameDataManager.CreditWin: no won level is recorded; nothing to credit.");
+                return false;
+            }
+            Data.currency[UserData.KEY_COIN] = (int)Math.Clamp((long)Data.currency.GetValueOrDefault(UserData.KEY_COIN) + last.coins, 0, int.MaxValue);
+            if (last.level > 0) ApplyLevelStars(last.level, last.stars);   // the test level (0) keeps no stars
+            CloseLastLevel(last);
+            return true;
+        }
+
+        /// <summary>
+        /// Skips the level of the last result (the one just lost, or won) in one save: the trial
+        /// skin ends, that level gets three stars, the frontier moves on when it was the
+        /// frontier, and the record is cleared. Returns false without a record.
+        /// </summary>
+        public bool SkipLastLevel()
+        {
+            var last = Data.LastLevelData;
+            if (last is null)
+            {
+                Debug.LogWarning("GameDataManager.SkipLastLevel: no level result is recorded; nothing to skip.");
+                return false;
+            }
+            Data.trySkin = "";
+            if (last.level > 0) ApplyLevelStars(last.level, UserData.MAX_STARS);
+            CloseLastLevel(last);
+            return true;
+        }
+
+        void CloseLastLevel(LastLevelData last)
+        {
+            if (Data.currency.GetValueOrDefault(UserData.KEY_LEVEL) == last.level) Data.currency[UserData.KEY_LEVEL] = last.level + 1;
+            Data.LastLevelData = null;
+            SaveData();
+            _countLevelNoInternet = Application.isInternetReachable ? 0 : _countLevelNoInternet + 1;
+        }
+
         public LevelPlayedInfo? GetCurrentLevelInfo(int level)
         {
             foreach (var info in Data.levelPlayedInfoList)
@@ -194,10 +241,17 @@ namespace Projects.Scripts
                 Debug.LogWarning($"GameDataManager.SetLevelStars: {stars} stars for level {level} is outside 0..{UserData.MAX_STARS}; ignored.");
                 return;
             }
-            if (GetLevelStar(level) >= stars) return;
+            if (ApplyLevelStars(level, stars)) SaveData();
+        }
+
+        /// <summary>The star lists' part of <see cref="SetLevelStars"/>, unsaved; true when it changed them.</summary>
+        bool ApplyLevelStars(int level, int stars)
+        {
+            stars = Math.Clamp(stars, 0, UserData.MAX_STARS);
+            if (GetLevelStar(level) >= stars) return false;
             for (int k = 0; k <= UserData.MAX_STARS; k++) Data.stars[k].Remove(level);
             Data.stars[stars].Add(level);
-            SaveData();
+            return true;
         }
 
         /// <summary>Stars earned over all levels, counted from the lists.</summary>

@@ -25,6 +25,9 @@ namespace Korvane.PopUpController
         CanvasGroup? _canvasGroup;
         PopupController? _popupController;
 
+        /// <summary>The control keys and the pad focus first when the popup opens: its main action.</summary>
+        public Selectable? mainAction;
+
         public Action? closeAction;
         public Action? closeCompleteAction;
         public Action? openAction;
@@ -33,6 +36,9 @@ namespace Korvane.PopUpController
         Vector3 _startPosition;
         Tween _animation;
         bool _closing;
+
+        /// <summary>Whether the popup keeps the focus from what lies under it; a passing notice does not.</summary>
+        protected virtual bool isModal => true;
 
         Canvas CanvasPopup => _canvasPopup ??= GetComponent<Canvas>() ?? gameObject.AddComponent<Canvas>();
         CanvasGroup Group => _canvasGroup ??= GetComponent<CanvasGroup>() ?? gameObject.AddComponent<CanvasGroup>();
@@ -55,6 +61,10 @@ namespace Korvane.PopUpController
             _closing = false;
             _popupController = controller;
             CanvasPopup.sortingOrder = controller.CalculatingSortingOrder(this);
+            // Keys and the pad reach only the top popup's controls, starting on its main action.
+            var scope = GetComponent<FocusScope>() ?? gameObject.AddComponent<FocusScope>();
+            scope.firstSelected = mainAction;
+            scope.modal = isModal;
             if (displayType == PopupDisplayType.Random)
                 displayType = (PopupDisplayType)System.Random.Shared.Next((int)PopupDisplayType.Zoom, (int)PopupDisplayType.FadeIn + 1);
             openAction?.Invoke();

@@ -12,6 +12,9 @@ namespace Korvane.PopUpController
         public float stayDuration = 1.5f;
         Coroutine? _stay;
 
+        /// <summary>A toast passes over the screen; the focus stays on what lies under it.</summary>
+        protected override bool isModal => false;
+
         protected override void Awake()
         {
             openAction = () => SoundManager.Instance?.PlayPopupOpenSound();

@@ -75,7 +75,7 @@ public sealed class LevelFlowTests : LevelFixture
         RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu");
 
         host.Step(2);
-        Assert.Equal(GameResult.Lose, EngineObject.FindObjectOfType<MenuPlaceholder>()!.shownResult);
+        Assert.Equal(GameResult.Lose, EngineObject.FindObjectOfType<MenuController>()!.shownResult);
         Assert.Single(Events("level_fail"));
         Assert.Equal(2, Events("die").Count);
         Assert.Equal(1, Data.GetCurrentLife());
@@ -246,7 +246,7 @@ public sealed class LevelFlowTests : LevelFixture
         RunUntil(() => SceneManager.GetActiveScene().name == SceneLoader.MENU, "the menu", 3);
         host.Step(2);
         Assert.Equal(1, Time.timeScale);
-        Assert.Equal(GameResult.None, EngineObject.FindObjectOfType<MenuPlaceholder>()!.shownResult);
+        Assert.Equal(GameResult.None, EngineObject.FindObjectOfType<MenuController>()!.shownResult);
     }
 
     static CheckPoint[] CheckPoints()

@@ -58,7 +58,7 @@ public sealed class ReplayTests : LevelFixture
         Assert.True(coins > 0, "coins on the way");
     }
 
-    MenuPlaceholder RunToMenu(Action beforeFrame, int frames)
+    MenuController RunToMenu(Action beforeFrame, int frames)
     {
         for (int i = 0; i < frames && SceneManager.GetActiveScene().name != SceneLoader.MENU; i++)
         {
@@ -67,7 +67,7 @@ public sealed class ReplayTests : LevelFixture
         }
         Assert.Equal(SceneLoader.MENU, SceneManager.GetActiveScene().name);
         host.Step(2);
-        return EngineObject.FindObjectOfType<MenuPlaceholder>()!;
+        return EngineObject.FindObjectOfType<MenuController>()!;
     }
 
     /// <summary>

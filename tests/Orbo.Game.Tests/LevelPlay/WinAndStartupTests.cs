@@ -108,7 +108,7 @@ public sealed class WinAndStartupTests : LevelFixture
         WinIt(coins: 12, stars: 3);
         int coins = Data.GetCurrentCoin();
         host.Step(2);
-        var menu = EngineObject.FindObjectOfType<MenuPlaceholder>()!;
+        var menu = EngineObject.FindObjectOfType<MenuController>()!;
         Assert.Equal(GameResult.Win, menu.shownResult);
         Assert.Equal(coins + 12, Data.GetCurrentCoin());
         Assert.Equal(3, Data.GetLevelStar(3));

@@ -77,6 +77,7 @@ public sealed class AdOverlay : Component
         var tapCreative = creative.gameObject.AddComponent<Button>();
         tapCreative.transition = Transition.None;
         tapCreative.onClick.AddListener(o.Click);
+        tapCreative.navigable = false;   // the picture is a tap area; keys go to the buttons
 
         var badge = AdUi.Panel(root, "Badge", Sunny, corner: 12f);
         badge.rectTransform.Place(new Vector2(0, 1), new Vector2(96, 52), new Vector2(Edge, -Edge));
@@ -116,6 +117,8 @@ public sealed class AdOverlay : Component
         o.actionButton.onClick.AddListener(o.Click);
 
         o.BuildConfirm(root);
+        // Keys and the pad reach the advert's own buttons only: close once it may close, else "play now".
+        canvas.gameObject.AddComponent<FocusScope>().firstSelected = o.closeButton;
         o.Refresh();
         return o;
     }
@@ -125,12 +128,16 @@ public sealed class AdOverlay : Component
         var veil = AdUi.Panel(root, "Confirm", new Color(0, 0, 0, 0.6f));   // takes every tap while it asks
         veil.rectTransform.Stretch();
         _confirm = veil.gameObject;
+        // Its own canvas over the advert, so while it asks the keys reach its two answers only.
+        veil.gameObject.AddComponent<Canvas>().sortingOrder = SortingOrder + 1;
+        var scope = veil.gameObject.AddComponent<FocusScope>();
         var card = AdUi.Panel(veil.transform, "Card", Color.white, corner: 36f);
         card.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(940, 420));
         var question = AdUi.Label(card.transform, "Close the advert?\nYou will lose your reward.", 46f, Ink);
         question.rectTransform.Stretch(40, 40, 40, 170);
         resumeButton = ConfirmButton(card.transform, "RESUME", Sunny, -220, Resume);
         confirmCloseButton = ConfirmButton(card.transform, "CLOSE", new Color(0.82f, 0.84f, 0.9f), 220, Finish);
+        scope.firstSelected = resumeButton;
         _confirm.SetActive(false);
     }
 

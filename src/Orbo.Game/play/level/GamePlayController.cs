@@ -377,14 +377,9 @@ namespace Projects.Scripts.UIController
                 SceneLoader.LoadMenu();
                 return;
             }
-            // The first wins of the first two levels go straight on, applying the result here.
-            var last = data.GetLastLevelData();
-            if (last is not null)
-            {
-                data.UpdateCoin(last.coins);
-                data.SetLevelStars(last.level, last.stars);
-            }
-            data.UpdateLastLevel();
+            // The first wins of the first two levels go straight on, crediting the result here,
+            // in one save as the menu does: a stop after it cannot pay the coins again.
+            data.CreditWin();
             SceneLoader.LoadLevel(level + 1);
         }
 

@@ -23,6 +23,7 @@ public static PopupNoInternet Build()
             icon.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(200, 200), new Vector2(0, 70));
             UiKit.Caption(panel, "Body", "Please check your connection and try again.", 40, Palette.InkSoft, new Vector2(0.5f, 0.5f), new Vector2(760, 110), new Vector2(0, -90));
             popup.closeButton = PopupShell.Button(panel, "Close", "OK", Palette.Blue, new Vector2(360, 116), new Vector2(0, -220));
+            popup.mainAction = popup.closeButton;
             return popup;
         }
     }

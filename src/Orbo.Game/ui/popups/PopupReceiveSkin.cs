@@ -65,6 +65,7 @@ namespace Projects.Scripts.UIController.Popup
                 StartCoroutine(needWatchAd ? ContinueReveal() : FireworksThenBack());
             };
             SetActive(viewAdButton, needWatchAd);
+            mainAction = needWatchAd ? viewAdButton : backButton;
             if (needWatchAd) SetTitle(TITLE_OFFER);
             else
             {

@@ -29,6 +29,7 @@ namespace Projects.Scripts.UIController
             popup.homeButton = UiKit.Button("Home", panel.transform, Centre, new Vector2(240, 130), new Vector2(0, -60), Palette.Blue, "ui/home", "Home", 44);
             popup.skipButton = UiKit.Button("Skip", panel.transform, Centre, new Vector2(240, 130), new Vector2(280, -60), Palette.Purple, "ui/video", "Skip", 44);
             popup.closeButton = UiKit.Button("Continue", panel.transform, new Vector2(0.5f, 0), new Vector2(620, 150), new Vector2(0, 120), Palette.Green, "ui/play", "Continue", 64);
+            popup.mainAction = popup.closeButton;
             return popup;
         }
     }

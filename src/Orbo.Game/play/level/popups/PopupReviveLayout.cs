@@ -30,6 +30,7 @@ namespace Projects.Scripts.UIController.Popup
             close.raycastTarget = true;
             popup.closeButton = close.gameObject.AddComponent<Button>();
             close.gameObject.SetActive(false);
+            popup.mainAction = popup.watchAdButton;
             return popup;
         }
     }
