@@ -25,7 +25,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
     const int WindowWidth = 1280, WindowHeight = 720;
 
     public string Name => "levels-play";
-    public string Description => "levels 1-8 played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
+    public string Description => "the shipped levels played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
 
     public void Run(string[] args)
     {
@@ -40,7 +40,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             Graphics.backend = new RaylibRenderBackend();
         }
         Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
-        for (int level = 1; level <= 8; level++)
+        for (int level = 1; ReplayPath(level) is not null; level++)
             if (only is null || only == $"Level {level}") Play(level, window);
         if (window) CloseWindow();
     }
@@ -73,18 +73,14 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
             AudioLibrary.LoadAll();
             OrboGame.Boot();
-            StartupScene.CreateGlobals();
-            var profile = GameDataManager.Instance!;
-            profile.LoadUserData();
-            GameDataManager.FirstOpen = true;
-            host.RunUntil(() => ThirdParties.Korvane.LogManager.AnalyticsJournal.collectionEnabled, 120);
-            profile.AddLife(5);
-            while (profile.GetCurrentLevel() < level) { profile.GameResult(GameResult.Win, profile.GetCurrentLevel(), 0, 0); profile.UpdateLastLevel(); }
-            profile.ResetLastLevelData();
+            // Started as --replay starts, so the recording plays the run it recorded.
+            var start = recording ?? new InputRecording();
+            if (recording is null) start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            LevelReplay.SetUp(start);
             host.LoadScene($"Level {level}");
-            host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing }, 240);
+            host.RunUntil(LevelReplay.RecordingStarts, 240);
 
-            var replay = recording is null ? null : new InputReplay(recording);
+            var replay = recording is null ? null : LevelReplay.Player(recording);
             if (replay is not null) host.inputSource = replay;
             void Frame()
             {

@@ -1,24 +1,30 @@
 using Orbo.Engine;
+using Projects.Scripts;
 
 namespace Orbo.Desktop;
 
-/// <summary>--record and --replay: the recorder that listens to every frame's input, and the replay that feeds it back.</summary>
+/// <summary>
+/// --record and --replay: the recorder that listens to every frame's input, and the replay that
+/// feeds it back. Both go through <see cref="LevelReplay"/>, so a level is recorded from the
+/// first frame of play with how that run began, and replayed from the same point.
+/// </summary>
 static class InputCapture
 {
-    /// <summary>The replay named by --replay, or null (none asked, or the file could not be read: said in the log).</summary>
-    public static InputReplay? OpenReplay(LaunchOptions options)
+    /// <summary>The recording named by --replay, or null (none asked, or the file could not be read: said in the log).</summary>
+    public static InputRecording? LoadReplay(LaunchOptions options)
+        => options.replay is null ? null : InputRecording.Load(options.replay);
+
+    /// <summary>The player of a loaded recording.</summary>
+    public static InputReplay Play(InputRecording recording, LaunchOptions options)
     {
-        if (options.replay is null) return null;
-        var recording = InputRecording.Load(options.replay);
-        if (recording is null) return null;
-        Debug.Log($"Replaying {recording.frames.Count} frames from {options.replay}");
-        return new InputReplay(recording);
+        Debug.Log($"Replaying {recording.frames.Count} frames of '{LevelReplay.SceneOf(recording) ?? "?"}' from {options.replay}");
+        return LevelReplay.Player(recording);
     }
 
     public static InputRecorder? StartRecording(LaunchOptions options)
     {
         if (options.record is null) return null;
-        var recorder = new InputRecorder(options.scene ?? "", 1f / Math.Max(1, Application.targetFrameRate));
+        var recorder = LevelReplay.Recorder(options.scene ?? "", 1f / Math.Max(1, Application.targetFrameRate));
         recorder.Start();
         return recorder;
     }
@@ -27,6 +33,7 @@ static class InputCapture
     {
         if (recorder is null || options.record is null) return;
         recorder.Stop();
+        LevelReplay.NoteResult(recorder.recording);
         try
         {
             recorder.recording.Save(options.record);
@@ -36,5 +43,14 @@ static class InputCapture
         {
             Debug.LogError($"Could not write the input recording {options.record}: {ex.Message}");
         }
+    }
+
+    /// <summary>Says what the replay reached; false when it is not what the recorded run reached.</summary>
+    public static bool ReportReplay(InputRecording recording)
+    {
+        var said = LevelReplay.Outcome(recording, out bool asRecorded);
+        if (asRecorded) Debug.Log(said);
+        else Debug.LogError(said);
+        return asRecorded;
     }
 }

@@ -50,7 +50,11 @@ public sealed record LaunchOptions
                     break;
                 case "--screenshot": o = o with { screenshot = Value() ?? Missing(a, ref error) }; break;
                 case "--scene": o = o with { scene = Value() ?? Missing(a, ref error) }; break;
-                case "--data-dir": o = o with { dataDir = Value() ?? Missing(a, ref error) }; break;
+                case "--data-dir":
+                    var dir = Value() ?? Missing(a, ref error);
+                    if (dir is not null && string.IsNullOrWhiteSpace(dir)) { error = "--data-dir needs a folder, not an empty value"; return null; }
+                    o = o with { dataDir = dir };
+                    break;
                 case "--record": o = o with { record = Value() ?? Missing(a, ref error) }; break;
                 case "--replay": o = o with { replay = Value() ?? Missing(a, ref error) }; break;
                 case "--offline": o = o with { offline = true }; break;

@@ -4,7 +4,8 @@ namespace Orbo.Desktop;
 
 public static class Program
 {
-    public const int ExitOk = 0, ExitNoDisplay = 2, ExitUsage = 64;
+    /// <summary>Exit codes: the usual ones of the BSD sysexits list where one fits.</summary>
+    public const int ExitOk = 0, ExitReplayStrayed = 1, ExitNoDisplay = 2, ExitUsage = 64, ExitNoContent = 66, ExitNoDataFolder = 73;
 
     public static int Main(string[] args)
     {
@@ -23,6 +24,16 @@ public static class Program
         }
 
         if (options.dataDir is not null) DataPaths.SetDataRoot(options.dataDir);
+        if (!DataPaths.TryGetDataRoot(out var dataRoot, out var noFolder))
+        {
+            Console.Error.WriteLine($"Orbo: {noFolder}.");
+            return ExitUsage;
+        }
+        if (!CanWriteIn(dataRoot, out var refused))
+        {
+            Console.Error.WriteLine($"Orbo: cannot write to the data folder {dataRoot} ({refused}); pass --data-dir DIR to keep the saves elsewhere.");
+            return ExitNoDataFolder;
+        }
         Application.forceOffline = options.offline;
 
         if (options.headless) return HeadlessRunner.Run(options);
@@ -33,6 +44,26 @@ public static class Program
             return ExitNoDisplay;
         }
         return WindowHost.Run(options);
+    }
+
+    // Every save, the log and the caches go to the data folder: better one clear line now
+    // than a stack trace from the first write.
+    static bool CanWriteIn(string folder, out string reason)
+    {
+        reason = "";
+        try
+        {
+            Directory.CreateDirectory(folder);
+            var probe = Path.Combine(folder, $".write-test-{Environment.ProcessId}");
+            File.WriteAllBytes(probe, []);
+            File.Delete(probe);
+            return true;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
+        {
+            reason = ex.Message;
+            return false;
+        }
     }
 
     // raylib crashes inside window creation when there is no display, so look first.

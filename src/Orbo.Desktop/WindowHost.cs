@@ -24,10 +24,22 @@ static class WindowHost
         EngineLoop.Initialize(engineOptions);
         Orbo.Engine.Audio.AudioLibrary.LoadAll();
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-        GameStart.Begin(options);
+        var recording = InputCapture.LoadReplay(options);
+        var refused = options.replay is not null && recording is null
+            ? new GameStart.Refusal($"Orbo: the replay {options.replay} could not be read (orbo.log says why).", Program.ExitNoContent)
+            : GameStart.Begin(options, recording);
+        if (refused is not null)
+        {
+            if (recording is null && options.replay is not null) Console.Error.WriteLine(refused.message);
+            ShowRefusal(refused.message, options);
+            EngineLoop.Shutdown();
+            CloseWindow();
+            GameStart.End();
+            return refused.exitCode;
+        }
 
         IInputSource live = new RaylibInputSource();
-        var replay = InputCapture.OpenReplay(options);
+        var replay = recording is null ? null : InputCapture.Play(recording, options);
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
@@ -54,9 +66,54 @@ static class WindowHost
         }
 
         InputCapture.FinishRecording(recorder, options);
+        if (recording is not null) InputCapture.ReportReplay(recording);
         EngineLoop.Shutdown();
         CloseWindow();
+        GameStart.End();
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// Says on screen why the game cannot start, in raylib's own font (the game's may be the
+    /// missing piece), until the window is closed, Escape is pressed or --frames runs out.
+    /// </summary>
+    static void ShowRefusal(string message, LaunchOptions options)
+    {
+        const int FontSize = 20, Margin = 40, LineGap = 8;
+        for (int frame = 1; !WindowShouldClose() && !IsKeyPressed(KeyboardKey.Escape); frame++)
+        {
+            bool last = options.frames is int n && frame >= n;
+            BeginDrawing();
+            ClearBackground(new Raylib_cs.Color(40, 30, 60, 255));
+            var lines = Wrap(message + " (Escape closes this window.)", GetScreenWidth() - 2 * Margin, FontSize);
+            int y = Math.Max(Margin, (GetScreenHeight() - lines.Count * (FontSize + LineGap)) / 2);
+            foreach (var line in lines)
+            {
+                DrawText(line, Margin, y, FontSize, Raylib_cs.Color.RayWhite);
+                y += FontSize + LineGap;
+            }
+            if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
+            EndDrawing();
+            if (last) break;
+        }
+    }
+
+    static List<string> Wrap(string text, int width, int fontSize)
+    {
+        var lines = new List<string>();
+        var line = "";
+        foreach (var word in text.Split(' '))
+        {
+            var longer = line.Length == 0 ? word : line + " " + word;
+            if (line.Length > 0 && MeasureText(longer, fontSize) > width)
+            {
+                lines.Add(line);
+                line = word;
+            }
+            else line = longer;
+        }
+        if (line.Length > 0) lines.Add(line);
+        return lines;
     }
 
     static RaylibAudioOutput? OpenSound()

@@ -21,6 +21,8 @@ LEVELS = [
     "level06",
     "level07",
     "level08",
+    "level09",
+    "level10",
 ]
 
 

@@ -34,11 +34,19 @@ class Ref:
         self.id = oid
 
 
+class Cls:
+    """A value of a Tiled class property (a settings class such as RotatePoint)."""
+
+    def __init__(self, name, **members):
+        self.name, self.members = name, members
+
+
 class Level:
     def __init__(self, name, width, height=18, theme="meadow"):
         self.name, self.width, self.height, self.theme = name, width, height, THEMES[theme]
         self.terrain, self.objects, self.decors = [], [], []
         self.next_id = 1
+        self.houses = False   # a far village between the hills and the level (the backdrop looks fill it)
 
     # ---- helpers ----
     def _id(self):
@@ -61,6 +69,8 @@ class Level:
                 out.append({"name": k, "type": "float", "value": v})
             elif isinstance(v, Ref):
                 out.append({"name": k, "type": "object", "value": v.id})
+            elif isinstance(v, Cls):
+                out.append({"name": k, "type": "class", "propertytype": v.name, "value": v.members})
             else:
                 out.append({"name": k, "type": "string", "value": str(v)})
         return out
@@ -135,6 +145,9 @@ class Level:
             self._image(3, "Hills", "../art/backdrops/hills.svg", 0.5, 0.8, 0, (self.height - 14) * PX + 470, True, self.theme["hills"]),
         ]
         lid = 4
+        if self.houses:
+            layers.append(self._image(lid, "Houses", "../art/backdrops/houses.svg", 0.6, 0.85, 0, (self.height - 14) * PX + 560, True))
+            lid += 1
         for kind, x, ground in self.decors:
             w, h = (v / PX for v in DECOR[kind])
             top = ground + h - SINK

@@ -31,3 +31,17 @@ def fire_pit(lv, x0, x1, surface, zone):
         x += 6
     lv.obj("Trigger", (x0 + x1) / 2, surface - 0.6, x1 - x0, 1.2, name="lava",
            triggerEnter2DEvent=f"#{zone} DamageToBall.TriggerEnter(arg)")
+
+
+def path(lv, pts, name):
+    """Marker objects for a path, as the references points[0], points[1]... of what moves along it."""
+    props = {}
+    for i, (x, y) in enumerate(pts):
+        props[f"points[{i}]"] = Ref(lv.obj("", x, y, name=f"{name} point {i}"))
+    return props
+
+
+def spiked_pit(lv, x0, x1, floor):
+    """A pit whose floor is lined with spikes that take all three hit points."""
+    lv.land([(x0, floor), (x1, floor)], "pit floor")
+    lv.obj("Spikes", (x0 + x1) / 2, floor + 0.32, x1 - x0, 0.64, name="pit spikes", damage=3)

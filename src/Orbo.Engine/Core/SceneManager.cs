@@ -44,6 +44,9 @@ public static class SceneManager
 
     public static bool CanLoad(string name) => Resolve(name) is not null;
 
+    /// <summary>The names registered with a builder (scenes found by a resolver, such as maps, are not listed).</summary>
+    public static IReadOnlyCollection<string> registeredNames => Builders.Keys;
+
     static Action<Scene>? Resolve(string name)
     {
         if (Builders.TryGetValue(name, out var b)) return b;

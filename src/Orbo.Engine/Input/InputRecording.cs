@@ -8,14 +8,17 @@ namespace Orbo.Engine;
 /// seconds of that frame, so a replay steps exactly as the recorded run did. The file is
 /// compact: a header, then a deflated stream in which each frame stores only what changed
 /// since the frame before (a frame where nothing changed is one byte), then the frame times as
-/// runs of equal values. A file that is damaged or of another kind loads as null with a
-/// message naming it.
+/// runs of equal values. Since format 2 the header also carries named <see cref="values"/>:
+/// what the game needs to set up the run it recorded (the level, the seed, the starting
+/// profile) and what the run reached; format 1 files load without them. A file that is
+/// damaged or of another kind loads as null with a message naming it.
 /// </summary>
 public sealed class InputRecording
 {
     const string Magic = "ORBOINPUT";
-    const byte FormatVersion = 1;
+    const byte FormatVersion = 2, FirstFormatWithValues = 2;
     const int MaxFrames = 10_000_000; // about 46 hours at 60 frames per second
+    const int MaxValues = 1000;
 
     [Flags]
     enum Changed : byte
@@ -33,6 +36,9 @@ public sealed class InputRecording
     public float DeltaOf(int index) => index >= 0 && index < deltas.Count ? deltas[index] : frameDelta;
     /// <summary>What was recorded (a scene or level name), free text.</summary>
     public string label = "";
+
+    /// <summary>Named values the game stores with the recording (how the run began, what it reached).</summary>
+    public readonly Dictionary<string, string> values = new(StringComparer.Ordinal);
 
     public void Save(string path)
     {
@@ -58,6 +64,12 @@ public sealed class InputRecording
         using var w = new BinaryWriter(deflate);
         w.Write(frameDelta);
         w.Write(label);
+        w.Write(values.Count);
+        foreach (var (key, value) in values)
+        {
+            w.Write(key);
+            w.Write(value);
+        }
         w.Write(frames.Count);
         var prev = new InputSnapshot();
         foreach (var s in frames)
@@ -135,11 +147,17 @@ public sealed class InputRecording
             using var header = new BinaryReader(stream, System.Text.Encoding.UTF8, leaveOpen: true);
             if (header.ReadString() != Magic) return Fail(name, "it is not an input recording");
             byte version = header.ReadByte();
-            if (version != FormatVersion) return Fail(name, $"format version {version} is not known (this build reads {FormatVersion})");
+            if (version is 0 or > FormatVersion) return Fail(name, $"format version {version} is not known (this build reads 1 to {FormatVersion})");
             using var deflate = new DeflateStream(stream, CompressionMode.Decompress, leaveOpen: true);
             using var r = new BinaryReader(deflate);
             var rec = new InputRecording { frameDelta = r.ReadSingle(), label = r.ReadString() };
             if (!(rec.frameDelta > 0 && rec.frameDelta <= 1)) return Fail(name, $"frame delta {rec.frameDelta} is out of range");
+            if (version >= FirstFormatWithValues)
+            {
+                int valueCount = r.ReadInt32();
+                if (valueCount < 0 || valueCount > MaxValues) return Fail(name, $"{valueCount} header values is out of range");
+                for (int i = 0; i < valueCount; i++) rec.values[r.ReadString()] = r.ReadString();
+            }
             int count = r.ReadInt32();
             if (count < 0 || count > MaxFrames) return Fail(name, $"frame count {count} is out of range");
             var s = new InputSnapshot();
@@ -198,10 +216,20 @@ public sealed class InputRecorder : IDisposable
     public InputRecording recording { get; } = new();
     public bool isRecording { get; private set; }
 
-    public InputRecorder(string label = "", float frameDelta = HeadlessHost.DefaultFrameDelta)
+    readonly Func<bool>? _startWhen;
+    readonly Action<InputRecording>? _onFirstFrame;
+    bool _begun;
+
+    /// <param name="label">What is recorded.</param>
+    /// <param name="frameDelta">Seconds per frame for frames without their own time.</param>
+    /// <param name="startWhen">Frames are recorded from the first one polled while this holds (a level once play has begun); null records at once.</param>
+    /// <param name="onFirstFrame">Called as the first frame is recorded (to note how the run began).</param>
+    public InputRecorder(string label = "", float frameDelta = HeadlessHost.DefaultFrameDelta, Func<bool>? startWhen = null, Action<InputRecording>? onFirstFrame = null)
     {
         recording.label = label;
         recording.frameDelta = frameDelta;
+        _startWhen = startWhen;
+        _onFirstFrame = onFirstFrame;
     }
 
     public void Start()
@@ -220,6 +248,12 @@ public sealed class InputRecorder : IDisposable
 
     void OnPolled(InputSnapshot s)
     {
+        if (!_begun)
+        {
+            if (_startWhen is not null && !_startWhen()) return;
+            _begun = true;
+            _onFirstFrame?.Invoke(recording);
+        }
         recording.frames.Add(s);
         recording.deltas.Add(Time.unscaledDeltaTime);   // time is taken before input each frame
     }
@@ -234,20 +268,55 @@ public sealed class InputRecorder : IDisposable
 public sealed class InputReplay : IInputSource
 {
     readonly InputRecording _recording;
+    readonly Func<bool>? _startWhen;
+    readonly Action? _onFirstFrame;
+    bool _begun;
     int _next;
 
-    public InputReplay(InputRecording recording) => _recording = recording;
+    /// <param name="recording">What to play.</param>
+    /// <param name="startWhen">
+    /// For a recording that began once a condition held (see <see cref="InputRecorder"/>): until
+    /// it holds, frames get nothing held at the recording's frame time, then the recorded frames.
+    /// </param>
+    /// <param name="onFirstFrame">Called as the first recorded frame is handed out (to seed what the run seeded).</param>
+    public InputReplay(InputRecording recording, Func<bool>? startWhen = null, Action? onFirstFrame = null)
+    {
+        _recording = recording;
+        _startWhen = startWhen;
+        _onFirstFrame = onFirstFrame;
+    }
 
     public InputRecording recording => _recording;
     public int frame => _next;
     public bool isFinished => _next >= _recording.frames.Count;
 
+    /// <summary>Frames played before the recorded ones, waiting for the start condition.</summary>
+    public int leadInFrames { get; private set; }
+
     /// <summary>The real seconds of the frame the next <see cref="Poll"/> answers for.</summary>
-    public float nextDelta => _recording.DeltaOf(_next);
+    public float nextDelta => Begun() ? _recording.DeltaOf(_next) : _recording.frameDelta;
+
+    // Asked before each frame (its time, then its input): the frame in which the condition first
+    // holds is the first recorded one, as it was for the recorder.
+    bool Begun()
+    {
+        if (_begun) return true;
+        if (_startWhen is not null && !_startWhen()) return false;
+        _begun = true;
+        _onFirstFrame?.Invoke();
+        return true;
+    }
 
     public InputSnapshot Poll()
     {
         var frames = _recording.frames;
+        if (!Begun())
+        {
+            leadInFrames++;
+            if (frames.Count == 0) return default;
+            var first = frames[0];
+            return new InputSnapshot { pointer = first.pointer, windowSize = first.windowSize, padConnected = first.padConnected };
+        }
         if (_next < frames.Count) return frames[_next++];
         if (frames.Count == 0) return default;
         var last = frames[^1];

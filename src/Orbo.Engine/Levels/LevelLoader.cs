@@ -28,6 +28,17 @@ public static class LevelLoader
     /// <summary>The object layer terrain colliders are put on (the default layer when no layer has this name).</summary>
     public const string GroundLayerName = "Ground";
 
+    // Bounds on what a map may ask for. A slip in Tiled (or a hostile file) must not ask for
+    // ground the size of a country: a fill that eats the memory, a triangulation that never
+    // ends. The longest level is 190 x 24 units with 20 corners to a piece; these leave ten
+    // times that and more.
+    /// <summary>Largest map, in world units.</summary>
+    public const float MaxMapWidth = 2000, MaxMapHeight = 500;
+    /// <summary>How far (world units) an object may reach outside the map's rectangle.</summary>
+    public const float MapMargin = 50;
+    /// <summary>Most corners of one polygon or polyline.</summary>
+    public const int MaxOutlinePoints = 1000;
+
     // Class-typed properties hold only what differs from the project's defaults, so the project is read with every map.
     static TiledProjectDefaults ProjectDefaults(string mapPath)
     {
@@ -79,6 +90,12 @@ public static class LevelLoader
                 errors.Add(new LevelError(mapName, 0, "", null, $"the map is {map.orientation}; levels are orthogonal maps"));
             if (map.infinite)
                 errors.Add(new LevelError(mapName, 0, "", null, "an infinite map has no fixed bottom edge for the ground to stand on: untick Map > Map Properties > Infinite"));
+            double width = (double)map.width * map.tilewidth / MapUnits.PixelsPerUnit, height = (double)map.height * map.tileheight / MapUnits.PixelsPerUnit;
+            if (width > MaxMapWidth || height > MaxMapHeight)
+            {
+                errors.Add(new LevelError(mapName, 0, "", null, $"the map is {width:0.#} x {height:0.#} units; a level is at most {MaxMapWidth} x {MaxMapHeight}"));
+                return null;
+            }
             map.layers = CleanLayers(map.layers, mapName, errors);
             return errors.Count == 0 ? map : null;
         }
@@ -146,6 +163,7 @@ public static class LevelLoader
         readonly Dictionary<int, GameObject> _objects = new();
         readonly List<(TiledObject source, GameObject copy, ObjectTemplate template)> _copies = new();
         readonly Dictionary<string, TiledTemplate> _templates = new(StringComparer.Ordinal);
+        LevelMap? _info;
 
         public MapBuild(TiledMap map, string name, string path, TiledProjectDefaults defaults, List<LevelError> errors)
         {
@@ -166,7 +184,7 @@ public static class LevelLoader
         public GameObject Run()
         {
             var root = new GameObject(_name);
-            var info = root.AddComponent<LevelMap>();
+            var info = _info = root.AddComponent<LevelMap>();
             info.mapName = _name;
             info.sourcePath = _path;
             info.size = new Vector2(MapUnits.ToWorld(_map.width * _map.tilewidth), MapUnits.ToWorld(_map.pixelHeight));
@@ -210,6 +228,11 @@ public static class LevelLoader
                         foreach (var placed in layer.objects ?? new())
                         {
                             if (WithTemplate(placed) is not { } o) continue;
+                            if (OutOfBounds(o, layerOffset) is { } problem)
+                            {
+                                Error(o, null, problem);
+                                continue;
+                            }
                             if (terrain && o.className is "" or TiledProjectWriter.TerrainClass) BuildTerrain(o, go.transform, layerOffset);
                             else BuildObject(o, go.transform, layerOffset);
                         }
@@ -258,13 +281,52 @@ public static class LevelLoader
             try
             {
                 var t = JsonSerializer.Deserialize(File.ReadAllText(DataPaths.Content(file)), TiledMapJson.Default.TiledTemplate);
-                if (t?.templateObject is not null) return t;
+                if (t?.templateObject is { } o)
+                {
+                    // Null where Tiled never writes one (a hand edit): said, not thrown later.
+                    o.name ??= "";
+                    if (o.properties is { } props)
+                    {
+                        for (int i = 0; i < props.Count; i++)
+                            if (props[i] is null || props[i].name is null)
+                            {
+                                problem = $"the template \"{relative}\": property {i + 1} has no name";
+                                return null;
+                            }
+                        foreach (var p in props) p.type ??= "";
+                    }
+                    return t;
+                }
                 problem = $"the template \"{relative}\" holds no object";
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or JsonException)
             {
                 problem = $"the template \"{relative}\" cannot be read: {ex.Message}";
             }
+            return null;
+        }
+
+        /// <summary>Why the object cannot be placed (a number that is none, too many corners, a reach far outside the map), or null.</summary>
+        string? OutOfBounds(TiledObject o, Vector2 offset)
+        {
+            if (!float.IsFinite(o.x) || !float.IsFinite(o.y) || !float.IsFinite(o.width) || !float.IsFinite(o.height) || !float.IsFinite(o.rotation))
+                return "its position, size or rotation is not a finite number";
+            var outline = o.polygon ?? o.polyline;
+            if (outline is not null && outline.Count > MaxOutlinePoints)
+                return $"its outline has {outline.Count} corners; a shape has at most {MaxOutlinePoints}";
+            float margin = MapMargin * MapUnits.PixelsPerUnit;
+            float right = (float)((double)_map.width * _map.tilewidth) + margin, bottom = _map.pixelHeight + margin;
+            bool Inside(float x, float y) => x >= -margin && x <= right && y >= -margin && y <= bottom;
+            float ox = o.x + offset.X, oy = o.y + offset.Y;
+            string where = $"the map ({MapUnits.ToWorld(right - margin):0.#} x {MapUnits.ToWorld(bottom - margin):0.#} units, with {MapMargin} around it)";
+            if (outline is not null)
+            {
+                foreach (var p in outline)
+                    if (!float.IsFinite(p.x) || !float.IsFinite(p.y) || !Inside(ox + p.x, oy + p.y))
+                        return $"the corner ({p.x:G4}, {p.y:G4}) lies outside {where}";
+                return null;
+            }
+            if (!Inside(ox, oy) || !Inside(ox + o.width, oy + o.height)) return $"it reaches outside {where}";
             return null;
         }
 
@@ -287,6 +349,7 @@ public static class LevelLoader
         void Register(TiledObject o, GameObject go)
         {
             if (!_objects.TryAdd(o.id, go)) Error(o, null, $"another object has the id {o.id}");
+            else _info?.Note(go, o.id);
         }
 
         void BuildObject(TiledObject o, Transform layer, Vector2 offset)

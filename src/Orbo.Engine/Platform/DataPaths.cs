@@ -36,23 +36,43 @@ public static class DataPaths
         _contentFound = null;
     }
 
-    public static string DataRoot
+    public static string DataRoot => TryGetDataRoot(out var folder, out _) ? folder : NoHomeFallback();
+
+    /// <summary>Test seam: the user's home folder ("" when the system knows none).</summary>
+    internal static Func<string> homeFolder = () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>
+    /// The data folder, always an absolute path. False (and a reason) when nothing names one and
+    /// there is no home folder to put it in; a relative "home" would put the saves wherever the
+    /// game happened to be started, so it counts as none.
+    /// </summary>
+    public static bool TryGetDataRoot(out string folder, out string? problem)
     {
-        get
-        {
-            if (!string.IsNullOrWhiteSpace(_dataOverride)) return _dataOverride;
-            var env = dataDirVariable is null ? null : Environment.GetEnvironmentVariable(dataDirVariable);
-            if (!string.IsNullOrWhiteSpace(env)) return Path.GetFullPath(env);
-            var app = _appFolder ?? Unnamed();
-            var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, app);
-            var home = Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
-            return Path.Combine(home, ".local", "share", app);
-        }
+        problem = null;
+        if (!string.IsNullOrWhiteSpace(_dataOverride)) { folder = _dataOverride; return true; }
+        var env = dataDirVariable is null ? null : Environment.GetEnvironmentVariable(dataDirVariable);
+        if (!string.IsNullOrWhiteSpace(env)) { folder = Path.GetFullPath(env); return true; }
+        var app = _appFolder ?? Unnamed();
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        if (!string.IsNullOrWhiteSpace(xdg) && Path.IsPathRooted(xdg)) { folder = Path.Combine(xdg, app); return true; }
+        var home = homeFolder();
+        if (!string.IsNullOrWhiteSpace(home) && Path.IsPathRooted(home)) { folder = Path.Combine(home, ".local", "share", app); return true; }
+        folder = NoHomeFallback();
+        var pass = dataDirVariable is null ? "pass --data-dir DIR" : $"pass --data-dir DIR or set {dataDirVariable}";
+        problem = $"there is no home folder to keep the saves in (HOME is {(string.IsNullOrEmpty(home) ? "not set" : $"'{home}'")}); {pass}";
+        return false;
     }
 
+    // Hosts refuse to start without a data folder; code that asks anyway (tools, tests) gets
+    // an absolute per-user folder in the temporary directory, never one relative to the cwd.
+    static string NoHomeFallback() => Path.Combine(Path.GetTempPath(), $"{_appFolder ?? "game"}-{Environment.UserName}");
+
     /// <summary>Sets (or with null clears) the data folder override.</summary>
-    public static void SetDataRoot(string? folder) => _dataOverride = folder is null ? null : Path.GetFullPath(folder);
+    public static void SetDataRoot(string? folder)
+    {
+        if (folder is not null && string.IsNullOrWhiteSpace(folder)) throw new ArgumentException("the data folder cannot be empty", nameof(folder));
+        _dataOverride = folder is null ? null : Path.GetFullPath(folder);
+    }
 
     public static string ContentRoot => _contentOverride ?? (_contentFound ??= FindContent());
 

@@ -12,6 +12,9 @@ public static class Debug
     static StreamWriter? _file;
     static string? _filePath;
 
+    /// <summary>Test seam: wraps the log file's stream (to make the disk fill up).</summary>
+    internal static Func<Stream, Stream>? wrapFileStream;
+
     /// <summary>Raised for every line (tests and the in-game console listen here).</summary>
     public static event Action<LogLevel, string>? logged;
 
@@ -33,9 +36,11 @@ public static class Debug
                 Directory.CreateDirectory(folder);
                 var path = Path.Combine(folder, name + ".log");
                 if (_filePath == path) return;
-                _file?.Dispose();
+                try { _file?.Dispose(); } catch (IOException) { }
                 if (File.Exists(path)) File.Copy(path, Path.Combine(folder, name + ".prev.log"), overwrite: true);
-                _file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite)) { AutoFlush = true };
+                Stream stream = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.ReadWrite);
+                if (wrapFileStream is not null) stream = wrapFileStream(stream);
+                _file = new StreamWriter(stream) { AutoFlush = true };
                 _filePath = path;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
@@ -50,7 +55,7 @@ public static class Debug
     {
         lock (Gate)
         {
-            _file?.Dispose();
+            try { _file?.Dispose(); } catch (IOException) { }   // the last buffered bytes may meet a full disk
             _file = null;
             _filePath = null;
         }
@@ -74,9 +79,28 @@ public static class Debug
                 if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
                 else Console.Error.WriteLine(prefix + message);
             }
-            _file?.WriteLine($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+            WriteToFile($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
         }
         logged?.Invoke(level, message);
+    }
+
+    // A full disk or a vanished folder must not turn a log line into a crash: the file is
+    // given up (said once on the console) and the lines go on to the console and listeners.
+    static void WriteToFile(string line)
+    {
+        if (_file is null) return;
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            var path = _filePath;
+            try { _file.Dispose(); } catch (Exception disposeError) when (disposeError is IOException or ObjectDisposedException) { }
+            _file = null;
+            _filePath = null;
+            Console.Error.WriteLine($"[warn] the log file {path} could not be written ({ex.Message}); logging to the console only from here.");
+        }
     }
 
     internal static void ResetCounters()

@@ -11,4 +11,9 @@ public enum LoadStatus
     FromBackup,
     /// <summary>Neither the file nor its backup could be read; both were set aside.</summary>
     Damaged,
+    /// <summary>
+    /// The file is there but could not be read (permissions, an I/O error). It was left as it
+    /// is; a value, if any, came from the backup. Write nothing over it this run.
+    /// </summary>
+    Unreadable,
 }

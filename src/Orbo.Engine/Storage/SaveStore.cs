@@ -57,14 +57,21 @@ public static class SaveStore
     /// <summary>
     /// Loads the record under <paramref name="key"/>. <see cref="LoadStatus.Loaded"/> and
     /// <see cref="LoadStatus.FromBackup"/> give a value; <see cref="LoadStatus.Missing"/> and
-    /// <see cref="LoadStatus.Damaged"/> give null, and the caller starts a new record.
+    /// <see cref="LoadStatus.Damaged"/> give null, and the caller starts a new record;
+    /// <see cref="LoadStatus.Unreadable"/> may give the backup's value, and the caller must not
+    /// save over the file this run. <paramref name="check"/> names what makes a parsed record
+    /// unfit (it is then damaged like one that does not parse), or returns null.
     /// </summary>
-    public static LoadStatus Load<T>(string key, JsonTypeInfo<T> type, out T? value) where T : class
+    public static LoadStatus Load<T>(string key, JsonTypeInfo<T> type, out T? value, Func<T, string?>? check = null) where T : class
     {
         value = null;
         if (!CheckKey(key)) return LoadStatus.Missing;
-        return BackedUpFile.Read(PathFor(key), "Save", bytes => JsonSerializer.Deserialize(bytes, type), out value);
+        return BackedUpFile.Read(PathFor(key), "Save", bytes => JsonSerializer.Deserialize(bytes, type), out value, check);
     }
+
+    /// <summary>The previous good copy under <paramref name="key"/> if it reads and passes <paramref name="check"/>; nothing on disk is changed.</summary>
+    public static T? LoadBackup<T>(string key, JsonTypeInfo<T> type, Func<T, string?>? check = null) where T : class
+        => CheckKey(key) ? BackedUpFile.ReadOnly(AtomicFile.BackupPath(PathFor(key)), bytes => JsonSerializer.Deserialize(bytes, type), check) : null;
 
     /// <summary>Removes the record and its backup.</summary>
     public static void DeleteKey(string key)

@@ -16,6 +16,7 @@ public static class Settings
 
     static Dictionary<string, string>? _values;
     static string? _loadedFrom;
+    static bool _keepFileAsItIs;   // the file could not be read: changes stay in memory
 
     static Dictionary<string, string> Values
     {
@@ -69,10 +70,12 @@ public static class Settings
             foreach (var (k, v) in read)
                 if (v is not null) _values[k] = v;
         if (status == LoadStatus.Damaged) Debug.LogError($"Settings file {path}: no readable copy; starting from defaults.");
+        _keepFileAsItIs = status == LoadStatus.Unreadable;
     }
 
     static void Save()
     {
+        if (_keepFileAsItIs) return;
         var path = FilePath;
         try
         {

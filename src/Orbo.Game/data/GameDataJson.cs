@@ -6,9 +6,12 @@ namespace Projects.Scripts.Data
 {
     /// <summary>
     /// Source-generated JSON for the saved profile. Enumerations are stored as integers and
-    /// date-times keep their clock.
+    /// date-times keep their clock. A member the record does not know, or one written twice,
+    /// fails the read: a renamed or doubled key would otherwise drop that part of the
+    /// progress without a word, and the next save would make the loss for good.
     /// </summary>
-    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, Converters = [typeof(RoundTripDateTimeConverter)])]
+    [JsonSourceGenerationOptions(IncludeFields = true, WriteIndented = true, Converters = [typeof(RoundTripDateTimeConverter)],
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow, AllowDuplicateProperties = false)]
     [JsonSerializable(typeof(UserData))]
     internal sealed partial class ProfileJson : JsonSerializerContext;
 

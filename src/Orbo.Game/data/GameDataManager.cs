@@ -56,6 +56,7 @@ namespace Projects.Scripts
 
         UserData? _userData;
         int _countLevelNoInternet;
+        bool _keepFileAsItIs;   // the stored profile could not be read: never write over it
 
         /// <summary>True from program start until the first level scene has opened.</summary>
         public static bool FirstOpen = true;
@@ -89,12 +90,17 @@ namespace Projects.Scripts
         /// <summary>
         /// Loads the stored profile, or makes a new one from <see cref="startData"/> when none
         /// can be read (the store keeps a damaged file aside and says so in the log); gives it
-        /// every premium skin; saves.
+        /// every premium skin; saves. A profile file that is there but cannot be read (its
+        /// permissions, a failing disk) is left alone: the run plays on a profile in memory
+        /// (the backup's, else a new one) and saves nothing over it.
         /// </summary>
         public void LoadUserData()
         {
             skinData ??= SkinData.Instance;   // the catalogue may have loaded after Awake
-            var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data);
+            var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data, static record => record.Damage());
+            _keepFileAsItIs = status == LoadStatus.Unreadable;
+            if (_keepFileAsItIs)
+                Debug.LogError($"GameDataManager: the profile {SaveStore.PathFor(SAVE_KEY)} could not be read; this run plays on a profile in memory and does not save it, so the file stays as it is.");
             if (data is null)
             {
                 if (status == LoadStatus.Damaged) Debug.LogError("GameDataManager: no readable profile; starting a new one.");
@@ -103,6 +109,8 @@ namespace Projects.Scripts
             }
             else
             {
+                if (status == LoadStatus.Loaded && skinData is not null && data.UnknownSkinCounter(skinData) is { } doubt)
+                    data = PreferWholeBackup(data, doubt, skinData);
                 var mended = data.Repair(startData);
                 if (mended.Count > 0) Debug.LogWarning($"GameDataManager: profile {SaveStore.PathFor(SAVE_KEY)} lacked {string.Join(", ", mended)}; filled with new-profile values.");
             }
@@ -115,31 +123,57 @@ namespace Projects.Scripts
             SaveData();
         }
 
-        /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/>.</summary>
+        // A counter towards a skin the catalogue does not know is most likely a renamed key, but
+        // may be a skin retired since: a whole backup wins (the file is set aside as damaged);
+        // when the backup holds it too, the record is kept, as a new profile would lose more.
+        static UserData PreferWholeBackup(UserData data, string doubt, SkinData skins)
+        {
+            var path = SaveStore.PathFor(SAVE_KEY);
+            var backup = SaveStore.LoadBackup(SAVE_KEY, ProfileJson.Default.UserData, record => record.Damage() ?? record.UnknownSkinCounter(skins));
+            if (backup is null)
+            {
+                Debug.LogWarning($"GameDataManager: profile {path}: {doubt}; no previous copy is without it, so the profile is kept as it is.");
+                return data;
+            }
+            var aside = AtomicFile.SetAside(path);
+            Debug.LogError($"Save {path} is damaged ({doubt}); it is kept as {aside ?? "(could not be moved)"}; restored the previous copy {AtomicFile.BackupPath(path)}.");
+            return backup;
+        }
+
+        /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/> (not while the stored one could not be read).</summary>
         public void SaveData()
         {
-            if (_userData is not null) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData);
+            if (_userData is not null && !_keepFileAsItIs) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData);
         }
 
         /// <summary>
-        /// Called when remote values have been applied: the retired skin "Base" is dropped and
-        /// the configured default skin is owned and worn. An empty default skin changes no skin.
+        /// Called when remote values have been applied (fetched, or from the cache at a later
+        /// start): the retired skin "Base" is dropped and the configured default skin is owned.
+        /// It is worn only when the equipped skin is no longer owned, so the skin the player
+        /// chose survives every restart. An empty default skin changes nothing, "Base" included.
         /// </summary>
         public void RemoteConfigLoaded()
         {
-            Data.unlockSkin.Remove(RETIRED_DEFAULT_SKIN);
-            if (string.IsNullOrEmpty(defaultSkin)) SaveData();
-            else UnlockSkin(defaultSkin);
+            if (string.IsNullOrEmpty(defaultSkin)) return;
+            var data = Data;
+            data.unlockSkin.Remove(RETIRED_DEFAULT_SKIN);
+            if (!data.unlockSkin.Contains(defaultSkin)) data.unlockSkin.Add(defaultSkin);
+            if (!data.unlockSkin.Contains(data.currentSkin)) data.currentSkin = defaultSkin;
+            SaveData();
         }
 
         // ---- Level progress and results ----
 
         public int GetCurrentLevel() => Data.currency.GetValueOrDefault(UserData.KEY_LEVEL);
 
+        /// <summary>Raised with each recorded result (replays note the win they reach).</summary>
+        public static event Action<LastLevelData>? resultRecorded;
+
         /// <summary>Records the result of an attempt and its play statistics.</summary>
         public void GameResult(GameResult result, int level, int coins, int star)
         {
             Data.LastLevelData = new LastLevelData { result = result, level = level, stars = star, coins = coins };
+            resultRecorded?.Invoke(Data.LastLevelData);
             var info = GetCurrentLevelInfo(level);
             if (info is null) Data.levelPlayedInfoList.Add(new LevelPlayedInfo { level = level, win = result == Result.Win, countGame = 1 });
             else if (result == Result.Lose && !info.win) info.countGame++;
@@ -328,6 +362,12 @@ namespace Projects.Scripts
         /// <summary>The skin worn: the trial skin while one is set, else the equipped one.</summary>
         public string GetCurrentSkin() => string.IsNullOrEmpty(Data.trySkin) ? Data.currentSkin : Data.trySkin;
         public string GetSkinInGame() => GetCurrentSkin();
+
+        /// <summary>The equipped skin, under any trial.</summary>
+        public string GetEquippedSkin() => Data.currentSkin;
+
+        /// <summary>The skin worn on trial ("" when none).</summary>
+        public string GetTrySkin() => Data.trySkin;
 
         public void SetSkin(string skinName)
         {
@@ -584,6 +624,7 @@ namespace Projects.Scripts
         int Get(string key)
         {
             if (Data.currency.TryGetValue(key, out int value)) return value;
+            WarnIfUnknown(key);
             Data.currency[key] = 0;
             SaveData();
             return 0;
@@ -591,8 +632,16 @@ namespace Projects.Scripts
 
         void Set(string key, int value)
         {
+            WarnIfUnknown(key);
             Data.currency[key] = value;
             SaveData();
+        }
+
+        // A counter the reader does not know would make the next launch set the profile aside.
+        static void WarnIfUnknown(string key)
+        {
+            if (!UserData.IsCurrencyKey(key))
+                Debug.LogError($"GameDataManager: counter \"{key}\" is not one of UserData's keys; add it to UserData.IsCurrencyKey or the saved profile will not load.");
         }
 
         void Add(string key, int value) => Set(key, Get(key) + value);

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Orbo.Engine;
 
 namespace Projects.Scripts.Data
@@ -6,19 +7,21 @@ namespace Projects.Scripts.Data
     [Serializable]
     public sealed class LastLevelData
     {
-        public GameResult result;
-        public int level;
-        public int stars;
-        public int coins;
+        // The coins and stars of a win wait here for the menu to credit them: all required.
+        [JsonRequired] public GameResult result;
+        [JsonRequired] public int level;
+        [JsonRequired] public int stars;
+        [JsonRequired] public int coins;
     }
 
     /// <summary>Play statistics of one level; <see cref="win"/> is fixed when the entry is made.</summary>
     [Serializable]
     public sealed class LevelPlayedInfo
     {
-        public int level;
-        public bool win;
-        public int countGame;
+        // Every build writes all three; one missing is a damaged entry, not level 0.
+        [JsonRequired] public int level;
+        [JsonRequired] public bool win;
+        [JsonRequired] public int countGame;
     }
 
     /// <summary>The gift board's offered skins and the adverts watched towards them.</summary>

@@ -1,3 +1,4 @@
+using System.Text.Json.Serialization;
 using Orbo.Engine;
 
 namespace Projects.Scripts.Data
@@ -31,20 +32,22 @@ namespace Projects.Scripts.Data
 
         /// <summary>Local time of the first launch; opens the special-offer window.</summary>
         public DateTime createTime = Clock.Now;
-        public Dictionary<string, int> currency = new();
-        public Dictionary<string, bool> trigger = new();
+        // The members that hold progress are required: a record without one (a renamed or
+        // lost key) is damaged, not a new player.
+        [JsonRequired] public Dictionary<string, int> currency = new();
+        [JsonRequired] public Dictionary<string, bool> trigger = new();
         /// <summary>For each star count 0..3, the levels whose best result it is.</summary>
-        public Dictionary<int, List<int>> stars = NewStarLists();
+        [JsonRequired] public Dictionary<int, List<int>> stars = NewStarLists();
         public string currentSkin = "";
         public string trySkin = "";
         /// <summary>Owned skins in order of acquisition.</summary>
-        public List<string> unlockSkin = new();
+        [JsonRequired] public List<string> unlockSkin = new();
         public LastLevelData? LastLevelData;
         public GiftData? giftData;
         /// <summary>Local time of the last free spin; the minimum value until the first.</summary>
         public DateTime lastSpinTime = DateTime.MinValue;
         public DailyGiftTime dailyData = new();
-        public List<LevelPlayedInfo> levelPlayedInfoList = new();
+        [JsonRequired] public List<LevelPlayedInfo> levelPlayedInfoList = new();
 
         /// <summary>Fills a new record from the start values.</summary>
         public void SetBaseData(StartData data)
@@ -53,6 +56,71 @@ namespace Projects.Scripts.Data
             currency[KEY_LEVEL] = data.level;
             currentSkin = data.currentSkin;
             if (!unlockSkin.Contains(data.currentSkin)) unlockSkin.Add(data.currentSkin);
+        }
+
+        /// <summary>
+        /// Whether <paramref name="key"/> is a counter the game keeps in <see cref="currency"/>.
+        /// A stored key outside this set is a renamed one, so the record is read as damaged.
+        /// </summary>
+        public static bool IsCurrencyKey(string key)
+            => key is KEY_LIFE or KEY_LEVEL or KEY_COIN or KEY_STAR_SPENT or KEY_COUNT_SKIN_COIN or KEY_COUNT_SKIN_STAR or KEY_MAGNET or KEY_OFFER
+            || (key.StartsWith(KEY_SHOP_PREFIX, StringComparison.Ordinal) && Enum.TryParse<ShopId>(key.AsSpan(KEY_SHOP_PREFIX.Length), out var row)
+                && Enum.IsDefined(row) && key.AsSpan(KEY_SHOP_PREFIX.Length).SequenceEqual(row.ToString()))
+            || (key.StartsWith(SKIN_ADS_PREFIX, StringComparison.Ordinal) && key.EndsWith(SKIN_ADS_SUFFIX, StringComparison.Ordinal)
+                && key.Length > SKIN_ADS_PREFIX.Length + SKIN_ADS_SUFFIX.Length);
+
+        /// <summary>Whether <paramref name="key"/> is a flag the game keeps in <see cref="trigger"/>.</summary>
+        public static bool IsFlagKey(string key)
+            => key is KEY_PURCHASE_BLOCK_AD or KEY_INFINITY_LIFE or KEY_SUBSCRIPTION or KEY_SPECIAL_OFFER;
+
+        const string SKIN_ADS_PREFIX = "skin_", SKIN_ADS_SUFFIX = "_ads";   // the two ends of KEY_SKIN_ADS
+
+        /// <summary>
+        /// What makes a loaded record unfit to stand for the player's progress, naming the
+        /// field; null when it is whole. The reader's own checks catch unknown, doubled and
+        /// missing members; this catches what it cannot: a counter, flag or star list under a
+        /// key the game does not know (a renamed key), the lives or the frontier gone, a star
+        /// count without its list.
+        /// </summary>
+        internal string? Damage()
+        {
+            if (currency is null) return "currency is null";
+            if (trigger is null) return "trigger is null";
+            if (stars is null) return "stars is null";
+            if (unlockSkin is null) return "unlockSkin is null";
+            if (levelPlayedInfoList is null) return "levelPlayedInfoList is null";
+            foreach (var key in currency.Keys)
+                if (!IsCurrencyKey(key)) return $"currency.{key} is not a counter the game keeps";
+            if (!currency.ContainsKey(KEY_LIFE)) return $"currency.{KEY_LIFE} is missing";
+            if (!currency.ContainsKey(KEY_LEVEL)) return $"currency.{KEY_LEVEL} is missing";
+            foreach (var key in trigger.Keys)
+                if (!IsFlagKey(key)) return $"trigger.{key} is not a flag the game keeps";
+            foreach (var (k, list) in stars)
+            {
+                if (k < 0 || k > MAX_STARS) return $"stars.{k} is not a star count (0..{MAX_STARS})";
+                if (list is null) return $"stars.{k} is null";
+            }
+            for (int k = 0; k <= MAX_STARS; k++)
+                if (!stars.ContainsKey(k)) return $"stars.{k} is missing";
+            for (int i = 0; i < levelPlayedInfoList.Count; i++)
+                if (levelPlayedInfoList[i] is null) return $"levelPlayedInfoList[{i}] is null";
+            return null;
+        }
+
+        /// <summary>
+        /// A counter of adverts towards a skin the catalogue does not list, naming it; null when
+        /// there is none. It is a renamed key, or a skin retired from the catalogue since: the
+        /// reader prefers a backup without it, but keeps the record when both copies hold it.
+        /// </summary>
+        internal string? UnknownSkinCounter(SkinData skins)
+        {
+            foreach (var key in currency.Keys)
+            {
+                if (!key.StartsWith(SKIN_ADS_PREFIX, StringComparison.Ordinal) || !key.EndsWith(SKIN_ADS_SUFFIX, StringComparison.Ordinal)) continue;
+                var skin = key[SKIN_ADS_PREFIX.Length..^SKIN_ADS_SUFFIX.Length];
+                if (skins.Find(skin) is null) return $"currency.{key} counts adverts towards \"{skin}\", a skin the catalogue does not list";
+            }
+            return null;
         }
 
         static Dictionary<int, List<int>> NewStarLists()

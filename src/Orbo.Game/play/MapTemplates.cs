@@ -1,6 +1,7 @@
 using Projects.Scripts.GamePlay;
 using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.Platform;
+using Projects.Scripts.GamePlay.Switches;
 
 namespace Projects.Scripts
 {
@@ -18,6 +19,8 @@ namespace Projects.Scripts
             RelayTemplates.Register();
             PlatformTemplates.Register();
             ItemTemplates.Register();
+            MovingTemplates.Register();
+            SwitchTemplates.Register();
         }
     }
 }

@@ -7,8 +7,10 @@ public sealed class ReplayTests : EngineFixture
     sealed class Watcher : Component
     {
         public readonly List<string> seen = new();
+        public int updates;
         protected override void Update()
         {
+            updates++;
             if (Engine.Input.GetKeyDown(Key.Space)) seen.Add($"{Time.frameCount}:jump");
             if (Engine.Input.GetPointerUp()) seen.Add($"{Time.frameCount}:tap@{Engine.Input.pointerPosition.X}");
             if (InputBindings.GetAction(InputAction.Right)) seen.Add($"{Time.frameCount}:right");
@@ -84,5 +86,71 @@ public sealed class ReplayTests : EngineFixture
 
         Assert.Null(InputRecording.Read(new MemoryStream(bytes), "broken.input"));
         Assert.Contains(errors, e => e.Contains("broken.input"));
+    }
+
+    /// <summary>The test level's recording as format 1 wrote it (before header values).</summary>
+    const string Format1Recording = "CU9SQk9JTlBVVAHr7Oiw4QpJLS5R8EktS83pZmFgYBRwYBg5gJERTJKqYYhaOwpoBUYjdPABUJbp7OiwAZVqAA==";
+
+    [Fact]
+    public void A_format_1_recording_still_loads_without_header_values()
+    {
+        var rec = InputRecording.Read(new MemoryStream(Convert.FromBase64String(Format1Recording)), "old.replay");
+        Assert.NotNull(rec);
+        Assert.Equal("Test Level", rec!.label);
+        Assert.Empty(rec.values);
+        Assert.True(rec.frames.Count > 1000);
+    }
+
+    [Fact]
+    public void Header_values_round_trip()
+    {
+        var rec = new InputRecording { label = "Level 4" };
+        rec.values["seed"] = "12345";
+        rec.values["skin"] = "ocean";
+        rec.values["trySkin"] = "";
+        rec.frames.Add(new InputSnapshot { pointer = new(1, 2) });
+        var ms = new MemoryStream();
+        rec.Write(ms);
+        var back = InputRecording.Read(new MemoryStream(ms.ToArray()), "new.replay")!;
+        Assert.Equal(rec.values, back.values);
+        Assert.Equal(rec.frames, back.frames);
+    }
+
+    /// <summary>
+    /// A recording that began once a condition held (a level, once play began) is replayed
+    /// from the frame in which the same condition first holds: before it nothing is held, at the
+    /// recording's frame time.
+    /// </summary>
+    [Fact]
+    public void A_replay_waits_for_the_recorded_start_then_plays_from_the_same_point()
+    {
+        var watched = new GameObject("W").AddComponent<Watcher>();
+        int begunAt = 25, firsts = 0;
+        using (var recorder = new InputRecorder("late", 1 / 60f, () => watched.updates >= begunAt, _ => firsts++))
+        {
+            recorder.Start();
+            Play(host);
+            recorder.Stop();
+            Assert.Equal(200 - begunAt, recorder.recording.frames.Count);
+            Assert.Equal(1, firsts);
+            var live = watched.seen.Where(e => int.Parse(e.Split(':')[0]) > begunAt).ToList();
+            Assert.NotEmpty(live);
+
+            using var second = NewHost();
+            var replayed = new GameObject("W").AddComponent<Watcher>();
+            begunAt = 40;                               // the start comes later in this run
+            var replay = new InputReplay(recorder.recording, () => replayed.updates >= begunAt, () => firsts++);
+            Assert.Equal(1 / 60f, replay.nextDelta);
+            replay.RunOn(second);
+            Assert.Equal(40, replay.leadInFrames);
+            Assert.Equal(2, firsts);
+            Assert.Equal(live.Select(e => Shift(e, 40 - 25)), replayed.seen);
+        }
+    }
+
+    static string Shift(string seen, int frames)
+    {
+        var parts = seen.Split(':', 2);
+        return $"{int.Parse(parts[0]) + frames}:{parts[1]}";
     }
 }

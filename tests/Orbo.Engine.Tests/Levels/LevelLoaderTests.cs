@@ -117,6 +117,22 @@ public sealed class LevelLoaderTests : MapFixture
     }
 
     [Fact]
+    public void An_interface_field_takes_the_component_of_the_object_that_implements_it()
+    {
+        ObjectTemplates.Register("Latch", () =>
+        {
+            var t = GameObject.CreateTemplate("latch");
+            t.AddComponent<Latch>();
+            return t;
+        });
+        Load(Obj(1, "Latch", "l", props: Prop("opener", "object", 2)), Obj(2, "Door", "d"));
+        Assert.Same(Find<Door>("d"), Find<Latch>("l").opener);
+
+        var ex = Assert.Throws<LevelLoadException>(() => Load(Obj(1, "Latch", "l", props: Prop("opener", "object", 2)), Obj(2, "Gadget", "g")));
+        Assert.Contains("object 2 'g' has no IOpenable", ex.Message);
+    }
+
+    [Fact]
     public void Object_zero_means_none()
     {
         Load(Obj(1, "Gadget", "g", props: Prop("door", "object", 0)));
@@ -196,6 +212,27 @@ public sealed class TiledFeatureTests : MapFixture
     {
         var ex = Assert.Throws<LevelLoadException>(() => LoadInContent(new JsonObject { ["id"] = 1, ["template"] = template }));
         Assert.StartsWith(message, ex.Message);
+    }
+
+    [Theory]
+    [InlineData("""{ "object": { "name": null, "type": "Gadget", "width": 64, "height": 64 } }""", null)]      // reads as unnamed
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ null ] } }""", "property 1 has no name")]
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": null, "type": "int", "value": 4 } ] } }""", "property 1 has no name")]
+    [InlineData("""{ "object": { "type": "Gadget", "properties": [ { "name": "count", "type": null, "value": 4 } ] } }""", null)]   // an untyped value reads by its JSON kind
+    [InlineData("""{ "object": null }""", "holds no object")]
+    public void A_template_with_nulls_is_a_designer_error_not_an_exception(string template, string? problem)
+    {
+        File.WriteAllText(Path.Combine(folder, "levels", "nulls.tj"), template);
+        var placed = new JsonObject { ["id"] = 1, ["template"] = "nulls.tj", ["x"] = 0, ["y"] = 0 };
+        if (problem is null)
+        {
+            LoadInContent(placed);
+            Assert.Equal("Gadget", Find<Gadget>("Gadget").name);
+            return;
+        }
+        var ex = Assert.Throws<LevelLoadException>(() => LoadInContent(placed));
+        Assert.StartsWith("Map 'T', object 1", ex.Message);
+        Assert.Contains(problem, ex.Message);
     }
 
     [Fact]

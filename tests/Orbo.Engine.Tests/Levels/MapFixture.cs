@@ -41,7 +41,18 @@ public sealed class Gadget : Component
     protected override void Awake() => awokenWithCount = count;
 }
 
-public sealed class Door : Component
+/// <summary>What a latch opens: a map points at an object, the field gets its component that implements it.</summary>
+public interface IOpenable
+{
+    void Open();
+}
+
+public sealed class Latch : Component
+{
+    public IOpenable? opener;
+}
+
+public sealed class Door : Component, IOpenable
 {
     public readonly List<string> calls = new();
     public int count; // shares a name with Gadget.count on the "Both" template

@@ -106,6 +106,59 @@ public sealed class TerrainTests : MapFixture
     }
 }
 
+/// <summary>Ground too big, too far or with too many corners is refused at load, naming map and object; the fill never grows without end.</summary>
+public sealed class TerrainBoundsTests : MapFixture
+{
+    [Theory]
+    [InlineData("far corner", "object 1 'ground': the corner (3E+38, 0) lies outside the map (10 x 10 units, with 50 around it)")]
+    [InlineData("huge square", "object 1 'ground': it reaches outside the map (10 x 10 units, with 50 around it)")]
+    [InlineData("many corners", "object 1 'ground': its outline has 20000 corners; a shape has at most 1000")]
+    [InlineData("huge map", "the map is 100000000 x 10 units; a level is at most 2000 x 500")]
+    public void Oversize_ground_is_refused_with_a_designer_error(string what, string problem)
+    {
+        var ground = Obj(1, "", "ground", 0, 640);
+        switch (what)
+        {
+            case "far corner":
+                ground["polygon"] = Points((0, 0), (3e38f, 0), (0, -64));
+                break;
+            case "huge square":
+                ground = Obj(1, "", "ground", 0, 0, 6_400_000, 6_400_000);
+                break;
+            case "many corners":
+                ground["polygon"] = Points(Enumerable.Range(0, 20_000)
+                    .Select(i => (x: 320 + 300 * MathF.Cos(i * MathF.Tau / 20_000), y: -320 + 300 * MathF.Sin(i * MathF.Tau / 20_000))).ToArray());
+                break;
+        }
+        var text = WriteMap("T", ObjectLayer("Terrain", ground));
+        if (what == "huge map") File.WriteAllText(text, File.ReadAllText(text).Replace("\"width\":10,", "\"width\":100000000,"));
+
+        var ex = Assert.Throws<LevelLoadException>(() => LevelLoader.Load(text, "T"));
+        Assert.Equal($"Map 'T', {problem}".Replace("Map 'T', the map", "Map 'T': the map"), ex.Message);
+        Assert.Empty(EngineObject.FindObjectsOfType<TerrainShape>(true));
+    }
+
+    [Fact]
+    public void Ground_reaching_a_little_past_the_map_still_loads()
+    {
+        var ground = Obj(1, "", "ground", -64 * 40, -64 * 40, 64 * 90, 64 * 90);   // 40 units out on every side of the 10-unit map
+        LevelLoader.Load(WriteMap("T", ObjectLayer("Terrain", ground)), "T");
+        Assert.Single(EngineObject.FindObjectsOfType<TerrainShape>(true));
+    }
+
+    [Fact]
+    public void A_fill_past_its_cell_budget_is_left_out_and_said()
+    {
+        var square = new Vector2[] { new(0, 0), new(100_000, 0), new(100_000, 100_000), new(0, 100_000) };
+        Assert.Empty(TerrainMesh.Fill(square, new Vector2(1, 1)));
+        Assert.Contains(errorsLogged, line => line.Contains("more than 250000 cells"));
+        Assert.NotEmpty(TerrainMesh.Fill(square, new Vector2(1000, 1000)));   // the same ground in big cells is fine
+    }
+
+    static JsonArray Points(params (float x, float y)[] points)
+        => new(points.Select(p => (JsonNode)new JsonObject { ["x"] = p.x, ["y"] = p.y }).ToArray());
+}
+
 public sealed class TerrainColliderTests : MapFixture
 {
     public TerrainColliderTests() => Physics2D.ResetSettings();

@@ -27,3 +27,25 @@ internal sealed class CuttingStream(Stream inner, int budget) : Stream
     public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
     public override void SetLength(long value) => throw new NotSupportedException();
 }
+
+/// <summary>A disk that is full: every write fails as the system's "no space left" does.</summary>
+internal sealed class FullDiskStream(Stream inner) : Stream
+{
+    public static IOException NoSpace() => new("No space left on device");
+    public override void Write(byte[] buffer, int offset, int count) => throw NoSpace();
+    public override void Write(ReadOnlySpan<byte> buffer) => throw NoSpace();
+    public override void Flush() => inner.Flush();
+    public override bool CanRead => false;
+    public override bool CanSeek => false;
+    public override bool CanWrite => true;
+    public override long Length => inner.Length;
+    public override long Position { get => inner.Position; set => throw new NotSupportedException(); }
+    public override int Read(byte[] buffer, int offset, int count) => throw new NotSupportedException();
+    public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
+    public override void SetLength(long value) => throw new NotSupportedException();
+    protected override void Dispose(bool disposing)
+    {
+        if (disposing) inner.Dispose();
+        base.Dispose(disposing);
+    }
+}

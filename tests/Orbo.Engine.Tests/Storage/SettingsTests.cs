@@ -60,6 +60,31 @@ public sealed class SettingsTests : StorageFixture
     }
 
     [Fact]
+    public void A_settings_file_that_cannot_be_read_is_left_as_it_is()
+    {
+        Settings.SetInt("sfx", 1);
+        Settings.Reload();
+        var before = File.ReadAllBytes(SettingsPath);
+        var path = SettingsPath;
+        BackedUpFile.readAllBytes = file => file == path ? throw new IOException("Input/output error") : File.ReadAllBytes(file);
+        try
+        {
+            Assert.Equal(7, Settings.GetInt("sfx", 7));        // defaults for this run
+            Settings.SetInt("music", 0);                        // changes stay in memory
+            Assert.Equal(0, Settings.GetInt("music", 1));
+        }
+        finally
+        {
+            BackedUpFile.readAllBytes = File.ReadAllBytes;
+        }
+        Assert.Equal(before, File.ReadAllBytes(SettingsPath));
+        Assert.Empty(Directory.GetFiles(dataDir, "*.damaged-*"));
+        Assert.Contains(log, line => line.Contains(path) && line.Contains("could not be read"));
+        Settings.Reload();
+        Assert.Equal(1, Settings.GetInt("sfx"));
+    }
+
+    [Fact]
     public void A_null_value_reads_as_missing()
     {
         File.WriteAllText(SettingsPath, "{\"sfx\": null, \"bgm\": \"-1\"}");

@@ -218,6 +218,31 @@ public sealed class GameDataManagerTests : ProfileFixture
     }
 
     [Fact]
+    public void Remote_config_without_a_default_skin_leaves_Base_owned_and_worn()
+    {
+        var game = Launch();
+        game.UnlockSkin("Base");
+        game.RemoteConfigLoaded();
+
+        Assert.Contains("Base", game.GetUnlockedSkin());
+        Assert.Equal("Base", game.GetCurrentSkin());
+        Assert.Contains("Base", Stored()!.unlockSkin);
+    }
+
+    [Fact]
+    public void Remote_default_skin_is_owned_but_not_worn_over_an_owned_skin()
+    {
+        var game = Launch();
+        game.UnlockSkin("ocean");
+        game.defaultSkin = "mint";
+        game.RemoteConfigLoaded();
+
+        Assert.Contains("mint", game.GetUnlockedSkin());
+        Assert.Equal("ocean", game.GetCurrentSkin());
+        Assert.Equal("ocean", Stored()!.currentSkin);
+    }
+
+    [Fact]
     public void Lucky_spin_cools_down_on_the_local_clock()
     {
         var game = Launch();

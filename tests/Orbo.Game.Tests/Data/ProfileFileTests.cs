@@ -56,10 +56,12 @@ public sealed class ProfileFileTests : ProfileFixture
         File.WriteAllText(SavePath, """
             {
               "currency": { "life": 3, "level": 4, "coin": 90 },
-              "stars": { "1": [2], "3": [1] },
+              "trigger": {},
+              "stars": { "0": [], "1": [2], "2": [], "3": [1] },
               "currentSkin": "ocean",
               "trySkin": null,
               "unlockSkin": ["ocean"],
+              "levelPlayedInfoList": [],
               "giftData": { "refreshTime": "2026-05-01T00:00:00.0000000Z", "adProgress": 1 },
               "dailyData": null
             }
@@ -86,6 +88,118 @@ public sealed class ProfileFileTests : ProfileFixture
         Assert.Equal(5, stored.currency["level"]);
         Assert.False(stored.trigger["purchase_block_ad"]);
         Assert.Empty(errors);
+    }
+
+    /// <summary>
+    /// A key renamed or written twice parses as JSON but would drop a part of the progress:
+    /// the file is set aside like an unparsable one, the log names it and the field, and the
+    /// whole previous copy takes over.
+    /// </summary>
+    [Theory]
+    [InlineData("\"stars\":", "\"staps\":", "staps")]
+    [InlineData("\"unlockSkin\":", "\"unlockSkins\":", "unlockSkins")]
+    [InlineData("\"levelPlayedInfoList\":", "\"levelPlayed\":", "levelPlayed")]
+    [InlineData("\"coin\": 1500", "\"cion\": 1500", "cion")]
+    [InlineData("\"infinityLife\": true", "\"infinitylife\": true", "infinitylife")]
+    [InlineData("\"3\": [", "\"4\": [", "stars.4")]
+    [InlineData("\"level\": 11", "\"levle\": 11", "levle")]
+    [InlineData("\"coin\": 1500", "\"coin\": 1500, \"coin\": 0", "coin")]
+    [InlineData("\"unlockSkin\":", "\"stars\": {}, \"unlockSkin\":", "stars")]
+    [InlineData("\"currentSkin\": \"ocean\"", "\"currentSkin\": \"ocean\", \"currentSkin\": \"orbo\"", "currentSkin")]
+    [InlineData("\"skin_tiger_ads\"", "\"skin_tigre_ads\"", "skin_tigre_ads")]
+    public void A_renamed_or_doubled_key_is_damage_and_the_previous_copy_takes_over(string find, string replace, string field)
+    {
+        var sample = Sample();
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);   // the backup holds it too
+        var text = File.ReadAllText(SavePath);
+        Assert.Contains(find, text);
+        var damaged = ReplaceFirst(text, find, replace);
+        File.WriteAllText(SavePath, damaged);
+
+        var game = Launch();
+
+        Assert.Equal(14, game.GetTotalStars());
+        Assert.Equal(1500, game.GetCurrentCoin());
+        Assert.True(game.IsInfinityLife());
+        Assert.True(game.IsSkinUnlock("lemon"));
+        Assert.NotNull(game.GetCurrentLevelInfo(11));
+        Assert.Equal(damaged, File.ReadAllText(Assert.Single(Directory.GetFiles(dataDir, "*.damaged-*"))));
+        Assert.Contains(errors, line => line.Contains(SavePath) && line.Contains(field));
+    }
+
+    [Fact]
+    public void A_counter_for_a_skin_retired_from_the_catalogue_in_both_copies_keeps_the_profile()
+    {
+        var sample = Sample();
+        sample.currency["skin_retired_ads"] = 2;
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+
+        var game = Launch();
+
+        Assert.Equal(1500, game.GetCurrentCoin());
+        Assert.Equal(2, game.GetAdValue("skin_retired_ads"));
+        Assert.Empty(Directory.GetFiles(dataDir, "*.damaged-*"));
+        Assert.Empty(errors);
+    }
+
+    [Fact]
+    public void A_renamed_key_in_both_copies_keeps_both_aside_and_says_so()
+    {
+        var text = System.Text.Encoding.UTF8.GetString(JsonSerializer.SerializeToUtf8Bytes(Sample(), ProfileJson.Default.UserData));
+        var damaged = ReplaceFirst(text, "\"stars\":", "\"staps\":");
+        File.WriteAllText(SavePath, damaged);
+        File.WriteAllText(AtomicFile.BackupPath(SavePath), damaged);
+
+        var game = Launch();
+
+        Assert.Equal(0, game.GetTotalStars());
+        Assert.Equal(2, Directory.GetFiles(dataDir, "*.damaged-*").Length);
+        Assert.Contains(errors, line => line.Contains(SavePath) && line.Contains("staps"));
+        Assert.Contains(errors, line => line.Contains("new one"));
+    }
+
+    static string ReplaceFirst(string text, string find, string replace)
+    {
+        int at = text.IndexOf(find, StringComparison.Ordinal);
+        return text[..at] + replace + text[(at + find.Length)..];
+    }
+
+    /// <summary>
+    /// A profile that is there but cannot be read (its permissions, a failing disk) is not
+    /// damage: it is neither set aside nor written over, and the run plays on in memory.
+    /// </summary>
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void An_unreadable_profile_is_left_as_it_is_and_the_run_plays_in_memory(bool withBackup)
+    {
+        var sample = Sample();
+        SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+        if (withBackup) SaveStore.Save(GameDataManager.SAVE_KEY, sample, ProfileJson.Default.UserData);
+        var before = File.ReadAllBytes(SavePath);
+        var path = SavePath;
+        BackedUpFile.readAllBytes = file => file == path ? throw new UnauthorizedAccessException($"Access to the path '{file}' is denied.") : File.ReadAllBytes(file);
+        try
+        {
+            var game = Launch();
+            Assert.Equal(withBackup ? 1500 : 0, game.GetCurrentCoin());
+            game.UpdateCoin(25);
+            game.SetLevelStars(40, 3);
+            Assert.Equal(withBackup ? 1525 : 25, game.GetCurrentCoin());
+        }
+        finally
+        {
+            BackedUpFile.readAllBytes = File.ReadAllBytes;
+        }
+
+        Assert.Equal(before, File.ReadAllBytes(SavePath));
+        Assert.Empty(Directory.GetFiles(dataDir, "*.damaged-*"));
+        Assert.Contains(errors, line => line.Contains(SavePath) && line.Contains("could not be read"));
+        var relaunched = Launch();                       // readable again: nothing was lost
+        Assert.Equal(1500, relaunched.GetCurrentCoin());
+        Assert.Equal(14, relaunched.GetTotalStars());
     }
 
     [Fact]

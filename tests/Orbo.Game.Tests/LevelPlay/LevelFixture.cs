@@ -26,7 +26,11 @@ public abstract class LevelFixture : IDisposable
     protected readonly List<string> events = new();
     readonly ILevelAds _ads = LevelAds.provider;
 
-    protected LevelFixture()
+    /// <param name="startServices">
+    /// False leaves the profile and the services to the test, which starts the way
+    /// <c>--replay</c> does (no frames before the level, see <see cref="LevelReplay.SetUp"/>).
+    /// </param>
+    protected LevelFixture(bool startServices = true)
     {
         host = GameWorld.Open("orbo-level-", out dataDir);
         Debug.logged += OnLogged;
@@ -34,6 +38,7 @@ public abstract class LevelFixture : IDisposable
         AudioLibrary.LoadAll();
         Catalogue.LoadAll();
         OrboGame.Boot();
+        if (!startServices) return;
         StartupScene.CreateGlobals();
         Data.LoadUserData();
         GameDataManager.FirstOpen = true;

@@ -15,6 +15,17 @@ namespace Orbo.Game.Tests.LevelPlay;
 /// </summary>
 public sealed class ReplayTests : LevelFixture
 {
+    // Started as --replay starts, so the committed recording also replays from the command line.
+    public ReplayTests() : base(startServices: false) { }
+
+    /// <summary>The profile of the recording's header, the level loaded before any frame, then frames until play begins.</summary>
+    void Start(InputRecording header)
+    {
+        LevelReplay.SetUp(header);
+        Assert.True(host.LoadScene(LevelReplay.SceneOf(header) ?? TestLevel), "the test level did not load");
+        Assert.True(host.RunUntil(LevelReplay.RecordingStarts, 240), "play never began");
+    }
+
     const string WriteVariable = "ORBO_WRITE_REPLAYS";
     public const string TestLevelReplay = "test-level.replay";
     const float PitOne = 34f, Spikes = 47f, PitTwo = 70f;
@@ -37,10 +48,10 @@ public sealed class ReplayTests : LevelFixture
         Assert.NotNull(recording);
         Assert.Equal(TestLevel, recording!.label);
 
-        Play(recording.label);
+        Start(recording);
         var revivedAt = new List<CheckPoint?>();
         Level.onRevive += () => revivedAt.Add(Level.currentCheckPoint);
-        var replay = new InputReplay(recording);
+        var replay = LevelReplay.Player(recording);
         host.inputSource = replay;
         int stars = 0, coins = 0;
         var menu = RunToMenu(() =>
@@ -76,8 +87,10 @@ public sealed class ReplayTests : LevelFixture
     /// </summary>
     void Record(string path)
     {
-        Play();
-        using var recorder = new InputRecorder(TestLevel, host.frameDelta);
+        var header = new InputRecording { label = TestLevel };
+        header.values[LevelReplay.LIVES] = "5";
+        Start(header);
+        using var recorder = LevelReplay.Recorder(TestLevel, host.frameDelta);
         recorder.Start();
         Hold(Key.Right);
         int deaths = 0, jumpFrames = 0;
@@ -99,6 +112,7 @@ public sealed class ReplayTests : LevelFixture
             }
         }, 60 * 90);
         recorder.Stop();
+        LevelReplay.NoteResult(recorder.recording);
         Release(Key.Right);
         recorder.recording.Save(path);
         // The scene is now the menu: start again from the level for the playback.

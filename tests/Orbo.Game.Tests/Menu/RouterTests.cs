@@ -23,15 +23,11 @@ public sealed class RouterTests : MenuFixture
     {
         EnterMenu();
         Router.OpenPopupGift();
-        Router.OpenPopupShop();
         Router.OpenPopupSpin();
         Router.OpenPopupSpecialOffer();
         Router.OpenPopupDailyGift();
-        Router.OpenPopupDoubleReward(new Projects.Scripts.Models.ItemData());
-        Router.OpenPopupClaimReward(new Projects.Scripts.Data.RewardData(), null);
         Router.OpenLottery();
         Router.OpenRate();
-        Click(Menu.shopButton);
         Click(Menu.giftButton);
         host.Step(2);
         Assert.Equal(0, Router.controller!.openCount);
@@ -61,7 +57,11 @@ public sealed class RouterTests : MenuFixture
     {
         EnterMenu();
         Router.popupDaily = StandIn("Daily");
-        for (int day = 0; day <= Projects.Scripts.GameDataManager.LAST_DAILY_GIFT_DAY; day++) Data.SetNextDailyGift();
+        for (int day = 1; day <= Data.dailyGiftDays; day++)   // the last day claimed ends the daily gift
+        {
+            Data.ClaimDailyReward(new Projects.Scripts.Data.DailyGiftItem(), false);
+            Data.SetNextDailyGift();
+        }
         Assert.False(Data.IsDailyEnable());
         Router.OpenPopupDailyGift();
         Assert.False(Router.popupDaily.gameObject.activeSelf);

@@ -80,6 +80,69 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.False(File.Exists(RemoteConfigCache.FilePath));
     }
 
+    /// <summary>A source that is a pipe nobody writes to, or a device without end: refused in bounded time and memory.</summary>
+    [Theory]
+    [InlineData("fifo", "gave nothing within")]
+    [InlineData("/dev/zero", "is larger than")]
+    public void A_pipe_or_device_as_the_source_is_a_failed_fetch(string source, string logged)
+    {
+        var old = RemoteConfigSource.fileTimeout;
+        RemoteConfigSource.fileTimeout = TimeSpan.FromMilliseconds(300);
+        try
+        {
+            if (source == "fifo")
+            {
+                source = Path.Combine(dataDir, "remote.fifo");
+                using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [source])!;
+                mkfifo.WaitForExit();
+                Assert.Equal(0, mkfifo.ExitCode);
+            }
+            UseSource(source);
+            Launch();
+            var initial = Tuning(Data);
+            CompleteFetch();
+            host.Step(10);
+            Assert.False(Remote.initialized);
+            Assert.Equal(initial, Tuning(Data));
+            Assert.Contains(Lines(), l => l.Contains(logged));
+        }
+        finally
+        {
+            RemoteConfigSource.fileTimeout = old;
+        }
+    }
+
+    /// <summary>
+    /// One byte that is not UTF-8 in a string value (or a key's name) spoils that value only:
+    /// it is logged and read as its default, and every later key still applies.
+    /// </summary>
+    [Theory]
+    [InlineData("versionReview", "\"A#BAD#B\"", "versionReview")]
+    [InlineData("showInterstitialPerLevel", "\"#BAD#\"", "showInterstitialPerLevel")]
+    [InlineData("#BAD#", "1", "member")]
+    public void A_string_that_is_not_UTF8_spoils_only_its_own_key(string key, string json, string logged)
+    {
+        var text = ShippedWith(("blockAdTime", "45"), ("showContinueAfterLevel", "27"), ("defaultSkin", "\"berry\""), (key, json));
+        var bytes = System.Text.Encoding.UTF8.GetBytes(text);
+        var marker = "#BAD#"u8.ToArray();   // becomes one byte that is not UTF-8
+        int at = bytes.AsSpan().IndexOf(marker);
+        Assert.True(at >= 0);
+        var broken = bytes[..at].Concat(new byte[] { 0xFF }).Concat(bytes[(at + marker.Length)..]).ToArray();
+        var path = Path.Combine(dataDir, "remote-test.json");
+        File.WriteAllBytes(path, broken);
+        UseSource(path);
+        Launch();
+        CompleteFetch();
+
+        Assert.True(Remote.initialized);
+        Assert.Equal(45, Data.blockAdTime);
+        Assert.Equal(27, Data.showContinueAfterLevel);     // keys after the bad one still apply
+        Assert.True(Data.IsSkinUnlock("berry"));
+        if (key == "versionReview") Assert.Equal("", Data.versionReview);
+        if (key == "showInterstitialPerLevel") Assert.Equal(0, Data.showInterstitialPerLevel);
+        Assert.Contains(Lines(LogLevel.Error), l => l.Contains(logged));
+    }
+
     [Theory]
     [InlineData("blockAdTime", null, "0", "not found key blockAdTime")]          // missing: 0 replaces 30
     [InlineData("blockAdTime", "\"soon\"", "0", "\"blockAdTime\"")]
@@ -113,7 +176,7 @@ public sealed class RemoteConfigTests : ServicesFixture
         expectedTuning[key] = expected;
         Assert.Equal(expectedTuning, Tuning(Data));
         Assert.True(Remote.initialized);
-        Assert.Equal("lemon", Data.GetCurrentSkin());
+        Assert.True(Data.IsSkinUnlock("lemon"));
         var errors = Lines(LogLevel.Error);
         if (error is null) Assert.Empty(errors);
         else Assert.Contains(error, Assert.Single(errors));
@@ -143,18 +206,44 @@ public sealed class RemoteConfigTests : ServicesFixture
     }
 
     [Theory]
-    [InlineData("\"\"", "orbo")]          // empty: no skin is owned or worn for it
-    [InlineData("\"no-such-skin\"", "orbo")]
-    [InlineData("\"berry\"", "berry")]
-    public void The_default_skin_is_worn_only_when_it_names_a_skin(string json, string worn)
+    [InlineData("\"\"", false, "orbo")]          // empty: no skin is owned or worn for it
+    [InlineData("\"no-such-skin\"", false, "orbo")]
+    [InlineData("\"berry\"", false, "orbo")]      // owned, but the player's own skin stays on
+    [InlineData("\"\"", true, "Base")]            // empty: the retired skin stays too
+    [InlineData("\"berry\"", true, "berry")]      // the retired skin goes, so the default is worn
+    public void The_default_skin_is_owned_when_it_names_a_skin_and_worn_only_in_place_of_a_skin_not_owned(string json, bool oldProfile, string worn)
     {
         UseConfig(ShippedWith(("defaultSkin", json)));
-        Launch();
+        Launch(oldProfile ? OldProfile : null);
         CompleteFetch();
         Assert.True(Remote.initialized);
         Assert.Equal(worn, Data.GetCurrentSkin());
+        Assert.Equal(json == "\"berry\"", Data.IsSkinUnlock("berry"));
+        Assert.Equal(oldProfile && json == "\"\"", Data.IsSkinUnlock("Base"));
         Assert.DoesNotContain("", Data.GetUnlockedSkin());
         Assert.DoesNotContain("no-such-skin", Data.GetUnlockedSkin());
+    }
+
+    [Theory]
+    [InlineData(1)]       // the next start reads the cached values
+    [InlineData(13)]      // the next start fetches them anew
+    public void The_chosen_skin_survives_a_restart(double hoursLater)
+    {
+        UseConfig(ShippedWith(("defaultSkin", "\"berry\"")));
+        Launch();
+        CompleteFetch();
+        Data.UnlockSkin("ocean");                 // the player picks a skin of their own
+        Quit();
+
+        host.clock.Advance(TimeSpan.FromHours(hoursLater));
+        Launch();
+        CompleteFetch();
+        Assert.Equal(hoursLater < 12, Lines().Any(l => l.Contains("(cached)")));
+        Assert.Equal("ocean", Data.GetCurrentSkin());
+        Assert.True(Data.IsSkinUnlock("berry"));
+        Quit();
+        Launch();
+        Assert.Equal("ocean", Data.GetCurrentSkin());
     }
 
     [Theory]

@@ -45,6 +45,12 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
     public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
 
+    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
+    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
+
+    /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
+    public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
+
     /// <summary>A step: holds the direction (and jump) until <paramref name="done"/> holds, or for <paramref name="seconds"/> when given.</summary>
     LevelBot Add(Dir dir, bool jump, Func<bool> done, float seconds, string what)
     {

@@ -16,7 +16,44 @@ public static class LevelScripts
         [6] = Level6,
         [7] = Level7,
         [8] = Level8,
+        [9] = Level9,
+        [10] = Level10,
     };
+
+    /// <summary>Where the moving part of the named moving object is now.</summary>
+    static System.Numerics.Vector3 Moving(string name)
+    {
+        foreach (var m in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Platform.BaseMoving>())
+            if (m.gameObject.name == name) return m.target!.position;
+        throw new InvalidOperationException($"no moving object '{name}'");
+    }
+
+    /// <summary>The first conveyor carrier's position that lies within <paramref name="from"/>..<paramref name="to"/> in x, or none.</summary>
+    static bool CarrierBetween(float from, float to)
+    {
+        foreach (var c in Orbo.Engine.EngineObject.FindObjectsOfType<TargetLoop>())
+            if (c.transform.position.X >= from && c.transform.position.X <= to) return true;
+        return false;
+    }
+
+    /// <summary>The named spinner's angle, in degrees within [0, 180): a blade looks the same turned half round.</summary>
+    static float Blade(string name)
+    {
+        foreach (var r in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.MovingTemplate.AutoRotate>())
+            if (r.gameObject.name == name) return ((r.target!.eulerAngles.Z % 180) + 180) % 180;
+        throw new InvalidOperationException($"no spinner '{name}'");
+    }
+
+    static float _lastY;
+
+    /// <summary>True while the named object's moving part goes up (read once a frame).</summary>
+    static bool Rising(string name, float above)
+    {
+        float y = Moving(name).Y;
+        bool up = y > _lastY + 1e-4f;
+        _lastY = y;
+        return up && y > above;
+    }
 
     static LevelBot Level1() => new LevelBot()
         .Right(26.5f).Jump()                 // over the first ditch, through the easy star
@@ -82,7 +119,7 @@ public static class LevelScripts
         .Right(12.4f).Jump()                 // over the first spikes to the hit point and the easy star
         .Right(31.6f).Jump()                 // magnet in hand, over the pit: the coins come flying
         .Right(42.6f).Jump()                 // up the steps to the heart and the detour star
-        .Right(47.6f).Jump()
+        .Right(47.3f).Jump()
         .Right(54f)                          // off the ledge and under the offers
         .Right(73.6f).Jump(0.45f)            // the full leap over the spike field
         .Right(86.2f).Jump(0.3f)             // the row of spikes
@@ -98,6 +135,42 @@ public static class LevelScripts
         .Right(63f)                          // across the second pit on the crumbling stones
         .Stop().Wait(0.3f)                   // the island spring, then the crumbling climb
         .FallTo(10.5f).Right(65.6f).Jump()
+        .Right(112f);
+
+    static LevelBot Level9() => new LevelBot()
+        .Right(17.8f).StopUntil(() => Moving("ferry").X < 21.7f, "the ferry at the start meadow")
+        .Right(20.9f).Stop()                 // aboard: ride over the pit through the easy star
+        .StopUntil(() => Moving("ferry").X > 28.2f, "the ferry across")
+        .Right(36.2f).StopUntil(() => Moving("cliff lift").Y < 2.8f, "the lift down")
+        .Right(38.1f).Stop()                 // ride the lift up
+        .StopUntil(() => Moving("cliff lift").Y > 8.6f, "the lift up")
+        .Left(37.9f).Jump()                  // off the lift onto the star ledge, and down the far side
+        .Left(30.8f)
+        .Right(35f).StopUntil(() => Moving("cliff lift").Y < 2.8f, "the lift down again")
+        .Right(38.1f).Stop()
+        .StopUntil(() => Moving("cliff lift").Y > 8.6f, "the lift up again")
+        .Right(54f).StopUntil(() => Moving("loop platform") is { X: < 57.9f, Y: < 8.9f }, "the loop platform at its start")
+        .Right(56.6f).Stop()                 // aboard, round to its far end and up to its top
+        .StopUntil(() => Moving("loop platform").Y > 12.73f, "the top of the loop")
+        .Jump()                              // the skill star while it rests there, and down on it again
+        .StopUntil(() => Moving("loop platform") is { X: > 70.2f, Y: < 8.9f }, "round again to the far end")
+        .Right(78.2f).Stop()                 // to the ledge's lip: a carrier comes out under the ball and takes it
+        .StopUntil(() => ShippedLevelRun.Ball?.transform.parent?.GetComponent<TargetLoop>() is not null, "aboard a carrier")
+        .StopUntil(() => CarrierBetween(99.2f, 99.5f) && ShippedLevelRun.BallAt.Y > 12.5f, "the carrier on the top run")
+        .Right(150f);
+
+    static LevelBot Level10() => new LevelBot()
+        .Right(12f).Stop().Wait(1.4f)        // through the lever: the door rises
+        .Right(26.4f).Stop().Wait(1.2f)      // the box into the notch, onto the plate: the bridges come down
+        .Right(41f).StopUntil(() => Blade("spinner") is > 36f and < 42f, "the spinner coming level")
+        .Right(48.3f).StopUntil(() => Blade("stepped spinner") is < 0.5f or > 179.5f, "the stepped spinner resting level")
+        .Right(58.6f).Stop()                 // through the lift lever, onto the lift
+        .StopUntil(() => Moving("cliff lift").Y > 9.7f, "the lift at the top")
+        .Jump().Wait(1.2f)                   // the detour star above the lift
+        .Right(67.5f).StopUntil(() => Rising("first crusher", 12.4f), "the first crusher rising")
+        .Right(75.2f).StopUntil(() => Moving("second crusher").Y < 11.0f, "the second crusher down")
+        .JumpThenRight(0.2f, 0.42f).Stop()   // onto it, and up with it to the skill star
+        .StopUntil(() => Moving("second crusher").Y > 14.5f, "the second crusher up")
         .Right(112f);
 
     static LevelBot Level8() => new LevelBot()

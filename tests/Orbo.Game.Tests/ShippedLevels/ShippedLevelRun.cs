@@ -41,22 +41,24 @@ public sealed class ShippedLevelRun : IDisposable
         }
     }
 
+    /// <summary>How the player arrives here from the menu: the frontier at this level, lives to spare.</summary>
+    public const int Lives = 10;
+
+    /// <summary>
+    /// Starts as <c>--replay</c> does (the recordings are made here and played there): the
+    /// profile set up as the recording's header says, the level loaded before the first frame,
+    /// then frames with nothing held until play has begun.
+    /// </summary>
     void Start()
     {
         AudioLibrary.LoadAll();
         OrboGame.Boot();
-        StartupScene.CreateGlobals();
-        Data.LoadUserData();
-        GameDataManager.FirstOpen = true;
-        if (!host.RunUntil(() => ThirdParties.Korvane.LogManager.AnalyticsJournal.collectionEnabled, 120))
-            throw new InvalidOperationException("analytics never started");
-
-        // The frontier at this level, lives to spare: the player arrives here from the menu.
-        Data.AddLife(5);
-        while (Data.GetCurrentLevel() < level) { Data.GameResult(GameResult.Win, Data.GetCurrentLevel(), 0, 0); Data.UpdateLastLevel(); }
-        Data.ResetLastLevelData();
+        var start = new InputRecording();
+        start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        start.values[LevelReplay.LIVES] = Lives.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        LevelReplay.SetUp(start);
         if (!host.LoadScene(Scene)) throw new InvalidOperationException($"'{Scene}' did not load: {string.Join("; ", errors)}");
-        if (!host.RunUntil(() => GamePlayController.Instance is { gameState: GameState.Playing }, 240))
+        if (!host.RunUntil(LevelReplay.RecordingStarts, 240))
             throw new InvalidOperationException($"play never began in '{Scene}'");
     }
 
@@ -102,7 +104,7 @@ public sealed class ShippedLevelRun : IDisposable
     /// <summary>Plays a recording frame by frame with its recorded times, as <see cref="InputReplay.RunOn"/> does.</summary>
     public void Replay(InputRecording recording)
     {
-        var replay = new InputReplay(recording);
+        var replay = LevelReplay.Player(recording);
         host.inputSource = replay;
         while (!replay.isFinished && !Won)
         {

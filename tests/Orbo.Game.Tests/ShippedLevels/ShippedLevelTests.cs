@@ -51,11 +51,12 @@ public sealed class ShippedLevelTests
     {
         Assert.True(LevelScripts.all.TryGetValue(level, out var script), $"Level {level} has no bot script");
         using var run = new ShippedLevelRun(level);
-        using var recorder = new InputRecorder($"Level {level}");
+        using var recorder = LevelReplay.Recorder($"Level {level}", HeadlessHost.DefaultFrameDelta);
         recorder.Start();
         bool finished = script!().Play(run, BotSeconds, out var trace);
         run.RunUntilWon(1);
         recorder.Stop();
+        LevelReplay.NoteResult(recorder.recording);
 
         if (Environment.GetEnvironmentVariable(TraceVariable) is { Length: > 0 } folder) File.WriteAllText(Path.Combine(folder, $"Level {level}.trace"), $"{run.Describe()}\n{trace}");
         Assert.True(finished && run.Won && run.Stars == 3, $"{run.Describe()}\n{trace}");

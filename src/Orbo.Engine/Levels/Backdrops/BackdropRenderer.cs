@@ -22,6 +22,7 @@ public sealed class BackdropRenderer : Renderer
     Backdrop? _backdrop;
     Sprite? _sprite;
     int _artGeneration = -1;
+    string _artImage = "";          // a look applied at load may change the image
     Vector2 _imageSize;            // the whole image, world units
     Vector2 _drawnMin, _drawnMax;  // the sprite's drawn (trimmed) part, from the image's top-left, y up
 
@@ -32,8 +33,9 @@ public sealed class BackdropRenderer : Renderer
     {
         _backdrop ??= GetComponent<Backdrop>();
         if (_backdrop is null) return null;
-        if (_artGeneration == SpriteLibrary.generation) return _sprite;
+        if (_artGeneration == SpriteLibrary.generation && ReferenceEquals(_artImage, _backdrop.image)) return _sprite;
         _artGeneration = SpriteLibrary.generation;
+        _artImage = _backdrop.image;
         var art = SpriteLibrary.folder is { Length: > 0 } f ? f.TrimEnd('/') + "/" : null;
         var name = art is not null && _backdrop.image.StartsWith(art, StringComparison.Ordinal) ? _backdrop.image[art.Length..] : _backdrop.image;
         _sprite = SpriteLibrary.Get(Path.ChangeExtension(name, null));

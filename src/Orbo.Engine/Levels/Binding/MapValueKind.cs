@@ -40,13 +40,21 @@ public static class MapValueKinds
         if (t == typeof(Vector2)) return MapValueKind.Vector2;
         if (t == typeof(Vector3)) return MapValueKind.Vector3;
         if (t == typeof(LayerMask)) return MapValueKind.LayerMask;
-        if (typeof(EngineObject).IsAssignableFrom(t)) return MapValueKind.Reference;
+        if (typeof(EngineObject).IsAssignableFrom(t) || IsComponentInterface(t)) return MapValueKind.Reference;
         if (typeof(BoundEventBase).IsAssignableFrom(t) && !t.IsAbstract) return MapValueKind.Event;
         if (ElementType(t) is { } e && Of(e) is not (MapValueKind.None or MapValueKind.List)) return MapValueKind.List;
         if (t.IsClass && t.IsDefined(typeof(SerializableAttribute), false) && !typeof(Delegate).IsAssignableFrom(t)
             && t.GetConstructor(Type.EmptyTypes) is not null) return MapValueKind.Class;
         return MapValueKind.None;
     }
+
+    /// <summary>
+    /// An interface a component implements (a boss a room trigger wakes): the map points at
+    /// the object, and the field gets its first component that implements it. Interfaces of
+    /// the framework (lists, disposables) are not references.
+    /// </summary>
+    static bool IsComponentInterface(Type t)
+        => t.IsInterface && !t.IsGenericType && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true;
 
     /// <summary>The argument type of a bound event type: T of BoundEvent&lt;T&gt;, null for BoundEvent.</summary>
     public static Type? EventArgument(Type eventType)

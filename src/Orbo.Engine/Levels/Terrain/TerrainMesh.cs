@@ -14,6 +14,12 @@ public static class TerrainMesh
     /// <summary>How far (world units) each fill cell reaches into its neighbours.</summary>
     public const float CellOverlap = 0.01f;
 
+    /// <summary>
+    /// Most fill cells of one piece: a long level's ground is a few thousand; beyond this the
+    /// fill is left out (and said) rather than grown without end.
+    /// </summary>
+    public const long MaxFillCells = 250_000;
+
     /// <summary>A corner of the mesh: position in world units, uv 0–1 within one repeat of the art (y down).</summary>
     public readonly record struct Corner(Vector2 position, Vector2 uv);
 
@@ -73,6 +79,20 @@ public static class TerrainMesh
         var corners = new List<Corner>();
         if (cell.X <= 0 || cell.Y <= 0) return corners;
         var tris = Triangulate(outline);
+        long cells = 0;
+        for (int t = 0; t < tris.Count; t += 3)
+        {
+            Vector2 a = outline[tris[t]], b = outline[tris[t + 1]], c = outline[tris[t + 2]];
+            var min = Vector2.Min(a, Vector2.Min(b, c));
+            var max = Vector2.Max(a, Vector2.Max(b, c));
+            double across = Math.Ceiling(max.X / cell.X) - Math.Floor(min.X / cell.X), up = Math.Ceiling(max.Y / cell.Y) - Math.Floor(min.Y / cell.Y);
+            if (!(across * up <= MaxFillCells - cells))
+            {
+                Debug.LogError($"Terrain: the fill would take more than {MaxFillCells} cells of {cell.X:0.##} x {cell.Y:0.##} units; it is left out");
+                return corners;
+            }
+            cells += (long)(across * up);
+        }
         var poly = new List<Vector2>(8);
         var scratch = new List<Vector2>(8);
         for (int t = 0; t < tris.Count; t += 3)

@@ -56,6 +56,9 @@ namespace Projects.Scripts
             router.controller = PopupStack();
             router.popupSelectLevel = PopupSelectLevelLayout.Build();
             router.popupReceiveSkin = PopupReceiveSkinLayout.Build();
+            router.popupShop = PopupShopLayout.Build();
+            router.popupDoubleReward = PopupViewAdToDoubleValueLayout.Build();
+            router.popupClaimReward = PopupClaimRewardLayout.Build();
             PopupNoInternetLayout.Build();
 
             FlyLayer(menu);

@@ -4,7 +4,9 @@ using Orbo.Engine.Art;
 using Orbo.Engine.Levels;
 using Orbo.Engine.Particles;
 using Orbo.Engine.Rendering;
+using Projects.Scripts.GamePlay;
 using Projects.Scripts.GamePlay.Building;
+using Projects.Scripts.GamePlay.ObjectHelper;
 using static Projects.Scripts.GamePlay.TemplateParts;
 
 namespace Projects.Scripts
@@ -22,6 +24,55 @@ namespace Projects.Scripts
             ObjectTemplates.Register(nameof(CheckPoint), () => BuildCheckPoint("checkpoint"))
                 .Describe("A flag the ball revives at once it has passed it")
                 .DrawnAs("#2fb35c");
+            ObjectTemplates.Register(nameof(RoomTrigger), BuildRoomTrigger)
+                .Describe("The door of a boss arena, the size of the drawn rectangle: the first time the ball enters, the camera closes on the room, the warning runs and the boss appears")
+                .SizedBy(static (go, size) => go.GetComponent<BoxCollider2D>()!.size = size)
+                .DrawnAs("#e06666");
+            ObjectTemplates.Register(nameof(CameraRooms), static () => Holding<CameraRooms>("camera room"))
+                .Describe("A room the camera is confined to (a boss arena): the drawn rectangle")
+                .SizedBy(SizeRoom)
+                .DrawnAs("#a64d79");
+            ObjectTemplates.Register(nameof(ResetOnBallRevive), static () => Holding<ResetOnBallRevive>("reset on revive"))
+                .Describe("Puts its target back where the level began whenever the ball revives")
+                .DrawnAs("#999999");
+            ObjectTemplates.Register(nameof(DestroyWhenInvisible), static () => Holding<DestroyWhenInvisible>("off when unseen"))
+                .Describe("Switches its target off once no camera sees it")
+                .DrawnAs("#999999");
+            ObjectTemplates.Register(nameof(ShakeScreenHelper), static () => Holding<ShakeScreenHelper>("shake"))
+                .Describe("Shakes the view when an event calls Shake() or ConstantShake(), if the ball is within half a view of it (and its picture, if any, is on screen)")
+                .DrawnAs("#cc4125");
+            ObjectTemplates.Register(nameof(Background), static () => Holding<Background>("backdrop look"))
+                .Describe("The time of day of the backdrop (night wins over morning, morning over noon), applied when the level loads")
+                .DrawnAs("#1f2d66");
+        }
+
+        static GameObject Holding<T>(string name) where T : Component, new()
+        {
+            var t = GameObject.CreateTemplate(name);
+            t.AddComponent<T>();
+            return t;
+        }
+
+        static GameObject BuildRoomTrigger()
+        {
+            var t = GameObject.CreateTemplate("room trigger");
+            t.layer = GameLayers.Item;   // only the ball enters it
+            var box = t.AddComponent<BoxCollider2D>();
+            box.isTrigger = true;
+            box.size = new Vector2(1, 4);
+            var room = t.AddComponent<RoomTrigger>();
+            room.collider2D = box;
+            var relay = t.AddComponent<ObjectTrigger>();
+            relay.triggerEnter2DEvent!.AddListener(room, nameof(RoomTrigger.OnTrigger), passArgument: true);
+            return t;
+        }
+
+        /// <summary>The drawn rectangle is the room, around the object's centre.</summary>
+        static void SizeRoom(GameObject go, Vector2 size)
+        {
+            var rooms = go.GetComponent<CameraRooms>()!;
+            rooms.rooms.Clear();
+            rooms.rooms.Add(new CameraRoom { id = go.name, rect = new Rect(-size.X / 2, -size.Y / 2, size.X, size.Y) });
         }
 
         static GameObject BuildStart()

@@ -7,7 +7,7 @@ namespace ThirdParties.Korvane.RemoteConfig
     /// One remote value as the document holds it. A whole number may be written as a JSON
     /// number or as text ("30"); a bool as true/false or as the text "true"/"false"; text only
     /// as a JSON string. Anything else (a fraction for a whole number, a list, null) does not
-    /// read as that type.
+    /// read as that type, and neither does text that is not valid UTF-8.
     /// </summary>
     public readonly struct ConfigValue
     {
@@ -23,7 +23,7 @@ namespace ThirdParties.Korvane.RemoteConfig
             return _element.ValueKind switch
             {
                 JsonValueKind.Number => _element.TryGetInt64(out value),
-                JsonValueKind.String => long.TryParse(_element.GetString(), NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value),
+                JsonValueKind.String => TryText(out var text) && long.TryParse(text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out value),
                 _ => false,
             };
         }
@@ -35,15 +35,27 @@ namespace ThirdParties.Korvane.RemoteConfig
             {
                 case JsonValueKind.True: value = true; return true;
                 case JsonValueKind.False: return true;
-                case JsonValueKind.String: return bool.TryParse(_element.GetString(), out value);
+                case JsonValueKind.String: return TryText(out var text) && bool.TryParse(text, out value);
                 default: return false;
             }
         }
 
-        public bool TryGetString(out string value)
+        public bool TryGetString(out string value) => TryText(out value);
+
+        // The parser accepts any bytes inside a string; they are checked only when read as text.
+        bool TryText(out string text)
         {
-            value = _element.ValueKind == JsonValueKind.String ? _element.GetString()! : "";
-            return _element.ValueKind == JsonValueKind.String;
+            text = "";
+            if (_element.ValueKind != JsonValueKind.String) return false;
+            try
+            {
+                text = _element.GetString()!;
+                return true;
+            }
+            catch (InvalidOperationException)
+            {
+                return false;
+            }
         }
 
         internal void WriteTo(Utf8JsonWriter writer) => _element.WriteTo(writer);
@@ -52,7 +64,9 @@ namespace ThirdParties.Korvane.RemoteConfig
         public override string ToString()
         {
             if (_element.ValueKind == JsonValueKind.Undefined) return "(none)";
-            var raw = _element.GetRawText();
+            string raw;
+            try { raw = _element.GetRawText(); }
+            catch (InvalidOperationException) { return "(text that is not UTF-8)"; }
             return raw.Length <= SHOWN_CHARACTERS ? raw : raw[..SHOWN_CHARACTERS] + "…";
         }
     }

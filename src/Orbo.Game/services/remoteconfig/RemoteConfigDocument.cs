@@ -1,4 +1,5 @@
 using System.Text.Json;
+using Orbo.Engine;
 
 namespace ThirdParties.Korvane.RemoteConfig
 {
@@ -40,7 +41,19 @@ namespace ThirdParties.Korvane.RemoteConfig
             if (root.ValueKind != JsonValueKind.Object)
                 throw new RemoteFetchException(FetchFailureReason.Error, $"Remote configuration from {origin} is a JSON {root.ValueKind}, not an object of keys and values.");
             var values = new Dictionary<string, ConfigValue>(StringComparer.Ordinal);
-            foreach (var member in root.EnumerateObject()) values[member.Name] = new ConfigValue(member.Value.Clone());
+            int index = 0;
+            foreach (var member in root.EnumerateObject())
+            {
+                index++;
+                string name;
+                try { name = member.Name; }
+                catch (InvalidOperationException)
+                {
+                    Debug.LogError($"Remote configuration from {origin}: the name of member {index} is not UTF-8 text; it is left out.");
+                    continue;
+                }
+                values[name] = new ConfigValue(member.Value.Clone());
+            }
             return values;
         }
 

@@ -67,17 +67,41 @@ namespace ThirdParties.Korvane.RemoteConfig
         {
             if (!isSupported)
                 throw new RemoteFetchException(FetchFailureReason.Invalid, $"Remote configuration source {description} is neither a file path nor an http(s) URL.");
-            return _url is null ? ReadFile() : await ReadHttpAsync(_url).ConfigureAwait(false);
+            return _url is null ? await ReadFileAsync().ConfigureAwait(false) : await ReadHttpAsync(_url).ConfigureAwait(false);
         }
 
-        byte[] ReadFile()
+        /// <summary>Test seam: how long a file source may take (a FIFO nobody writes to never answers).</summary>
+        internal static TimeSpan fileTimeout = HttpTimeout;
+
+        async Task<byte[]> ReadFileAsync()
+        {
+            if (!File.Exists(_location)) throw new RemoteFetchException(FetchFailureReason.Error, $"Remote configuration file {description} does not exist.");
+            // A FIFO blocks in open() until someone writes, and a device may never end: the read
+            // runs on its own with a time limit, and stops one byte past the cap.
+            var read = Task.Run(ReadCapped);
+            if (await Task.WhenAny(read, Task.Delay(fileTimeout)).ConfigureAwait(false) != read)
+            {
+                _ = read.ContinueWith(static t => _ = t.Exception, TaskContinuationOptions.OnlyOnFaulted);   // observed, whenever it ends
+                throw new RemoteFetchException(FetchFailureReason.Error, $"Remote configuration file {description} gave nothing within {fileTimeout.TotalSeconds:0.#} s (a pipe or device, not a file?).");
+            }
+            return await read.ConfigureAwait(false);
+        }
+
+        byte[] ReadCapped()
         {
             try
             {
-                var info = new FileInfo(_location);
-                if (!info.Exists) throw new RemoteFetchException(FetchFailureReason.Error, $"Remote configuration file {description} does not exist.");
-                if (info.Length > MAX_BYTES) throw new RemoteFetchException(FetchFailureReason.Error, $"Remote configuration file {description} is larger than {MAX_BYTES} bytes.");
-                return File.ReadAllBytes(info.FullName);
+                using var stream = new FileStream(_location, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.None);
+                var buffer = new byte[MAX_BYTES + 1];
+                int total = 0;
+                while (total < buffer.Length)
+                {
+                    int n = stream.Read(buffer, total, buffer.Length - total);
+                    if (n == 0) break;
+                    total += n;
+                }
+                if (total > MAX_BYTES) throw new RemoteFetchException(FetchFailureReason.Error, $"Remote configuration file {description} is larger than {MAX_BYTES} bytes.");
+                return buffer[..total];
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
             {
