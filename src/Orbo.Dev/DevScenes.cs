@@ -15,6 +15,7 @@ namespace Orbo.Dev
             SceneManager.Register(GalleryScene.ShopArtName, GalleryScene.BuildShopArt);
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
             AdsDemoScene.Register();
+            TimedDemoScene.Register();
             ShopDemoScene.Register();
             SceneManager.Register(ReviewDemoScene.Name, ReviewDemoScene.Build);
         }

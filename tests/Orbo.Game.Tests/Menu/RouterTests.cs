@@ -22,6 +22,7 @@ public sealed class RouterTests : MenuFixture
     public void Openers_of_popups_not_yet_built_log_and_do_nothing()
     {
         EnterMenu();
+        Router.popupGift = Router.popupLuckySpin = Router.popupSpecialOffer = Router.popupDaily = Router.popupLottery = Router.popupRate = null;
         Router.OpenPopupGift();
         Router.OpenPopupSpin();
         Router.OpenPopupSpecialOffer();
