@@ -13,6 +13,7 @@ namespace Orbo.Dev
         {
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             SceneManager.Register(GalleryScene.ShopArtName, GalleryScene.BuildShopArt);
+            SceneManager.Register(GalleryScene.RewardArtName, GalleryScene.BuildRewardArt);
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
             AdsDemoScene.Register();
             TimedDemoScene.Register();

@@ -426,5 +426,10 @@ public sealed class TimedPopupTests : MenuFixture
             "daily" => Daily, "spin" => Spin, "lottery" => Lottery, "offer" => Offer, _ => Router.popupRate!,
         };
         Assert.True(Open(popup), which);
+        Assert.Equal(1, Router.controller!.openCount);   // on the stack from the menu's first frame: shaded, and the back key closes it
+        host.RunSeconds(2.5f);
+        Tap(Key.Escape);
+        host.RunSeconds(0.7f);
+        Assert.False(Open(popup), which + " after the back key");
     }
 }

@@ -72,7 +72,7 @@ namespace Projects.Scripts.UIController.Popup
             var gray = UiKit.Panel("Missed", bg.transform, Centre, size - new Vector2(4, 8), new Vector2(0, 2), new Color(0.2f, 0.2f, 0.3f, 0.55f), 30);
             gray.raycastTarget = false;
             tile.grayObj = gray.gameObject;
-            tile.tickObj = UiKit.Icon("Tick", bg.transform, "daily/tick", Centre, new Vector2(86, 86), new Vector2(size.X / 2 - 30, top - 30)).gameObject;
+            tile.tickObj = UiKit.Icon("Tick", bg.transform, "daily/tick", Centre, new Vector2(80, 80), new Vector2(size.X / 2 - 34, top - 100)).gameObject;
             tile.tickObj.SetActive(false);
             gray.gameObject.SetActive(false);
             return tile;

@@ -16,7 +16,7 @@ namespace Projects.Scripts.UIController.Popup
         const float WheelSize = 640f;
         static readonly Vector2 WheelAt = new(-330, -30);
         const float ColumnX = 360f;
-        const float SlotIconRadius = 205f, SlotTextRadius = 122f;
+        const float SlotIconRadius = 212f, SlotTextRadius = 118f;
         static readonly Vector2 Centre = new(0.5f, 0.5f);
 
         public static PopupLuckySpin Build()
@@ -52,8 +52,8 @@ namespace Projects.Scripts.UIController.Popup
         {
             var root = UiKit.Rect("Slot Template", panel, Centre, new Vector2(10, 10), WheelAt);
             var item = root.gameObject.AddComponent<SpinItem>();
-            item.coinObj = UiKit.Icon("Coin", root.transform, "items/coin", Centre, new Vector2(96, 96), new Vector2(0, SlotIconRadius)).gameObject;
-            item.lifeObj = UiKit.Icon("Life", root.transform, "ui/heart", Centre, new Vector2(96, 96), new Vector2(0, SlotIconRadius)).gameObject;
+            item.coinObj = UiKit.Icon("Coin", root.transform, "items/coin", Centre, new Vector2(86, 86), new Vector2(0, SlotIconRadius)).gameObject;
+            item.lifeObj = UiKit.Icon("Life", root.transform, "ui/heart", Centre, new Vector2(86, 86), new Vector2(0, SlotIconRadius)).gameObject;
             var ball = UiKit.Rect("Skin", root.transform, Centre, new Vector2(130, 130), new Vector2(0, SlotIconRadius - 30));
             var skel = ball.gameObject.AddComponent<SkeletonGraphic>();
             skel.skeletonDataName = "ball";
