@@ -1,5 +1,6 @@
 using Orbo.Engine;
 using Orbo.Engine.Services.Review;
+using Orbo.Engine.UI;
 using Projects.Scripts;
 using Projects.Scripts.Data;
 using Projects.Scripts.UIController;
@@ -107,6 +108,36 @@ public sealed class TimedPopupTests : MenuFixture
         Assert.True(Data.IsSkinUnlock("sunset"));
         Assert.False(Data.IsDailyEnable());
         Assert.Equal(PopupDailyGift.ALL_CLAIMED, Daily._countText!.text);
+    }
+
+    sealed class QuietSink : Orbo.Engine.Services.Notifications.INotificationSink
+    {
+        public void Deliver(Orbo.Engine.Services.Notifications.LocalNotification n, Orbo.Engine.Services.Notifications.NotificationChannelInfo? c) { }
+    }
+
+    [Fact]
+    public void A_daily_claim_and_a_free_spin_schedule_their_reminders()
+    {
+        var sinks = ThirdParties.Korvane.Notification.MobileNotification.sinkFactory;
+        ThirdParties.Korvane.Notification.MobileNotification.sinkFactory = () => new QuietSink();
+        try
+        {
+            Reach(3);
+            EnterMenu();
+            var reminders = new GameObject("MobileNotification").AddComponent<ThirdParties.Korvane.Notification.MobileNotification>();
+            Settle();
+            Click(Daily._claimButton);
+            var daily = reminders.manager!.Find((int)ThirdParties.Korvane.Notification.NotificationChannel.DefaultChannel)!;
+            Assert.Equal(Clock.Now.Date.AddDays(1).AddHours(8), daily.notification.deliveryTime.ToLocalTime());
+            Click(Daily._closeButton);
+            host.RunSeconds(0.7f);
+
+            Router.OpenPopupSpin();
+            Settle();
+            Click(Spin.freeSpinButton);
+            Assert.NotNull(reminders.manager.Find((int)ThirdParties.Korvane.Notification.NotificationChannel.ReminderChannel));
+        }
+        finally { ThirdParties.Korvane.Notification.MobileNotification.sinkFactory = sinks; }
     }
 
     // ---- the lucky spin ----
@@ -431,5 +462,52 @@ public sealed class TimedPopupTests : MenuFixture
         Tap(Key.Escape);
         host.RunSeconds(0.7f);
         Assert.False(Open(popup), which + " after the back key");
+    }
+}
+
+public sealed class TimedPopupKeyboardTests : MenuFixture
+{
+    static PopupDailyGift Daily => (PopupDailyGift)Router.popupDaily!;
+    static PopupLuckySpin Spin => (PopupLuckySpin)Router.popupLuckySpin!;
+    static PopupLottery Lottery => (PopupLottery)Router.popupLottery!;
+
+    [Fact]
+    public void The_daily_gift_is_claimed_doubled_by_keys_and_closed_by_the_back_key()
+    {
+        Reach(3);
+        EnterMenu();
+        host.RunSeconds(0.6f);
+        Assert.Same(Daily._claimX2Button, UiFocus.focused);
+        int coins = Data.GetCurrentCoin();
+        Tap(Key.Enter);
+        Assert.Equal(coins + 1000, Data.GetCurrentCoin());
+        Assert.Same(Daily._closeButton, UiFocus.focused);      // the claim buttons are gone: the focus moves to close
+        Tap(Key.Escape);
+        host.RunSeconds(0.7f);
+        Assert.False(Daily.gameObject.activeSelf);
+    }
+
+    [Fact]
+    public void Keys_reach_every_chest_and_the_wheel_spins_on_confirm()
+    {
+        EnterMenu();
+        Router.OpenLottery();
+        host.RunSeconds(0.6f);
+        var reached = new HashSet<Selectable>();
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Down, Key.Left, Key.Left, Key.Left, Key.Up, Key.Right, Key.Right, Key.Right, Key.Up, Key.Up })
+        {
+            Tap(key);
+            if (UiFocus.focused is { } f) reached.Add(f);
+        }
+        Assert.All(Lottery.chestList, c => Assert.Contains((Selectable)c.freeOpenButton!, reached));
+        Assert.Contains((Selectable)Lottery.close!, reached);
+        Tap(Key.Escape);
+        host.RunSeconds(0.7f);
+
+        Router.OpenPopupSpin();
+        host.RunSeconds(0.6f);
+        Assert.Same(Spin.freeSpinButton, UiFocus.focused);
+        Tap(Key.Enter);
+        Assert.True(Spin.isSpinning);
     }
 }
