@@ -39,6 +39,8 @@ namespace Projects.Scripts
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
             if (ThirdParties.Korvane.Rating.RatingHelper.Instance is null) Global<ThirdParties.Korvane.Rating.RatingHelper>("RatingHelper");
+            Korvane.Utilities.Vibration.Apply();
+            Korvane.Utilities.GameOptions.Apply();
         }
 
         /// <summary>
