@@ -35,7 +35,7 @@ namespace Projects.Scripts.UIController.Popup
 
         bool isInit, _hooked;
         DailyGiftState _state;
-        long _shownSeconds = -1;
+        long _shownSeconds = -1, _checkedSecond = -1;
 
         IMenuHost Menu => menu ?? MenuSceneHost.Instance;
         DailyGiftData? Calendar => _dailyGiftData ?? DailyGiftData.Instance;
@@ -168,6 +168,9 @@ namespace Projects.Scripts.UIController.Popup
         protected override void Update()
         {
             if (!isInit || _countText is null || !_countText.gameObject.activeSelf) return;
+            long second = Clock.UtcNow.Ticks / TimeSpan.TicksPerSecond;   // the countdown moves once a second
+            if (second == _checkedSecond) return;
+            _checkedSecond = second;
             UpdateCountdown();
         }
 
