@@ -10,7 +10,8 @@ namespace Orbo.Dev
     /// SpinDemo, GiftDemo, LotteryDemo, OfferDemo and RateDemo build the menu and open their
     /// popup at once. ProgressionDemo3, 4, 9, 11 and 14 play the way in from a level instead: the
     /// profile's frontier is set to that level with a win of it recorded (for 3, day 1 of the
-    /// daily gift claimed yesterday), and the menu opens whatever is due, as after a real win.
+    /// daily gift claimed yesterday; for the others, today's gift taken), and the menu opens whatever
+    /// is due, as after a real win.
     /// </summary>
     public static class TimedDemoScene
     {
@@ -68,6 +69,8 @@ namespace Orbo.Dev
                 data.ClaimDailyReward(new DailyGiftItem(), false);
                 Clock.Source = real;
             }
+            // Elsewhere today's gift is taken, so the level's own popup is the one due.
+            if (level != 3 && data.GetDailyState().ready) data.ClaimDailyReward(new DailyGiftItem(), false);
             data.GameResult(GameResult.Win, level, 120, 3);
             SceneManager.LoadScene(Projects.Scripts.SceneLoader.MENU);
         }

@@ -281,6 +281,22 @@ public sealed class TimedPopupTests : MenuFixture
     }
 
     [Fact]
+    public void With_every_coin_and_star_skin_owned_the_board_shows_five_claimed_skins()
+    {
+        foreach (var skin in Data.skinData!.GetNormalSkin()) Data.UnlockSkin(skin.skinName);
+        EnterMenu();
+        Router.OpenPopupGift();
+        Settle();
+        Assert.Equal(5, Gift.giftItems.Count(i => i.gameObject.activeSelf));
+        Assert.All(Gift.giftItems, i =>
+        {
+            Assert.True(i.claimedObj!.activeSelf);
+            Assert.False(i.watchAdButton!.gameObject.activeSelf);
+            Assert.False(i.claimButton!.gameObject.activeSelf);
+        });
+    }
+
+    [Fact]
     public void A_catalogue_of_three_skins_shows_three_doors()
     {
         EnterMenu();

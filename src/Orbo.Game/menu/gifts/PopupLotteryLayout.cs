@@ -15,7 +15,7 @@ namespace Projects.Scripts.UIController.Popup
         static readonly Vector2 CardSize = new(1500, 920);
         const int Columns = 3, Rows = 2;
         const float ChestSpacingX = 300f, ChestSpacingY = 320f;
-        static readonly Vector2 ChestsCentre = new(250, -30);
+        static readonly Vector2 ChestsCentre = new(250, -56);
         static readonly Vector2 Centre = new(0.5f, 0.5f);
 
         /// <summary>The prizes: five coin amounts and the best prize's place.</summary>
@@ -27,9 +27,8 @@ namespace Projects.Scripts.UIController.Popup
             popup.container = panel;
             popup.displayType = PopupDisplayType.None;   // the container pop carries the animation
             RewardPopupKit.Title(panel, "LUCKY CHESTS", 900);
-            UiKit.Caption(panel, "Hint", "The first chest is free!", UiSize.FontSmall, Palette.InkSoft, new Vector2(0.5f, 1f), new Vector2(900, 50), new Vector2(0, -140));
-
             var bestAt = new Vector2(-500, -20);
+            UiKit.Caption(panel, "Hint", "The first chest is free!", UiSize.FontSmall, Palette.InkSoft, Centre, new Vector2(440, 50), bestAt + new Vector2(0, -250));
             var glow = UiKit.Icon("Glow", panel, "shop/rays", Centre, new Vector2(420, 420), bestAt + new Vector2(0, 30));
             glow.transform.TweenRotate(new Vector3(0, 0, -360), 20f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1).SetUnscaled();
             UiKit.Caption(panel, "Best", "BEST PRIZE", UiSize.FontHeading - 10, Palette.Orange, Centre, new Vector2(420, 80), bestAt + new Vector2(0, 250), outline: 4);
