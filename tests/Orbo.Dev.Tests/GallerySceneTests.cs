@@ -14,7 +14,9 @@ public sealed class GallerySceneTests : IDisposable
     public GallerySceneTests()
     {
         Debug.toConsole = false;
-        _keep = (level, m) => { if (level != LogLevel.Info) _problems.Add(m); };
+        // A remote fetch left running by an earlier test may finish now, on the thread pool;
+        // its complaints belong to the services' own tests.
+        _keep = (level, m) => { if (level != LogLevel.Info && !m.StartsWith("Remote configuration", StringComparison.Ordinal)) _problems.Add(m); };
         Debug.logged += _keep;
         OrboGame.Boot();
         DevScenes.Register();
