@@ -84,8 +84,10 @@ public sealed class ReviewDialog : Component
 
         d.notNowButton = ButtonFace(card.transform, "NOT NOW", Decline, Ink, -220, d.NotNow);
         d.submitButton = ButtonFace(card.transform, "SUBMIT", Submit, Color.white, 220, d.SubmitChosen);
-        var hint = Label(root, "Left / Right: stars    Enter: submit    Esc: not now", 32f, new Color(1f, 1f, 1f, 0.85f));
-        hint.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(1200, 60), new Vector2(0, -380));
+        var pill = Panel(root, "Keys", new Color(0.05f, 0.03f, 0.1f, 0.85f), 32f);
+        pill.rectTransform.Place(new Vector2(0.5f, 0.5f), new Vector2(980, 64), new Vector2(0, -382));
+        pill.raycastTarget = false;
+        Label(pill.transform, "Left / Right: stars    Enter: submit    Esc: not now", 32f, new Color(1f, 1f, 1f, 0.9f)).rectTransform.Stretch();
         d.SetStars(0);
         return d;
     }
