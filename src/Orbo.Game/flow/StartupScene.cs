@@ -35,7 +35,7 @@ namespace Projects.Scripts
             if (GameDataManager.Instance is null) Global<GameDataManager>("GameDataManager");
             // Level selection offers exactly the levels that ship.
             GameDataManager.Instance!.maxLevel = Math.Max(1, Catalogue.CountShippedLevels());
-            if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
+            if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager().Prewarm(SoundObjects.PrewarmedPlayers);
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
             if (ThirdParties.Korvane.Rating.RatingHelper.Instance is null) Global<ThirdParties.Korvane.Rating.RatingHelper>("RatingHelper");
