@@ -61,6 +61,7 @@ def build():
     lv.land([(99.6, 13), (110, 13), (122, 6), (150, 6)], "high ledge and the way down")
     lv.poly([(149, 6), (149, 16), (150, 16), (150, 6)], "end wall")
     lv.obj("CheckPoint", 102, 13.5)
+    cage(lv, 106.5, 13)
     lv.coins(111, 12.9, 121, 6.6, 6)
     lv.coins(127, 6.6, 135, 6.6, 5, arc=1.5)
     lv.obj("GoalGate", 142, 7.3, name="Gate")
@@ -69,6 +70,4 @@ def build():
                        ("flowers", 52, 9), ("bush", 76, 9), ("sign", 78.5, 9), ("fence", 104, 13), ("flowers", 108, 13),
                        ("tree", 128, 6), ("bush", 136, 6), ("flowers", 146, 6), ("cloud", 30, 15), ("cloud", 88, 17)]:
         lv.decor(kind, x, g)
-    # The reward skin (tiger, per the catalogue) waits caged on the start meadow; placed last, so the other objects keep their ids.
-    cage(lv, 16, 3)
     return lv
