@@ -71,6 +71,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             root.layer = GameLayers.Enemy;
             var body = Body(root, type, mass: 3f);
             body.freezeRotation = true;
+            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;   // heavier falls than gravity alone must still land on thin terrain
             if (type == RigidbodyType2D.Kinematic) body.useFullKinematicContacts = true;
             root.AddComponent<StateMachine>();
             var enemy = root.AddComponent<T>();
