@@ -123,6 +123,7 @@ def shelly():
         if e["name"] == "eyes":
             e["parent"] = "head"
             e["x"], e["y"] = -0.04, 0.05
+    b.sort(key=lambda bone: bone["name"] == "eyes")   # parents before children: the eyes after the head
     anims["move"]["bones"]["head"] = {"rotate": rot(0.5, 4, -4)}
     anims["chasing"]["bones"]["head"] = {"rotate": rot(0.3, -6, 2), "translate": move(0.3, (-0.04, 0), (-0.06, -0.02))}
     anims["idle"]["bones"]["head"] = {"rotate": rot(2.8, 0, 5, 0, -4)}

@@ -39,5 +39,5 @@ public abstract class EnemyFixture : PowerUpFixture
     /// <summary>The weapon's collider: what a stomp meets.</summary>
     protected static Collider2D Weapon => Ball.attackTransform!.GetComponent<Collider2D>()!;
 
-    protected static bool FacesRight(EnemyController e) => e.transform.localScale.X < 0;
+    protected static bool FacesRight(EnemyController e) => e.movement!.rigidbody2D!.transform.localScale.X < 0;
 }

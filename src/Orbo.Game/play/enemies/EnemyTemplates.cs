@@ -64,39 +64,46 @@ namespace Projects.Scripts.GamePlay.Enemy
 
         // ---- the parts every enemy has ----
 
-        /// <summary>The root: a body on the enemy layer, a state machine and a controller, with the parts of <paramref name="size"/>.</summary>
+        /// <summary>
+        /// An enemy of <paramref name="size"/>: the root stays where the map put it (the feet); its
+        /// "body" child carries the rigid body at the middle of the solid box (a polygon whose
+        /// body origin lies on its edge is pushed through terrain it starts on) and every part.
+        /// </summary>
         static T Enemy<T>(string name, string skeleton, Vector2 size, RigidbodyType2D type, out GameObject root, float blastRadius = 0) where T : EnemyController, new()
         {
             root = GameObject.CreateTemplate(name);
             root.layer = GameLayers.Enemy;
-            var body = Body(root, type, mass: 3f);
-            body.freezeRotation = true;
-            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;   // heavier falls than gravity alone must still land on thin terrain
-            if (type == RigidbodyType2D.Kinematic) body.useFullKinematicContacts = true;
             root.AddComponent<StateMachine>();
             var enemy = root.AddComponent<T>();
 
-            var solid = Child(root, "body", new Vector2(0, size.Y));
-            Box(solid, size, new Vector2(0, -size.Y * 0.5f)).friction = 0;
+            float half = size.Y * 0.5f;
+            var hull = Child(root, "body", new Vector2(0, half));
+            var body = Body(hull, type, mass: 3f);
+            body.freezeRotation = true;
+            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;   // a fall at the heavier fall gravity must still land on thin terrain
+            if (type == RigidbodyType2D.Kinematic) body.useFullKinematicContacts = true;
+            // The solid box's object is at the top, like the head's: a ball meeting it from the side is below it, so no stomp.
+            var solid = Child(hull, "solid", new Vector2(0, half));
+            Box(solid, size, new Vector2(0, -half)).friction = 0;
 
-            var health = Child(root, "health", new Vector2(0, size.Y));
+            var health = Child(hull, "health", new Vector2(0, half));
             Box(health, new Vector2(size.X - 2 * HeadInset, HeadDepth), new Vector2(0, -HeadDepth * 0.5f + 0.06f), trigger: true);
             OnTriggerEnter(health, enemy, nameof(EnemyController.Damage));
             enemy.health = health;
 
-            var attack = Child(root, "attack");
+            var attack = Child(hull, "attack", new Vector2(0, -half));
             attack.layer = 0;   // the weapon never meets it
             attack.AddComponent<EnemyAttack>();
             var zone = attack.AddComponent<DamageToBall>();
             zone.damage = 1;
             zone.damageType = DamageType.Enemy;
             float h = size.Y - HeadClear;
-            if (blastRadius > 0) Circle(attack, blastRadius, trigger: true).offset = new Vector2(0, size.Y * 0.5f);
+            if (blastRadius > 0) Circle(attack, blastRadius, trigger: true).offset = new Vector2(0, half);
             else Box(attack, new Vector2(size.X + 2 * SideReach, h), new Vector2(0, h * 0.5f), trigger: true);
             OnTriggerEnter(attack, zone, nameof(DamageToBall.TriggerEnter));
             enemy.attack = attack;
 
-            var icon = Child(root, "icon");
+            var icon = Child(hull, "icon", new Vector2(0, -half));
             var look = icon.AddComponent<SkeletonAnimation>();
             look.skeletonDataName = skeleton;
             look.animationName = enemy.idle;
@@ -105,22 +112,24 @@ namespace Projects.Scripts.GamePlay.Enemy
             enemy.anim = look;
             enemy.detectCamera = look;
 
-            enemy.damageEffect = Burst(root, "damage effect", "fx/spark", 10, Spark, Plum, speed: 3f, size: 0.22f, lifetime: 0.4f, gravity: 0.2f);
-            enemy.damageEffect.transform.localPosition = new Vector3(0, size.Y, 0);
-            enemy.dieEffect = Burst(root, "die effect", "hazards/puff", 8, Color.white, new Color(0.9f, 0.88f, 1f), speed: 2f, size: 0.5f, lifetime: 0.7f, gravity: -0.1f);
-            enemy.dieEffect.transform.localPosition = new Vector3(0, size.Y * 0.5f, 0);
+            enemy.damageEffect = Burst(hull, "damage effect", "fx/spark", 10, Spark, Plum, speed: 3f, size: 0.22f, lifetime: 0.4f, gravity: 0.2f);
+            enemy.damageEffect.transform.localPosition = new Vector3(0, half, 0);
+            enemy.dieEffect = Burst(hull, "die effect", "hazards/puff", 8, Color.white, new Color(0.9f, 0.88f, 1f), speed: 2f, size: 0.5f, lifetime: 0.7f, gravity: -0.1f);
             enemy.audio = Audio(root, null);
             enemy.dieSfx = Clip("sfx/enemy_die");
             enemy.starPrefab = StarTemplate();
             return enemy;
         }
 
+        static GameObject Hull(GameObject root) => root.transform.Find("body")!.gameObject;
+
         static EnemyMovement Walking(GameObject root, EnemyController enemy, Vector2 size)
         {
+            var hull = Hull(root);
             var movement = root.AddComponent<EnemyMovement>();
-            movement.rigidbody2D = root.GetComponent<Rigidbody2D>();
-            movement.groundCheckPoint = Child(root, "feet").transform;
-            movement.rayCastPoint = Child(root, "eye", new Vector2(0, size.Y * 0.5f)).transform;
+            movement.rigidbody2D = hull.GetComponent<Rigidbody2D>();
+            movement.groundCheckPoint = Child(hull, "feet", new Vector2(0, -size.Y * 0.5f)).transform;
+            movement.rayCastPoint = Child(hull, "eye").transform;
             movement.radius = size.X * 0.5f + 0.1f;
             enemy.movement = movement;
             return movement;
@@ -151,7 +160,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             var enemy = Enemy<EnemyController>("Flit", "flit", size, RigidbodyType2D.Kinematic, out var root);
             enemy.fixedMovement = true;
             enemy.isFallDead = true;
-            enemy.icon!.transform.localPosition = new Vector3(0, size.Y * 0.5f, 0);
+            enemy.icon!.transform.localPosition = Vector3.Zero;   // it flies: the look hangs round the middle
             var path = root.AddComponent<AutoMoving>();
             path.speed = path.reserveSpeed = 2f;
             path.curve = path.reserveCurve = Ease.InOutSine;
@@ -165,13 +174,13 @@ namespace Projects.Scripts.GamePlay.Enemy
             var movement = Walking(root, enemy, size);
             movement.normalSpeed = 1f;
             enemy.chasing = "";
-            enemy.rayCheckPoint = Child(root, "look", new Vector2(0, size.Y * 0.5f)).transform;
+            enemy.rayCheckPoint = Child(Hull(root), "look").transform;
             enemy.dieSfx = Clip("sfx/enemy_explode");
             enemy.idleSfx = null;
 
             enemy.attack!.SetActive(false);   // the attack zone is the blast: off until it goes off
 
-            var fx = Child(root, "blast effect", new Vector2(0, size.Y * 0.5f));
+            var fx = Child(Hull(root), "blast effect");
             fx.SetActive(false);
             var flash = fx.AddComponent<ParticleSystem>();
             flash.sprite = SpriteLibrary.Get("enemies/blast");
@@ -202,7 +211,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             smoke.GetComponent<ParticleSystem>()!.playOnAwake = false;
             enemy.dieEffect = fx;
 
-            var warning = Child(root, "danger warning", new Vector2(0, size.Y + 0.65f));
+            var warning = Child(Hull(root), "danger warning", new Vector2(0, size.Y * 0.5f + 0.65f));
             Sprite(warning, "enemies/warning", EffectOrder);
             warning.AddComponent<WarningPulse>();
             warning.SetActive(false);

@@ -57,12 +57,13 @@ namespace Projects.Scripts.GamePlay.Enemy
         /// <summary>Looks 10 units left, then right at the same height; true when the ball is the first thing seen and close enough.</summary>
         public bool CheckPlayerReach()
         {
-            var from = rayCheckPoint is not null ? rayCheckPoint.position : transform.position;
+            var middle = (movement?.rigidbody2D?.transform ?? transform).position;
+            var from = rayCheckPoint is not null ? rayCheckPoint.position : middle;
             var left = new Vector2(from.X, from.Y);
             if (Reached(left, new Vector2(-1, 0), out bool seen)) return true;
             if (seen) return false;   // the ball is the first thing on the left, but too far
             // The other side's look starts at the point mirrored about the enemy's centre.
-            var right = new Vector2(2 * transform.position.X - from.X, from.Y);
+            var right = new Vector2(2 * middle.X - from.X, from.Y);
             return Reached(right, new Vector2(1, 0), out _);
         }
 
