@@ -20,6 +20,8 @@ static class GameStart
     public static Refusal? Begin(LaunchOptions options, InputRecording? replay)
     {
         Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);
+        // A recording or a replay is input frame by frame: at another game speed it would stray.
+        Korvane.Utilities.GameOptions.holdFullSpeed = options.record is not null || options.replay is not null;
         if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners(LevelScenes.MapsFolderName);
         if (replay is not null)
         {

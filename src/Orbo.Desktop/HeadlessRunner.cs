@@ -42,6 +42,7 @@ static class HeadlessRunner
                 host.Step();
             }
             InputCapture.FinishRecording(recorder, options);
+            Application.NotifyQuit();
             Debug.Log($"Headless run ended after {Time.frameCount} frames in scene '{SceneManager.GetActiveScene().name}'.");
             if (recording is not null && !InputCapture.ReportReplay(recording)) exit = Program.ExitReplayStrayed;
         }

@@ -5,7 +5,7 @@ using static Raylib_cs.Raylib;
 
 namespace Orbo.Desktop;
 
-/// <summary>The real window: the engine loop at the target frame rate, drawing, F11 and screenshots.</summary>
+/// <summary>The real window: the engine loop paced to the display, drawing, F11 and screenshots.</summary>
 static class WindowHost
 {
     const int DefaultWidth = 1280, DefaultHeight = 720;
@@ -13,12 +13,14 @@ static class WindowHost
     public static int Run(LaunchOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint);
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         SetWindowMinSize(320, 180);
+        WindowIcon.Apply();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
+        Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
         var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
@@ -43,13 +45,18 @@ static class WindowHost
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
-        bool focused = true, minimised = false;
+        bool focused = true, minimised = false, borderless = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
-            if (IsKeyPressed(KeyboardKey.F11)) ToggleBorderlessWindowed();
+            if (IsKeyPressed(KeyboardKey.F11)) Korvane.Utilities.GameOptions.SetFullScreen(!Screen.fullScreen);
+            if (Screen.fullScreen != borderless)
+            {
+                ToggleBorderlessWindowed();
+                borderless = Screen.fullScreen;
+            }
             ReportForeground(ref focused, ref minimised);
             Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-            SetTargetFPS(Application.targetFrameRate);
+            SetTargetFPS(FramePacing.WindowFramesPerSecond(Application.targetFrameRate, GetMonitorRefreshRate(GetCurrentMonitor())));
 
             float dt = replay is { isFinished: false } ? replay.nextDelta : first ? 0f : GetFrameTime();
             first = false;
@@ -66,6 +73,7 @@ static class WindowHost
         }
 
         InputCapture.FinishRecording(recorder, options);
+        Application.NotifyQuit();   // the close button, a Quit or the last frame: the game saves first
         if (recording is not null) InputCapture.ReportReplay(recording);
         EngineLoop.Shutdown();
         CloseWindow();

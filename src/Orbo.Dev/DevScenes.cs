@@ -12,8 +12,10 @@ namespace Orbo.Dev
         public static void Register()
         {
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
+            SceneManager.Register(GalleryScene.ShopArtName, GalleryScene.BuildShopArt);
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
             AdsDemoScene.Register();
+            ShopDemoScene.Register();
         }
     }
 }

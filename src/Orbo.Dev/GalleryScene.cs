@@ -102,6 +102,49 @@ namespace Orbo.Dev
             }
         }
 
+        /// <summary>
+        /// The second page (<c>--scene "Gallery Shop"</c>): every sprite of the shop and its
+        /// boards, and the item and UI icons they use, each fitted into a cell and labelled.
+        /// </summary>
+        public const string ShopArtName = "Gallery Shop";
+        static readonly string[] ShopArtFolders = ["shop/", "items/", "ui/"];
+        static readonly Color ArtBack = new(0.3f, 0.42f, 0.68f);
+        const int ArtColumns = 10;
+        const float ArtCell = 1.7f, ArtTopY = 3.6f, ArtRowY = 1.72f, ArtFit = 1.15f;
+
+        public static void BuildShopArt(Scene scene)
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 0, -10);
+            cam.backgroundColor = ArtBack;   // deep enough for the white icons of the tabs and buttons
+            Label("Shop, boards and UI art", new Vector2(0, 4.85f), 0.5f, Color.white);
+            Underline(new Vector2(0, 4.5f), 2.4f);
+
+            var names = new List<string>();
+            foreach (var folder in ShopArtFolders)
+            {
+                var inFolder = new List<string>();
+                foreach (var name in Orbo.Engine.Art.SpriteLibrary.names)
+                    if (name.StartsWith(folder, StringComparison.Ordinal)) inFolder.Add(name);
+                inFolder.Sort(StringComparer.Ordinal);
+                names.AddRange(inFolder);
+            }
+            for (int i = 0; i < names.Count; i++)
+            {
+                int col = i % ArtColumns, row = i / ArtColumns;
+                var at = new Vector2((col - (ArtColumns - 1) * 0.5f) * ArtCell * 1.1f, ArtTopY - row * ArtRowY);
+                var sprite = Orbo.Engine.Art.SpriteLibrary.Get(names[i]);
+                if (sprite is null) continue;
+                var r = new GameObject("Art " + names[i]).AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                var size = sprite.worldSize;
+                float fit = ArtFit / MathF.Max(0.01f, MathF.Max(size.X, size.Y));
+                r.transform.position = new Vector3(at.X, at.Y + 0.12f, 0);
+                r.transform.localScale = new Vector3(fit, fit, 1);
+                Label(names[i], at + new Vector2(0, -0.7f), 0.22f, Color.white);
+            }
+        }
+
         static void Ball(SkeletonData data, string skin, Vector2 at, float scale, string animation, bool loop, string? track1)
         {
             var shadow = new GameObject("Shadow").AddComponent<SpriteRenderer>();
@@ -174,12 +217,12 @@ namespace Orbo.Dev
             go.SetActive(true);
         }
 
-        static void Label(string text, Vector2 at, float size)
+        static void Label(string text, Vector2 at, float size, Color? color = null)
         {
             var t = new GameObject("Label " + text).AddComponent<TextRenderer>();
             t.text = text;
             t.fontSize = size;
-            t.color = Ink;
+            t.color = color ?? Ink;
             t.transform.position = new Vector3(at.X, at.Y, 0);
         }
     }

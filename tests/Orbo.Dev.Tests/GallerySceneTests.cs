@@ -38,4 +38,17 @@ public sealed class GallerySceneTests : IDisposable
         Assert.All(balls, b => Assert.True(b.isVisible, $"{b.gameObject.name} is off screen"));
         Assert.Empty(_problems);
     }
+
+    [Fact]
+    public void The_shop_art_page_shows_every_shop_sprite_on_screen()
+    {
+        Assert.True(_host.LoadScene(GalleryScene.ShopArtName));
+        _host.Step(2);
+        var shown = EngineObject.FindObjectsOfType<Orbo.Engine.Rendering.SpriteRenderer>().Where(r => r.sprite is not null).ToList();
+        var shopSprites = Orbo.Engine.Art.SpriteLibrary.names.Where(n => n.StartsWith("shop/")).ToList();
+        Assert.NotEmpty(shopSprites);
+        Assert.All(shopSprites, n => Assert.Contains(shown, r => r.sprite!.name == n));
+        Assert.All(shown, r => Assert.True(r.isVisible, $"{r.gameObject.name} is off screen"));
+        Assert.Empty(_problems);
+    }
 }

@@ -29,6 +29,7 @@ static class GameWorld
         MainThreadDispatcher.Clear();
         AnalyticsJournal.Reset();
         Orbo.Engine.Time.timeScale = 1;
+        Application.forceOffline = false;
         DataAssets.Clear();
         DataPaths.SetDataRoot(null);
         Settings.Reload();

@@ -18,6 +18,14 @@ public sealed class AudioSource : Component
     double _time;
     internal IAudioVoice? voice;
     internal int activeSlot = -1;   // index in the audio system's list while playing or paused
+    AudioChannel _channel;
+
+    /// <summary>Whose volume setting this source follows (effects unless it is music).</summary>
+    public AudioChannel channel
+    {
+        get => _channel;
+        set { _channel = value; PushGain(); }
+    }
 
     /// <summary>The clip to play; changing it stops the source.</summary>
     public AudioClip? clip
@@ -124,7 +132,9 @@ public sealed class AudioSource : Component
         return false;
     }
 
-    void PushGain() => voice?.SetGain(_mute ? 0f : _volume, _pitch);
+    void PushGain() => voice?.SetGain(_mute ? 0f : _volume * AudioSystem.ChannelVolume(_channel), _pitch);
+
+    internal void RefreshGain() => PushGain();
 
     protected override void OnDisable() => Stop();
 

@@ -35,9 +35,24 @@ public sealed class AudioSystem : EngineSystem
     }
     float _masterVolume = 1f;
 
+    static readonly float[] ChannelVolumes = [1f, 1f];
+
+    /// <summary>The player's volume for a channel (0 to 1), on top of each source's own volume.</summary>
+    public static float ChannelVolume(AudioChannel channel) => ChannelVolumes[(int)channel];
+
+    /// <summary>Sets a channel's volume; sources playing now follow at once (gliding, where the device can).</summary>
+    public static void SetChannelVolume(AudioChannel channel, float volume)
+    {
+        ChannelVolumes[(int)channel] = Math.Clamp(float.IsFinite(volume) ? volume : 1f, 0f, 1f);
+        var system = current;
+        if (system is null) return;
+        for (int i = 0; i < system._active.Count; i++) system._active[i].RefreshGain();
+    }
+
     public override void Initialize()
     {
         current = this;
+        ChannelVolumes.AsSpan().Fill(1f);   // each start applies the player's settings anew
         _output = EngineLoop.options.audioOutput ?? NullAudioOutput.Instance;
         _output.SetMasterVolume(_masterVolume);
     }
@@ -94,6 +109,9 @@ public sealed class AudioSystem : EngineSystem
         _active.RemoveAt(last);
     }
 }
+
+/// <summary>The player's two volume settings: what a source follows.</summary>
+public enum AudioChannel { Effects, Music }
 
 /// <summary>Where voices play: a sound device (the host opens one), or nothing (<see cref="NullAudioOutput"/>).</summary>
 public interface IAudioOutput : IDisposable

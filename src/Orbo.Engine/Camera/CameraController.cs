@@ -86,6 +86,12 @@ public sealed class CameraController : Component
     internal CameraRooms? roomOwner => _roomOwner;
 
     public bool isRoomTransitioning => _roomTime >= 0f;
+    /// <summary>
+    /// Off when the player switched screen shake off: shakes still run (and <see cref="isShaking"/>
+    /// answers as before), the view just stays still.
+    /// </summary>
+    public static bool shakesShown { get; set; } = true;
+
     public bool isShaking => _shakes.isShaking;
     public bool isConstantShaking => _shakes.isConstantShaking;
 
@@ -313,7 +319,8 @@ public sealed class CameraController : Component
         }
         else view = Confine(_follow);
 
-        Place(view, _shakes.Step(dt));
+        var shake = _shakes.Step(dt);   // stepped even when not shown, so a replay shakes alike either way
+        Place(view, shakesShown ? shake : Vector2.Zero);
     }
 
     void Place(Vector2 view, Vector2 shake)

@@ -92,6 +92,8 @@ public abstract class Component : EngineObject
     /// <summary>The app went to the background (true) or came back (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }
+    /// <summary>The app is about to close (the window's close button, a Quit): last chance to save.</summary>
+    protected virtual void OnApplicationQuit() { }
 
     // The engine calls the protected callbacks through these.
     internal void CallAwake() => Awake();
@@ -104,6 +106,7 @@ public abstract class Component : EngineObject
     internal void CallOnDestroy() => OnDestroy();
     internal void CallOnApplicationPause(bool paused) => OnApplicationPause(paused);
     internal void CallOnApplicationFocus(bool focused) => OnApplicationFocus(focused);
+    internal void CallOnApplicationQuit() => OnApplicationQuit();
 
     // ---- physics contacts, called after the physics step (see PhysicsSystem) ----
 

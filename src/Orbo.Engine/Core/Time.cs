@@ -15,11 +15,26 @@ public static class Time
 
     static float _timeScale = 1f;
     static float _frameDelta;
+    static float _gameSpeed = 1f;
+
+    /// <summary>Slowest <see cref="gameSpeed"/>: below this the game stops feeling like itself.</summary>
+    public const float MinGameSpeed = 0.5f;
 
     public static float timeScale
     {
         get => _timeScale;
         set => _timeScale = value < 0 || float.IsNaN(value) ? 0f : value;
+    }
+
+    /// <summary>
+    /// The player's game speed (an accessibility option, 1 = full): it slows scaled time, and
+    /// with it physics, tweens and timers, on top of <see cref="timeScale"/> (which pauses set);
+    /// real time, and so input and the UI, keep their pace.
+    /// </summary>
+    public static float gameSpeed
+    {
+        get => _gameSpeed;
+        set => _gameSpeed = float.IsFinite(value) ? Math.Clamp(value, MinGameSpeed, 1f) : 1f;
     }
 
     public static float fixedDeltaTime { get; set; } = DefaultFixedDelta;
@@ -43,7 +58,7 @@ public static class Time
     {
         if (unscaledDelta < 0 || float.IsNaN(unscaledDelta)) unscaledDelta = 0;
         unscaledDeltaTime = unscaledDelta;
-        _frameDelta = MathF.Min(unscaledDelta, MaximumDeltaTime) * _timeScale;
+        _frameDelta = MathF.Min(unscaledDelta, MaximumDeltaTime) * _timeScale * _gameSpeed;
         time += _frameDelta;
         unscaledTime += unscaledDelta;
         frameCount++;
@@ -54,6 +69,7 @@ public static class Time
     internal static void Reset()
     {
         _timeScale = 1f;
+        _gameSpeed = 1f;
         _frameDelta = 0;
         fixedDeltaTime = DefaultFixedDelta;
         unscaledDeltaTime = 0;

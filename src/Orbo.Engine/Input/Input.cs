@@ -68,6 +68,26 @@ public static class Input
     public static bool GetPointerDown(int button = 0) => _now.IsPointerDown(button) && !_before.IsPointerDown(button);
     public static bool GetPointerUp(int button = 0) => !_now.IsPointerDown(button) && _before.IsPointerDown(button);
 
+    /// <summary>A key or pad button went down this frame, or the stick was pushed out of its rest.</summary>
+    public static bool keysOrPadUsed
+    {
+        get
+        {
+            for (int i = 0; i < InputSnapshot.KeyWords; i++)
+                if ((_now.keys[i] & ~_before.keys[i]) != 0) return true;
+            if ((_now.padButtons & ~_before.padButtons) != 0) return true;
+            return _now.padLeftStick.LengthSquared() >= StickUsed * StickUsed && _before.padLeftStick.LengthSquared() < StickUsed * StickUsed;
+        }
+    }
+
+    /// <summary>The pointer moved (in a window of the same size), pressed or scrolled this frame.</summary>
+    public static bool pointerUsed
+        => (_now.pointerButtons & ~_before.pointerButtons) != 0 || _now.wheel != 0
+        || (_now.windowSize == _before.windowSize && Vector2.DistanceSquared(_now.pointer, _before.pointer) >= PointerMoved * PointerMoved);
+
+    const float StickUsed = 0.5f;   // past the drift of a stick at rest
+    const float PointerMoved = 2f;  // pixels: a nudged desk is not a player reaching for the mouse
+
     /// <summary>The back key (Escape) was pressed this frame.</summary>
     public static bool BackPressed => GetKeyDown(Key.Escape);
 

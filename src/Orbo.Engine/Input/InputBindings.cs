@@ -20,6 +20,8 @@ public static class InputBindings
     const string SettingsPrefix = "input.";
 
     static readonly InputAction[] Actions = Enum.GetValues<InputAction>();
+    static readonly Key[] AllKeys = Enum.GetValues<Key>();              // a remapping screen asks every frame
+    static readonly PadButton[] AllPadButtons = Enum.GetValues<PadButton>();
     static readonly Key[][] Keys = new Key[Actions.Length][];
     static readonly PadButton[][] Pads = new PadButton[Actions.Length][];
     static bool _loaded;
@@ -128,9 +130,18 @@ public static class InputBindings
     /// <summary>The first pad button pressed this frame, for a remapping screen.</summary>
     public static bool TryCapturePadButton(out PadButton button)
     {
-        foreach (var b in Enum.GetValues<PadButton>())
+        foreach (var b in AllPadButtons)
             if (b != PadButton.None && Input.GetButtonDown(b)) { button = b; return true; }
         button = PadButton.None;
+        return false;
+    }
+
+    /// <summary>The first key pressed this frame, for a remapping screen.</summary>
+    public static bool TryCaptureKey(out Key key)
+    {
+        foreach (var k in AllKeys)
+            if (k != Key.None && Input.GetKeyDown(k)) { key = k; return true; }
+        key = Key.None;
         return false;
     }
 

@@ -39,6 +39,9 @@ public static class Application
 
     public static void NotifyFocus(bool focused) => TellAll(static (c, f) => c.CallOnApplicationFocus(f), focused);
 
+    /// <summary>The host calls this once before it shuts the engine down, however the run ends.</summary>
+    public static void NotifyQuit() => TellAll(static (c, _) => c.CallOnApplicationQuit(), true);
+
     // As with every other lifecycle call, a handler that throws is logged and the rest still hear.
     static void TellAll(Action<Component, bool> call, bool value)
     {

@@ -21,6 +21,9 @@ public static class Screen
     /// <summary>Window pixels per reference pixel.</summary>
     public static float scale => viewport.width / ReferenceWidth;
 
+    /// <summary>Whether the game asks to fill the screen; the window host follows it (headless runs ignore it).</summary>
+    public static bool fullScreen { get; set; }
+
     /// <summary>Called by the host when the window size is known or has changed.</summary>
     public static void SetWindowSize(int w, int h)
     {

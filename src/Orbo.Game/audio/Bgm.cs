@@ -18,6 +18,7 @@ namespace ThirdParties.Korvane.SoundManager
         protected override void Awake()
         {
             base.Awake();
+            if (audioSource) audioSource!.channel = AudioChannel.Music;   // follows the music volume
             if (instance && instance != this) Destroy(instance!.gameObject);
             instance = this;
         }

@@ -123,6 +123,9 @@ namespace Projects.Scripts
             SaveData();
         }
 
+        /// <summary>Every change is saved as it happens; closing the window saves once more, so nothing rests on that.</summary>
+        protected override void OnApplicationQuit() => SaveData();
+
         // A counter towards a skin the catalogue does not know is most likely a renamed key, but
         // may be a skin retired since: a whole backup wins (the file is set aside as damaged);
         // when the backup holds it too, the record is kept, as a new profile would lose more.

@@ -38,6 +38,8 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager();
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
+            Korvane.Utilities.Vibration.Apply();
+            Korvane.Utilities.GameOptions.Apply();
         }
 
         /// <summary>

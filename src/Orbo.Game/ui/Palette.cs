@@ -29,6 +29,9 @@ namespace Projects.Scripts
         public static readonly Color Gold = Color.FromBytes(255, 200, 60);        // rims and prizes
         public static readonly Color Glow = Color.FromBytes(255, 236, 160);
         public static readonly Color Sky = new(0.42f, 0.72f, 1f);                 // behind the loading screen and the menu
+        public static readonly Color Focus = Color.FromBytes(255, 214, 120, 150); // the row the keyboard or pad is on
+        public static readonly Color Clear = new(1f, 1f, 1f, 0f);
+        public static readonly Color Well = Color.FromBytes(240, 228, 204);       // a value shown sunk into a light panel
     }
 
     /// <summary>The UI's named sizes, in canvas units of the 1920 x 1080 reference screen.</summary>

@@ -46,29 +46,52 @@ namespace Projects.Scripts
             return t;
         }
 
-        /// <summary>A rounded button with an optional icon and caption.</summary>
+        /// <summary>
+        /// A rounded button with an optional icon and caption. Its lip is a darker copy of the
+        /// button's own shape just under it, so the two read as one raised key; icon and caption
+        /// are centred as a pair with a gap between them, the caption shrinking to fit.
+        /// </summary>
         public static Button Button(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position, Color color, string? icon, string? caption, float captionSize = 54f)
         {
-            var bg = Panel(name, parent, anchor, size, position, color, MathF.Min(size.X, size.Y) * 0.3f);
-            var shade = Panel("Shade", bg.transform, new Vector2(0.5f, 0f), new Vector2(size.X - 16, 14), new Vector2(0, 10), color * new Color(0.75f, 0.75f, 0.75f), 7f);
-            shade.raycastTarget = false;
-            var button = bg.gameObject.AddComponent<Button>();
-            button.targetGraphic = bg;
-            float iconSize = MathF.Min(size.Y * 0.62f, 110f);
-            if (icon is not null)
-            {
-                var at = caption is null ? Vector2.Zero : new Vector2(-size.X * 0.5f + iconSize * 0.5f + 26f, 0);
-                Icon("Icon", bg.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), at);
-            }
+            const float Lip = 12f, Padding = 26f, Gap = 14f;
+            float radius = MathF.Min(size.X, size.Y) * 0.3f;
+            var rt = Rect(name, parent, anchor, size, position);
+            var lip = Fill(rt.transform, "Shade", color * new Color(0.72f, 0.72f, 0.72f), radius);
+            lip.rectTransform.Stretch(0, 0, Lip, -Lip);
+            lip.raycastTarget = false;
+            var face = Fill(rt.transform, "Face", color, radius);
+            face.rectTransform.Stretch();
+            var button = rt.gameObject.AddComponent<Button>();
+            button.targetGraphic = face;
+
+            float iconSize = icon is null ? 0 : MathF.Min(size.Y * 0.62f, 110f);
+            float room = size.X - 2 * Padding - (icon is null ? 0 : iconSize + Gap);
+            float captionWidth = 0;
             if (caption is not null)
             {
-                var box = new Vector2(size.X - (icon is null ? 30 : iconSize + 50), size.Y);
-                var at = new Vector2(icon is null ? 0 : iconSize * 0.5f + 10f, 4);
-                Label("Caption", bg.transform, caption, captionSize, new Vector2(0.5f, 0.5f), box, at);
+                captionWidth = CaptionWidth(caption, captionSize);
+                if (captionWidth > room)
+                {
+                    captionSize = MathF.Floor(captionSize * room / captionWidth);
+                    captionWidth = CaptionWidth(caption, captionSize);
+                }
+            }
+            float group = iconSize + (icon is not null && caption is not null ? Gap : 0) + captionWidth;
+            float left = -group * 0.5f;
+            if (icon is not null)
+                Icon("Icon", rt.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(iconSize, iconSize), new Vector2(left + iconSize * 0.5f, 0));
+            if (caption is not null)
+            {
+                float at = left + group - captionWidth * 0.5f;
+                var label = Label("Caption", rt.transform, caption, captionSize, new Vector2(0.5f, 0.5f), new Vector2(captionWidth + 8, size.Y), new Vector2(at, 4));
+                label.wrap = false;
             }
             return button;
         }
 
+        // Outlined captions take a little more than the bare glyphs.
+        static float CaptionWidth(string caption, float size)
+            => Graphics.backend.MeasureText(Fonts.main, caption, size, size * 0.02f).X + size * 0.14f;
 
         /// <summary>A rounded fill, left for the caller to place or stretch.</summary>
         public static Image Fill(Transform parent, string name, Color color, float radius)
@@ -135,6 +158,18 @@ namespace Projects.Scripts
             badge.off = off;
             badge.toggle = toggle;
             return toggle;
+        }
+
+        /// <summary>A round button the size of a switch, with its icon and a caption under it.</summary>
+        public static Button RoundButton(string name, Transform parent, Vector2 anchor, Vector2 position, string icon, string caption)
+        {
+            const float Size = 140f;
+            var bg = Panel(name, parent, anchor, new Vector2(Size, Size), position, Palette.Blue, Size * 0.5f);
+            Icon("Icon", bg.transform, icon, new Vector2(0.5f, 0.5f), new Vector2(84, 84), Vector2.Zero);
+            Label("Caption", bg.transform, caption, 34, new Vector2(0.5f, 0f), new Vector2(220, 50), new Vector2(0, -34), Palette.Ink);
+            var button = bg.gameObject.AddComponent<Button>();
+            button.targetGraphic = bg;
+            return button;
         }
 
         /// <summary>A full-screen dimmed popup root on its own canvas.</summary>

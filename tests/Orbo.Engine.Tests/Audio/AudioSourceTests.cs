@@ -7,19 +7,25 @@ namespace Orbo.Engine.Tests.Audio;
 sealed class RecordingOutput : IAudioOutput
 {
     public readonly List<string> calls = new();
-    public IAudioVoice CreateVoice() => new Voice(this);
+    /// <summary>The last gain each voice was given, in creation order.</summary>
+    public readonly List<float> gains = new();
+    public IAudioVoice CreateVoice()
+    {
+        gains.Add(1f);
+        return new Voice(this, gains.Count - 1);
+    }
     public void SetMasterVolume(float volume) { }
     public void Update() { }
     public void Dispose() => calls.Add("close");
 
-    sealed class Voice(RecordingOutput o) : IAudioVoice
+    sealed class Voice(RecordingOutput o, int index) : IAudioVoice
     {
         public void Start(AudioClip clip, bool loop) => o.calls.Add($"start {clip.name}{(loop ? " loop" : "")}");
         public void Pause() => o.calls.Add("pause");
         public void Resume() => o.calls.Add("resume");
         public void Stop() => o.calls.Add("stop");
         public void SetLoop(bool loop) { }
-        public void SetGain(float volume, float pitch) { }
+        public void SetGain(float volume, float pitch) => o.gains[index] = volume;
         public void Looped() => o.calls.Add("looped");
         public void Dispose() { }
     }

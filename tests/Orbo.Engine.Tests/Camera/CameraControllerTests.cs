@@ -175,6 +175,26 @@ public sealed class CameraControllerTests : IDisposable
     }
 
     [Fact]
+    public void With_screen_shake_off_a_shake_runs_but_the_view_stays_still()
+    {
+        ball.position = new Vector3(1, 1, 0);
+        cam.AddCameraTarget(ball);
+        host.Step();
+        CameraController.shakesShown = false;
+        try
+        {
+            cam.Shake("EarthquakeHard");
+            for (int i = 0; i < 20; i++)
+            {
+                host.Step();
+                Near(new Vector2(1, 1), View, 1e-5f);
+            }
+            Assert.True(cam.isShaking);   // what waits for the shake still sees it
+        }
+        finally { CameraController.shakesShown = true; }
+    }
+
+    [Fact]
     public void Stop_shaking_ends_one_off_shakes_but_not_constant_ones()
     {
         host.Step();

@@ -7,6 +7,7 @@ namespace Orbo.Engine.Tests.Rendering;
 sealed class RecordingBackend : IRenderBackend
 {
     public readonly List<(string texture, Quad quad, Color tint)> quads = new();
+    public readonly List<Rect> sources = new();
     public readonly List<string> texts = new();
     public readonly List<Vector2> textPositions = new();
     public readonly List<Vertex2D> triangles = new();
@@ -17,7 +18,11 @@ sealed class RecordingBackend : IRenderBackend
     public FontAsset? LoadFont(string path, int bakeSize, int[] codepoints) => new("test", bakeSize, null);
     public void DestroyFont(FontAsset font) { }
     public Vector2 MeasureText(FontAsset? font, ReadOnlySpan<char> text, float size, float spacing) => new(text.Length * size * 0.5f, size);
-    public void DrawQuad(Texture texture, Rect source, in Quad destination, Color tint) => quads.Add((texture.name, destination, tint));
+    public void DrawQuad(Texture texture, Rect source, in Quad destination, Color tint)
+    {
+        quads.Add((texture.name, destination, tint));
+        sources.Add(source);
+    }
     public void DrawTriangles(Texture? texture, ReadOnlySpan<Vertex2D> vertices) => triangles.AddRange(vertices);
     public void DrawRectangle(Rect rect, Color color) { }
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) { }

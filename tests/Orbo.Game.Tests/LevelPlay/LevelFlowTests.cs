@@ -59,6 +59,18 @@ public sealed class LevelFlowTests : LevelFixture
     }
 
     [Fact]
+    public void The_revive_offer_says_what_the_lives_counter_says()
+    {
+        Play(lives: 1);
+        Die(lostLife: true);
+        Assert.True(Popups.popupRevive!.isOpen);
+        var title = Popups.popupRevive.GetComponentsInChildren<Orbo.Engine.UI.Text>(includeInactive: true).Single(t => t.name == "Title").text;
+        Assert.Equal("1", Level.lifeText!.text);   // the last life is not taken while the offer stands
+        Assert.DoesNotContain("out of lives", title, StringComparison.OrdinalIgnoreCase);
+        Assert.Equal("Last life!", title);
+    }
+
+    [Fact]
     public void Closing_the_revive_offer_records_one_loss_and_opens_the_menu_even_on_a_second_offer()
     {
         LevelAds.provider = new RecordingAds();

@@ -101,6 +101,22 @@ public sealed class WinAndStartupTests : LevelFixture
         Assert.Equal(offered, seen);
     }
 
+    [Theory]
+    [InlineData("Level 3", 3, 3)]
+    [InlineData(TestLevel, 0, 3)]   // the test level keeps no stars, so the win banner shows none
+    public void The_win_banner_shows_only_stars_the_total_counts(string scene, int level, int stars)
+    {
+        Play(scene, frontier: Math.Max(1, level));
+        int before = Data.GetTotalStars();
+        WinIt(coins: 4, stars: stars);
+        host.Step(2);
+        var menu = EngineObject.FindObjectOfType<MenuController>()!;
+        Assert.Equal(GameResult.Win, menu.shownResult);
+        int counted = Data.GetTotalStars() - before;
+        Assert.Equal(level > 0 ? stars : 0, counted);
+        Assert.Equal(counted, menu.winStars.Count(s => s.activeSelf));
+    }
+
     [Fact]
     public void The_menu_applies_a_recorded_win()
     {

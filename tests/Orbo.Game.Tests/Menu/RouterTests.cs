@@ -23,15 +23,11 @@ public sealed class RouterTests : MenuFixture
     {
         EnterMenu();
         Router.OpenPopupGift();
-        Router.OpenPopupShop();
         Router.OpenPopupSpin();
         Router.OpenPopupSpecialOffer();
         Router.OpenPopupDailyGift();
-        Router.OpenPopupDoubleReward(new Projects.Scripts.Models.ItemData());
-        Router.OpenPopupClaimReward(new Projects.Scripts.Data.RewardData(), null);
         Router.OpenLottery();
         Router.OpenRate();
-        Click(Menu.shopButton);
         Click(Menu.giftButton);
         host.Step(2);
         Assert.Equal(0, Router.controller!.openCount);

@@ -28,6 +28,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
         public short[] pcm = [];
         public int cursor;
         public bool loop;
+        public float gain;         // the stream's volume when it was stopped
         public int silentChunks;   // both buffers must hold silence before the stream can go
     }
 
@@ -44,7 +45,12 @@ public sealed class RaylibAudioOutput : IAudioOutput
     {
         try
         {
+            AlsaErrors.Silence();
+            // A missing device is reported once, by the audio system's own line in the log;
+            // raylib's warning about it would be a second.
+            RL.SetTraceLogLevel(TraceLogLevel.Error);
             RL.InitAudioDevice();
+            RL.SetTraceLogLevel(TraceLogLevel.Warning);
             if (!RL.IsAudioDeviceReady()) return null;   // raylib has already cleaned up
             RL.SetAudioStreamBufferSizeDefault(StreamFrames);
             return new RaylibAudioOutput();
@@ -77,8 +83,8 @@ public sealed class RaylibAudioOutput : IAudioOutput
     }
 
     /// <summary>Takes over a sounding stream to fade it out; the voice makes a new one if it plays again.</summary>
-    internal void FadeOut(AudioStream stream, short[] pcm, int cursor, bool loop)
-        => _fading.Add(new FadingStream { stream = stream, pcm = pcm, cursor = cursor, loop = loop });
+    internal void FadeOut(AudioStream stream, short[] pcm, int cursor, bool loop, float gain)
+        => _fading.Add(new FadingStream { stream = stream, pcm = pcm, cursor = cursor, loop = loop, gain = gain });
 
     // True once the fade has played out.
     unsafe bool FeedFade(FadingStream f)
@@ -89,7 +95,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
             for (int i = 0; i < _chunk.Length; i++)
             {
                 if (f.cursor >= f.pcm.Length && f.loop) f.cursor = 0;
-                float gain = f.silentChunks == 0 ? 1f - (float)i / _chunk.Length : 0f;
+                float gain = f.silentChunks == 0 ? f.gain * (1f - (float)i / _chunk.Length) : 0f;
                 _chunk[i] = f.cursor < f.pcm.Length ? (short)(f.pcm[f.cursor++] * gain) : (short)0;
             }
             f.silentChunks++;
@@ -138,6 +144,8 @@ internal sealed class RaylibVoice : IAudioVoice
     bool _hasStream, _streaming, _playing, _paused, _streamStarted, _loop, _disposed;
     int _cursor;
     float _volume = 1f, _pitch = 1f;
+    GainRamp _gain;   // a stream's volume lives in its samples, so a change glides instead of clicking
+    int _rate = 44100;
 
     public RaylibVoice(RaylibAudioOutput output) => _output = output;
 
@@ -145,6 +153,7 @@ internal sealed class RaylibVoice : IAudioVoice
     {
         Stop();
         _data = _output.Prepare(clip);
+        _rate = clip.frequency;
         _loop = loop;
         _streaming = loop;
         _playing = true;
@@ -158,6 +167,7 @@ internal sealed class RaylibVoice : IAudioVoice
             }
             _cursor = 0;
             _streamStarted = false;
+            _gain.Jump(_volume);
             ApplyGain();
             return;   // the first Feed fills both buffers and starts the stream
         }
@@ -193,7 +203,7 @@ internal sealed class RaylibVoice : IAudioVoice
         {
             if (_streamStarted && !_paused)
             {
-                _output.FadeOut(_stream, _data!.pcm, _cursor, _loop);
+                _output.FadeOut(_stream, _data!.pcm, _cursor, _loop, _gain.now);
                 _hasStream = false;
             }
             else RL.StopAudioStream(_stream);
@@ -220,7 +230,7 @@ internal sealed class RaylibVoice : IAudioVoice
     {
         if (_streaming && _hasStream)
         {
-            RL.SetAudioStreamVolume(_stream, _volume);
+            _gain.Glide(_volume, _rate);
             RL.SetAudioStreamPitch(_stream, _pitch);
         }
         else if (_aliasClip is not null)
@@ -243,7 +253,7 @@ internal sealed class RaylibVoice : IAudioVoice
                     if (!_loop) { chunk[i] = 0; continue; }
                     _cursor = 0;
                 }
-                chunk[i] = pcm[_cursor++];
+                chunk[i] = _gain.Apply(pcm[_cursor++]);
             }
             fixed (short* p = chunk) RL.UpdateAudioStream(_stream, p, chunk.Length);
         }

@@ -76,6 +76,15 @@ public sealed class BackdropRenderer : Renderer
         }
     }
 
+    const float EdgeTexels = 1.5f;
+
+    /// <summary>Whether the drawn part spans its image from edge to edge (within the few texels the trim may take).</summary>
+    static bool FillsPeriod(float from, float to, float period, float texels)
+    {
+        float texel = texels > 0 ? (to - from) / texels : 0;
+        return from <= 3 * texel && to >= period - 3 * texel;
+    }
+
     static Vector2 CameraCenter(Camera cam) => new(cam.transform.position.X, cam.transform.position.Y);
 
     public override void Draw(in Matrix3x2 worldToWindow)
@@ -100,13 +109,28 @@ public sealed class BackdropRenderer : Renderer
             ny = Math.Min(MaxRepeats, (int)MathF.Ceiling((y0 - view.yMin) / size.Y));
         }
         var b = Graphics.backend;
-        // A texel in from the region's border: filtering there blends toward transparent, which shows as seams between repeats.
-        var src = new Rect(s.region.x + 1f, s.region.y + 1f, s.region.width - 2f, s.region.height - 2f);
+        // The drawn part's outermost texels are partly transparent (the art's edge falls between
+        // pixels), and filtering there blends toward transparent: repeats would show a light
+        // seam. So the source starts a texel and a half in, and art that fills its whole image
+        // (a sky, hills) is stretched over the whole period, so repeats butt up edge to edge.
+        var src = new Rect(s.region.x + EdgeTexels, s.region.y + EdgeTexels, s.region.width - 2 * EdgeTexels, s.region.height - 2 * EdgeTexels);
+        var drawnMin = _drawnMin;
+        var drawnMax = _drawnMax;
+        if (_backdrop.repeatX && FillsPeriod(drawnMin.X, drawnMax.X, size.X, s.region.width))
+        {
+            drawnMin.X = 0;
+            drawnMax.X = size.X;
+        }
+        if (_backdrop.repeatY && FillsPeriod(-drawnMax.Y, -drawnMin.Y, size.Y, s.region.height))
+        {
+            drawnMin.Y = -size.Y;
+            drawnMax.Y = 0;
+        }
         for (int j = 0; j < ny; j++)
             for (int i = 0; i < nx; i++)
             {
                 var at = new Vector2(x0 + i * size.X, y0 - j * size.Y);
-                Vector2 min = at + _drawnMin, max = at + _drawnMax;
+                Vector2 min = at + drawnMin, max = at + drawnMax;
                 var q = new Quad(
                     Vector2.Transform(new Vector2(min.X, max.Y), worldToWindow),
                     Vector2.Transform(max, worldToWindow),

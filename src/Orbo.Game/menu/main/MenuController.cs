@@ -1,9 +1,11 @@
 using System.Collections;
 using System.Globalization;
+using Korvane.PopUpController;
 using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
+using Projects.Scripts.UIController.Popup;
 using Projects.Scripts.GamePlay.Sound;
 using ThirdParties.Korvane.SoundManager;
 using Random = System.Random;
@@ -35,7 +37,8 @@ namespace Projects.Scripts.UIController
         public Text? coinText, lifeText, starText, doubleValueText;
         public Button? giftButton, spinButton, shopButton, specialOfferButton, nextSkinButton, prevSkinButton,
             adLifeButton, adCoinButton, addMoreLifeButton, addMoreCoinButton, playButton, selectLevelButton,
-            buySkinButton, trySkinButton, selectSkinButton, nextButton, doubleValueButton, continueButton, skipLevelButton;
+            buySkinButton, trySkinButton, selectSkinButton, nextButton, doubleValueButton, continueButton, skipLevelButton,
+            optionsButton, quitButton;
         public GameObject? levelWinBanner, levelLoseBanner;
         public GameObject? wheelNotiObj, giftNotiObj, firework;
         public Text? specialOfferTimeText, adLifeValueText, adCoinValueText;
@@ -123,6 +126,8 @@ namespace Projects.Scripts.UIController
             Hook(adCoinButton, () => MenuAds.ShowRewarded(AD_COIN, () => UpdateCoin(Data?.adCoin ?? 0, adCoinButton)));
             Hook(doubleValueButton, () => MenuAds.ShowRewarded(AD_DOUBLE_VALUE, DoubleValueRewarded));
             Hook(skipLevelButton, () => MenuAds.ShowRewarded(AD_SKIP_LEVEL, SkipRewarded));
+            Hook(optionsButton, () => PopupController.Instance?.ShowOptions());
+            Hook(quitButton, Application.Quit);   // the host saves on the way out
         }
 
         static void Hook(Button? button, Action action)
@@ -183,7 +188,9 @@ namespace Projects.Scripts.UIController
             SetActive(levelWinBanner, true);
             SetActive(levelLoseBanner, false);
             if (winTitleText is not null) winTitleText.text = LevelName(won.level) + " COMPLETE!";
-            for (int i = 0; i < winStars.Length; i++) SetActive(winStars[i], i < won.stars);
+            // The test level keeps no stars: showing them beside a total without them reads as a fault.
+            int shownStars = won.level > 0 ? won.stars : 0;
+            for (int i = 0; i < winStars.Length; i++) SetActive(winStars[i], i < shownStars);
             StartCoroutine(Fireworks());
 
             // The whole win in one save; the counters count from the totals before it.

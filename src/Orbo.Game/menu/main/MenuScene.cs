@@ -56,6 +56,9 @@ namespace Projects.Scripts
             router.controller = PopupStack();
             router.popupSelectLevel = PopupSelectLevelLayout.Build();
             router.popupReceiveSkin = PopupReceiveSkinLayout.Build();
+            router.popupShop = PopupShopLayout.Build();
+            router.popupDoubleReward = PopupViewAdToDoubleValueLayout.Build();
+            router.popupClaimReward = PopupClaimRewardLayout.Build();
             PopupNoInternetLayout.Build();
 
             FlyLayer(menu);
@@ -166,10 +169,10 @@ namespace Projects.Scripts
         static void SideButtons(Transform root, MenuController menu)
         {
             // Adverts down the left: a life and coins for a video each.
-            menu.adLifeButton = Pill("Ad Life", root, Left, new Vector2(300, 130), new Vector2(Margin + 150, 130), Palette.Purple, "ui/heart", "+1", 48);
+            menu.adLifeButton = Pill("Ad Life", root, Left, new Vector2(300, 130), new Vector2(Margin + 150, 130), Palette.Purple, "ui/heart", ValueRoom, 48);
             menu.adLifeValueText = Caption(menu.adLifeButton);
             VideoSticker(menu.adLifeButton.transform);
-            menu.adCoinButton = Pill("Ad Coin", root, Left, new Vector2(300, 130), new Vector2(Margin + 150, -50), Palette.Purple, "items/coin", "+1", 48);
+            menu.adCoinButton = Pill("Ad Coin", root, Left, new Vector2(300, 130), new Vector2(Margin + 150, -50), Palette.Purple, "items/coin", ValueRoom, 48);
             menu.adCoinValueText = Caption(menu.adCoinButton);
             VideoSticker(menu.adCoinButton.transform);
 
@@ -180,9 +183,21 @@ namespace Projects.Scripts
             menu.specialOfferTimeText = UiKit.Label("Time", offer.transform, "", 34, Centre, new Vector2(210, 50), new Vector2(55, -30));
             menu.specialOfferButton = offer;
 
+            // Options and quit, small, beside the offer: a desktop player looks for them there.
+            menu.optionsButton = CornerButton("Options", root, new Vector2(Margin + 330 + 30 + 60, -Margin - 70), "ui/options");
+            menu.quitButton = CornerButton("Quit", root, new Vector2(Margin + 330 + 30 + 60 + 140, -Margin - 70), "ui/quit");
+
             // The spin and the gifts down the right, each with its notice badge.
             menu.spinButton = RoundButton("Spin", root, new Vector2(-Margin - 100, 150), "menu/wheel", "SPIN", out menu.wheelNotiObj);
             menu.giftButton = RoundButton("Gift", root, new Vector2(-Margin - 100, -70), "menu/gift", "GIFTS", out menu.giftNotiObj);
+        }
+
+        static Button CornerButton(string name, Transform root, Vector2 at, string icon)
+        {
+            var button = UiKit.Button(name, root, TopLeft, new Vector2(120, 120), at, Palette.Blue, icon, null);
+            button.gameObject.AddComponent<ButtonEffect>();
+            button.pressedColor = Color.white;
+            return button;
         }
 
         static Button RoundButton(string name, Transform root, Vector2 at, string icon, string caption, out GameObject badge)
@@ -199,6 +214,9 @@ namespace Projects.Scripts
             return button;
         }
 
+        // The advert buttons' values are set at run time: the layout keeps room for four digits.
+        const string ValueRoom = "+0000";
+
         static void VideoSticker(Transform button)
         {
             var sticker = UiKit.Panel("Video", button, TopRight, new Vector2(62, 50), new Vector2(8, 10), Palette.Green, 16);
@@ -214,7 +232,7 @@ namespace Projects.Scripts
             menu.nextButton = Pill("Next", root, BottomCentre, size, slot, Palette.Green, "ui/play", "NEXT", 76);
             menu.skipLevelButton = Pill("Skip Level", root, BottomCentre, size, slot, Palette.Purple, "ui/skip", "SKIP LEVEL", 60);
             VideoSticker(menu.skipLevelButton.transform);
-            menu.doubleValueButton = Pill("Double Value", root, BottomCentre, size, slot, Palette.Purple, "ui/video", "0", 64);
+            menu.doubleValueButton = Pill("Double Value", root, BottomCentre, size, slot, Palette.Purple, "ui/video", ValueRoom, 64);
             menu.doubleValueText = Caption(menu.doubleValueButton);
             var x2 = UiKit.Panel("Times Two", menu.doubleValueButton.transform, TopRight, new Vector2(110, 70), new Vector2(20, 24), Palette.Gold, 35);
             x2.raycastTarget = false;

@@ -43,7 +43,13 @@ namespace Projects.Scripts.UIController
             Show(popupSelectLevel);
         }
 
-        public void OpenPopupShop() => Open(popupShop, "shop");
+        /// <summary>Opens the shop, which always starts on its rows; a second press while it is on does nothing.</summary>
+        public void OpenPopupShop()
+        {
+            if (!CanOpen(popupShop, "shop")) return;
+            (popupShop as PopupShop)?.Initialized();
+            Show(popupShop!);
+        }
 
         public void OpenPopupSpin() => Open(popupLuckySpin, "lucky spin");
 
@@ -95,9 +101,19 @@ namespace Projects.Scripts.UIController
         /// <summary>Skin gifts waiting for the one on show to close.</summary>
         public int queuedSkins => _skinQueue.Count;
 
-        public void OpenPopupDoubleReward(ItemData data) => Open(popupDoubleReward, "double value");
+        public void OpenPopupDoubleReward(ItemData data)
+        {
+            if (!CanOpen(popupDoubleReward, "double value")) return;
+            (popupDoubleReward as PopupViewAdToDoubleValue)?.Init(data);
+            Show(popupDoubleReward!);
+        }
 
-        public void OpenPopupClaimReward(RewardData data, Action? callback) => Open(popupClaimReward, "claim reward");
+        public void OpenPopupClaimReward(RewardData data, Action? callback)
+        {
+            if (!CanOpen(popupClaimReward, "claim reward")) return;
+            (popupClaimReward as PopupClaimReward)?.Init(data, callback);
+            Show(popupClaimReward!);
+        }
 
         public void OpenLottery() => Open(popupLottery, "lottery");
 

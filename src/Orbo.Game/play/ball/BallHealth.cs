@@ -21,7 +21,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
     {
         const int BlinkSteps = 16;            // odd steps show the overlay: eight blinks
         const float InvulnerableSeconds = 1f;
-        public const string VIBRATION_KEY = "vibration";
+        public const string VIBRATION_KEY = Korvane.Utilities.Vibration.KEY;
 
         public int maxHp = BallTuning.MaxHp;
         public int currentHp;
@@ -52,7 +52,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (isDie || inviolable) return;
             currentHp -= damage;
             GamePlayController.Instance?.BallDamaged(currentHp);
-            if (Settings.GetInt(VIBRATION_KEY, 0) == 0) Haptics.Play(Haptics.Pulse.Default);
+            Haptics.Play(Haptics.Pulse.Default);   // off when the player switched vibration off
 
             float away = damageObj.position.X < transform.position.X ? MathF.Abs(damageForce.X) : -MathF.Abs(damageForce.X);
             _controller?.SetForce(new Vector2(away, damageForce.Y), true);

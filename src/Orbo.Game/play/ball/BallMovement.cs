@@ -23,6 +23,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
         const float JumpRefusedRiseSpeed = 4f;   // still rising this fast (a spring launch): no jump
         const float GroundCastDepth = 0.1f;
         const float GroundCastInset = 0.1f;
+        const float GroundNormalReach = 0.3f;    // below the ball's bottom: a slope steeper than about 50° is out of reach, and so is not ground to climb
         const float EffectDrop = 0.6f;           // dust appears this far below the ball's centre
         const float DustPeriod = 0.2f;
         const int DustParticles = 3, LandingParticles = 10;
@@ -65,6 +66,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
         bool _moveEffectSpawnRunning;
         bool _collisionWithWall;
         bool _grounded;
+        Vector2 _groundNormal = Vector2.UnitY;
+        bool _parked, _onStaticGround;
         Coroutine? _dust;
         BallController? _controller;
 
@@ -72,6 +75,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         /// <summary>Whether the last ground test found ground under the ball.</summary>
         public bool isGrounded => _grounded;
+
+        /// <summary>Whether the ball rests on a slope, let go: it does not roll, so it does not roll back down.</summary>
+        public bool isParked => _parked;
 
         /// <summary>Whether the point ahead of the ball lay in a wall at the last test.</summary>
         public bool collisionWithWall => _collisionWithWall;
@@ -173,6 +179,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
                 JumpCut(body, v, dt);
                 Steer(body, dt);
             }
+            Park(body);
 
             PushBox(probe);
             if (MathF.Abs(body.velocity.X) < SlowRoll) RollEffect();
@@ -195,7 +202,11 @@ namespace Projects.Scripts.GamePlay.CharacterController
             }
         }
 
-        /// <summary>7. Horizontal control: the top speed caps only what input adds; a faster ball keeps its speed.</summary>
+        /// <summary>
+        /// 7. Horizontal control: the top speed caps only what input adds; a faster ball keeps its
+        /// speed. On the ground speed is measured and added along the ground, so a slope is
+        /// climbed at the flat pace; in the air (and on flat ground) that is plain horizontal.
+        /// </summary>
         void Steer(Rigidbody2D body, float dt)
         {
             if (_collisionWithWall) return;
@@ -204,7 +215,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (d != 0)
             {
                 countDeccelTime = deccelTime;
-                if (moveSpeed > v.X * d) SetRolling(body, new Vector2(v.X + acceleration * d * dt, v.Y));
+                var along = Along();
+                if (moveSpeed > Vector2.Dot(v, along) * d) SetRolling(body, v + along * (acceleration * d * dt));
                 return;
             }
             countDeccelTime -= dt;
@@ -214,14 +226,39 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (x != v.X) SetRolling(body, new Vector2(x, v.Y));
         }
 
+        /// <summary>The ground's direction to the right (horizontal off the ground, on flat ground and on steep banks).</summary>
+        Vector2 Along()
+        {
+            if (!_grounded || !OnSlope() || _groundNormal.Y < MathF.Cos(BallTuning.SteerAlongDegrees * Mathf.Deg2Rad)) return Vector2.UnitX;
+            return new Vector2(_groundNormal.Y, -_groundNormal.X);
+        }
+
+        bool OnSlope() => _groundNormal.Y < MathF.Cos(BallTuning.SlopeDegrees * Mathf.Deg2Rad) && _groundNormal.Y > 0;
+
         /// <summary>
-        /// A new speed; on the ground the spin follows it, or the ground's friction would trade
-        /// speed for spin and make starts and stops feel soft.
+        /// Let go on a slope of the level's ground and nearly still, the ball stops rolling and
+        /// rests on the ground's grip (a ball free to roll never stops on a slope); any input, a
+        /// push, leaving the ground or gathering speed lets it roll again. On something that
+        /// moves (a box, a car, a platform) it keeps rolling, so it rides what carries it.
+        /// </summary>
+        void Park(Rigidbody2D body)
+        {
+            bool park = _grounded && _onStaticGround && OnSlope() && moveDirection == MoveDirection.None && !effectByForce && !isJumping
+                && body.velocity.LengthSquared() < BallTuning.ParkSpeed * BallTuning.ParkSpeed;
+            if (park == _parked) return;
+            _parked = park;
+            body.freezeRotation = park;
+            if (park) body.angularVelocity = 0;
+        }
+
+        /// <summary>
+        /// A new speed; on the ground the spin follows it (its speed along the ground), or the
+        /// ground's friction would trade speed for spin and make starts and stops feel soft.
         /// </summary>
         void SetRolling(Rigidbody2D body, Vector2 velocity)
         {
             body.velocity = velocity;
-            if (_grounded) body.angularVelocity = -velocity.X / BallTuning.Radius * Mathf.Rad2Deg;
+            if (_grounded) body.angularVelocity = -Vector2.Dot(velocity, Along()) / BallTuning.Radius * Mathf.Rad2Deg;
         }
 
         /// <summary>8. Rolling into a box while standing on something pushes the box.</summary>
@@ -246,7 +283,18 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (circle is null || !circle.enabled) return false;
             var b = circle.bounds;
             var hit = Physics2D.BoxCast(b.center, new Vector2(b.width - GroundCastInset, b.height), 0, new Vector2(0, -1), GroundCastDepth, groundLayer);
-            return hit && hit.point.Y < transform.position.Y;
+            bool grounded = hit && hit.point.Y < transform.position.Y;
+            _onStaticGround = false;
+            _groundNormal = grounded ? GroundNormal(b.center, b.height * 0.5f) : Vector2.UnitY;
+            return grounded;
+        }
+
+        /// <summary>The tilt of the ground under the ball's centre (the box cast starts inside the ground, so its own normal says nothing).</summary>
+        Vector2 GroundNormal(Vector2 centre, float radius)
+        {
+            var under = Physics2D.Raycast(centre, new Vector2(0, -1), radius + GroundNormalReach, groundLayer);
+            _onStaticGround = under && under.collider?.attachedRigidbody is not { bodyType: not RigidbodyType2D.Static };
+            return under && under.normal.Y > 0 ? under.normal : Vector2.UnitY;
         }
 
         void Landed()

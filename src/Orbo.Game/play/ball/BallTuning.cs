@@ -16,6 +16,14 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public const float Decceleration = 30f;          // units/s² after release…
         public const float DeccelTime = 0.3f;            // …for this long, then it rolls on freely
 
+        // Slopes: the top speed and the acceleration follow the ground, so a climb covers the
+        // slope at the flat pace (a little slower across the map) instead of surging. Let go on
+        // a slope, a slow ball stops rolling and rests on the ground's grip instead of rolling
+        // back down; flat ground is left as it is.
+        public const float ParkSpeed = 1.5f;             // units/s: slower than this, a released ball on a slope rests
+        public const float SlopeDegrees = 3f;            // ground tilted more than this is a slope
+        public const float SteerAlongDegrees = 35f;      // steeper banks are steered across, as before, so they stay as hard to climb
+
         // Jumping: about three ball heights when held. Gravity 9.81 × 3, so the apex is
         // v² / (2 g) = 13.3² / 58.9 ≈ 3 units, reached in 0.45 s.
         public const float GravityScale = 3f;

@@ -1,3 +1,6 @@
+using Korvane.PopUpController;
+using Orbo.Engine;
+using Projects.Scripts.UIController.Popup;
 using ThirdParties.Korvane.AdsManager;
 
 namespace Projects.Scripts
@@ -16,7 +19,8 @@ namespace Projects.Scripts
 
     /// <summary>
     /// The level's door to adverts: the advert facade when the run has one, else an answer at
-    /// once (interstitials close at once, rewards are granted), as a build without adverts does.
+    /// once (interstitials close at once, rewards are granted online), as a build without
+    /// adverts does. Offline a reward is never granted: the no-internet notice says why.
     /// </summary>
     public static class LevelAds
     {
@@ -26,7 +30,10 @@ namespace Projects.Scripts
         /// <summary>Answers at once, without adverts.</summary>
         public static readonly ILevelAds Instant = new NoAds();
 
-        public static ILevelAds provider { get; set; } = new Facade();
+        /// <summary>Through the advert facade (which shows the no-internet notice when offline).</summary>
+        public static readonly ILevelAds Adverts = new Facade();
+
+        public static ILevelAds provider { get; set; } = Adverts;
 
         public static void ShowBanner() => provider.ShowBanner();
         public static void ShowInterstitial(Action closed) => provider.ShowInterstitial(closed);
@@ -50,6 +57,7 @@ namespace Projects.Scripts
             public void ShowRewarded(string placement, Action rewarded)
             {
                 if (Ads is { } ads) ads.ShowRewardedAd(placement, rewarded);
+                else if (!Application.isInternetReachable) PopupController.Instance?.ShowNoInternet();   // as the facade would
                 else rewarded();
             }
         }

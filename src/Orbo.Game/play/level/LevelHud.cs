@@ -91,10 +91,13 @@ namespace Projects.Scripts
             level.bossWarning = warning.gameObject.AddComponent<CanvasGroup>();
             warning.gameObject.SetActive(false);
 
-            // Touch buttons.
-            Touch("Left", root, BottomLeft, new Vector2(Margin + 110, Margin + 110), 180, "ui/arrow", 0, level.TouchMoveLeft);
-            Touch("Right", root, BottomLeft, new Vector2(Margin + 330, Margin + 110), 180, "ui/arrow", 180, level.TouchMoveRight);
-            Touch("Jump", root, BottomRight, new Vector2(-Margin - 130, Margin + 130), 220, "ui/jump", 0, level.TouchJump);
+            // Touch buttons, shown while the mouse is in use.
+            var touch = UiKit.Rect("Touch Controls", root, Centre, Vector2.Zero, Vector2.Zero).Stretch();
+            var controls = touch.gameObject.AddComponent<TouchControls>();
+            controls.group = touch.gameObject.AddComponent<CanvasGroup>();
+            Touch("Left", touch.transform, BottomLeft, new Vector2(Margin + 110, Margin + 110), 180, "ui/arrow", 0, level.TouchMoveLeft);
+            Touch("Right", touch.transform, BottomLeft, new Vector2(Margin + 330, Margin + 110), 180, "ui/arrow", 180, level.TouchMoveRight);
+            Touch("Jump", touch.transform, BottomRight, new Vector2(-Margin - 130, Margin + 130), 220, "ui/jump", 0, level.TouchJump);
         }
 
         /// <summary>The ball in the UI, idling on real time; one unit of the skeleton (the ball's width) is <paramref name="size"/> across.</summary>

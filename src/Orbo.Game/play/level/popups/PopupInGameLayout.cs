@@ -4,7 +4,7 @@ using Orbo.Engine.UI;
 
 namespace Projects.Scripts.UIController.Popup
 {
-    /// <summary>A level's popups, switched off and ready for the in-game popup controller.</summary>
+    /// <summary>A level's popups (with the no-internet notice its advert offers need), switched off and ready for the in-game popup controller.</summary>
     public static class PopupInGameLayout
     {
         /// <summary>The scene's popup controller (made first: it takes the back key before the in-game one) and the level's popups.</summary>
@@ -16,6 +16,8 @@ namespace Projects.Scripts.UIController.Popup
             popups.popupPause = PopupPauseLayout.Build();
             popups.popupRevive = PopupReviveLayout.Build();
             popups.popupReceiveSkin = PopupReceiveSkinLayout.Build();
+            PopupNoInternetLayout.Build();   // what every advert offer of the level shows when offline
+            PopupOptionsLayout.Build();      // ready before the pause popup asks for it
             return popups;
         }
     }

@@ -1,21 +1,27 @@
 using Korvane.PopUpController;
+using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Storage;
 using Orbo.Engine.UI;
 using Projects.Scripts.Data;
 using Projects.Scripts.GamePlay.CharacterController;
+using Projects.Scripts.UIController.Popup;
 using ThirdParties.Korvane.SoundManager;
 
 namespace Projects.Scripts.UIController
 {
     /// <summary>
-    /// The pause popup: replay, home, skip level (for a rewarded advert) and continue, with the
-    /// sound, music and vibration switches. Opening it stops time; every way out restarts it.
+    /// The pause popup: replay, home, skip level (for a rewarded advert), quit and continue, with
+    /// the sound, music and vibration switches. Opening it stops time; every way out restarts it.
     /// </summary>
     public sealed class PopupPause : BasePopup
     {
         public Transform? container;
         public Button? replayButton, homeButton, skipButton, closeButton;
+        /// <summary>Closes the game (the host saves before it shuts down).</summary>
+        public Button? quitButton;
+        /// <summary>Opens the options over the pause popup.</summary>
+        public Button? optionsButton;
         public Toggle? sfxToggle, bgmToggle, vibrateToggle;
 
         protected override void Awake()
@@ -24,6 +30,8 @@ namespace Projects.Scripts.UIController
             homeButton?.onClick.AddListener(OnHome);
             skipButton?.onClick.AddListener(OnSkip);
             closeButton?.onClick.AddListener(OnContinue);
+            quitButton?.onClick.AddListener(OnQuit);
+            optionsButton?.onClick.AddListener(OnOptions);
             sfxToggle?.onValueChanged.AddListener(OnSfx);
             bgmToggle?.onValueChanged.AddListener(OnBgm);
             vibrateToggle?.onValueChanged.AddListener(OnVibrate);
@@ -45,7 +53,7 @@ namespace Projects.Scripts.UIController
             LevelAds.ShowBanner();
         }
 
-        public static bool IsVibrationOn() => Settings.GetInt(BallHealth.VIBRATION_KEY, 0) == 0;
+        public static bool IsVibrationOn() => Vibration.IsOn();
 
         static void PlayButtonSound() => SoundManager.Instance?.PlayButtonSound(null);
 
@@ -53,6 +61,18 @@ namespace Projects.Scripts.UIController
         {
             PlayButtonSound();
             Close();
+        }
+
+        void OnOptions()
+        {
+            PlayButtonSound();
+            if (PopupInGameController.Instance?.controller is { } controller) controller.ShowOptions();
+        }
+
+        void OnQuit()
+        {
+            PlayButtonSound();
+            Application.Quit();
         }
 
         void OnReplay()
@@ -106,7 +126,7 @@ namespace Projects.Scripts.UIController
         void OnVibrate(bool on)
         {
             PlayButtonSound();
-            Settings.SetInt(BallHealth.VIBRATION_KEY, on ? 0 : -1);
+            Vibration.Set(on);
         }
     }
 }

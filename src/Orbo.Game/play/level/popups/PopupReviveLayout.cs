@@ -5,7 +5,7 @@ using Orbo.Engine.UI;
 
 namespace Projects.Scripts.UIController.Popup
 {
-    /// <summary>The revive offer on the last life: the ball, the advert button and a late "No, thanks".</summary>
+    /// <summary>The revive offer on the last life (which is not taken: the title says so, as the counter does): the ball, the advert button and a late "No, thanks".</summary>
     public static class PopupReviveLayout
     {
         static readonly Vector2 TopCentre = new(0.5f, 1), Centre = new(0.5f, 0.5f);
@@ -16,7 +16,7 @@ namespace Projects.Scripts.UIController.Popup
             root.gameObject.SetActive(false);
             var panel = UiKit.Panel("Container", root.transform, Centre, new Vector2(860, 840), Vector2.Zero, Palette.Cream, 60f);
             var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(620, 120), new Vector2(0, 10), Palette.Red, 60f);
-            UiKit.Label("Title", header.transform, "Out of lives!", 70, Centre, new Vector2(600, 110), new Vector2(0, 4));
+            UiKit.Label("Title", header.transform, "Last life!", 70, Centre, new Vector2(600, 110), new Vector2(0, 4));
 
             var popup = root.gameObject.AddComponent<PopupRevive>();
             popup.displayType = PopupDisplayType.FadeIn;
