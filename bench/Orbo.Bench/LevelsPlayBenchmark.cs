@@ -40,7 +40,6 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             Graphics.backend = new RaylibRenderBackend();
         }
         Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
-        // The levels ship in number order, each with its replay: every one up to the first without.
         for (int level = 1; ReplayPath(level) is not null; level++)
             if (only is null || only == $"Level {level}") Play(level, window);
         if (window) CloseWindow();

@@ -1,4 +1,4 @@
-from mapkit import Level
+from mapkit import Cls, Level
 from pieces import start
 
 
@@ -35,16 +35,28 @@ def build():
     lv.coins(46, 11.2, 52, 11.2, 4)
     lv.coins(58, 12.4, 66, 15.0, 4)
 
-    # C. The far side: a laser gate under a wall; a box pushed onto the plate switches it off.
+    # C. The far side: two lasers under a wall bar the way; a box pushed into the notch holds the plate down and them off.
     lv.obj("CheckPoint", 74, 8.5)
-    lv.obj("Box", 79, 8.5, 1, 1, name="plate box")
+    lv.obj("Box", 80.5, 8.5, 1, 1, name="plate box")
+    lv.land([(85.2, 7), (86.8, 7)], "plate notch")
+    lasers = [lv.obj("LaserGun", x, 8.32, name=f"gate laser {k + 1}", damage=3) for k, x in enumerate((93.2, 94.8))]
+    lv.obj("StandUpSwitch", 86, 7, name="gate plate",
+           switchOn="\n".join(f"#{i} LaserGun.TurnOff()" for i in lasers),
+           switchOff="\n".join(f"#{i} LaserGun.TurnOn()" for i in lasers))
     lv.block(92, 96, 24, 12.2, "gate wall")
-    laser = lv.obj("LaserGun", 94, 8.32, name="gate laser", damage=3)
-    lv.coins(86, 8.6, 90, 8.6, 3)
+    lv.coins(88, 8.6, 91, 8.6, 3)
 
-    # D. The spinner cannon and the way home.
+    # D. A cannon on a spinner before a tower: fired as it rests at its steep end it clears the tower;
+    # fired on the way, at the right moment, it takes the skill star and meets the tower's face.
     lv.obj("CheckPoint", 102, 8.5)
-    lv.coins(106, 8.6, 110, 8.6, 3)
+    lv.coins(104, 8.6, 108, 8.6, 3)
+    lv.obj("SpinnerCannon", 113, 9.1, name="spinner cannon", attackRange=15.0, rotateSpeed=0.6,
+           **{"rotatePoints[0]": Cls("RotatePoint", degree=20.0, stayDuration=0.8),
+              "rotatePoints[1]": Cls("RotatePoint", degree=60.0, stayDuration=0.8)})
+    lv.obj("LightRay", 114.6, 8.15, name="hint: over the tower", rot=-35)
+    lv.obj("Star", 117.3, 12.5, name="skill star: a shot on the cannon's way up")
+    lv.poly([(120, 8), (120, 17), (124, 17), (124, 8)], "tower")
+    lv.coins(121, 17.6, 123, 17.6, 2)
     lv.coins(128, 8.6, 136, 8.6, 4, arc=1.2)
     lv.obj("GoalGate", 142, 9.3, name="Gate")
 

@@ -51,17 +51,21 @@ def build():
     lv.coins(50, 10.4, 50, 11.8, 2)
     lv.coins(60, 6.6, 60, 5.2, 2)
     lv.obj("Star", 35.5, 19.3, name="detour star: in the notch of the roof")
-    lv.obj("CheckPoint", 65.5, FLOOR + 0.5)
+    lv.obj("CheckPoint", 63.4, FLOOR + 0.5)
 
-    # C. The ring chamber: walls keep the turning beams in; a low door in, a low door out.
-    lv.poly([(70, FLOOR), (70, 5.0), (71, 5.0), (71, FLOOR)], "chamber wall in, low")
+    # C. The ring chamber: walls keep the turning beams in; a door in, a low door out. The ring turns
+    # the way the ball flies: in just behind a beam, a slow glide keeps the ball between two of them.
+    lv.poly([(70, FLOOR), (70, 5.5), (71, 5.5), (71, FLOOR)], "chamber wall in, low")
     lv.poly([(70, 9.5), (70, ROOF), (71, ROOF), (71, 9.5)], "chamber wall in, high")
+    lv.block(65.8, 67.4, 10.6, 4.0, "screen before the door")   # the beams let out through the door end on it
     lv.poly([(91, FLOOR), (91, 3.0), (92, 3.0), (92, FLOOR)], "chamber wall out, low")
     lv.poly([(91, 7.5), (91, ROOF), (92, ROOF), (92, 7.5)], "chamber wall out, high")
-    lv.obj("LaserRing", 81, 10, name="laser ring", visible=False)
-    lv.obj("Star", 81, 12.6, name="skill star: by the ring's hub")
-    lv.coins(73, 7.2, 89, 5.2, 6)
-    lv.obj("CheckPoint", 96, FLOOR + 0.5)
+    lv.poly([(94.4, FLOOR), (94.4, 9.4), (96, 9.4), (96, FLOOR)], "pillar after the door")   # the beams let out end on it
+    lv.obj("SpinnerLaserRing", 81, 10, name="laser ring", rotateSpeed=15.0, counterClock=True)
+    lv.obj("Star", 81, 6.1, name="skill star: under the ring's hub")
+    lv.coins(73, 6.5, 79, 5.0, 3)
+    lv.coins(83, 5.0, 89, 5.0, 3)
+    lv.obj("CheckPoint", 104.5, FLOOR + 0.5)
 
     # D. Home: the cage on the floor, a last low laser to hop, the gate.
     lv.coins(99, 3.5, 106, 3.5, 4)

@@ -201,6 +201,40 @@ public sealed class HazardTests : PowerUpFixture
     }
 
     [Fact]
+    public void The_spinner_cannon_turns_a_loaded_ball_with_it_and_fires_where_it_points_then()
+    {
+        PlayWithMagnet();
+        var cannon = Place("SpinnerCannon", new Vector2(8, Sky)).GetComponent<Cannon>()!;
+        cannon.attackRange = 6f;
+        host.Step();
+        Load(cannon);
+        var first = cannon.Aim;
+        host.RunSeconds(0.7f);                   // the mount turns on with the ball in the barrel
+        var seat = cannon.ballContainer!.position;
+        Assert.True(Vector2.Distance(BallAt, new Vector2(seat.X, seat.Y)) < 0.05f, "the ball turns with the barrel");
+        var aim = cannon.Aim;
+        Assert.True(Vector2.Dot(first, aim) < 0.995f, "the mount turned");
+        var from = BallAt;
+        Ball.Shoot();
+        RunUntil(() => Ball.bullet!.flying, "the shot", 1);
+        var shotAim = cannon.Aim;
+        host.Step(8);
+        var moved = Vector2.Normalize(BallAt - from);
+        Assert.True(Vector2.Dot(moved, shotAim) > 0.98f, $"flew {moved}, the barrel pointed {shotAim} at the shot");
+    }
+
+    [Fact]
+    public void The_spinner_laser_ring_sweeps_its_beams()
+    {
+        Play();
+        var ring = Place("SpinnerLaserRing", new Vector2(8, Sky)).GetComponent<CircleLaser>()!;
+        host.Step(2);
+        var before = ring.laser[1].endPoint;
+        host.RunSeconds(0.5f);
+        Assert.True(Vector2.Distance(before, ring.laser[1].endPoint) > 1f, "the beam moved");
+    }
+
+    [Fact]
     public void A_shot_flies_its_range_unhurt_spinning_with_a_trail_and_lands_a_normal_ball()
     {
         PlayWithMagnet();

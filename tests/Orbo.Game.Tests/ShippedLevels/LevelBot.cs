@@ -13,7 +13,7 @@ public sealed class LevelBot
 
     enum Dir { None, Left, Right }
 
-    readonly record struct Step(Dir dir, bool jump, Func<bool> done, float seconds, string what, Func<bool>? jumpWhile = null);
+    readonly record struct Step(Dir dir, bool jump, Func<bool> done, float seconds, string what, Func<bool>? jumpWhile = null, Func<bool>? dirWhile = null);
 
     readonly List<Step> _steps = new();
     Dir _dir;
@@ -45,6 +45,9 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
     public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
 
+    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
+    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
+
     /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
     public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
 
@@ -61,9 +64,6 @@ public sealed class LevelBot
     /// <summary>Keeps the direction without thrust until the ball has sunk to <paramref name="y"/> or below.</summary>
     public LevelBot SinkTo(float y) => Add(_dir, false, () => Y <= y, 0, $"sink to {y}");
 
-    /// <summary>Keeps the direction and thrust as they are until <paramref name="done"/> holds (timing a moving hazard).</summary>
-    public LevelBot Until(Func<bool> done, string what, bool thrust = false) => Add(_dir, thrust, done, 0, what);
-
     const float Lookahead = 0.35f;   // s: thrust by where the ball will be, not where it is, or it overshoots
 
     /// <summary>Flies towards <paramref name="x"/> (right or left of the ball) at the height <paramref name="y"/>, thrusting while it would sink below it.</summary>
@@ -75,6 +75,15 @@ public sealed class LevelBot
         return this;
     }
 
+    /// <summary>Glides right to <paramref name="x"/> at the height <paramref name="y"/> no faster than <paramref name="speed"/>, pressing right only below it.</summary>
+    public LevelBot Glide(float x, float y, float speed)
+    {
+        _dir = Dir.Right;
+        _steps.Add(new Step(Dir.Right, false, () => X >= x, 0, $"glide to {x} at {y}",
+            () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y, () => ShippedLevelRun.BallVelocity.X < speed));
+        return this;
+    }
+
     /// <summary>Holds the height <paramref name="y"/> with no direction held, for <paramref name="seconds"/>.</summary>
     public LevelBot Hover(float y, float seconds)
     {
@@ -83,11 +92,11 @@ public sealed class LevelBot
         return this;
     }
 
-    /// <summary>Pushes left against a ball flying right (holding the height <paramref name="y"/>) until it has all but stopped.</summary>
-    public LevelBot Brake(float y)
+    /// <summary>Pushes left against a ball flying right (holding the height <paramref name="y"/>) until it flies slower than <paramref name="below"/> (all but stopped).</summary>
+    public LevelBot Brake(float y, float below = 0.4f)
     {
         _dir = Dir.None;
-        _steps.Add(new Step(Dir.Left, false, () => ShippedLevelRun.BallVelocity.X < 0.4f, 0, "brake", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        _steps.Add(new Step(Dir.Left, false, () => ShippedLevelRun.BallVelocity.X < below, 0, $"brake below {below}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
         return this;
     }
 
@@ -119,8 +128,9 @@ public sealed class LevelBot
                 held = 0;
             }
             var s = step < _steps.Count ? _steps[step] : new Step(_dir, false, () => false, 0, "to the gate");
-            Set(h, Key.Right, s.dir == Dir.Right);
-            Set(h, Key.Left, s.dir == Dir.Left);
+            bool steer = s.dirWhile?.Invoke() ?? true;
+            Set(h, Key.Right, steer && s.dir == Dir.Right);
+            Set(h, Key.Left, steer && s.dir == Dir.Left);
             Set(h, Key.Up, s.jumpWhile?.Invoke() ?? s.jump);
             run.Step();
             held += h.frameDelta;

@@ -5,6 +5,7 @@ using Orbo.Engine.Levels;
 using Orbo.Engine.Particles;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
+using Projects.Scripts.GamePlay.MovingTemplate;
 using static Projects.Scripts.GamePlay.TemplateParts;
 
 namespace Projects.Scripts.GamePlay.Item
@@ -45,6 +46,12 @@ namespace Projects.Scripts.GamePlay.Item
             ObjectTemplates.Register("LaserRing", BuildLaserRing)
                 .Describe("Four lasers around a hub (CircleLaser): TurnOn / TurnOff switch all, TurnOn2 / TurnOff2 every other one. Put it on a spinner to sweep")
                 .DrawnAs("#c2185b");
+            ObjectTemplates.Register("SpinnerCannon", BuildSpinnerCannon)
+                .Describe("A cannon on a turning mount (AutoRotate, stepping through rotatePoints by default): it fires where the barrel points at the moment of the shot")
+                .DrawnAs("#ff7a4f");
+            ObjectTemplates.Register("SpinnerLaserRing", BuildSpinnerLaserRing)
+                .Describe("A laser ring on a spinner (AutoRotate, endless by default at rotateSpeed degrees a second): its beams sweep")
+                .DrawnAs("#ad1457");
             ObjectTemplates.Register(nameof(LightRay), BuildLightRay)
                 .Describe("A harmless shaft of light along the object's up axis to the first solid thing: a hint")
                 .DrawnAs("#ffe27a");
@@ -58,10 +65,17 @@ namespace Projects.Scripts.GamePlay.Item
         static GameObject BuildCannon()
         {
             var go = GameObject.CreateTemplate("cannon");
-            var cannon = go.AddComponent<Cannon>();
-            Sprite(Child(go, "mount"), "hazards/cannon_base", MountOrder).transform.localScale = new Vector3(0.9f, 0.9f, 1);
+            FitCannon(go, go);
+            return go;
+        }
 
-            var barrel = Child(go, "barrel");
+        /// <summary>A cannon on <paramref name="root"/> (where the map sets it) whose parts are drawn on <paramref name="body"/> (what turns it).</summary>
+        static Cannon FitCannon(GameObject root, GameObject body)
+        {
+            var cannon = root.AddComponent<Cannon>();
+            Sprite(Child(body, "mount"), "hazards/cannon_base", MountOrder).transform.localScale = new Vector3(0.9f, 0.9f, 1);
+
+            var barrel = Child(body, "barrel");
             cannon.icon = barrel.transform;
             var skeleton = barrel.AddComponent<SkeletonAnimation>();
             skeleton.skeletonDataName = CannonSkeleton;
@@ -77,12 +91,12 @@ namespace Projects.Scripts.GamePlay.Item
             relay.triggerExit2DEvent!.AddListener(cannon, nameof(Cannon.OnBallExit), passArgument: true);
 
             cannon.muzzleFx = MuzzleBlast(barrel);
-            var hint = Child(go, "fire hint");
+            var hint = Child(root, "fire hint");
             Sprite(hint, "ui/jump", FlareOrder + 1);
-            hint.AddComponent<FireHint>().cannon = go.transform;
+            hint.AddComponent<FireHint>().cannon = root.transform;
             hint.SetActive(false);
             cannon.fireHint = hint;
-            return go;
+            return cannon;
         }
 
         /// <summary>A flash and sparks out of the muzzle (light, added), with a puff of smoke behind them.</summary>
@@ -137,6 +151,43 @@ namespace Projects.Scripts.GamePlay.Item
             smoke.simulationSpace = ParticleSimulationSpace.World;
             smoke.sortingOrder = FlareOrder - 1;
             return flash;
+        }
+
+        // ---- on spinners ----
+
+        const float SpinnerCannonLow = 20f, SpinnerCannonHigh = 70f;   // degrees: a default sweep from flat-ish to steep
+        const float SpinnerCannonStay = 0.6f;
+        const float SpinnerCannonSpeed = 1.2f;                          // radians a second while stepping
+        const float RingSpin = 30f;                                     // degrees a second
+
+        /// <summary>The real spinner turning a whole cannon; its every step re-aims a loaded ball.</summary>
+        static GameObject BuildSpinnerCannon()
+        {
+            var go = GameObject.CreateTemplate("spinner cannon");
+            var spin = go.AddComponent<AutoRotate>();
+            var turning = Child(go, "turning");
+            var cannon = FitCannon(go, turning);
+            spin.target = turning.transform;
+            spin.autoRotate = false;
+            spin.openEnded = true;
+            spin.rotateSpeed = SpinnerCannonSpeed;
+            spin.rotatePoints.Add(new RotatePoint { degree = SpinnerCannonLow, stayDuration = SpinnerCannonStay });
+            spin.rotatePoints.Add(new RotatePoint { degree = SpinnerCannonHigh, stayDuration = SpinnerCannonStay });
+            spin.onMoving!.AddListener(cannon, nameof(Cannon.UpdateDirection));
+            return go;
+        }
+
+        /// <summary>The real spinner turning a laser ring without end.</summary>
+        static GameObject BuildSpinnerLaserRing()
+        {
+            var go = GameObject.CreateTemplate("spinner laser ring");
+            var spin = go.AddComponent<AutoRotate>();
+            var turning = Child(go, "turning");
+            FitLaserRing(go, turning);
+            spin.target = turning.transform;
+            spin.autoRotate = true;
+            spin.rotateSpeed = RingSpin;
+            return go;
         }
 
         // ---- lasers ----
@@ -215,18 +266,24 @@ namespace Projects.Scripts.GamePlay.Item
         static GameObject BuildLaserRing()
         {
             var go = GameObject.CreateTemplate("laser ring");
-            var ring = go.AddComponent<CircleLaser>();
+            FitLaserRing(go, go);
+            return go;
+        }
+
+        /// <summary>A ring switched on <paramref name="root"/> whose lasers and hub stand on <paramref name="body"/>.</summary>
+        static void FitLaserRing(GameObject root, GameObject body)
+        {
+            var ring = root.AddComponent<CircleLaser>();
             for (int i = 0; i < RingLasers; i++)
             {
                 float angle = -90f * i;   // clockwise from up: up, right, down, left
-                var arm = Child(go, "laser " + (i + 1));
+                var arm = Child(body, "laser " + (i + 1));
                 arm.transform.localRotation = angle;
                 float rad = (angle + 90f) * Mathf.Deg2Rad;
                 arm.transform.localPosition = new Vector3(MathF.Cos(rad) * RingRadius, MathF.Sin(rad) * RingRadius, 0);
                 ring.laser.Add(FitLaser(arm, scale: 0.7f));
             }
-            Sprite(Child(go, "hub"), "hazards/laser_hub", MountOrder + 4);
-            return go;
+            Sprite(Child(body, "hub"), "hazards/laser_hub", MountOrder + 4);
         }
 
         // ---- light ray ----
