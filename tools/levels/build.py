@@ -25,6 +25,7 @@ LEVELS = [
     "level10",
     "level11",
     "level12",
+    "level13",
 ]
 
 
