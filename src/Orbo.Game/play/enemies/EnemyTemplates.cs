@@ -55,7 +55,7 @@ namespace Projects.Scripts.GamePlay.Enemy
                 .Describe("Boomer, a walking bomb: within distanceExploding of the ball (either side, nothing between) it counts down and blows up; isTutorial shows a warning sign")
                 .DrawnAs("#3a3f5c");
             ObjectTemplates.Register(nameof(CanonFire), BuildFireCannon)
-                .Describe("A fire cannon: shoots a fireball along its right axis (turn the object to aim) every attackDelay seconds while on screen, bulletRange units far")
+                .Describe("A fire cannon: shoots a fireball along its right axis (turn the object to aim, or faceLeft to fire left) every attackDelay seconds while on screen, bulletRange units far")
                 .DrawnAs("#ff7a1a");
             ObjectTemplates.Register(DroppedStar, BuildDroppedStar)
                 .Describe("A star that falls and lies on the ground until the ball takes it (the one an enemy releases)")
