@@ -28,6 +28,9 @@ public sealed class EnemiesBenchmark : IBenchmark
         using var host = new HeadlessHost();
         OrboGame.Boot();
         if (!host.LoadScene(Map)) throw new InvalidOperationException($"'{Map}' did not load");
+        // The demo's own enemies and cannon go, so only the crowd is measured.
+        foreach (var e in EngineObject.FindObjectsOfType<EnemyController>()) EngineObject.Destroy(e.gameObject);
+        foreach (var g in EngineObject.FindObjectsOfType<CanonFire>()) EngineObject.Destroy(g.gameObject);
         host.Step(120);
         BallController.Instance?.health?.SetInviolable(true);
 
@@ -50,14 +53,23 @@ public sealed class EnemiesBenchmark : IBenchmark
         foreach (var e in placed) e.movement?.Init(e);   // all awake, seen or not
         host.Step(300);
 
+        var guns = EngineObject.FindObjectsOfType<CanonFire>();
+        foreach (var g in guns) g.enabled = false;
+        Report("patrolling, looking, chasing; the cannons idle", Measure.Loop(warmup: 600, iterations: Frames, () => host.Step()), 0);
+        foreach (var g in guns) g.enabled = true;
+        int before = 0;
+        foreach (var g in guns) before += g.shots;
         var frame = Measure.Loop(warmup: 600, iterations: Frames, () => host.Step());
-        int shots = 0;
-        foreach (var g in EngineObject.FindObjectsOfType<CanonFire>()) shots += g.shots;
-        Console.WriteLine($"{Enemies} enemies, {Guns} fire cannons: {frame.MicrosecondsEach:F1} µs per frame "
-            + $"({1e6 / frame.MicrosecondsEach:F0} frames per second), {frame.BytesEach:F2} bytes allocated per frame ({shots} shots in all)");
+        int shots = -before;
+        foreach (var g in guns) shots += g.shots;
+        Report("and the cannons firing", frame, shots);
         var draw = Measure.Loop(warmup: 100, iterations: Frames, EngineLoop.Render);
         Console.WriteLine($"drawing them: {draw.MicrosecondsEach:F1} µs, {draw.BytesEach:F2} bytes allocated per draw");
     }
+
+    void Report(string what, Measure.Result frame, int shots)
+        => Console.WriteLine($"{Enemies} enemies, {Guns} fire cannons, {what}: {frame.MicrosecondsEach:F1} µs per frame "
+            + $"({1e6 / frame.MicrosecondsEach:F0} frames per second), {frame.BytesEach:F2} bytes allocated per frame ({shots} shots)");
 
     static GameObject Place(Transform parent, string className, Vector2 at, float angle)
     {
