@@ -1,11 +1,15 @@
 using Orbo.Engine;
 using Projects.Scripts;
+using Projects.Scripts.GamePlay.Building;
 
 namespace Orbo.Desktop;
 
 /// <summary>What both hosts do to start the game once the engine is up, and to end it.</summary>
 static class GameStart
 {
+    /// <summary>The start-up scene's background, shown by the window before anything is loaded.</summary>
+    public static Color LoadingColour => Palette.Sky;
+
     /// <summary>Why the game cannot start, said already in the log, and the code to exit with.</summary>
     public sealed record Refusal(string message, int exitCode);
 
@@ -28,18 +32,17 @@ static class GameStart
             _throwAwayData = Directory.CreateTempSubdirectory("orbo-replay-").FullName;
             DataPaths.SetDataRoot(_throwAwayData);
         }
-        Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
-        var missing = OrboGame.MissingContent();
-        if (missing.Count > 0)
-        {
-            var message = $"Orbo cannot start: {string.Join("; ", missing)}. Reinstall the game, or build it again so content/ is copied beside the program.";
-            Debug.LogError(message);
-            return new Refusal(message, Program.ExitNoContent);
-        }
+        if (CheckContent() is { } missing) return missing;
+        if (options.map is not null && MissingMap(options.map) is { } noMap) return noMap;
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
         string? asked = options.scene ?? (replay is null ? null : LevelReplay.SceneOf(replay));
-        if (options.dev || asked is not null) Orbo.Dev.DevScenes.Register();
+        if (options.dev || asked is not null || options.map is not null) Orbo.Dev.DevScenes.Register();
+        if (options.map is not null)
+        {
+            if (AddMap(options.map, out var mapScene) is { } clash) return clash;
+            asked = mapScene;
+        }
         if (asked is not null && !SceneManager.CanLoad(asked))
         {
             var message = $"Orbo: there is no scene named '{asked}'. Scenes: {string.Join(", ", OrboGame.SceneNames())}.";
@@ -48,9 +51,88 @@ static class GameStart
         }
         if (replay is not null) LevelReplay.SetUp(replay);
         string scene = asked ?? OrboGame.FirstScene;
+        if (options.map is not null) return PlayMap(options.map, scene);
         if (!SceneManager.LoadSceneNow(scene) && scene != OrboGame.FirstScene)
             SceneManager.LoadSceneNow(OrboGame.FirstScene);
         return null;
+    }
+
+    /// <summary>
+    /// Boots the game for a tool that loads scenes itself (--overview): the log, a throw-away data folder
+    /// (the player's profile is neither read nor changed), the content check, the catalogue and the game.
+    /// </summary>
+    public static Refusal? BeginTool(LaunchOptions options)
+    {
+        Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);
+        if (options.dev) Orbo.Engine.Levels.LevelHotReload.EnableForDesigners(LevelScenes.MapsFolderName);
+        _throwAwayData = Directory.CreateTempSubdirectory("orbo-tool-").FullName;
+        DataPaths.SetDataRoot(_throwAwayData);
+        if (CheckContent() is { } missing) return missing;
+        Projects.Scripts.Data.Catalogue.LoadAll();
+        OrboGame.Boot();
+        return null;
+    }
+
+    static Refusal? CheckContent()
+    {
+        Debug.Log($"Orbo {Application.version}; data in {DataPaths.DataRoot}; content in {DataPaths.ContentRoot}");
+        var missing = OrboGame.MissingContent();
+        if (missing.Count == 0) return null;
+        var message = $"Orbo cannot start: {string.Join("; ", missing)}. Reinstall the game, or build it again so content/ is copied beside the program.";
+        Debug.LogError(message);
+        return new Refusal(message, Program.ExitNoContent);
+    }
+
+    /// <summary>Why --map names no map this game can read, or null.</summary>
+    static Refusal? MissingMap(string path)
+    {
+        string full = Path.GetFullPath(path);
+        var extension = Orbo.Engine.Levels.LevelLoader.MapExtension;
+        var (problem, code) = Directory.Exists(full) ? ($"{full} is a folder, not a map file", Program.ExitNoContent)
+            : !File.Exists(full) ? ($"there is no map file at {full}", Program.ExitNoContent)
+            : !full.EndsWith(extension, StringComparison.OrdinalIgnoreCase) ? ($"{full} is not a Tiled JSON map: save it from Tiled as {extension}", Program.ExitBadMap)
+            : ((string?)null, 0);
+        if (problem is null) return null;
+        var message = $"Orbo: {problem}.";
+        Debug.LogError(message);
+        return new Refusal(message, code);
+    }
+
+    /// <summary>Makes the map file a scene of the name of its file; a refusal when that name is one of the game's own scenes.</summary>
+    static Refusal? AddMap(string path, out string scene)
+    {
+        scene = Path.GetFileNameWithoutExtension(Path.GetFullPath(path));
+        if (SceneManager.registeredNames.Contains(scene))
+        {
+            var message = $"Orbo: the map {Path.GetFullPath(path)} would play as '{scene}', which is a scene of the game's own; rename the file.";
+            Debug.LogError(message);
+            return new Refusal(message, Program.ExitUsage);
+        }
+        LevelScenes.AddMapFile(path);
+        return null;
+    }
+
+    /// <summary>
+    /// Loads the map once to start with: a map that does not load ends the start with every problem
+    /// the loader found (a designer fixes them all in one pass), as a shipped map that fails the tests would.
+    /// </summary>
+    static Refusal? PlayMap(string path, string scene)
+    {
+        string? why = null;
+        void Failed(string name, string reason) { if (name == scene) why ??= reason; }
+        SceneManager.sceneLoadFailed += Failed;
+        bool loaded;
+        try { loaded = SceneManager.LoadSceneNow(scene); }
+        finally { SceneManager.sceneLoadFailed -= Failed; }
+        if (loaded)
+        {
+            Debug.Log($"Playing the map {Path.GetFullPath(path)} as '{scene}'");
+            if (StartLevel.Instance is null) Debug.LogWarning($"The map '{scene}' has no {nameof(StartLevel)}: it shows as a plain map, without the ball and the level's HUD.");
+            return null;
+        }
+        var message = $"Orbo: the map {Path.GetFullPath(path)} cannot be played:\n{why ?? "it could not be loaded (orbo.log says why)"}";
+        Debug.LogError(message);
+        return new Refusal(message, Program.ExitBadMap);
     }
 
     /// <summary>After the engine has shut down: a replay's data folder goes.</summary>

@@ -5,7 +5,7 @@ namespace Orbo.Desktop;
 public static class Program
 {
     /// <summary>Exit codes: the usual ones of the BSD sysexits list where one fits.</summary>
-    public const int ExitOk = 0, ExitReplayStrayed = 1, ExitNoDisplay = 2, ExitUsage = 64, ExitNoContent = 66, ExitNoDataFolder = 73;
+    public const int ExitOk = 0, ExitReplayStrayed = 1, ExitNoDisplay = 2, ExitUsage = 64, ExitBadMap = 65, ExitNoContent = 66, ExitNoDataFolder = 73;
 
     public static int Main(string[] args)
     {

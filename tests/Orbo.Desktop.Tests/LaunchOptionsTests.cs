@@ -17,6 +17,32 @@ public sealed class LaunchOptionsTests
         Assert.True(o.headless);
     }
 
+    [Fact]
+    public void Parses_a_map_to_play_and_an_overview_folder()
+    {
+        var o = LaunchOptions.Parse(new[] { "--dev", "--map", "/tmp/my levels/Level 16.tmj" }, out var error);
+        Assert.Null(error);
+        Assert.Equal("/tmp/my levels/Level 16.tmj", o!.map);
+        Assert.True(o.dev);
+        Assert.Equal("sheets", LaunchOptions.Parse(new[] { "--overview", "sheets" }, out _)!.overview);
+    }
+
+    [Theory]
+    [InlineData("--map")]
+    [InlineData("--map", "")]
+    [InlineData("--map", "--dev")]                                     // a flag is not a file name
+    [InlineData("--overview")]
+    [InlineData("--overview", " ")]
+    [InlineData("--map", "a.tmj", "--scene", "Level 3")]               // two scenes to start in
+    [InlineData("--overview", "out", "--headless")]                   // drawing needs a window
+    [InlineData("--overview", "out", "--map", "a.tmj")]
+    [InlineData("--overview", "out", "--replay", "a.replay")]
+    public void Refuses_a_map_or_overview_it_cannot_carry_out(params string[] args)
+    {
+        Assert.Null(LaunchOptions.Parse(args, out var error));
+        Assert.False(string.IsNullOrEmpty(error));
+    }
+
     [Theory]
     [InlineData("--frames", "zero")]
     [InlineData("--frames", "-3")]

@@ -39,7 +39,6 @@ public sealed class ReplayCommandTests : IDisposable
     {
         var profile = Path.Combine(_data, "ball_data_t1.json");
         File.WriteAllText(profile, "{ \"the player's own\": true }");   // a replay never reads nor writes the player's profile
-        int throwAwayFolders = ThrowAwayFolders();
 
         int exit = Program.Main(["--headless", "--replay", Path.Combine(RepoRoot(), replay), "--data-dir", _data]);
 
@@ -50,10 +49,10 @@ public sealed class ReplayCommandTests : IDisposable
         Assert.Contains("won with 3 stars", said);
         Assert.Equal(Program.ExitOk, exit);
         Assert.Equal("{ \"the player's own\": true }", File.ReadAllText(profile));
-        Assert.Equal(throwAwayFolders, ThrowAwayFolders());   // the replay's own data folder is gone
+        // The replay's own data folder is gone (that folder itself: other runs on the machine make and remove theirs meanwhile).
+        var own = lines.Select(l => System.Text.RegularExpressions.Regex.Match(l, @"; data in (.*orbo-replay-[^;]*);")).Single(m => m.Success).Groups[1].Value;
+        Assert.False(Directory.Exists(own), $"the replay's data folder {own} is still there");
     }
-
-    static int ThrowAwayFolders() => Directory.GetDirectories(Path.GetTempPath(), "orbo-replay-*").Length;
 
     [Fact]
     public void A_replay_that_cannot_be_read_is_one_line_and_not_0()

@@ -5,6 +5,8 @@ from pieces import start
 def build():
     """Rolling and jumping: ditches that forgive a miss, a slope, steps to a high ledge, one long leap."""
     lv = Level("Level 1", 190)
+    lv.teaches = "rolling and jumping: forgiving ditches, a slope, steps, one long leap, stairs up to a last ditch"
+    lv.star_places = "over the first ditch; on the high step; at the top of the long leap"
     lv.land([(0, 12), (1, 12), (1, 3), (28, 3)], "start meadow")
     lv.land([(28, 1.5), (31, 1.5)], "first ditch")
     lv.land([(31, 3), (44, 3), (54, 6), (70, 6)], "slope up")

@@ -5,6 +5,8 @@ from pieces import start
 def build():
     """Springs and breaking platforms: a spring up a cliff, a crumbling bridge, a spring to a high ledge, a crumbling climb."""
     lv = Level("Level 2", 130, 20)
+    lv.teaches = "springs and breaking platforms: a spring up a cliff, a crumbling bridge (a fall lands by a spring back up)"
+    lv.star_places = "above the first spring; on a ledge a spring reaches; over the crumbling climb"
     lv.land([(0, 14), (1, 14), (1, 3), (20, 3), (20, 7), (40, 7)], "start and cliff")
     lv.land([(40, 2), (54, 2)], "bridge pit")
     lv.land([(54, 7), (70, 7)], "middle")

@@ -5,6 +5,8 @@ from pieces import start, cage, drowning
 def build():
     """Water and fans: a friendly pool to swim, a fan up a cliff, deep water that drowns, a fan on an island."""
     lv = Level("Level 3", 112, 22, "beach")
+    lv.teaches = "water and fans: a pool to swim, a fan up a cliff, deep water that drowns, a fan on an island"
+    lv.star_places = "in the pool; on a cloud ledge a second fan reaches; over the deep water"
     zone = lv.obj("Spikes", 2, 20, 1, 0.6, name="drowning (bound from the deep water)", visible=False,
                   damageType="Water", damage=3)
     lv.land([(0, 14), (1, 14), (1, 4), (16, 4), (18.5, 2), (23.5, 2), (26, 4), (36, 4), (36, 9), (50, 9)], "shore and cliff")

@@ -4,6 +4,8 @@ from mapkit import Level
 def build():
     """Boxes and the parked car: a box to climb a wall, a box back to an alcove, a car to ride down the hill."""
     lv = Level("Level 4", 130, 20, "dusk")
+    lv.teaches = "boxes and the parked car: a box to climb a wall, a box pushed back to an alcove, a car set rolling down a hill, two terraces with a box each"
+    lv.star_places = "up the box; in the alcove; on the ledge over the car's stop"
     lv.land([(0, 14), (1, 14), (1, 3), (24, 3), (24, 6.5), (40, 6.5), (70, 2), (72, 2), (72, 3.6), (74.4, 3.6), (74.4, 2), (90, 2), (90, 5.5), (100, 5.5), (100, 9), (112, 9), (120, 5), (130, 5)], "valley and terraces")
     lv.poly([(129, 5), (129, 15), (130, 15), (130, 5)], "end wall")
     lv.block(2.8, 6, 6.5, 5.9, "alcove ledge")

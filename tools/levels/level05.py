@@ -5,6 +5,8 @@ from pieces import start, rainbow
 def build():
     """The rainbow and the UFO: a rainbow up a cliff, a rainbow to a sky island, a UFO out of a pit."""
     lv = Level("Level 5", 106, 24, "candy")
+    lv.teaches = "the rainbow and the UFO: a rainbow up a cliff, one to a sky island, a UFO out of a pit"
+    lv.star_places = "on the rainbow's way up; on the sky island; a leap off the cliff over the pit"
     lv.land([(0, 14), (1, 14), (1, 3), (22, 3), (22, 11), (44, 11)], "start and cliff")
     lv.land([(44, 8), (58, 8)], "pit")
     lv.land([(58, 11), (80, 11), (92, 3), (106, 3)], "far cliff")

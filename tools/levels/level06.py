@@ -5,6 +5,8 @@ from pieces import start, cage
 def build():
     """Pick-ups: a hit point after the first spikes, a magnet for coins out of reach, a heart on a detour, offers for adverts, a trial skin."""
     lv = Level("Level 6", 132, 20)
+    lv.teaches = "pick-ups: a hit point after spikes, a magnet for coins out of reach, a heart, offers for adverts on a shelf, a trial skin"
+    lv.star_places = "on the way; on the heart's ledge; a full leap over a spike field"
     lv.land([(0, 14), (1, 14), (1, 3), (33, 3)], "start meadow")
     lv.land([(33, 1), (37, 1)], "magnet pit")
     lv.land([(37, 3), (132, 3)], "long meadow")

@@ -5,6 +5,8 @@ from pieces import start, fire_pit
 def build():
     """Damage zones with breaking platforms and springs: spikes, lava crossed on crumbling stones, a spring to a crumbling climb."""
     lv = Level("Level 7", 112, 22, "dusk")
+    lv.teaches = "damage zones with moving and breaking parts: spikes, lava crossed on crumbling stones, springs to crumbling climbs"
+    lv.star_places = "on the crumbling stones; on a high ledge; between stones over the lava"
     zone = lv.obj("Spikes", 2, 20, 1, 0.6, name="lava burn (bound from the fire pits)", visible=False,
                   damageType="Fire", damage=3)
     lv.land([(0, 14), (1, 14), (1, 3), (18, 3)], "start")

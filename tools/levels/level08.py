@@ -5,6 +5,8 @@ from pieces import start, drowning, rainbow, fire_pit
 def build():
     """The finale: a box up a wall, lava on crumbling stones, deep water and an island fan, a rainbow to the sky, spikes before the gate."""
     lv = Level("Level 8", 118, 24, "candy")
+    lv.teaches = "the finale: a box, lava, deep water with an island fan, a rainbow to the sky, spikes"
+    lv.star_places = "up the box; on the sky island; over the deep water"
     burn = lv.obj("Spikes", 2, 22, 1, 0.6, name="lava burn (bound from the fire pit)", visible=False, damageType="Fire", damage=3)
     drown = lv.obj("Spikes", 4, 22, 1, 0.6, name="drowning (bound from the deep water)", visible=False, damageType="Water", damage=3)
     lv.land([(0, 14), (1, 14), (1, 3), (16, 3), (16, 6.5), (30, 6.5)], "start and wall")

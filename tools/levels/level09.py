@@ -12,6 +12,8 @@ DECK = 0.26   # half the moving platform's thickness: a deck on a point at y - D
 
 def build():
     lv = Level("Level 9", 150, 22)
+    lv.teaches = "moving platforms and a conveyor (morning): a ferry over spikes, a lift up a cliff, a platform round a loop, a conveyor that drops its load at its end"
+    lv.star_places = "riding the ferry; a jump off the lift to a ledge; a jump at the loop's top"
     lv.obj("Background", 1, 20, name="morning look", isNight=False, isMorning=True)
 
     # The start meadow, and the ferry over the first pit: it waits flush with the ground.

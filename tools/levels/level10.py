@@ -22,6 +22,8 @@ def lever(lv, x, ground, target, component, on="Active", off="DeActive", name="l
 
 def build():
     lv = Level("Level 10", 112, 22, "candy")
+    lv.teaches = "switches and machines (night): a lever and a door, a box on a plate holding two drawbridges, an endless and a stepped spinner, a lever and a lift, crushers that shake the view"
+    lv.star_places = "behind the door; a jump at the lift's top; riding a crusher up"
     lv.houses = True
     lv.obj("Background", 1, 20, name="night look", isNight=True)
 

@@ -5,11 +5,15 @@ from pieces import start
 def build():
     """Cannons: one to climb a cliff, a chain of two over a spike pit, lasers a pressure plate switches off, one on a spinner; light rays as hints."""
     lv = Level("Level 11", 150, 24, "dusk")
+    lv.teaches = ("cannons (dusk): one rolled into to climb a cliff, a chain of two over a spike pit, lasers a box on a plate"
+                  " switches off, one on a spinner before a tower; lamps light the way")
+    lv.star_places = "on the first cannon's way up; down a shaft a lamp lights; a shot on the spinner's way up"
     lv.land([(0, 14), (1, 14), (1, 3), (20, 3), (20, 10), (31, 10)], "start and the cliff")
     lv.land([(31, 5), (34, 5)], "shaft")
     lv.land([(34, 10), (44, 10)], "plateau")
     lv.land([(44, 1), (70, 1)], "spike pit")
-    lv.land([(70, 8), (150, 8)], "far side")
+    lv.land([(70, 8), (85.1, 8)], "far side")
+    lv.land([(86.9, 8), (150, 8)], "past the plate")
     lv.poly([(149, 8), (149, 18), (150, 18), (150, 8)], "end wall")
 
     # A. The first cannon: rolled into, it fires the ball up onto the cliff; a lamp lights the cliff's edge.
@@ -38,9 +42,9 @@ def build():
     # C. The far side: two lasers under a wall bar the way; a box pushed into the notch holds the plate down and them off.
     lv.obj("CheckPoint", 74, 8.5)
     lv.obj("Box", 80.5, 8.5, 1, 1, name="plate box")
-    lv.land([(85.2, 7), (86.8, 7)], "plate notch")
+    lv.land([(85.1, 6.7), (86.9, 6.7)], "plate notch")   # the box drops in flush with the ground
     lasers = [lv.obj("LaserGun", x, 8.32, name=f"gate laser {k + 1}", damage=3) for k, x in enumerate((93.2, 94.8))]
-    lv.obj("StandUpSwitch", 86, 7, name="gate plate",
+    lv.obj("StandUpSwitch", 86, 6.7, name="gate plate",
            switchOn="\n".join(f"#{i} LaserGun.TurnOff()" for i in lasers),
            switchOff="\n".join(f"#{i} LaserGun.TurnOn()" for i in lasers))
     lv.block(92, 96, 24, 12.2, "gate wall")
@@ -61,7 +65,7 @@ def build():
     lv.obj("GoalGate", 142, 9.3, name="Gate")
 
     for kind, x, g in [("sign", 5, 3), ("bush", 11, 3), ("flowers", 17, 3), ("rock", 27, 10), ("bush", 38, 10),
-                       ("flowers", 72, 8), ("fence", 100, 8), ("tree", 115, 8), ("bush", 124, 8), ("flowers", 138, 8),
+                       ("flowers", 72, 8), ("fence", 100, 8), ("tree", 131, 8), ("bush", 126, 8), ("flowers", 138, 8),
                        ("cloud", 50, 18), ("cloud", 84, 19)]:
         lv.decor(kind, x, g)
     return lv

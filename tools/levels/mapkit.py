@@ -50,6 +50,9 @@ class Level:
         self.terrain, self.objects, self.decors = [], [], []
         self.next_id = 1
         self.houses = False   # a far village between the hills and the level (the backdrop looks fill it)
+        # What the level is about, for the README's table of the levels (map properties, shown in Tiled too).
+        self.teaches = ""       # the idea it teaches, then tests
+        self.star_places = ""   # where its three stars are
 
     # ---- helpers ----
     def _id(self):
@@ -173,6 +176,9 @@ class Level:
              "backgroundcolor": self.theme["bg"], "parallaxoriginx": ox, "parallaxoriginy": oy, "tilesets": [],
              "width": self.width, "height": self.height, "layers": layers,
              "nextlayerid": lid + 2, "nextobjectid": self.next_id}
+        about = {k: v for k, v in (("teaches", self.teaches), ("stars", self.star_places)) if v}
+        if about:
+            m["properties"] = self._props(about)
         os.makedirs(folder, exist_ok=True)
         path = os.path.join(folder, self.name + ".tmj")
         with open(path, "w") as f:

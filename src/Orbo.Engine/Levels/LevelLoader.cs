@@ -39,25 +39,51 @@ public static class LevelLoader
     /// <summary>Most corners of one polygon or polyline.</summary>
     public const int MaxOutlinePoints = 1000;
 
-    // Class-typed properties hold only what differs from the project's defaults, so the project is read with every map.
-    static TiledProjectDefaults ProjectDefaults(string mapPath)
+    // Class-typed properties hold only what differs from the project's defaults, so the project is read with every map
+    // (the one beside it, else the one of its home folder).
+    static TiledProjectDefaults ProjectDefaults(string mapPath, string? homeFolder)
     {
         if (projectFileName is not null)
-            return TiledProjectDefaults.Read(Path.Combine(Path.GetDirectoryName(mapPath) ?? ".", projectFileName));
+        {
+            var beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mapPath)) ?? ".", projectFileName);
+            if (homeFolder is not null && !File.Exists(beside)) beside = Path.Combine(homeFolder, projectFileName);
+            return ProjectDefaultsAt(beside);
+        }
         if (!_reportedNoProject) Debug.LogError("Levels: the game handed in no project file name (LevelLoader.projectFileName); class properties get no project defaults");
         _reportedNoProject = true;
         return TiledProjectDefaults.Empty;
     }
 
-    /// <summary>Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.</summary>
-    public static GameObject Load(string path, string mapName)
+    // The project file is the same for every map and most of what a load would parse: it is read
+    // again only when its time or size on disk has changed (a designer saving it in Tiled).
+    static (string path, DateTime written, long length, TiledProjectDefaults defaults)? _project;
+
+    static TiledProjectDefaults ProjectDefaultsAt(string path)
+    {
+        var info = new FileInfo(path);
+        bool exists = info.Exists;
+        var written = exists ? info.LastWriteTimeUtc : default;
+        long length = exists ? info.Length : -1;
+        if (_project is { } kept && kept.path == path && kept.written == written && kept.length == length) return kept.defaults;
+        var defaults = TiledProjectDefaults.Read(path);
+        _project = (path, written, length, defaults);
+        return defaults;
+    }
+
+    /// <summary>
+    /// Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.
+    /// A map tried from outside the maps folder names that folder as its <paramref name="homeFolder"/>: what its own
+    /// folder lacks (the project file) and the files it names that do not lie inside the content folder from where
+    /// it is (a map copied elsewhere as it is) are read as if it lay there.
+    /// </summary>
+    public static GameObject Load(string path, string mapName, string? homeFolder = null)
     {
         var errors = new List<LevelError>();
         var map = Read(path, mapName, errors);
         if (map is null) throw new LevelLoadException(errors);
 
-        var defaults = ProjectDefaults(path);
-        var build = new MapBuild(map, mapName, path, defaults, errors);
+        var defaults = ProjectDefaults(path, homeFolder);
+        var build = new MapBuild(map, mapName, path, homeFolder, defaults, errors);
         var root = build.Run();
         if (errors.Count > 0)
         {
@@ -158,6 +184,7 @@ public static class LevelLoader
     {
         readonly TiledMap _map;
         readonly string _name, _path;
+        readonly string? _home;
         readonly TiledProjectDefaults _defaults;
         readonly List<LevelError> _errors;
         readonly Dictionary<int, GameObject> _objects = new();
@@ -165,11 +192,12 @@ public static class LevelLoader
         readonly Dictionary<string, TiledTemplate> _templates = new(StringComparer.Ordinal);
         LevelMap? _info;
 
-        public MapBuild(TiledMap map, string name, string path, TiledProjectDefaults defaults, List<LevelError> errors)
+        public MapBuild(TiledMap map, string name, string path, string? home, TiledProjectDefaults defaults, List<LevelError> errors)
         {
             _map = map;
             _name = name;
             _path = path;
+            _home = home;
             _defaults = defaults;
             _errors = errors;
         }
@@ -480,7 +508,13 @@ public static class LevelLoader
         {
             if (relative.IndexOfAny(Path.GetInvalidPathChars()) >= 0) return null;   // names no file at all
             var content = Path.GetFullPath(DataPaths.ContentRoot);
-            var full = Path.GetFullPath(Path.Combine(Path.GetDirectoryName(Path.GetFullPath(_path)) ?? content, relative));
+            return ContentFile(relative, Path.GetDirectoryName(Path.GetFullPath(_path)) ?? content, content)
+                ?? (_home is null ? null : ContentFile(relative, Path.GetFullPath(_home), content));
+        }
+
+        static string? ContentFile(string relative, string from, string content)
+        {
+            var full = Path.GetFullPath(Path.Combine(from, relative));
             var rel = Path.GetRelativePath(content, full);
             if (rel == ".." || rel.StartsWith("../", StringComparison.Ordinal) || Path.IsPathRooted(rel)) return null;
             return rel.Replace('\\', '/');

@@ -11,14 +11,20 @@ public static class MapScenes
     /// <paramref name="loaded"/> is given the map's root object once it is loaded (the game adds its level objects there).
     /// </summary>
     public static Func<string, Action<Scene>?> ResolverFor(Func<string> folder, Action<GameObject>? loaded = null)
-        => name => PathOf(folder(), name) is { } path
-            ? _ =>
-            {
-                LevelHotReload.lastMap = name; // even a map that fails is the one to reload once fixed
-                var root = LevelLoader.Load(path, name);
-                loaded?.Invoke(root);
-            }
-            : null;
+        => name => PathOf(folder(), name) is { } path ? LoaderFor(path, name, null, loaded) : null;
+
+    /// <summary>
+    /// A scene builder that reads the map at <paramref name="path"/> at every load (so a reload shows the file as
+    /// saved), for a map outside the maps folder too, whose relative paths fall back to <paramref name="homeFolder"/>
+    /// (see <see cref="LevelLoader.Load"/>).
+    /// </summary>
+    public static Action<Scene> LoaderFor(string path, string name, string? homeFolder, Action<GameObject>? loaded = null)
+        => _ =>
+        {
+            LevelHotReload.lastMap = name; // even a map that fails is the one to reload once fixed
+            var root = LevelLoader.Load(path, name, homeFolder);
+            loaded?.Invoke(root);
+        };
 
     /// <summary>The map file for a scene name, or null when the name is not a plain name or there is no such map.</summary>
     public static string? PathOf(string folder, string sceneName)

@@ -25,6 +25,20 @@ namespace Projects.Scripts
             SceneManager.sceneLoadFailed += LeaveBrokenScene;
         }
 
+        /// <summary>
+        /// Plays a map file from anywhere on disk (a level being made) as the scene of its file name, with every
+        /// check a shipped map gets. It is read again at each load, so F5 under --dev shows the file as saved; the
+        /// art, templates and project defaults it names are found as if it lay in the maps folder when its own
+        /// folder does not reach them. Returns the scene name.
+        /// </summary>
+        public static string AddMapFile(string path)
+        {
+            var full = Path.GetFullPath(path);
+            var name = Path.GetFileNameWithoutExtension(full);
+            SceneManager.Register(name, MapScenes.LoaderFor(full, name, MapsFolder, AddCamera));
+            return name;
+        }
+
         /// <summary>The marker a map may place where the camera starts; else it frames the map's bottom-left.</summary>
         public const string CameraMarker = "Camera";
 

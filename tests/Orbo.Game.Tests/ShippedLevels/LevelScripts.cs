@@ -221,7 +221,8 @@ public static class LevelScripts
     // Cannons: rolled or fired into, a jump fires them.
     static LevelBot Level11() => new LevelBot
         {
-            watch = () => $" bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} shoot {ShippedLevelRun.Ball?.bullet?._canShoot} hp {ShippedLevelRun.Ball?.health?.currentHp}",
+            watch = () => $" bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} shoot {ShippedLevelRun.Ball?.bullet?._canShoot} hp {ShippedLevelRun.Ball?.health?.currentHp}"
+                          + $" box {Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.Box>().FirstOrDefault()?.transform.position} lasers on {Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.LaserGun>().Count(l => l.isOn)}",
         }
         .Right(13f).Stop()                   // into the first cannon
         .Until(() => Seated, "seated")
@@ -236,7 +237,8 @@ public static class LevelScripts
         .Until(() => Seated, "seated again")
         .Jump(0.1f)                          // to the far side
         .Until(() => Landed, "landed")
-        .Right(81.5f).Stop().Wait(0.6f)      // the box into the notch: the plate switches the lasers off
+        .Right(83.6f).Stop().Wait(1.2f)      // the box into the notch: the plate switches the lasers off
+        .Right(88f)
         .Right(112.4f).Stop()                // into the spinner cannon
         .Until(() => Seated, "seated in the spinner cannon")
         .Until(() => BarrelRisingThrough("spinner cannon", 36f, 40f), "the barrel rising past 38 degrees")
