@@ -183,6 +183,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             enemy.chasing = "";
             enemy.rayCheckPoint = Child(Hull(root), "look").transform;
             enemy.dieSfx = Clip("sfx/enemy_explode");
+            enemy.countdownSfx = Clip("sfx/enemy_fuse");
             enemy.idleSfx = null;
 
             enemy.attack!.SetActive(false);   // the attack zone is the blast: off until it goes off
