@@ -1,4 +1,5 @@
 using Projects.Scripts.GamePlay;
+using Projects.Scripts.GamePlay.Enemy;
 using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.Platform;
 using Projects.Scripts.GamePlay.Switches;
@@ -23,6 +24,7 @@ namespace Projects.Scripts
             SwitchTemplates.Register();
             HazardTemplates.Register();
             BossTemplates.Register();
+            EnemyTemplates.Register();
         }
     }
 }
