@@ -7,6 +7,9 @@ namespace Orbo.Desktop;
 /// <summary>What both hosts do to start the game once the engine is up, and to end it.</summary>
 static class GameStart
 {
+    /// <summary>The start-up scene's background, shown by the window before anything is loaded.</summary>
+    public static Color LoadingColour => Palette.Sky;
+
     /// <summary>Why the game cannot start, said already in the log, and the code to exit with.</summary>
     public sealed record Refusal(string message, int exitCode);
 
@@ -34,7 +37,11 @@ static class GameStart
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
         string? asked = options.scene ?? (replay is null ? null : LevelReplay.SceneOf(replay));
-        if (options.dev || asked is not null || options.map is not null) Orbo.Dev.DevScenes.Register();
+        if (options.dev || asked is not null || options.map is not null)
+        {
+            Orbo.Dev.DevScenes.Register();
+            LevelScenes.AddUpcomingScenes();   // levels built ahead of their turn open by name or by their replay, never in play
+        }
         if (options.map is not null)
         {
             if (AddMap(options.map, out var mapScene) is { } clash) return clash;

@@ -12,6 +12,9 @@ namespace Projects.Scripts.GamePlay.Sound
     /// </summary>
     public static class SoundObjects
     {
+        /// <summary>Pool players the start makes: more than a level's busiest moment sounds at once.</summary>
+        public const int PrewarmedPlayers = 12;
+
         /// <summary>The global manager and, as its child, the music player; both survive scene loads.</summary>
         public static SoundManager CreateSoundManager()
         {
@@ -60,6 +63,11 @@ namespace Projects.Scripts.GamePlay.Sound
             set.spring = Clip("sfx/spring");
             set.cageBreakSound = Clip("sfx/cage_break");
             set.ballRescueSound = Clip("sfx/rescue");
+            set.cannonLoad = Clip("sfx/cannon_load");
+            set.cannonShoot = Clip("sfx/cannon_shoot");
+            set.jetpack = Clip("sfx/jetpack");
+            set.laserOn = Clip("sfx/laser_on");
+            set.laserOff = Clip("sfx/laser_off");
             return set;
         }
 
