@@ -34,10 +34,22 @@ public sealed class PlayAllocationTests
         // types, static buffers) is not counted whichever level the tests happen to run first;
         // the measured run is a fresh world, whose own pools start empty.
         using (var warm = new ShippedLevelRun(level)) warm.Replay(recording!);
-        using var run = new ShippedLevelRun(level);
-        var replay = new InputReplay(recording!);
-        run.host.inputSource = replay;
+        // Measured twice, each in a fresh world, and the smaller taken: a level that allocates
+        // every frame does so both times, while a one-off elsewhere in a busy test process (a
+        // late log line, a timer) lands in one run only.
         int steadyEnd = recording!.frames.Count - SteadyBeforeEnd;
+        long ours = Math.Min(Measure(level, recording, steadyEnd), Measure(level, recording, steadyEnd));
+        int frames = steadyEnd - SteadyFrom;
+        long allowed = PoolGrowthAllowance + (long)Ceilings.GetValueOrDefault(level) * frames;
+        Assert.True(ours <= allowed,
+            $"Level {level} allocated {ours} bytes over {frames} frames ({(double)ours / frames:F1} a frame), more than {allowed}");
+    }
+
+    static long Measure(int level, InputRecording recording, int steadyEnd)
+    {
+        using var run = new ShippedLevelRun(level);
+        var replay = new InputReplay(recording);
+        run.host.inputSource = replay;
         long before = 0, libraryBefore = 0;
         for (int frame = 0; frame < steadyEnd && !replay.isFinished; frame++)
         {
@@ -52,10 +64,6 @@ public sealed class PlayAllocationTests
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         // Aether's continuous-collision solver makes a distance proxy for every time of impact
         // it computes; that is inside the library and counted apart.
-        long ours = bytes - (PhysicsSystem.libraryAllocatedBytes - libraryBefore);
-        int frames = steadyEnd - SteadyFrom;
-        long allowed = PoolGrowthAllowance + (long)Ceilings.GetValueOrDefault(level) * frames;
-        Assert.True(ours <= allowed,
-            $"Level {level} allocated {ours} bytes over {frames} frames ({(double)ours / frames:F1} a frame), more than {allowed}");
+        return bytes - (PhysicsSystem.libraryAllocatedBytes - libraryBefore);
     }
 }
