@@ -12,7 +12,7 @@ using static Raylib_cs.Raylib;
 namespace Orbo.Bench;
 
 /// <summary>
-/// The two boss fights (levels 15 and 30, built ahead of their turn in content/levels/upcoming)
+/// The two boss fights (level 15, and level 30, built ahead of its turn in content/levels/upcoming)
 /// played by their replays: the busiest frames of each fight (missiles in the air and the
 /// coin burst; pets about and spikes up), their frames per second and the bytes allocated per
 /// frame, apart from the frames in which something was spawned (a missile, a pet, the coins).
@@ -149,8 +149,12 @@ public sealed class BossesBenchmark : IBenchmark
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var file = Path.Combine(dir.FullName, "tests", "replays", "upcoming", $"Level {level}.replay");
-            if (File.Exists(file)) return file;
+            // A shipped level's replay, or that of one built ahead of its turn.
+            foreach (var folder in new[] { "levels", "upcoming" })
+            {
+                var file = Path.Combine(dir.FullName, "tests", "replays", folder, $"Level {level}.replay");
+                if (File.Exists(file)) return file;
+            }
         }
         return null;
     }

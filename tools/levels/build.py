@@ -27,12 +27,12 @@ LEVELS = [
     "level12",
     "level13",
     "level14",
+    "level15",
 ]
 
 # Levels built and tested ahead of those before them (the boss levels): written to
 # content/levels/upcoming, where the game does not count them, until the levels before ship.
 UPCOMING = [
-    "level15",
     "level30",
 ]
 

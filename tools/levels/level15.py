@@ -1,39 +1,47 @@
 """Level 15: the first boss, in a candy castle.
 
-A short run-up (a star on the way, the rescue cage, one on a step, one over a spiked pit), then a
-drop into the arena, too deep to climb back: the boss grows in, jumps at the ball (the landings
+A short run-up (a star on the way, the rescue cage, a walker penned between kerbs with a star high
+over the near kerb, a step with a star, a second walker between the step and a kerb), then a drop
+into the arena, too deep to climb back: the boss grows in, jumps at the ball (the landings
 shake the view), is stunned, fires missiles that fall on lit markers, and is stunned again; a
 blow on its back while it is stunned hurts it. Its death opens the door to the gate.
 """
 from mapkit import Ref, Level
-from pieces import cage, path, spiked_pit
+from pieces import cage, path
 
 RUN = 4.5          # the run-up's ground
 FLOOR = 1.0        # the arena's floor: 3.5 below the run-up, more than a jump
 ARENA_X0, ARENA_X1, ARENA_TOP = 30.0, 52.0, 12.0
+KERB = 0.9         # a walker turns at it, the ball hops it
+
+
+def kerb(lv, x, ground, name):
+    lv.block(x - 0.3, x + 0.3, ground + KERB, ground, name)
 
 
 def build():
     lv = Level("Level 15", 68, 16, "candy")
-    lv.upcoming = True
-    lv.teaches = "the first boss: a run-up with the rescue cage, then an arena where it jumps at the ball, is stunned and fires missiles onto lit markers"
-    lv.star_places = "on the way; on a step; a full leap over a spiked pit"
+    lv.teaches = "the first boss: a run-up with the rescue cage and two walkers to stomp, then an arena where it jumps at the ball, is stunned and fires missiles onto lit markers"
+    lv.star_places = "on the way; high over the walker's pen; on a step"
     lv.houses = True
 
-    # The run-up.
-    lv.land([(0, 14), (1, 14), (1, RUN), (12, RUN)], "start")
+    # The run-up: the cage, then two walkers, each stomped from a kerb's or the step's top.
+    lv.land([(0, 14), (1, 14), (1, RUN), (ARENA_X0, RUN)], "the run-up")
     lv.obj("StartLevel", 3, RUN + 0.5, name="Start")
     lv.coins(5, RUN + 0.6, 9, RUN + 0.6, 3)
     lv.obj("Star", 7.5, RUN + 0.9, name="easy star: on the way")
     cage(lv, 10, RUN)
-    spiked_pit(lv, 12, 15.5, 1.5)
-    lv.obj("Star", 13.75, RUN + 2.6, name="skill star: a full leap over the pit")
-    lv.land([(15.5, RUN), (ARENA_X0, RUN)], "before the arena")
+    kerb(lv, 12.5, RUN, "pen's left kerb")
+    lv.obj("Star", 12.5, RUN + 4.3, name="skill star: a jump from the kerb's top")
+    lv.obj("Enemy", 15.5, RUN, name="first grumble")
+    kerb(lv, 18.5, RUN, "pen's right kerb")
+    lv.coins(14, RUN + 0.6, 17, RUN + 0.6, 2)
+    lv.obj("CheckPoint", 19.3, RUN + 0.5)
     lv.block(20, 23, RUN + 1.8, RUN - 0.5, "step")
     lv.obj("Star", 21.5, RUN + 2.8, name="detour star: on the step")
-    lv.coins(16.5, RUN + 0.6, 18.5, RUN + 0.6, 2)
-    lv.obj("Spikes", 27, RUN + 0.32, 1.2, 0.64, name="spikes before the arena", damage=1)
-    lv.obj("CheckPoint", 24.5, RUN + 0.5)
+    lv.obj("Enemy", 26, RUN, name="second grumble")
+    kerb(lv, 28.6, RUN, "kerb before the arena")
+    lv.coins(24.5, RUN + 0.6, 27.5, RUN + 0.6, 2)
 
     # The arena: a drop in, walls round it, a door in the right wall that the boss's death opens.
     lv.land([(ARENA_X0, FLOOR), (ARENA_X1 + 16, FLOOR)], "arena floor and the way out")
@@ -52,7 +60,7 @@ def build():
     lv.obj("GoalGate", 63, FLOOR + 1.3, name="Gate")
     lv.poly([(67, FLOOR), (67, 12), (68, 12), (68, FLOOR)], "end wall")
 
-    for kind, x, g in [("crystal", 5, RUN), ("mushroom", 17, RUN), ("sign", 28.5, RUN), ("crystal", 35, FLOOR),
+    for kind, x, g in [("crystal", 5, RUN), ("mushroom", 17, RUN), ("sign", 29.4, RUN), ("crystal", 35, FLOOR),
                        ("rock", 44, FLOOR), ("mushroom", 57, FLOOR), ("crystal", 61, FLOOR)]:
         lv.decor(kind, x, g)
     return lv

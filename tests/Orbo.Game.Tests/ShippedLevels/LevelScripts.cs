@@ -27,13 +27,24 @@ public static class LevelScripts
     };
 
     static string FirstBossWatch()
-        => BossFights.FirstBoss is { } b ? $" boss {b.state} hp {b.currentHp} at {b.rigidbody2D?.position.X:0.0},{b.rigidbody2D?.position.Y:0.00} v {b.rigidbody2D?.velocity.Y:0.0} stun {b.isVulnerable} missiles {b.listMissile.Count} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
+        => BossFights.FirstBoss is { } b ? $" boss {b.state} hp {b.currentHp} at {b.rigidbody2D?.position.X:0.0},{b.rigidbody2D?.position.Y:0.00} v {b.rigidbody2D?.velocity.Y:0.0} stun {b.isVulnerable} missiles {b.listMissile.Count} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : $" ball hp {ShippedLevelRun.Ball?.health?.currentHp}";
 
-    // The first boss: a run-up with its stars and the cage, a drop into the arena, the fight, the door its death opens.
+    // The first boss: a run-up with its stars, the cage and two walkers, a drop into the arena, the fight, the door its death opens.
     static LevelBot Level15() => new LevelBot { watch = FirstBossWatch }
-        .Right(11.2f).Jump()                 // through the easy star and the cage, a full leap over the pit and the skill star
-        .Right(19.2f).Jump().Right(25.4f)    // up onto the step: the detour star
-        .Jump().Right(32f).Stop()            // over the spikes, down into the arena: the warning
+        .Right(11.2f).Stop().Wait(0.3f)      // through the easy star and the cage
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb
+        .Wait(0.6f).Jump()                   // the skill star over it
+        .Wait(1.2f)
+        .StopUntil(() => AtWall("first grumble") && FoeAt("first grumble").X < 15f, "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("first grumble") && Resting, "the stomp and the landing")
+        .Right(17.2f).Jump()                 // over the far kerb, up onto the step: the detour star
+        .Right(21.5f).Stop().Wait(0.6f)
+        .StopUntil(() => AtWall("second grumble") && FoeAt("second grumble").X < 25f, "the second grumble at the step below")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("second grumble") && Resting, "the stomp and the landing")
+        .Right(27.3f).Jump()                 // over the last kerb
+        .Right(32f).Stop()                   // down into the arena: the warning
         .WaitUntil(() => BossFights.FirstBoss is { state: not Projects.Scripts.GamePlay.Enemy.EnemyStatement.None }, "the boss comes", 10)
         .Steer(() => BossFights.FightFirstBoss(31.5f, 50.5f), () => BossFights.FirstBossDead, "the fight", 150)
         .Right(66f);
