@@ -23,6 +23,8 @@ LEVELS = [
     "level08",
     "level09",
     "level10",
+    "level11",
+    "level12",
 ]
 
 

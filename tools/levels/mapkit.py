@@ -24,6 +24,9 @@ THEMES = {
     "beach": {"bg": "#ff8fd8f0", "hills": "#ffbfe6ff", "fill": "decor/sand", "edge": "decor/sand_edge"},
     "dusk": {"bg": "#ffffc49a", "hills": "#ffffd6c0", "fill": None, "edge": None},
     "candy": {"bg": "#ffffc8e8", "hills": "#ffffe0f4", "fill": "decor/stone", "edge": "decor/moss"},
+    # Dusk under a stone roof: a darker sky so beams and flames glow.
+    "cavern": {"bg": "#ff2c2a4a", "hills": "#ff4a4470", "fill": "decor/stone", "edge": "decor/moss",
+               "sky": "#ff5b5a8e", "clouds": "#ff8a86b8"},
 }
 
 
@@ -104,8 +107,11 @@ class Level:
         return self.poly([(x0, bottom), (x0, top), (x1, top), (x1, bottom)], name)
 
     # ---- objects ----
-    def obj(self, cls, x, y, w=0.0, h=0.0, name="", visible=True, **props):
-        """A template object: a point at (x, y), or a rectangle centred there when w and h are given."""
+    def obj(self, cls, x, y, w=0.0, h=0.0, name="", visible=True, rot=0.0, **props):
+        """A template object: a point at (x, y), or a rectangle centred there when w and h are given.
+        rot turns a point object counter-clockwise by that many degrees (Tiled turns the other way)."""
+        if rot and w and h:
+            raise ValueError(f"{name}: only point objects are turned here")
         i = self._id()
         if w and h:
             px, py = self._px(x - w / 2, y + h / 2)
@@ -113,7 +119,7 @@ class Level:
         else:
             px, py = self._px(x, y)
             o = {"width": 0, "height": 0, "point": True}
-        o.update({"id": i, "name": name, "type": cls, "x": px, "y": py, "rotation": 0, "visible": visible})
+        o.update({"id": i, "name": name, "type": cls, "x": px, "y": py, "rotation": -rot if rot else 0, "visible": visible})
         if props:
             o["properties"] = self._props(props)
         self.objects.append(o)
@@ -143,8 +149,8 @@ class Level:
     def write(self, folder=LEVELS):
         ox, oy = 9.6 * PX, (self.height - 8.6) * PX   # the parallax origin: the view at the start
         layers = [
-            self._image(1, "Sky", "../art/backdrops/sky.svg", 0, 0, 0, 190, True, None),
-            self._image(2, "Clouds", "../art/backdrops/clouds.svg", 0.2, 0.2, 0, (self.height - 14) * PX + 230, True),
+            self._image(1, "Sky", "../art/backdrops/sky.svg", 0, 0, 0, 190, True, self.theme.get("sky")),
+            self._image(2, "Clouds", "../art/backdrops/clouds.svg", 0.2, 0.2, 0, (self.height - 14) * PX + 230, True, self.theme.get("clouds")),
             self._image(3, "Hills", "../art/backdrops/hills.svg", 0.5, 0.8, 0, (self.height - 14) * PX + 470, True, self.theme["hills"]),
         ]
         lid = 4

@@ -21,6 +21,7 @@ namespace Projects.Scripts
             ItemTemplates.Register();
             MovingTemplates.Register();
             SwitchTemplates.Register();
+            HazardTemplates.Register();
         }
     }
 }

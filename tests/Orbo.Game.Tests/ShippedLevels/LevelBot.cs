@@ -13,7 +13,7 @@ public sealed class LevelBot
 
     enum Dir { None, Left, Right }
 
-    readonly record struct Step(Dir dir, bool jump, Func<bool> done, float seconds, string what);
+    readonly record struct Step(Dir dir, bool jump, Func<bool> done, float seconds, string what, Func<bool>? jumpWhile = null, Func<bool>? dirWhile = null);
 
     readonly List<Step> _steps = new();
     Dir _dir;
@@ -51,6 +51,55 @@ public sealed class LevelBot
     /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
     public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
 
+    // ---- flying (a jetpack level): jump is the thrust ----
+
+    static float Y => ShippedLevelRun.BallAt.Y;
+
+    /// <summary>Thrusts, keeping the direction, until the ball is at or above <paramref name="y"/>.</summary>
+    public LevelBot ThrustTo(float y) => Add(_dir, true, () => Y >= y, 0, $"thrust to {y}");
+
+    /// <summary>Flies right with thrust until the ball is at or past <paramref name="x"/>.</summary>
+    public LevelBot FlyRight(float x) => Add(Dir.Right, true, () => X >= x, 0, $"fly right to {x}");
+
+    /// <summary>Keeps the direction without thrust until the ball has sunk to <paramref name="y"/> or below.</summary>
+    public LevelBot SinkTo(float y) => Add(_dir, false, () => Y <= y, 0, $"sink to {y}");
+
+    const float Lookahead = 0.35f;   // s: thrust by where the ball will be, not where it is, or it overshoots
+
+    /// <summary>Flies towards <paramref name="x"/> (right or left of the ball) at the height <paramref name="y"/>, thrusting while it would sink below it.</summary>
+    public LevelBot Cruise(float x, float y)
+    {
+        bool right = x >= X;
+        _dir = right ? Dir.Right : Dir.Left;
+        _steps.Add(new Step(_dir, false, right ? () => X >= x : () => X <= x, 0, $"cruise to {x} at {y}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        return this;
+    }
+
+    /// <summary>Glides right to <paramref name="x"/> at the height <paramref name="y"/> no faster than <paramref name="speed"/>, pressing right only below it.</summary>
+    public LevelBot Glide(float x, float y, float speed)
+    {
+        _dir = Dir.Right;
+        _steps.Add(new Step(Dir.Right, false, () => X >= x, 0, $"glide to {x} at {y}",
+            () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y, () => ShippedLevelRun.BallVelocity.X < speed));
+        return this;
+    }
+
+    /// <summary>Holds the height <paramref name="y"/> with no direction held, for <paramref name="seconds"/>.</summary>
+    public LevelBot Hover(float y, float seconds)
+    {
+        _dir = Dir.None;
+        _steps.Add(new Step(Dir.None, false, () => false, seconds, $"hover at {y}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        return this;
+    }
+
+    /// <summary>Pushes left against a ball flying right (holding the height <paramref name="y"/>) until it flies slower than <paramref name="below"/> (all but stopped).</summary>
+    public LevelBot Brake(float y, float below = 0.4f)
+    {
+        _dir = Dir.None;
+        _steps.Add(new Step(Dir.Left, false, () => ShippedLevelRun.BallVelocity.X < below, 0, $"brake below {below}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        return this;
+    }
+
     /// <summary>A step: holds the direction (and jump) until <paramref name="done"/> holds, or for <paramref name="seconds"/> when given.</summary>
     LevelBot Add(Dir dir, bool jump, Func<bool> done, float seconds, string what)
     {
@@ -79,9 +128,10 @@ public sealed class LevelBot
                 held = 0;
             }
             var s = step < _steps.Count ? _steps[step] : new Step(_dir, false, () => false, 0, "to the gate");
-            Set(h, Key.Right, s.dir == Dir.Right);
-            Set(h, Key.Left, s.dir == Dir.Left);
-            Set(h, Key.Up, s.jump);
+            bool steer = s.dirWhile?.Invoke() ?? true;
+            Set(h, Key.Right, steer && s.dir == Dir.Right);
+            Set(h, Key.Left, steer && s.dir == Dir.Left);
+            Set(h, Key.Up, s.jumpWhile?.Invoke() ?? s.jump);
             run.Step();
             held += h.frameDelta;
         }

@@ -18,6 +18,8 @@ public static class LevelScripts
         [8] = Level8,
         [9] = Level9,
         [10] = Level10,
+        [11] = Level11,
+        [12] = Level12,
     };
 
     /// <summary>Where the moving part of the named moving object is now.</summary>
@@ -43,6 +45,36 @@ public static class LevelScripts
             if (r.gameObject.name == name) return ((r.target!.eulerAngles.Z % 180) + 180) % 180;
         throw new InvalidOperationException($"no spinner '{name}'");
     }
+
+    /// <summary>The named cannon's barrel angle, degrees above the right-hand horizontal.</summary>
+    static float Barrel(string name)
+    {
+        foreach (var c in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.Cannon>())
+            if (c.gameObject.name == name) return MathF.Atan2(c.Aim.Y, c.Aim.X) * 180f / MathF.PI;
+        throw new InvalidOperationException($"no cannon '{name}'");
+    }
+
+    /// <summary>The named laser ring's turn, degrees within [0, 90): its four beams look the same a quarter round.</summary>
+    static float RingTurn(string name)
+    {
+        foreach (var r in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.MovingTemplate.AutoRotate>())
+            if (r.gameObject.name == name) return ((r.target!.eulerAngles.Z % 90) + 90) % 90;
+        throw new InvalidOperationException($"no ring '{name}'");
+    }
+
+    static float _lastBarrel;
+
+    /// <summary>True while the named cannon's barrel turns up through <paramref name="from"/>..<paramref name="to"/> degrees (read once a frame).</summary>
+    static bool BarrelRisingThrough(string name, float from, float to)
+    {
+        float a = Barrel(name);
+        bool up = a > _lastBarrel + 1e-3f;
+        _lastBarrel = a;
+        return up && a > from && a < to;
+    }
+
+    static bool Seated => ShippedLevelRun.Ball!.bullet!._canShoot;
+    static bool Landed => ShippedLevelRun.Ball!.bullet!.bulletActive == false;
 
     static float _lastY;
 
@@ -183,4 +215,63 @@ public static class LevelScripts
         .JumpThenRight(0.1f).Right(97f)
         .Jump()                              // over the last spikes
         .Right(118f);
+
+    // Cannons: rolled or fired into, a jump fires them.
+    static LevelBot Level11() => new LevelBot
+        {
+            watch = () => $" bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} shoot {ShippedLevelRun.Ball?.bullet?._canShoot} hp {ShippedLevelRun.Ball?.health?.currentHp}"
+                          + $" box {Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.Box>().FirstOrDefault()?.transform.position} lasers on {Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.LaserGun>().Count(l => l.isOn)}",
+        }
+        .Right(13f).Stop()                   // into the first cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // up onto the cliff, through the easy star
+        .Until(() => Landed, "landed")
+        .Right(31.5f).FallTo(6.2f)           // down the shaft through the detour star
+        .Left(32.2f).Stop().RiseTo(10.5f)    // back onto its spring and out
+        .Right(36f)
+        .Right(41f).Stop()                   // into the first cannon of the chain
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => Seated, "seated again")
+        .Jump(0.1f)                          // to the far side
+        .Until(() => Landed, "landed")
+        .Right(83.6f).Stop().Wait(1.2f)      // the box into the notch: the plate switches the lasers off
+        .Right(88f)
+        .Right(112.4f).Stop()                // into the spinner cannon
+        .Until(() => Seated, "seated in the spinner cannon")
+        .Until(() => BarrelRisingThrough("spinner cannon", 36f, 40f), "the barrel rising past 38 degrees")
+        .Jump(0.1f)                          // the skill star, and into the tower's face
+        .Until(() => Landed, "landed")
+        .Left(115f).Stop()                   // back into the cannon
+        .Until(() => Seated, "seated again")
+        .Until(() => Barrel("spinner cannon") > 59.5f, "the barrel at its steep end")
+        .Jump(0.1f)                          // over the tower
+        .Until(() => Landed, "landed on the far side")
+        .Right(200f);
+
+    // Flying: jump is the thrust; let go the ball sinks slowly, and it keeps its speed sideways.
+    static LevelBot Level12() => new LevelBot
+        {
+            watch = () => $" v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0}) hp {ShippedLevelRun.Ball?.health?.currentHp} ring {RingTurn("laser ring"):0}",
+        }
+        .Cruise(12f, 11.5f)                  // up over the first wall, by its checkpoint
+        .Cruise(15f, 13.4f)                  // through the easy star
+        .Cruise(35.6f, 10.6f)                // over gate 1
+        .Brake(10.6f).Hover(19.5f, 2.4f)     // up into the roof's notch: the detour star
+        .Hover(7f, 2.8f).Cruise(40.8f, 6.4f) // straight down, then under gate 2
+        .Cruise(50.8f, 10.6f)                // over gate 3
+        .Cruise(60.8f, 6.2f)                 // under gate 4
+        .Cruise(63.6f, 3.4f)                 // down by the checkpoint
+        .Cruise(68.2f, 2.8f).Brake(2.8f)     // under the screen to the foot of the chamber's door, out of the beams' way
+        .Until(() => RingTurn("laser ring") is > 35f and < 45f, "a beam well past the door")
+        .Hover(7.3f, 0.9f).Cruise(71.4f, 7.3f).Brake(6.6f) // up and in behind it
+        .Glide(76f, 5.6f, 2.6f).Brake(5.6f, 1.5f)   // between two beams: quick where they sweep fast, slow by the hub
+        .Glide(86f, 5.6f, 1.1f)                      // under the hub through the skill star
+        .Glide(89.5f, 5.6f, 2.6f)
+        .Cruise(92.6f, 5f).Brake(5f)         // out of the low door, up over the pillar the beams end on
+        .Hover(10.6f, 1.2f).Cruise(97f, 10.6f)
+        .Cruise(104.8f, 3.4f)                // down by the checkpoint
+        .Cruise(112f, 3f)                    // the cage on the floor
+        .Cruise(124.6f, 8.8f)                // over the last gate
+        .Cruise(200f, 3f);
 }

@@ -28,6 +28,9 @@ public sealed class ShippedLevelRun : IDisposable
     readonly string _dataDir;
     public readonly int level;
 
+    /// <summary>The run's data folder (the saved profile is there).</summary>
+    public string dataDir => _dataDir;
+
     public ShippedLevelRun(int level)
     {
         this.level = level;
@@ -52,6 +55,7 @@ public sealed class ShippedLevelRun : IDisposable
     void Start()
     {
         AudioLibrary.LoadAll();
+        Catalogue.LoadAll();   // as a start does: the levels' reward skins (and their cages) come from it
         OrboGame.Boot();
         var start = new InputRecording();
         start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
