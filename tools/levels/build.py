@@ -25,6 +25,7 @@ LEVELS = [
     "level10",
     "level11",
     "level12",
+    "level13",
 ]
 
 # Levels built and tested ahead of those before them (the boss levels): written to

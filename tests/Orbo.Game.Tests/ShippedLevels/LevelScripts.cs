@@ -20,6 +20,7 @@ public static class LevelScripts
         [10] = Level10,
         [11] = Level11,
         [12] = Level12,
+        [13] = Level13,
         [15] = Level15,
         [30] = Level30,
     };
@@ -300,4 +301,71 @@ public static class LevelScripts
         .Cruise(112f, 3f)                    // the cage on the floor
         .Cruise(124.6f, 8.8f)                // over the last gate
         .Cruise(200f, 3f);
+
+    // ---- enemies ----
+
+    /// <summary>The named enemy (by its map name).</summary>
+    static Projects.Scripts.GamePlay.Enemy.EnemyController Foe(string name)
+    {
+        foreach (var e in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.EnemyController>())
+            if (e.gameObject.name == name) return e;
+        throw new InvalidOperationException($"no enemy '{name}'");
+    }
+
+    /// <summary>Where the named enemy's body is now.</summary>
+    static System.Numerics.Vector3 FoeAt(string name)
+    {
+        var e = Foe(name);
+        return (e.movement?.rigidbody2D?.transform ?? e.icon?.transform ?? e.transform).position;
+    }
+
+    /// <summary>True while the named walker stands at a wall (it is about to turn).</summary>
+    static bool AtWall(string name) => Foe(name).movement is { isCollideWall: true, idleTimeCount: > 0.1f };
+
+    static bool Dead(string name) => Foe(name).isDead;
+
+    static float _lastFoeX;
+
+    /// <summary>True when the named enemy comes towards the ball from the right and is <paramref name="dx"/> away or less (read once a frame).</summary>
+    static bool BatComing(string name, float dx)
+    {
+        float x = FoeAt(name).X;
+        bool coming = x < _lastFoeX;
+        _lastFoeX = x;
+        return coming && x - ShippedLevelRun.BallAt.X is > 0 and var d && d <= dx;
+    }
+
+    static LevelBot Level13() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bat {FoeAt("star bat").X:0.00},{FoeAt("star bat").Y:0.00}",
+        }
+        .Right(10.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the first pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("first grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the stomp and the landing")
+        .Right(16.7f).Stop().Jump()          // the easy star in the pen
+        .Wait(0.8f)
+        .Right(22.2f).Jump()                 // over the far kerb
+        .Right(31.6f).Jump()                 // up the step onto the bat's ledge
+        .Right(46f).Stop().Wait(1f)
+        .StopUntil(() => BatComing("star bat", 1.6f), "the bat coming from the right")
+        .Jump(0.1f).Jump(0.1f).Jump(0.1f).Jump(0.1f)   // up as it comes: it flies under the ball's fall
+        .StopUntil(() => Dead("star bat"), "the stomp")
+        .Wait(2.5f)                          // its star drops onto the ledge
+        .Right(63.3f).Jump()                 // over the spiked pit
+        .Right(72.5f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the long pen's kerb
+        .Wait(0.6f).Jump()                   // the star over it
+        .Wait(1.2f)
+        .StopUntil(() => AtWall("left grumble"), "the left grumble below the kerb")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("left grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the first stomp and the landing")
+        .Right(79f).Stop().Wait(0.5f)        // far enough for the right one to be seen and set off
+        .StopUntil(() => BatComing("right grumble", 1.3f), "the right grumble coming")
+        .Jump()                              // straight up: it walks in under the ball's fall
+        .StopUntil(() => Dead("right grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the second stomp and the landing")
+        .Right(91f).Jump()                   // over the far kerb to the gate
+        .Right(112f);
 }
