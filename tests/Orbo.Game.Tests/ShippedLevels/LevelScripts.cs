@@ -4,7 +4,7 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// How the bot plays each shipped level to a three-star win: positions are the ball's x in
 /// world units, read off the maps (tools/levels/build.py lays them out).
 /// </summary>
-public static class LevelScripts
+public static partial class LevelScripts
 {
     public static readonly IReadOnlyDictionary<int, Func<LevelBot>> all = new Dictionary<int, Func<LevelBot>>
     {
@@ -22,6 +22,7 @@ public static class LevelScripts
         [12] = Level12,
         [13] = Level13,
         [15] = Level15,
+        [16] = Level16,
         [30] = Level30,
     };
 

@@ -1,0 +1,53 @@
+namespace Orbo.Game.Tests.ShippedLevels;
+
+/// <summary>The bot's ways through levels 16 on (the journey after the first boss).</summary>
+public static partial class LevelScripts
+{
+    static float BallX => ShippedLevelRun.BallAt.X;
+
+    static bool OnCarrier => ShippedLevelRun.Ball?.transform.parent?.GetComponent<TargetLoop>() is not null;
+
+    static bool Stomped(string name) => Dead(name) && ShippedLevelRun.BallVelocity.Y == 0;
+
+    static string Hp() => $" hp {ShippedLevelRun.Ball?.health?.currentHp} v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0})";
+
+    // Conveyors with walkers: stomp from a kerb, ride over the spikes into a walker's pen, up to a shelf, down the second conveyor.
+    static LevelBot Level16() => new LevelBot { watch = Hp }
+        .Right(10.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the first pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Stomped("first grumble"), "the stomp and the landing")
+        .Right(16.7f).Stop().Jump()          // the easy star over the pen
+        .Wait(0.8f)
+        .Right(22.2f).Jump()                 // over the far kerb
+        .Right(28.2f).Stop()                 // to the lip: a carrier comes out under the ball
+        .StopUntil(() => OnCarrier, "aboard a carrier")
+        .StopUntil(() => BallX >= 45.2f, "near the top run's end")
+        .Right(45.8f).Jump().Wait(0.3f)      // a leap off the end through the skill star
+        .StopUntil(() => ShippedLevelRun.BallVelocity.Y == 0, "down in the pen")
+        .StopUntil(() => BatComing("pen grumble", 1.3f), "the pen's grumble coming")
+        .Jump()                              // straight up: it walks in under the ball's fall
+        .StopUntil(() => Stomped("pen grumble"), "the stomp in the pen")
+        .Right(60.4f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the kerb
+        .Wait(0.4f).JumpThenRight(0.2f, 0.6f).Stop() // up onto the shelf: the detour star
+        .Wait(0.6f).Left(61.6f).StopUntil(() => ShippedLevelRun.BallAt.Y < 5.6f && ShippedLevelRun.BallVelocity.Y == 0, "back down behind the kerb")
+        .Right(60.7f).Jump(0.12f)            // a low hop over the kerb, under the shelf
+        .Right(66.5f).Stop()                 // to the second conveyor's lip
+        .StopUntil(() => OnCarrier, "aboard the second conveyor")
+        .StopUntil(() => BallX >= 84.6f, "at the bottom run's end")
+        .Right(90.5f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the long pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("left grumble"), "the left grumble below the kerb")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Stomped("left grumble"), "the first stomp and the landing")
+        .Right(97f).Stop().Wait(0.5f)
+        .StopUntil(() => BatComing("right grumble", 1.3f), "the right grumble coming")
+        .Jump()
+        .StopUntil(() => Stomped("right grumble"), "the second stomp and the landing")
+        .Right(109f).Jump()                  // over the far kerb to the gate
+        .Right(140f);
+}
