@@ -33,6 +33,7 @@ LEVELS = [
 UPCOMING = [
     "level15",
     "level16",
+    "level17",
     "level30",
 ]
 

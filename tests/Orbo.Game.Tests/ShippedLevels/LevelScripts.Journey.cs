@@ -50,4 +50,37 @@ public static partial class LevelScripts
         .StopUntil(() => Stomped("right grumble"), "the second stomp and the landing")
         .Right(109f).Jump()                  // over the far kerb to the gate
         .Right(140f);
+
+    static string CannonWatch() => $" bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} shoot {ShippedLevelRun.Ball?.bullet?._canShoot}" + Hp();
+
+    // Cannon chains with levers: through each lever, wait for its door, then into the cannon behind it.
+    static LevelBot Level17() => new LevelBot { watch = CannonWatch }
+        .Right(10f).Stop()                   // through the lever: the door rises
+        .StopUntil(() => Moving("cannon door").Y > 7.6f, "the door up")
+        .Right(14f).Stop()                   // into the cliff cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // up onto the cliff, through the easy star
+        .Until(() => Landed, "landed")
+        .Right(31f).Jump()                   // up onto the ledge: the detour star
+        .Right(35.6f).Stop().Wait(0.4f)
+        .Right(42.8f).Stop()                  // off the ledge, through the chain's lever, into the first cannon
+        .Until(() => Seated, "seated")
+        .StopUntil(() => Moving("chain door").Y > 14.9f, "the chain door up")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => Seated, "seated again")
+        .Jump(0.1f)                          // to the far side
+        .Until(() => Landed, "landed")
+        .Right(94f).Stop()                   // through the spinner's lever
+        .StopUntil(() => Moving("spinner door").Y > 12.6f, "the spinner door up")
+        .Right(112.4f).Stop()                // into the spinner cannon
+        .Until(() => Seated, "seated in the spinner cannon")
+        .Until(() => BarrelRisingThrough("spinner cannon", 36f, 40f), "the barrel rising past 38 degrees")
+        .Jump(0.1f)                          // the skill star, and into the tower's face
+        .Until(() => Landed, "landed")
+        .Left(115f).Stop()                   // back into the cannon
+        .Until(() => Seated, "seated again")
+        .Until(() => Barrel("spinner cannon") > 59.5f, "the barrel at its steep end")
+        .Jump(0.1f)                          // over the tower
+        .Until(() => Landed, "landed on the far side")
+        .Right(200f);
 }

@@ -23,6 +23,7 @@ public static partial class LevelScripts
         [13] = Level13,
         [15] = Level15,
         [16] = Level16,
+        [17] = Level17,
         [30] = Level30,
     };
 
