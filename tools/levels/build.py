@@ -34,6 +34,7 @@ UPCOMING = [
     "level15",
     "level16",
     "level17",
+    "level18",
     "level30",
 ]
 

@@ -83,4 +83,35 @@ public static partial class LevelScripts
         .Jump(0.1f)                          // over the tower
         .Until(() => Landed, "landed on the far side")
         .Right(200f);
+
+    /// <summary>True while a fireball flies within the box x0..x1, y0..y1.</summary>
+    static bool Fireball(float x0, float x1, float y0, float y1)
+    {
+        foreach (var b in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.Bullet>())
+            if (b.gameObject.activeInHierarchy && b.transform.position is { } p && p.X >= x0 && p.X <= x1 && p.Y >= y0 && p.Y <= y1) return true;
+        return false;
+    }
+
+    static string FireWatch() => Hp() + $" lift {Moving("shaft lift").Y:0.00} lift2 {Moving("shaft lift 2").Y:0.00}";
+
+    // Lifts with fire cannons: go as a fireball has passed, ride through the line of fire between shots.
+    static LevelBot Level18() => new LevelBot { watch = FireWatch }
+        .Right(13.6f).Stop()                 // under the line of fire
+        .StopUntil(() => Fireball(15.5f, 20.5f, 5.2f, 6.2f), "a fireball just past")
+        .Jump().Wait(0.9f)                   // up between two fireballs: the easy star
+        .Right(25.5f).Stop()                 // under the shaft's perch
+        .StopUntil(() => Fireball(30f, 32.6f, 7f, 8f), "a fireball across the shaft")
+        .Right(31.3f).Stop()                 // through the lever, onto the lift
+        .Steer(() => 0, () => Moving("shaft lift").Y > 12.7f, "up the shaft", 20)
+        .Jump().Wait(1.2f)                   // the skill star over the lift's top
+        .Right(55.2f).Stop().Wait(0.3f)      // under the hanging cannon to the step
+        .JumpThenRight(0.1f, 0.25f).Stop()   // up onto it
+        .Right(58f).Stop().Wait(0.3f)
+        .Left(57f).Jump()                    // back up onto the ledge: the detour star
+        .Left(51.2f).Stop().Wait(0.5f)
+        .Right(62.6f).Stop()                 // at the edge of the second shaft
+        .StopUntil(() => Moving("shaft lift 2").Y > 12.7f, "the second lift at the top")
+        .Right(65.3f).Stop()
+        .Steer(() => 0, () => Moving("shaft lift 2").Y < 3.8f, "down the second shaft", 20)
+        .Right(120f);
 }

@@ -24,6 +24,7 @@ public static partial class LevelScripts
         [15] = Level15,
         [16] = Level16,
         [17] = Level17,
+        [18] = Level18,
         [30] = Level30,
     };
 
