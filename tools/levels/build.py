@@ -35,6 +35,7 @@ UPCOMING = [
     "level16",
     "level17",
     "level18",
+    "level19",
     "level30",
 ]
 

@@ -114,4 +114,48 @@ public static partial class LevelScripts
         .Right(65.3f).Stop()
         .Steer(() => 0, () => Moving("shaft lift 2").Y < 3.8f, "down the second shaft", 20)
         .Right(120f);
+
+    /// <summary>The named enemy while it is still in the level, or none (a boomer that has burst and faded).</summary>
+    static Projects.Scripts.GamePlay.Enemy.EnemyController? FoeOrNone(string name)
+    {
+        foreach (var e in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.EnemyController>())
+            if (e.gameObject.name == name) return e;
+        return null;
+    }
+
+    static bool Counting(string name) => FoeOrNone(name) is not { isDead: false };
+
+    /// <summary>Rolls up to the named boomer until it starts counting, then backs off left to <paramref name="backTo"/>.</summary>
+    static int LureBoomer(string name, float backTo)
+    {
+        if (!Counting(name)) return FoeAt(name).X - BallX > 1.7f ? LevelBot.Control(1, false) : LevelBot.Control(0, false);
+        return BallX > backTo ? LevelBot.Control(-1, false) : LevelBot.Control(0, false);
+    }
+
+    static string BoomWatch() => Hp() + $" boxes {string.Join(",", Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.Box>().Select(b => $"{b.transform.position.X:0.0}/{b.transform.position.Y:0.0}"))}" + $" boomers {string.Join(",", new[] { "first boomer", "road boomer", "door boomer" }.Select(n => FoeOrNone(n) is { } e ? $"{FoeAt(n).X:0.0}{(e.isDead ? "!" : "")}" : "-"))}";
+
+    // Pressure plates with boomers: lure each boomer into bursting and stand back; boxes onto plates.
+    static LevelBot Level19() => new LevelBot { watch = BoomWatch }
+        .Right(11f)
+        .Steer(() => LureBoomer("first boomer", 9f), () => Counting("first boomer") && BallX <= 9.2f, "lure the first boomer", 30)
+        .Wait(1.6f)
+        .Right(34.2f)                        // the easy star, then the box into the notch: the bridges come down
+        .Right(38f).Stop().Wait(1.2f)
+        .Right(50f)
+        .Steer(() => LureBoomer("road boomer", 50.6f), () => Counting("road boomer") && BallX <= 50.8f, "lure the road boomer", 30)
+        .Wait(1.6f)
+        .Right(62f).Jump()                   // over the road's kerb
+        .Right(65.6f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the second box
+        .Wait(0.3f).JumpThenRight(0.25f, 0.55f).Stop() // up onto the shelf: the detour star
+        .Wait(0.4f).Left(68.8f).Stop()
+        .StopUntil(() => ShippedLevelRun.BallAt.Y < 3.6f && ShippedLevelRun.BallVelocity.Y == 0, "down behind the box")
+        .Left(65.5f).Stop().Wait(0.2f)
+        .Right(70.5f).Stop().Wait(1.2f)      // the box into the notch: the door rises
+        .Right(77f)
+        .Steer(() => LureBoomer("door boomer", 74.7f), () => Counting("door boomer") && BallX <= 74.9f, "lure the door boomer", 30)
+        .Wait(1.6f)
+        .Right(86f).Jump()                   // over the far kerb
+        .Right(95.6f).Jump(0.45f)            // the full leap over the spike field
+        .Right(120f);
 }

@@ -25,6 +25,7 @@ public static partial class LevelScripts
         [16] = Level16,
         [17] = Level17,
         [18] = Level18,
+        [19] = Level19,
         [30] = Level30,
     };
 
