@@ -36,6 +36,7 @@ UPCOMING = [
     "level17",
     "level18",
     "level19",
+    "level20",
     "level30",
 ]
 

@@ -158,4 +158,30 @@ public static partial class LevelScripts
         .Right(86f).Jump()                   // over the far kerb
         .Right(95.6f).Jump(0.45f)            // the full leap over the spike field
         .Right(120f);
+
+    // A laser ring with cannons: the chain over the spikes, the ring pit crossed in flight, the spinner cannon.
+    static LevelBot Level20() => new LevelBot { watch = () => CannonWatch() + $" ring {RingTurn("laser ring"):0}" }
+        .Right(22.8f).Stop()                 // through the cage and the easy star, into the first cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => Seated, "seated again")
+        .Jump(0.1f)                          // to the ring's near side
+        .Until(() => Landed, "landed")
+        .Right(57.6f).Stop()                 // into the ring cannon
+        .Until(() => Seated, "seated in the ring cannon")
+        .Jump(0.1f)                          // through the beams, unhurt
+        .Until(() => Landed, "landed past the ring")
+        .Right(97.8f).Jump()                 // up onto the shelf: the detour star
+        .Right(102f).Stop().Wait(0.3f)
+        .Right(112.4f).Stop()                // into the spinner cannon
+        .Until(() => Seated, "seated in the spinner cannon")
+        .Until(() => BarrelRisingThrough("spinner cannon", 36f, 40f), "the barrel rising past 38 degrees")
+        .Jump(0.1f)                          // the skill star, and into the tower's face
+        .Until(() => Landed, "landed")
+        .Left(114.2f).Stop()                 // back into the cannon
+        .Until(() => Seated, "seated again")
+        .Until(() => Barrel("spinner cannon") > 59.5f, "the barrel at its steep end")
+        .Jump(0.1f)                          // over the tower
+        .Until(() => Landed, "landed on the far side")
+        .Right(200f);
 }

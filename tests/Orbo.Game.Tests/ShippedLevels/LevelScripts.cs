@@ -26,6 +26,7 @@ public static partial class LevelScripts
         [17] = Level17,
         [18] = Level18,
         [19] = Level19,
+        [20] = Level20,
         [30] = Level30,
     };
 
