@@ -40,7 +40,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
             Report("pressing into a wall", Measure.Loop(warmup: 180, iterations: Frames, () => host.Step()));
             host.input.Release(Key.Left);
             host.input.Press(Key.Right);
-            Report("rolling across the level (a jump, a death, a revive on the way)", Measure.Loop(warmup: 0, iterations: Frames, () => host.Step()));
+            Report("rolling across the level (a jump, a death, a revive on the way)", Measure.Loop(warmup: 0, iterations: Frames, () => host.Step(), warmForTime: false));
         }
         finally
         {

@@ -27,6 +27,24 @@ public sealed class LevelsPlayBenchmark : IBenchmark
     public string Name => "levels-play";
     public string Description => "the shipped levels played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
 
+    static FrameCapture? _capture;
+
+    /// <summary>The frame just drawn, drawn again on its own as often as the measured run drew: frames per second of bare raylib drawing the same load.</summary>
+    static Measure.Result BareReplay(Action frame, int frames)
+    {
+        var capture = _capture!;
+        capture.StartRecording();
+        frame();
+        capture.StopRecording();
+        return Measure.Loop(60, frames, () =>
+        {
+            BeginDrawing();
+            ClearBackground(Raylib_cs.Color.Black);
+            capture.Replay();
+            EndDrawing();
+        });
+    }
+
     public void Run(string[] args)
     {
         bool window = !args.Contains("--headless") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
@@ -37,7 +55,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             SetConfigFlags(Raylib_cs.ConfigFlags.HighDpiWindow);
             InitWindow(WindowWidth, WindowHeight, "Orbo levels benchmark");
             SetTargetFPS(0);
-            Graphics.backend = new RaylibRenderBackend();
+            Graphics.backend = _capture = new FrameCapture(new RaylibRenderBackend());
         }
         Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
         for (int level = 1; ReplayPath(level) is not null; level++)
@@ -97,10 +115,19 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 EndDrawing();
             }
             int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
-            var r = Measure.Loop(SteadyFrom, steady, Frame);
+            long libraryBefore = PhysicsSystem.libraryAllocatedBytes;
+            var r = Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false);
+            // Aether's continuous-collision solver allocates inside the library; shown apart.
+            double library = (PhysicsSystem.libraryAllocatedBytes - libraryBefore) / (double)(steady + SteadyFrom);
             int objects = EngineObject.FindObjectsOfType<Transform>().Length;
+            string bare = "";
+            if (window)
+            {
+                var b = BareReplay(Frame, Math.Min(steady, 600));
+                bare = $"; bare raylib drawing the same frame ({_capture!.recordedCalls} calls): {b.PerSecond:F0} frames per second, the game {r.PerSecond / b.PerSecond:F2} of it";
+            }
             Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
-                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames; {objects} objects");
+                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library); {objects} objects{bare}");
         }
         finally
         {

@@ -7,21 +7,25 @@ namespace Orbo.Bench;
 
 /// <summary>
 /// One world, stepped through the engine (bodies, colliders, transform sync, contact reports)
-/// and on bare Aether: a ball, 500 static boxes, 50 kinematic platforms swinging to and fro
-/// and 100 dynamic bodies. Prints both times, their ratio and bytes allocated per step.
+/// and on bare Aether, at three sizes: a ball with static boxes, kinematic platforms swinging
+/// to and fro and dynamic bodies in the proportions 500 : 50 : 100, about 100, 1,000 and
+/// 10,000 bodies in all. Both worlds run the same number of steps from the same start before
+/// the timing (a world that has run longer has more bodies asleep and steps faster), each
+/// once untimed first so both use compiled code. Prints both times, their ratio and bytes
+/// allocated per step.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
-    const int StaticBoxes = 500, Movers = 50, DynamicBodies = 100;
-    const int Warmup = 300, Steps = 10_000;
+    const int Warmup = 300;
+    static int StaticBoxes = 500, Movers = 50, DynamicBodies = 100, Steps = 10_000;
     const float Dt = 0.02f;
     const float MoverAmplitude = 2f, MoverPeriod = 4f;
 
     public string Name => "physics";
-    public string Description => "1 ball, 500 static boxes, 50 kinematic movers, 100 dynamic bodies: engine layer against bare Aether";
+    public string Description => "about 100, 1,000 and 10,000 bodies (static boxes, kinematic movers, dynamic bodies, a ball): engine layer against bare Aether";
 
     // The layout both worlds share.
-    static Vector2 StaticAt(int i) => i < 250 ? new Vector2(i, 0) : new Vector2((i - 250) * 2 + 0.5f, 6 + (i % 3));
+    static Vector2 StaticAt(int i) => i < StaticBoxes / 2 ? new Vector2(i, 0) : new Vector2((i - StaticBoxes / 2) * 2 + 0.5f, 6 + (i % 3));
     static Vector2 MoverAt(int i) => new(i * 10 + 3, 3);
     static Vector2 DynamicAt(int i) => new(i * 2.4f + 1, 1.5f + (i % 4) * 0.6f);
     static readonly Vector2 BallAt = new(5, 2);
@@ -45,15 +49,21 @@ public sealed class PhysicsBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        // Each runs twice; the second runs are timed, so both use fully compiled code.
-        RunEngine();
-        RunBare();
-        var engine = RunEngine();
-        var bare = RunBare();
-        Console.WriteLine($"engine layer: {engine.Seconds * 1000:F0} ms for {Steps} steps ({engine.MicrosecondsEach:F1} µs per step), {engine.BytesEach:F1} bytes per step");
-        Console.WriteLine($"bare Aether:  {bare.Seconds * 1000:F0} ms for {Steps} steps ({bare.MicrosecondsEach:F1} µs per step), {bare.BytesEach:F1} bytes per step");
-        Console.WriteLine($"ratio engine / bare: {engine.Seconds / bare.Seconds:F2} (target at most 1.3)");
-        Console.WriteLine($"bytes per step the engine layer adds: {engine.BytesEach - bare.BytesEach:F1} (target 0)");
+        foreach (var (scale, steps) in new[] { (0.15f, 20_000), (1.5f, 5_000), (15f, 500) })
+        {
+            StaticBoxes = (int)(500 * scale);
+            Movers = Math.Max(1, (int)(50 * scale));
+            DynamicBodies = (int)(100 * scale);
+            Steps = steps;
+            int bodies = StaticBoxes + Movers + DynamicBodies + 1;
+            // Each runs twice; the second runs are timed, so both use fully compiled code.
+            RunEngine();
+            RunBare();
+            var engine = RunEngine();
+            var bare = RunBare();
+            Console.WriteLine($"{bodies} bodies: engine {engine.Spread} a step, {engine.BytesEach:F1} bytes; bare Aether {bare.Spread}, {bare.BytesEach:F1} bytes; "
+                              + $"ratio {engine.MicrosecondsEach / bare.MicrosecondsEach:F2} (target at most 1.0); the engine adds {engine.BytesEach - bare.BytesEach:F1} bytes a step (target 0)");
+        }
     }
 
     static Measure.Result RunEngine()
@@ -91,7 +101,7 @@ public sealed class PhysicsBenchmark : IBenchmark
         ballBody.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
         ball.AddComponent<CircleCollider2D>().radius = 0.5f;
 
-        return Measure.Loop(Warmup, Steps, () => host.Step());
+        return Measure.Loop(Warmup, Steps, () => host.Step(), warmForTime: false);
     }
 
     static Measure.Result RunBare()
@@ -136,7 +146,7 @@ public sealed class PhysicsBenchmark : IBenchmark
                 ball.ApplyForce(ref g);
             }
             world.Step(Dt);
-        });
+        }, warmForTime: false);
     }
 
     static nkast.Aether.Physics2D.Collision.Shapes.PolygonShape Box(float w, float h)

@@ -7,6 +7,9 @@ namespace Orbo.Desktop;
 /// <summary>What both hosts do to start the game once the engine is up, and to end it.</summary>
 static class GameStart
 {
+    /// <summary>The start-up scene's background, shown by the window before anything is loaded.</summary>
+    public static Color LoadingColour => Palette.Sky;
+
     /// <summary>Why the game cannot start, said already in the log, and the code to exit with.</summary>
     public sealed record Refusal(string message, int exitCode);
 

@@ -26,7 +26,7 @@ public sealed record LaunchOptions
           --data-dir DIR      keep saves and logs in DIR (also ORBO_DATA_DIR)
           --offline           behave as if there were no network
           --headless          run without a window
-          --dev               designer keys (F5 reloads the level)
+          --dev               designer keys (F5 reloads the level, F3 shows frame times)
           --record FILE       record the input of this run
           --replay FILE       play back recorded input
           --map FILE          play a map file from disk (F5 reloads it with --dev)

@@ -15,16 +15,18 @@ static class WindowHost
         SetTraceLogLevel(TraceLogLevel.Warning);
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
+        double skyShown = DrawLoadingColour();
         SetWindowMinSize(320, 180);
         WindowIcon.Apply();
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
         Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
 
         Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
+        Debug.Log($"First frame (the loading screen's colour) {skyShown:F0} ms after the start");
         var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
-        Orbo.Engine.Audio.AudioLibrary.LoadAll();
+        Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
         if (options.overview is not null)
         {
@@ -46,12 +48,17 @@ static class WindowHost
             GameStart.End();
             return refused.exitCode;
         }
+        Orbo.Engine.Audio.AudioLibrary.FinishLoading();
 
         IInputSource live = new RaylibInputSource();
         var replay = recording is null ? null : InputCapture.Play(recording, options);
         var recorder = InputCapture.StartRecording(options);
         int frame = 0;
         bool first = true;
+        var stats = new FrameStats();
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        string? drawnScene = null;
+        var meter = options.dev ? new FrameMeter() : null;
         bool focused = true, minimised = false, borderless = false;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
@@ -74,11 +81,18 @@ static class WindowHost
             BeginDrawing();
             ClearBackground(Raylib_cs.Color.Black);
             EngineLoop.Render();
+            meter?.Draw();
             if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
             EndDrawing();
+            double ms = clock.Elapsed.TotalMilliseconds;
+            stats.Add(ms);
+            meter?.Add(ms);
+            clock.Restart();
+            NoteFirstFrame(ref drawnScene);
             if (last) break;
         }
 
+        Orbo.Engine.Debug.Log($"Frames: {stats.Summary()}");
         InputCapture.FinishRecording(recorder, options);
         Application.NotifyQuit();   // the close button, a Quit or the last frame: the game saves first
         if (recording is not null) InputCapture.ReportReplay(recording);
@@ -86,6 +100,28 @@ static class WindowHost
         CloseWindow();
         GameStart.End();
         return Program.ExitOk;
+    }
+
+    /// <summary>
+    /// The window shows the loading screen's sky at once, before the sounds and the art are
+    /// made, rather than staying blank until the first frame of the start-up scene.
+    /// </summary>
+    static double DrawLoadingColour()
+    {
+        var c = GameStart.LoadingColour;
+        BeginDrawing();
+        ClearBackground(new Raylib_cs.Color((byte)(c.r * 255), (byte)(c.g * 255), (byte)(c.b * 255), (byte)255));
+        EndDrawing();
+        return FrameStats.SinceProcessStart();
+    }
+
+    /// <summary>Logs when the first frame of each scene reached the screen, counted from the start of the process.</summary>
+    static void NoteFirstFrame(ref string? drawnScene)
+    {
+        var name = SceneManager.GetActiveScene().name;
+        if (name == drawnScene) return;
+        drawnScene = name;
+        Orbo.Engine.Debug.Log($"First frame of '{name}' {FrameStats.SinceProcessStart():F0} ms after the start");
     }
 
     /// <summary>

@@ -1,4 +1,4 @@
-"""Writes content/levels/Hazards Demo.tmj: one of each gun, beam and cage, to look at and try.
+"""Writes content/levels/Hazards Demo.tmj: one of each gun and beam, to look at and try (a cage shows only at the frontier of a level with a reward skin).
 Run: python3 tools/levels/hazards_demo.py ; play: --scene "Hazards Demo"."""
 from mapkit import Level
 
@@ -15,7 +15,6 @@ def hazards_demo():
     lv.obj("LaserGun", 12.5, 6.5, name="laser off", isOn=False)
     lv.obj("LaserRing", 18.5, 6.5, name="ring")
     lv.obj("LightRay", 17, 2.3, name="light ray")
-    lv.obj("Cage", 14.5, 2.95, name="cage")
     lv.obj("GoalGate", 35, 3.3, name="Gate")
     lv.write()
 

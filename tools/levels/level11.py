@@ -5,6 +5,9 @@ from pieces import start
 def build():
     """Cannons: one to climb a cliff, a chain of two over a spike pit, lasers a pressure plate switches off, one on a spinner; light rays as hints."""
     lv = Level("Level 11", 150, 24, "dusk")
+    lv.teaches = ("cannons (dusk): one rolled into to climb a cliff, a chain of two over a spike pit, lasers a box on a plate"
+                  " switches off, one on a spinner before a tower; lamps light the way")
+    lv.star_places = "on the first cannon's way up; down a shaft a lamp lights; a shot on the spinner's way up"
     lv.land([(0, 14), (1, 14), (1, 3), (20, 3), (20, 10), (31, 10)], "start and the cliff")
     lv.land([(31, 5), (34, 5)], "shaft")
     lv.land([(34, 10), (44, 10)], "plateau")

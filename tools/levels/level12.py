@@ -23,6 +23,9 @@ def post_down(lv, x, bottom, name):
 
 def build():
     lv = Level("Level 12", 156, 22, "cavern")
+    lv.teaches = ("the jetpack (a cavern): a wall to fly over, a laser slalom under a stone roof, a laser ring turning in a"
+                  " chamber crossed between its beams, the rescue cage")
+    lv.star_places = "over the first wall; in a notch of the roof; under the ring's hub"
     lv.land([(0, 16), (1, 16), (1, FLOOR), (156, FLOOR)], "floor")
     lv.poly([(155, FLOOR), (155, ROOF), (156, ROOF), (156, FLOOR)], "end wall")
     lv.block(1, 34, 22, ROOF, "roof")

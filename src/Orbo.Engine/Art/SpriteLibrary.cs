@@ -180,15 +180,26 @@ public static class SpriteLibrary
         }
     }
 
+    /// <summary>
+    /// Draws every source, side by side on the thread pool (each drawing is independent; on a
+    /// first start this is most of the wait); problems are logged afterwards on this thread, in
+    /// file order, and the images come back in source order.
+    /// </summary>
     static List<(string name, RasterImage image)> Rasterize(List<Source> sources, float scale)
     {
-        var images = new List<(string name, RasterImage image)>(sources.Count);
-        foreach (var s in sources)
+        var drawn = new RasterImage?[sources.Count];
+        var problems = new string?[sources.Count];
+        Parallel.For(0, sources.Count, i =>
         {
-            RasterImage? image = null;
-            try { image = SvgRasterizer.Rasterize(s.svg, s.header, scale); }
-            catch (Exception ex) { Debug.LogError($"Art: cannot draw {s.path}: {ex.Message}"); }
-            if (image is null) continue;
+            try { drawn[i] = SvgRasterizer.Rasterize(sources[i].svg, sources[i].header, scale); }
+            catch (Exception ex) { problems[i] = $"Art: cannot draw {sources[i].path}: {ex.Message}"; }
+        });
+        var images = new List<(string name, RasterImage image)>(sources.Count);
+        for (int i = 0; i < sources.Count; i++)
+        {
+            var s = sources[i];
+            if (problems[i] is { } problem) Debug.LogError(problem);
+            if (drawn[i] is not { } image) continue;
             if (image.width > PageSize || image.height > PageSize)
             {
                 Debug.LogError($"Art: {s.path} is {image.width}x{image.height} px at scale {scale:0.##}, larger than an atlas page; skipped");

@@ -22,6 +22,7 @@ public static class AudioLibrary
     /// <summary>The clip named <paramref name="name"/>; null (and an error in the log) when there is no such file.</summary>
     public static AudioClip? Get(string name)
     {
+        FinishLoading();
         var root = CurrentRoot();
         if (Cache.TryGetValue(name, out var clip)) return clip;
         if (root.Length == 0) return null;
@@ -44,8 +45,45 @@ public static class AudioLibrary
     /// </summary>
     public static int LoadAll()
     {
+        FinishLoading();
+        var loaded = Synthesize(CurrentRoot());
+        Install(loaded);
+        return loaded.count;
+    }
+
+    // A load under way on the thread pool (BeginLoadAll), installed by the first use of the library.
+    static Task<Loaded>? _pending;
+    static string? _pendingRoot;
+
+    /// <summary>
+    /// Starts <see cref="LoadAll"/> on the thread pool, so the host can open the window and draw
+    /// the art meanwhile; the first <see cref="Get"/> (or <see cref="FinishLoading"/>) waits for it
+    /// and logs its problems on the calling thread.
+    /// </summary>
+    public static void BeginLoadAll()
+    {
+        FinishLoading();
         var root = CurrentRoot();
-        if (root.Length == 0 || !Directory.Exists(root)) return 0;
+        _pendingRoot = root;
+        _pending = Task.Run(() => Synthesize(root));
+    }
+
+    /// <summary>Waits for a load begun with <see cref="BeginLoadAll"/> and puts its clips in place.</summary>
+    public static void FinishLoading()
+    {
+        var pending = _pending;
+        if (pending is null) return;
+        _pending = null;
+        var loaded = pending.GetAwaiter().GetResult();
+        if (_pendingRoot == CurrentRoot()) Install(loaded);
+    }
+
+    sealed record Loaded(int count, (string name, string path)[] todo, AudioClip[] made, string?[] problems, string?[] notes);
+
+    // Safe on any thread: it touches nothing shared and logs nothing.
+    static Loaded Synthesize(string root)
+    {
+        if (root.Length == 0 || !Directory.Exists(root)) return new Loaded(0, [], [], [], []);
         var todo = new List<(string name, string path)>();
         int count = 0;
         foreach (var file in Directory.EnumerateFiles(root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal))
@@ -53,17 +91,24 @@ public static class AudioLibrary
             if (Array.IndexOf(Extensions, Path.GetExtension(file).ToLowerInvariant()) < 0) continue;
             var name = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/');
             count++;
-            if (!Cache.ContainsKey(name)) todo.Add((name, file));
+            lock (Cache)
+                if (!Cache.ContainsKey(name)) todo.Add((name, file));
         }
         var made = new AudioClip[todo.Count];
         var problems = new string?[todo.Count];
-        Parallel.For(0, todo.Count, i => made[i] = Load(todo[i].name, todo[i].path, out problems[i]));
-        for (int i = 0; i < made.Length; i++)
+        var notes = new string?[todo.Count];
+        Parallel.For(0, todo.Count, i => made[i] = Load(todo[i].name, todo[i].path, out problems[i], out notes[i]));
+        return new Loaded(count, todo.ToArray(), made, problems, notes);
+    }
+
+    static void Install(Loaded loaded)
+    {
+        for (int i = 0; i < loaded.made.Length; i++)
         {
-            if (problems[i] is { } problem) Debug.LogError(problem);   // logged here, on the main thread, in file order
-            Cache.TryAdd(todo[i].name, made[i]);
+            if (loaded.notes[i] is { } note) Debug.LogWarning(note);
+            if (loaded.problems[i] is { } problem) Debug.LogError(problem);   // logged here, on the calling thread, in file order
+            lock (Cache) Cache.TryAdd(loaded.todo[i].name, loaded.made[i]);
         }
-        return count;
     }
 
     /// <summary>Synthesises a recipe given as JSON text; <paramref name="source"/> names it in errors.</summary>
@@ -75,13 +120,24 @@ public static class AudioLibrary
     }
 
     static AudioClip FromRecipeJson(string name, string json, string source, out string? problem)
+        => FromRecipeJson(name, json, source, useCache: false, out problem, out _);
+
+    // A recipe from the content folder may come from the sound cache (see SoundCache); a cache
+    // problem is handed back as a note (a warning) and the sound synthesised as if there were none.
+    static AudioClip FromRecipeJson(string name, string json, string source, bool useCache, out string? problem, out string? note)
     {
         problem = null;
+        note = null;
+        byte[]? key = useCache ? SoundCache.Key(json) : null;
+        if (key is not null && SoundCache.TryRead(key, name, out note) is { } kept)
+            return new AudioClip(name, kept, Synthesizer.SampleRate);
         try
         {
             var recipe = JsonSerializer.Deserialize(json, SoundRecipeJson.Default.SoundRecipe)
                 ?? throw new FormatException("is empty");
-            return new AudioClip(name, Synthesizer.Render(recipe), Synthesizer.SampleRate);
+            var samples = Synthesizer.Render(recipe);
+            if (key is not null && SoundCache.Write(key, name, samples) is { } writeProblem) note = note is null ? writeProblem : note + " " + writeProblem;
+            return new AudioClip(name, samples, Synthesizer.SampleRate);
         }
         catch (Exception ex) when (ex is JsonException or FormatException)
         {
@@ -92,18 +148,20 @@ public static class AudioLibrary
 
     static AudioClip Load(string name, string path)
     {
-        var clip = Load(name, path, out var problem);
+        var clip = Load(name, path, out var problem, out var note);
+        if (note is not null) Debug.LogWarning(note);
         if (problem is not null) Debug.LogError(problem);
         return clip;
     }
 
     // Safe on any thread: the problem is handed back rather than logged.
-    static AudioClip Load(string name, string path, out string? problem)
+    static AudioClip Load(string name, string path, out string? problem, out string? note)
     {
         problem = null;
+        note = null;
         try
         {
-            if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return FromRecipeJson(name, File.ReadAllText(path), path, out problem);
+            if (path.EndsWith(".json", StringComparison.OrdinalIgnoreCase)) return FromRecipeJson(name, File.ReadAllText(path), path, useCache: true, out problem, out note);
             return AudioDecoder.Decode(name, path);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or FormatException)
@@ -128,7 +186,7 @@ public static class AudioLibrary
         var root = folder is null ? "" : Path.GetFullPath(DataPaths.Content(folder));
         if (_cachedRoot != root)
         {
-            Cache.Clear();
+            lock (Cache) Cache.Clear();
             _cachedRoot = root;
         }
         return root;

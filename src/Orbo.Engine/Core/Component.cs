@@ -29,7 +29,7 @@ public abstract class Component : EngineObject
     internal bool queuedForStart;
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
     internal List<Coroutine>? routines;
-    internal sbyte contactReceiver = -1;   // whether this class overrides a contact callback; found on first contact
+    internal sbyte contactReceiver = -1;   // whether this class overrides a contact callback; set when added to an object
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
     public Transform transform => gameObject.transform;

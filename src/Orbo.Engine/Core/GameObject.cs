@@ -13,6 +13,8 @@ public sealed class GameObject : EngineObject
     int _layer;
     bool _activeSelf = true;
     internal readonly List<Component> components = new(4);
+    /// <summary>The scene whose root list holds this object, so joining and leaving it need no search.</summary>
+    internal Scene? rootOf;
     internal Scene? scene;
     internal bool isTemplate;
 
@@ -96,6 +98,8 @@ public sealed class GameObject : EngineObject
     void AddExisting(Component c)
     {
         c.Attach(this);
+        // Known now, so the first contact in play looks nothing up.
+        c.contactReceiver = (sbyte)(ComponentTypeInfo.Of(c.GetType()).HasContactCallback ? 1 : 0);
         components.Add(c);
         if (activeInHierarchy) Lifecycle.AwakeAndEnable(c);
     }

@@ -74,6 +74,8 @@ public static class SceneManager
 
     internal static void QueueDestroy(EngineObject obj) => DestroyQueue.Add(obj);
 
+    static readonly Action<GameObject> DestroyRoot = static root => DestroyNow(root);
+
     internal static void DestroyNow(EngineObject obj)
     {
         switch (obj)
@@ -141,10 +143,7 @@ public static class SceneManager
         }
 
         var old = _active;
-        RootScratch.Clear();
-        RootScratch.AddRange(old.roots);
-        foreach (var root in RootScratch) DestroyNow(root);
-        RootScratch.Clear();
+        old.DestroyAllRoots(RootScratch, DestroyRoot);
         FlushDestroyQueue();
         old.isLoaded = false;
         EngineLoop.NotifySceneUnloaded(old);
@@ -214,9 +213,8 @@ public static class SceneManager
     {
         foreach (var scene in new[] { _active, _survivors })
         {
-            RootScratch.Clear();
-            RootScratch.AddRange(scene.roots);
-            foreach (var root in RootScratch) DestroyNow(root);
+            scene.DestroyAllRoots(RootScratch, DestroyRoot);
+            foreach (var root in scene.roots) root.rootOf = null;
             scene.roots.Clear();
         }
         RootScratch.Clear();

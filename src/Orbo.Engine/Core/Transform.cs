@@ -16,6 +16,9 @@ public sealed class Transform : Component
     Transform? _parent;
     internal readonly List<Transform> children = new(0);
 
+    /// <summary>Counts every change of any transform's parent, so depth orders can be kept until one happens.</summary>
+    internal static int hierarchyVersion;
+
     // Cached world pose.
     bool _dirty = true;
     Matrix3x2 _world;
@@ -117,6 +120,7 @@ public sealed class Transform : Component
         else go.Scene?.RemoveRoot(go);
 
         _parent = newParent;
+        hierarchyVersion++;
         var newScene = newParent is not null ? newParent.gameObject.Scene : (go.Scene ?? SceneManager.ActiveSceneForNewObjects);
         if (newParent is not null) newParent.children.Add(this);
         if (go.Scene != newScene) go.SetSceneRecursive(newScene);
@@ -325,6 +329,7 @@ public sealed class Transform : Component
     /// <summary>Detaches from the parent without any activation change; used while destroying.</summary>
     internal void DetachForDestroy()
     {
+        hierarchyVersion++;
         if (_parent is not null) _parent.children.Remove(this);
         else gameObject.Scene?.RemoveRoot(gameObject);
         _parent = null;

@@ -26,6 +26,16 @@ public abstract class BoundEventBase : ITemplateCopyable
         return null;
     }
 
+    /// <summary>
+    /// Binds every listener whose target is there now (a relay does this as it starts), so the
+    /// first report in the middle of play makes no delegate.
+    /// </summary>
+    public void Prepare()
+    {
+        var argument = argumentType;
+        for (int i = 0; i < listeners.Count; i++) listeners[i].Prepare(argument);
+    }
+
     object ITemplateCopyable.CopyForTemplate(TemplateRemap remap)
     {
         var copy = CreateEmpty();

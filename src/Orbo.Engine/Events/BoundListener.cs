@@ -44,6 +44,16 @@ public sealed class BoundListener
         return _call;
     }
 
+    /// <summary>Binds the operation now if the target is there, so the first call does not pay for it; problems wait for the call.</summary>
+    internal void Prepare(Type? argument)
+    {
+        if (_resolved || !target) return;
+        var call = Bind(target!, method, passArgument ? argument : null, out _);
+        if (call is null) return;
+        _call = call;
+        _resolved = true;
+    }
+
     void Report(string message)
     {
         if (_reported) return;

@@ -47,11 +47,27 @@ public static class LevelLoader
         {
             var beside = Path.Combine(Path.GetDirectoryName(Path.GetFullPath(mapPath)) ?? ".", projectFileName);
             if (homeFolder is not null && !File.Exists(beside)) beside = Path.Combine(homeFolder, projectFileName);
-            return TiledProjectDefaults.Read(beside);
+            return ProjectDefaultsAt(beside);
         }
         if (!_reportedNoProject) Debug.LogError("Levels: the game handed in no project file name (LevelLoader.projectFileName); class properties get no project defaults");
         _reportedNoProject = true;
         return TiledProjectDefaults.Empty;
+    }
+
+    // The project file is the same for every map and most of what a load would parse: it is read
+    // again only when its time or size on disk has changed (a designer saving it in Tiled).
+    static (string path, DateTime written, long length, TiledProjectDefaults defaults)? _project;
+
+    static TiledProjectDefaults ProjectDefaultsAt(string path)
+    {
+        var info = new FileInfo(path);
+        bool exists = info.Exists;
+        var written = exists ? info.LastWriteTimeUtc : default;
+        long length = exists ? info.Length : -1;
+        if (_project is { } kept && kept.path == path && kept.written == written && kept.length == length) return kept.defaults;
+        var defaults = TiledProjectDefaults.Read(path);
+        _project = (path, written, length, defaults);
+        return defaults;
     }
 
     /// <summary>

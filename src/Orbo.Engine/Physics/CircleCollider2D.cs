@@ -24,6 +24,27 @@ public sealed class CircleCollider2D : Collider2D
         }
     }
 
+    internal override bool ReshapeInPlace(in Matrix3x2 toBody) => Resize(toBody);
+
+    /// <summary>
+    /// Gives the existing circle the radius and centre for a new pose (a ball shrinking as it
+    /// dies and growing back as it revives changes every step, and a new fixture each time
+    /// would allocate). False when it has to be built anew: a moving body (re-posing it to
+    /// refresh its broad-phase box would upset its contacts) or a radius too small.
+    /// </summary>
+    bool Resize(in Matrix3x2 toBody)
+    {
+        if (body is null || body.BodyType == nkast.Aether.Physics2D.Dynamics.BodyType.Dynamic) return false;
+        if (parts.Count != 1 || parts[0].fixture.Shape is not CircleShape circle) return false;
+        float r = MathF.Abs(_radius) * MaxScale(toBody);
+        var centre = Vector2.Transform(offset, toBody);
+        if (!(r >= 1e-4f) || !float.IsFinite(r) || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) return false;
+        circle.Radius = r;
+        circle.Position = centre.ToAether();
+        Reshaped(toBody);
+        return true;
+    }
+
     internal override void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         float r = MathF.Abs(_radius) * MaxScale(toBody);

@@ -40,6 +40,9 @@ public abstract class Collider2D : Component
     {
         id = ++_nextId;
         parts = new List<ColliderPart>(1);
+        _kept = new List<ColliderPart>(1);
+        _keptEdits = -1;
+        _reshapedInPlace = false;
         body = null;
         _rigidbody = null;
         _ownsBody = false;
@@ -54,7 +57,7 @@ public abstract class Collider2D : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger != value) { _isTrigger = value; Rebuild(); } }
+        set { if (_isTrigger != value) { _isTrigger = value; Refit(); } }
     }
 
     /// <summary>Shifts the shape in the object's local space.</summary>
@@ -115,6 +118,7 @@ public abstract class Collider2D : Component
     /// <summary>Subclasses call this when a setting that shapes them changes.</summary>
     protected void Rebuild()
     {
+        _shapeEdits++;
         if (body is null) return;
         var physics = PhysicsSystem.current;
         if (physics is null) return;
@@ -122,6 +126,39 @@ public abstract class Collider2D : Component
         RemoveFixtures(physics);
         Build();
         physics.contacts.EndRebuild();
+    }
+
+    /// <summary>
+    /// Takes the fixtures out of the body and puts them back (a trigger turning solid): its
+    /// contacts end and begin again as after a rebuild, but the shapes, made for the pose it
+    /// has now, are kept rather than made again.
+    /// </summary>
+    void Refit()
+    {
+        if (body is null) return;
+        var physics = PhysicsSystem.current;
+        if (physics is null) return;
+        physics.contacts.BeginRebuild();
+        KeepFixtures(physics);
+        Build();
+        physics.contacts.EndRebuild();
+    }
+
+    // Fixtures taken out of the body with the shape they were made for; Build puts them back
+    // when nothing has changed the shape since, so switching a collider off and on (or a
+    // trigger turning solid) makes no new fixtures.
+    List<ColliderPart> _kept = new(1);
+    Matrix3x2 _keptMatrix;
+    int _keptEdits = -1, _shapeEdits;
+    bool _reshapedInPlace;
+
+    void KeepFixtures(PhysicsSystem physics)
+    {
+        _kept.Clear();
+        if (!_reshapedInPlace) _kept.AddRange(parts);
+        _keptMatrix = _shapeMatrix;
+        _keptEdits = _shapeEdits;
+        RemoveFixtures(physics);
     }
 
     /// <summary>What maps the object's local space into the body's for the shapes built now.</summary>
@@ -135,6 +172,7 @@ public abstract class Collider2D : Component
     protected void Reshaped(in Matrix3x2 toBody)
     {
         _shapeMatrix = toBody;
+        _reshapedInPlace = true;   // a fresh build might order the corners otherwise: never reused
         foreach (var part in parts)
         {
             part.fixture.Shape.Density = part.fixture.Shape.Density;   // recomputes area and centroid
@@ -222,7 +260,7 @@ public abstract class Collider2D : Component
     {
         var physics = PhysicsSystem.current;
         if (body is null || physics is null) return;
-        RemoveFixtures(physics);
+        KeepFixtures(physics);
         if (_ownsBody) { if (body.World is not null) physics.world.Remove(body); }
         else if (_rigidbody is not null)
         {
@@ -281,6 +319,23 @@ public abstract class Collider2D : Component
         shapeVersion = t.version;
         _layer = gameObject.layer;
 
+        if (_kept.Count > 0 && _keptEdits == _shapeEdits && _keptMatrix == _shapeMatrix)
+        {
+            foreach (var part in _kept)
+            {
+                part.fixture.Friction = _friction;
+                part.fixture.Restitution = _bounciness;
+                parts.Add(part);
+                b.Add(part.fixture);
+            }
+            _kept.Clear();
+            ApplyLayer();
+            _rigidbody?.ApplyMass();
+            return;
+        }
+        _kept.Clear();
+        _reshapedInPlace = false;
+
         ShapeScratch.Clear();
         try
         {
@@ -310,6 +365,8 @@ public abstract class Collider2D : Component
         }
         ApplyLayer();
         ShapeScratch.Clear();
+        // Room to keep them, made now rather than when the collider is first switched off in play.
+        if (_kept.Capacity < parts.Count) _kept.Capacity = parts.Count;
         _rigidbody?.ApplyMass();
     }
 

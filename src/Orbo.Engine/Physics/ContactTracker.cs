@@ -41,6 +41,18 @@ internal sealed class ContactTracker
 
     enum Report : byte { Enter, Stay, Exit }
 
+    /// <summary>
+    /// Pairs made up front: more than a level has touching at once, so the ball running into
+    /// a row of coins in play takes pooled ones (about 1 KB each).
+    /// </summary>
+    const int PrewarmedPairs = 64;
+
+    public ContactTracker()
+    {
+        for (int i = 0; i < PrewarmedPairs; i++)
+            _pool.Push(new Pair { forA = new Collision2D(null!, null!), forB = new Collision2D(null!, null!) });
+    }
+
     readonly record struct Queued(Pair pair, Report report);
 
     readonly Dictionary<long, Pair> _pairs = new(256);
@@ -391,33 +403,12 @@ internal sealed class ContactTracker
     }
 }
 
-/// <summary>Which component classes override a contact callback, found once per class.</summary>
+/// <summary>Which components hear contacts: known from the class when the component is added (looking it up at the first contact would allocate in play).</summary>
 internal static class ContactCallbacks
 {
-    static readonly Dictionary<Type, bool> Cache = new();
-    static readonly (string name, Type argument)[] Callbacks =
-    [
-        ("OnCollisionEnter2D", typeof(Collision2D)), ("OnCollisionStay2D", typeof(Collision2D)), ("OnCollisionExit2D", typeof(Collision2D)),
-        ("OnTriggerEnter2D", typeof(Collider2D)), ("OnTriggerStay2D", typeof(Collider2D)), ("OnTriggerExit2D", typeof(Collider2D)),
-    ];
-
     public static bool Overrides(Component c)
     {
-        if (c.contactReceiver < 0) c.contactReceiver = (sbyte)(OverridesAny(c.GetType()) ? 1 : 0);
+        if (c.contactReceiver < 0) c.contactReceiver = (sbyte)(ComponentTypeInfo.Of(c.GetType()).HasContactCallback ? 1 : 0);
         return c.contactReceiver == 1;
-    }
-
-    static bool OverridesAny(Type t)
-    {
-        if (Cache.TryGetValue(t, out var yes)) return yes;
-        yes = false;
-        const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public;
-        foreach (var (name, argument) in Callbacks)
-        {
-            var m = t.GetMethod(name, Flags, [argument]);
-            if (m is not null && m.DeclaringType != typeof(Component)) { yes = true; break; }
-        }
-        Cache[t] = yes;
-        return yes;
     }
 }

@@ -424,9 +424,38 @@ public static class Physics2D
             _size = size;
             var h = Vector2.Abs(size) * 0.5f;
             if (!(h.X > 1e-5f && h.Y > 1e-5f)) return _box = default;
+            // A box of another size (the ball's bounds wobble in the last bit as it turns) moves
+            // the corners of the cached one: each keeps its side of the centre, so the corners,
+            // their order and the edge normals are exactly those a new shape would have.
+            if (_boxShape is not null && _boxCorners is not null)
+            {
+                var vertices = _boxShape.Vertices;
+                for (int i = 0; i < 4; i++)
+                {
+                    var c = new AVec(vertices[i].X < 0 ? -h.X : h.X, vertices[i].Y < 0 ? -h.Y : h.Y);
+                    vertices[i] = c;
+                    _boxCorners[i] = c;
+                }
+                return _box = new Proxy(_boxShape, _boxProxy, true);
+            }
             var v = new Vertices(4) { new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y) };
             var s = new PolygonShape(v, 0f) { Radius = 0f };
-            return _box = new Proxy(s, new DistanceProxy(s, 0), true);
+            _boxShape = s;
+            _boxProxy = new DistanceProxy(s, 0);
+            _boxCorners = ProxyCorners(_boxProxy);
+            return _box = new Proxy(s, _boxProxy, true);
         }
+
+        static PolygonShape? _boxShape;
+        static DistanceProxy _boxProxy;
+        static AVec[]? _boxCorners;
+
+        // The proxy keeps its own copy of the corners; writing into that copy keeps it in step
+        // with the shape. Null (and a new shape each time) if the library ever stops keeping one.
+        static readonly System.Reflection.FieldInfo? ProxyVertices =
+            typeof(DistanceProxy).GetField("Vertices", System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Public);
+
+        static AVec[]? ProxyCorners(in DistanceProxy proxy)
+            => ProxyVertices?.GetValue(proxy) is AVec[] { Length: 4 } corners ? corners : null;
     }
 }

@@ -29,6 +29,13 @@ public sealed class PhysicsSystem : EngineSystem
     internal readonly List<Collider2D> colliders = new(1024);
     internal readonly List<BuoyancyEffector2D> effectors = new(8);
 
+    /// <summary>
+    /// Bytes Aether has allocated inside its steps on this thread, so measurements can tell them
+    /// from the engine's: its continuous-collision solver makes a distance proxy for every time
+    /// of impact it computes.
+    /// </summary>
+    public static long libraryAllocatedBytes { get; private set; }
+
     public PhysicsSystem()
     {
         world = new World(Physics2D.gravity.ToAether());
@@ -53,6 +60,8 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Clear();
         kinematicContacts.Clear();
         bodies.Clear();
+        _bodyHoles = false;
+        _sortedFor = -1;
         colliders.Clear();
         effectors.Clear();
         if (current == this) current = null;
@@ -60,6 +69,7 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void BeginFrame()
     {
+        SettleBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreStepPose();
     }
 
@@ -68,6 +78,7 @@ public sealed class PhysicsSystem : EngineSystem
         float step = Time.fixedDeltaTime;
         if (step <= 0) return;
         float alpha = Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f);
+        SettleBodies();
         for (int i = 0; i < bodies.Count; i++) bodies[i].ShowInterpolated(alpha);
     }
 
@@ -76,13 +87,16 @@ public sealed class PhysicsSystem : EngineSystem
         if (Time.fixedDeltaTime <= 0) return;
         var gravity = world.Gravity;
 
+        SettleBodies();
         SortChildrenFirst();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(gravity);
         for (int i = 0; i < colliders.Count; i++)
             if (colliders[i].NeedsRefresh) colliders[i].Refresh();
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
 
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
         world.Step(Time.fixedDeltaTime);
+        libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
 
         kinematicContacts.Update(world, bodies);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
@@ -91,8 +105,44 @@ public sealed class PhysicsSystem : EngineSystem
 
     // ---- registries ----
 
-    internal void AddBody(Rigidbody2D rb) => bodies.Add(rb);
-    internal void RemoveBody(Rigidbody2D rb) => bodies.Remove(rb);
+    // A body that leaves leaves a hole, closed before the next walk with the order kept (the
+    // order of bodies of equal depth decides the order of their steps).
+    bool _bodyHoles;
+
+    internal void AddBody(Rigidbody2D rb)
+    {
+        rb.bodySlot = bodies.Count;
+        bodies.Add(rb);
+        _sortedFor = -1;
+    }
+
+    // The hierarchy the bodies were last put in depth order for; -1 when a body has joined since.
+    int _sortedFor = -1;
+
+    internal void RemoveBody(Rigidbody2D rb)
+    {
+        int i = rb.bodySlot;
+        if ((uint)i >= (uint)bodies.Count || bodies[i] != rb) i = bodies.IndexOf(rb);
+        if (i < 0) return;
+        bodies[i] = null!;
+        rb.bodySlot = -1;
+        _bodyHoles = true;
+    }
+
+    void SettleBodies()
+    {
+        if (!_bodyHoles) return;
+        int w = 0;
+        for (int r = 0; r < bodies.Count; r++)
+        {
+            var rb = bodies[r];
+            if (rb is null) continue;
+            rb.bodySlot = w;
+            bodies[w++] = rb;
+        }
+        bodies.RemoveRange(w, bodies.Count - w);
+        _bodyHoles = false;
+    }
 
     internal void AddCollider(Collider2D c)
     {
@@ -120,9 +170,14 @@ public sealed class PhysicsSystem : EngineSystem
         foreach (var c in colliders) c.ApplyLayer();
     }
 
-    /// <summary>Deepest transforms first (insertion sort: the order rarely changes, so this is one pass).</summary>
+    /// <summary>
+    /// Deepest transforms first (insertion sort: the order rarely changes, so this is one pass);
+    /// nothing to do while no parent has changed and no body has joined since the last sort.
+    /// </summary>
     void SortChildrenFirst()
     {
+        if (_sortedFor == Transform.hierarchyVersion) return;
+        _sortedFor = Transform.hierarchyVersion;
         for (int i = 0; i < bodies.Count; i++)
         {
             int d = 0;
@@ -140,5 +195,6 @@ public sealed class PhysicsSystem : EngineSystem
             }
             bodies[j + 1] = rb;
         }
+        for (int i = 0; i < bodies.Count; i++) bodies[i].bodySlot = i;
     }
 }

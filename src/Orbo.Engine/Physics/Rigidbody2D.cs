@@ -36,6 +36,7 @@ public sealed class Rigidbody2D : Component
     internal Body? body;
     internal List<Collider2D> attached = new(2);
     internal int depth;
+    internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
     // Pose last written to (or read from) the transform.
     int _syncedVersion = -1;
@@ -60,6 +61,7 @@ public sealed class Rigidbody2D : Component
     protected override void OnCloned()
     {
         body = null;
+        bodySlot = -1;
         _syncedVersion = -1;
         _syncedParent = null;
         _swept = false;

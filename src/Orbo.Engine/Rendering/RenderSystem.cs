@@ -20,10 +20,24 @@ public sealed class RenderSystem : EngineSystem
     float _lastScale = -1f;
     int _scaleStableFrames;
 
-    Renderer[] _drawList = new Renderer[512], _scratch = new Renderer[512];
-    int _drawCount;
+    /// <summary>New renderers beyond this many in a camera's view in one frame are sorted in with a merge sort rather than one by one.</summary>
+    const int InsertionLimit = 64;
+
     readonly List<Camera> _cameras = new(4);
+    readonly List<(Camera camera, DrawList list)> _lists = new(4);
     static readonly DrawOrder Sorter = new();
+    int _pass;
+
+    /// <summary>
+    /// What a camera drew last frame, in draw order. The next frame starts from it: renderers
+    /// still in view keep their place, those come into view join at the end and are sorted
+    /// in, so a view where nothing changed order costs one pass.
+    /// </summary>
+    sealed class DrawList
+    {
+        public Renderer[] items = new Renderer[256], next = new Renderer[256], scratch = new Renderer[256];
+        public int count;
+    }
 
     /// <summary>Renderers drawn in the last Render, all cameras together (for benchmarks and tests).</summary>
     public int lastDrawnCount { get; private set; }
@@ -35,9 +49,10 @@ public sealed class RenderSystem : EngineSystem
     public override void LateUpdate()
     {
         var all = Renderer.Active;
+        all.Settle();
         for (int i = 0; i < all.Count; i++)
         {
-            var r = all[i];
+            if (all[i] is not { } r) continue;
             r.isVisible = r.gameObject.activeInHierarchy && AnyCameraSees(r);
         }
     }
@@ -46,7 +61,7 @@ public sealed class RenderSystem : EngineSystem
     {
         var cameras = Camera.allCameras;
         if (cameras.Count == 0) return false;
-        var b = r.bounds;
+        var b = r.cachedBounds;
         int layer = r.gameObject.layer;
         for (int i = 0; i < cameras.Count; i++)
             if (cameras[i].cullingMask.Contains(layer) && cameras[i].CanSee(b)) return true;
@@ -68,33 +83,45 @@ public sealed class RenderSystem : EngineSystem
             _cameras.Insert(at, cameras[i]);
         }
         lastDrawnCount = 0;
-        int used = 0;
+        DropListsOfGoneCameras();
+        Renderer.Active.Settle();
 
         for (int c = 0; c < _cameras.Count; c++)
         {
             var cam = _cameras[c];
             backend.BeginClip(view);
             if (cam.backgroundColor.a > 0f) backend.DrawRectangle(view, cam.backgroundColor);
-            CollectSeenBy(cam);
-            MergeSort(_drawList, _scratch, _drawCount);
+            var list = ListFor(cam);
+            CollectSeenBy(cam, list);
             var toWindow = WorldToWindow(cam);
             var blend = BlendMode.Alpha;
-            for (int i = 0; i < _drawCount; i++)
+            for (int i = 0; i < list.count; i++)
             {
-                var r = _drawList[i];
+                var r = list.items[i];
                 // Only a change of mode is passed on: it costs the backend a flush of its batch.
                 if (r.blendMode != blend) backend.SetBlendMode(blend = r.blendMode);
                 DrawOne(r, toWindow);
             }
             if (blend != BlendMode.Alpha) backend.SetBlendMode(BlendMode.Alpha);   // the UI drawn after the world expects it
-            lastDrawnCount += _drawCount;
-            used = Math.Max(used, _drawCount);
+            lastDrawnCount += list.count;
             backend.EndClip();
         }
-        // Hold no renderer between frames, so destroyed ones can be collected.
-        Array.Clear(_drawList, 0, used);
-        Array.Clear(_scratch, 0, used);
-        _drawCount = 0;
+    }
+
+    DrawList ListFor(Camera cam)
+    {
+        foreach (var (camera, list) in _lists)
+            if (camera == cam) return list;
+        var made = new DrawList();
+        _lists.Add((cam, made));
+        return made;
+    }
+
+    // A camera switched off or destroyed lets go of what it drew.
+    void DropListsOfGoneCameras()
+    {
+        for (int i = _lists.Count - 1; i >= 0; i--)
+            if (!_cameras.Contains(_lists[i].camera)) _lists.RemoveAt(i);
     }
 
     /// <summary>A renderer that throws is logged and switched off, so one bad object cannot blank the view.</summary>
@@ -120,22 +147,65 @@ public sealed class RenderSystem : EngineSystem
             Art.SpriteLibrary.Refresh();
     }
 
-    void CollectSeenBy(Camera cam)
+    /// <summary>
+    /// Fills the camera's list with the renderers it sees, in draw order: first those it drew
+    /// last frame that it still sees (already in order), then any others it sees now, which
+    /// are then sorted in.
+    /// </summary>
+    void CollectSeenBy(Camera cam, DrawList list)
     {
-        _drawCount = 0;
         var all = Renderer.Active;
-        if (_drawList.Length < all.Count)
+        int pass = ++_pass;
+        if (list.next.Length < all.Count)
         {
-            _drawList = new Renderer[all.Count * 2];
-            _scratch = new Renderer[all.Count * 2];
+            int size = all.Count * 2;
+            list.next = new Renderer[size];
+            list.scratch = new Renderer[size];
         }
         var view = cam.viewRect;
+        var mask = cam.cullingMask;
+        var next = list.next;
+        int n = 0;
+        for (int i = 0; i < list.count; i++)
+        {
+            var r = list.items[i];
+            if (r.activeSlot < 0 || !Sees(r, view, mask)) continue;
+            r.drawMark = pass;
+            next[n++] = r;
+        }
+        int kept = n;
         for (int i = 0; i < all.Count; i++)
         {
             var r = all[i];
-            if (!r.gameObject.activeInHierarchy || !cam.cullingMask.Contains(r.gameObject.layer)) continue;
-            if (!view.Overlaps(r.bounds)) continue;
-            _drawList[_drawCount++] = r;
+            if (r is null || r.drawMark == pass || !Sees(r, view, mask)) continue;
+            r.drawMark = pass;
+            next[n++] = r;
+        }
+        // The old list lets go of its renderers, so destroyed ones can be collected.
+        Array.Clear(list.items, 0, list.count);
+        (list.items, list.next) = (next, list.items);
+        list.count = n;
+        if (n - kept > InsertionLimit) MergeSort(list.items, list.scratch, n);
+        else InsertionSort(list.items, n);
+    }
+
+    static bool Sees(Renderer r, Rect view, LayerMask mask)
+        => r.gameObject.activeInHierarchy && mask.Contains(r.gameObject.layer) && view.Overlaps(r.cachedBounds);
+
+    /// <summary>Stable; one pass when the list is in order, a short walk for each renderer out of place.</summary>
+    static void InsertionSort(Renderer[] items, int count)
+    {
+        for (int i = 1; i < count; i++)
+        {
+            var r = items[i];
+            if (Sorter.Compare(items[i - 1], r) <= 0) continue;
+            int j = i - 1;
+            do
+            {
+                items[j + 1] = items[j];
+                j--;
+            } while (j >= 0 && Sorter.Compare(items[j], r) > 0);
+            items[j + 1] = r;
         }
     }
 
@@ -157,6 +227,7 @@ public sealed class RenderSystem : EngineSystem
             (src, dst) = (dst, src);
         }
         if (!ReferenceEquals(src, items)) Array.Copy(src, items, count);
+        Array.Clear(scratch, 0, count);
     }
 
     /// <summary>World units to window pixels (y down) for a camera, inside the letterboxed viewport.</summary>

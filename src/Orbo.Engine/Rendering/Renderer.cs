@@ -11,8 +11,10 @@ namespace Orbo.Engine.Rendering;
 /// </summary>
 public abstract class Renderer : Component
 {
-    internal static readonly List<Renderer> Active = new(256);
+    /// <summary>The enabled renderers (see <see cref="ActiveRenderers"/>).</summary>
+    internal static readonly ActiveRenderers Active = new();
     static int _serialCounter;
+    internal int activeSlot = -1;
 
     string _sortingLayerName = SortingLayer.DefaultName;
     int _sortingLayerValue = -1, _sortingLayerVersion = -1;
@@ -53,6 +55,38 @@ public abstract class Renderer : Component
     /// <summary>The world rectangle this renderer covers now.</summary>
     public abstract Rect bounds { get; }
 
+    // The bounds as last worked out, with the transform version they were made for.
+    Rect _keptBounds;
+    int _keptVersion = -1;
+    internal int drawMark;   // the draw pass that last listed this renderer
+
+    /// <summary>
+    /// <see cref="bounds"/>, worked out again only when the transform (or a parent) moved or
+    /// what the kind says shapes them changed: a still sprite costs the renderer a compare a
+    /// frame, in view or not.
+    /// </summary>
+    internal Rect cachedBounds
+    {
+        get
+        {
+            int version = transform.version;
+            if (version == _keptVersion && BoundsInputsUnchanged()) return _keptBounds;
+            _keptBounds = bounds;
+            _keptVersion = version;
+            KeepBoundsInputs();
+            return _keptBounds;
+        }
+    }
+
+    /// <summary>
+    /// True when nothing but the transform has changed the bounds since <see cref="KeepBoundsInputs"/>;
+    /// kinds whose bounds move on their own (particles, skeletons, lines) keep false.
+    /// </summary>
+    protected virtual bool BoundsInputsUnchanged() => false;
+
+    /// <summary>Notes what besides the transform shapes the bounds, for <see cref="BoundsInputsUnchanged"/>.</summary>
+    protected virtual void KeepBoundsInputs() { }
+
     /// <summary>Draws through <see cref="Graphics.backend"/>; <paramref name="worldToWindow"/> maps world units to window pixels.</summary>
     public abstract void Draw(in Matrix3x2 worldToWindow);
 
@@ -64,7 +98,13 @@ public abstract class Renderer : Component
         isVisible = false;
     }
 
-    protected override void OnCloned() => serial = ++_serialCounter;
+    protected override void OnCloned()
+    {
+        serial = ++_serialCounter;
+        activeSlot = -1;
+        _keptVersion = -1;
+        drawMark = 0;
+    }
 
     internal static void ResetAll() => Active.Clear();
 }

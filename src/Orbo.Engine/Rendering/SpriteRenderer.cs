@@ -39,6 +39,26 @@ public sealed class SpriteRenderer : Renderer, IHasColor
         }
     }
 
+    Sprite? _keptSprite;
+    bool _keptFlipX, _keptFlipY;
+    SpriteDrawMode _keptMode;
+    Vector2 _keptSize;
+    int _keptGeneration = -1;
+
+    protected override bool BoundsInputsUnchanged()
+        => ReferenceEquals(_keptSprite, sprite) && _keptFlipX == flipX && _keptFlipY == flipY && _keptMode == drawMode
+           && _keptSize == size && _keptGeneration == Art.SpriteLibrary.generation;
+
+    protected override void KeepBoundsInputs()
+    {
+        _keptSprite = sprite;
+        _keptFlipX = flipX;
+        _keptFlipY = flipY;
+        _keptMode = drawMode;
+        _keptSize = size;
+        _keptGeneration = Art.SpriteLibrary.generation;
+    }
+
     public override void Draw(in Matrix3x2 worldToWindow)
     {
         if (sprite is null) return;

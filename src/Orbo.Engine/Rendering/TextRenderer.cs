@@ -45,6 +45,26 @@ public sealed class TextRenderer : Renderer, IHasColor
         }
     }
 
+    string? _keptText;
+    FontAsset? _keptFont;
+    float _keptSize, _keptSpacing;
+    TextAlignment _keptAlignment;
+    IRenderBackend? _keptBackend;
+
+    protected override bool BoundsInputsUnchanged()
+        => ReferenceEquals(_keptText, text) && ReferenceEquals(_keptFont, usedFont) && _keptSize == fontSize
+           && _keptSpacing == characterSpacing && _keptAlignment == alignment && ReferenceEquals(_keptBackend, Graphics.backend);
+
+    protected override void KeepBoundsInputs()
+    {
+        _keptText = text;
+        _keptFont = usedFont;
+        _keptSize = fontSize;
+        _keptSpacing = characterSpacing;
+        _keptAlignment = alignment;
+        _keptBackend = Graphics.backend;
+    }
+
     public override void Draw(in Matrix3x2 worldToWindow)
     {
         if (string.IsNullOrEmpty(text) || color.a <= 0f) return;

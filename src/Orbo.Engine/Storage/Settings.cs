@@ -28,7 +28,23 @@ public static class Settings
         }
     }
 
-    static string FilePath => Path.Combine(DataPaths.DataRoot, FileName);
+    // Every read finds the file's path: made again only when the data folder changes, as a
+    // sound played in the middle of play reads its switch.
+    static string? _pathRoot, _path;
+
+    static string FilePath
+    {
+        get
+        {
+            var root = DataPaths.DataRoot;
+            if (_path is null || root != _pathRoot)
+            {
+                _pathRoot = root;
+                _path = Path.Combine(root, FileName);
+            }
+            return _path;
+        }
+    }
 
     public static bool HasKey(string key) => Values.ContainsKey(key);
 

@@ -9,6 +9,9 @@ public sealed class UiRenderSystem : EngineSystem
 
     public override int Order => UiRenderOrder;
 
+    // The shared vertex buffer (32 KB) is made now, not by the first image drawn in play.
+    public override void Initialize() => System.Runtime.CompilerServices.RuntimeHelpers.RunClassConstructor(typeof(UiDraw).TypeHandle);
+
     public override void Render()
     {
         UiLayout.Run();

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orbo.Engine;
 using Orbo.Engine.Audio;
 
@@ -23,6 +22,7 @@ namespace ThirdParties.Korvane.SoundManager
         protected void PlayOnceShot(AudioClip? clip, float delay, Action? complete)
         {
             StopAllCoroutines();
+            EndOnceShot();
             if (!audioSource || !isActiveAndEnabled)
             {
                 // Nothing can sound, but whoever waits for the end (the win jingle) still gets it.
@@ -32,23 +32,52 @@ namespace ThirdParties.Korvane.SoundManager
             }
             audioSource!.loop = false;
             audioSource.clip = clip;
-            StartCoroutine(OnceShot(delay, complete));
+            // Followed from Update rather than a routine: every sound of play would make one.
+            _onceShot = true;
+            _complete = complete;
+            _delayLeft = delay;
+            _waitingDelay = delay > 0;
+            if (!_waitingDelay) audioSource.Play();
         }
 
-        IEnumerator OnceShot(float delay, Action? complete)
+        // A one-shot in progress: its delay (real time, so sound is not slowed by the time scale
+        // and a paused level's popups still click), then its clip until it ends.
+        bool _onceShot, _waitingDelay;
+        float _delayLeft;
+        Action? _complete;
+
+        void EndOnceShot()
         {
-            // Real time: sound is not slowed by the time scale, and a paused level's popups still click.
-            if (delay > 0) yield return Wait.RealSeconds(delay);
-            audioSource!.Play();
+            _onceShot = false;
+            _waitingDelay = false;
+            _complete = null;
+        }
+
+        protected override void Update()
+        {
+            if (!_onceShot) return;
+            if (_waitingDelay)
+            {
+                _delayLeft -= Time.unscaledDeltaTime;
+                if (_delayLeft > 1e-6f) return;
+                _waitingDelay = false;
+                audioSource!.Play();
+            }
             // A paused player keeps its place; its end is still to come.
-            while (audioSource.isPlaying || audioSource.isPaused) yield return null;
+            if (!audioSource || audioSource!.isPlaying || audioSource.isPaused) return;
+            var complete = _complete;
+            EndOnceShot();
             try { complete?.Invoke(); }
             finally { Stop(); }   // a callback that throws must not keep a pool player busy for ever
         }
 
+        // A one-shot ends with its component, as a routine would.
+        protected override void OnDisable() => EndOnceShot();
+
         protected void PlayLoop(AudioClip? clip)
         {
             StopAllCoroutines();
+            EndOnceShot();
             if (!audioSource) return;
             audioSource!.clip = clip;
             audioSource.loop = true;
@@ -70,6 +99,7 @@ namespace ThirdParties.Korvane.SoundManager
         {
             if (!audioSource) return;
             StopAllCoroutines();
+            EndOnceShot();
             audioSource!.Stop();
             audioSource.clip = null;
             audioSource.gameObject.SetActive(false);

@@ -7,8 +7,11 @@ namespace ThirdParties.Korvane.SoundManager
     {
         bool _subscribed;
 
-        protected override void Start()
+        // On waking rather than at the first start: a player made up front first starts in
+        // the middle of play, and subscribing allocates.
+        protected override void Awake()
         {
+            base.Awake();
             SoundManager.OnSfxSettingChange += OnSettingChange;
             _subscribed = true;
         }

@@ -91,6 +91,22 @@ namespace ThirdParties.Korvane.SoundManager
 
         public void PlayButtonSound(Action? complete) => PlaySfx(buttonSound, false, 0, complete);
 
+        /// <summary>
+        /// Makes idle pool players up front, so the sounds of a busy moment in play (a row of
+        /// coins) find one each rather than copying the template mid-level.
+        /// </summary>
+        public void Prewarm(int count)
+        {
+            if (!sfxTemplate) return;
+            while (sfxList.Count < count)
+            {
+                var player = Instantiate(sfxTemplate!, transform);
+                player.gameObject.name = SOUND_SFX + INSERT_KEY + sfxList.Count;
+                player.gameObject.SetActive(false);
+                sfxList.Add(player);
+            }
+        }
+
         /// <summary>The first free pool player, activated; or a new one when all are busy.</summary>
         Sfx? GetSfxInstance()
         {

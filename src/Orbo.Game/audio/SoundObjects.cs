@@ -12,6 +12,9 @@ namespace Projects.Scripts.GamePlay.Sound
     /// </summary>
     public static class SoundObjects
     {
+        /// <summary>Pool players the start makes: more than a level's busiest moment sounds at once.</summary>
+        public const int PrewarmedPlayers = 12;
+
         /// <summary>The global manager and, as its child, the music player; both survive scene loads.</summary>
         public static SoundManager CreateSoundManager()
         {

@@ -58,6 +58,25 @@ namespace Projects.Scripts.UIController
             return go;
         }
 
+        /// <summary>
+        /// Makes idle labels of <paramref name="template"/> until <paramref name="count"/> wait,
+        /// so a row of coins taken in play copies nothing (the level does this as it loads).
+        /// </summary>
+        public static void Prewarm(GameObject template, int count)
+        {
+            int idle = 0;
+            foreach (var value in Idle) if (value && value._template == template) idle++;
+            for (; idle < count; idle++)
+            {
+                var go = Instantiate(template, Vector3.Zero);
+                var value = go.GetComponent<CoinValueText>();
+                if (value is null) { DestroyImmediate(go); return; }
+                value._template = template;
+                if (value.coinValueText) value._restAlpha = value.coinValueText!.alpha;
+                value.Complete(go);
+            }
+        }
+
         static CoinValueText? TakeIdle(GameObject template)
         {
             for (int i = Idle.Count - 1; i >= 0; i--)

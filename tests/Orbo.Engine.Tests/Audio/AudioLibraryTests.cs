@@ -6,23 +6,26 @@ namespace Orbo.Engine.Tests.Audio;
 public sealed class AudioLibraryTests : IDisposable
 {
     readonly string _dir = Directory.CreateTempSubdirectory("orbo-audio-").FullName;
-    readonly List<string> _errors = new();
+    readonly List<string> _errors = new(), _warnings = new();
 
     public AudioLibraryTests()
     {
         Debug.toConsole = false;
         Debug.logged += OnLog;
+        DataPaths.SetDataRoot(Path.Combine(_dir, "data"));   // the sound cache goes there
     }
 
     void OnLog(LogLevel level, string line)
     {
         if (level == LogLevel.Error) _errors.Add(line);
+        if (level == LogLevel.Warning) _warnings.Add(line);
     }
 
     public void Dispose()
     {
         Debug.logged -= OnLog;
         DataPaths.SetContentRoot(null);
+        DataPaths.SetDataRoot(null);
         Directory.Delete(_dir, recursive: true);
     }
 
@@ -46,6 +49,73 @@ public sealed class AudioLibraryTests : IDisposable
         var error = Assert.Single(_errors);
         Assert.Contains("audio/bad.json", error);
         Assert.Contains(named, error);
+    }
+
+    const string Recipe = "{ \"tones\": [ { \"wave\": \"noise\", \"hold\": 0.05, \"lowpass\": 3000 } ], \"seed\": 7 }";
+
+    /// <summary>Loads the recipe as a new run would: the clips kept in memory are dropped first.</summary>
+    float[] LoadFresh()
+    {
+        DataPaths.SetContentRoot(Path.Combine(_dir, "elsewhere"));
+        AudioLibrary.Get("none");
+        _errors.Clear();
+        DataPaths.SetContentRoot(_dir);
+        AudioLibrary.LoadAll();
+        return AudioLibrary.Get("sfx/hiss")!.data.ToArray();
+    }
+
+    string[] CacheFiles() => Directory.Exists(Path.Combine(_dir, "data", "audio-cache"))
+        ? Directory.GetFiles(Path.Combine(_dir, "data", "audio-cache"))
+        : [];
+
+    [Fact]
+    public void A_synthesised_sound_is_kept_in_the_data_folder_and_read_back_the_same()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio", "sfx"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "sfx", "hiss.json"), Recipe);
+
+        var made = LoadFresh();
+        var file = Assert.Single(CacheFiles());
+        var stamp = File.GetLastWriteTimeUtc(file);
+        var kept = LoadFresh();
+
+        Assert.Equal(made, kept);
+        Assert.Equal(stamp, File.GetLastWriteTimeUtc(Assert.Single(CacheFiles())));   // read, not written again
+
+        File.WriteAllText(Path.Combine(_dir, "audio", "sfx", "hiss.json"), Recipe.Replace("3000", "900"));
+        var changed = LoadFresh();
+        Assert.NotEqual(made, changed);                       // a changed recipe is not served the old sound
+        Assert.Equal(2, CacheFiles().Length);
+        Assert.Empty(_errors);
+    }
+
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped")]
+    [InlineData("empty")]
+    public void A_damaged_cache_file_is_reported_and_the_sound_made_again(string damage)
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio", "sfx"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "sfx", "hiss.json"), Recipe);
+        var made = LoadFresh();
+        var file = Assert.Single(CacheFiles());
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "truncated": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
+            case "flipped": bytes[bytes.Length / 2] ^= 0x40; File.WriteAllBytes(file, bytes); break;
+            default: File.WriteAllBytes(file, []); break;
+        }
+        _warnings.Clear();
+
+        var again = LoadFresh();
+
+        Assert.Equal(made, again);
+        var warning = Assert.Single(_warnings);
+        Assert.Contains("hiss", warning);
+        Assert.Contains("damaged", warning);
+        Assert.Equal(bytes.Length, new FileInfo(file).Length);   // rebuilt whole
+        Assert.Empty(_errors);
     }
 
     [Fact]

@@ -69,6 +69,33 @@ public sealed class LevelLoaderTests : MapFixture
         Assert.Equal((0.25f, 4, Mood.Sleepy), (t.delay, t.repeats, t.mood));
     }
 
+    [Fact]
+    public void A_project_file_saved_again_is_read_again_and_one_left_alone_is_not()
+    {
+        var project = Path.Combine(folder, LevelLoader.projectFileName!);
+        void Project(int repeats, DateTime written)
+        {
+            File.WriteAllText(project, $$"""
+                { "propertyTypes": [ { "id": 1, "name": "Timing", "type": "class",
+                  "members": [ { "name": "repeats", "type": "int", "value": {{repeats}} } ] } ] }
+                """);
+            File.SetLastWriteTimeUtc(project, written);
+        }
+        int loads = 0;
+        int Repeats()
+        {
+            var name = "g" + ++loads;
+            Load(Obj(1, "Gadget", name, props: Prop("timing", "class", new JsonObject { ["delay"] = 0.25 })));
+            return Find<Gadget>(name).timing.repeats;
+        }
+        var day = new DateTime(2026, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+        Project(4, day);
+        Assert.Equal(4, Repeats());
+        Assert.Equal(4, Repeats());
+        Project(6, day.AddMinutes(1));   // a designer saves it in Tiled
+        Assert.Equal(6, Repeats());
+    }
+
     [Theory]
     [InlineData(false, 0, 0, 3, 7)]       // a point is where it is; map y 192 is 3 units below the top (10)
     [InlineData(true, 0, 128, 2, 7.5f)]   // a 128 x 64 rectangle at (64, 128): its centre

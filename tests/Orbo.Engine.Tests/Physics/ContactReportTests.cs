@@ -188,3 +188,47 @@ public sealed class TriggerSwitchTests : PhysicsFixture
         Assert.True(Pos(ball).Y > 0.9f, $"pushed out to {Pos(ball).Y}");
     }
 }
+
+public sealed class SwitchedColliderTests : PhysicsFixture
+{
+    [Fact]
+    public void A_collider_switched_off_and_on_where_it_was_keeps_its_fixture_and_reports_the_touch_anew()
+    {
+        var ground = Box("ground", new Vector2(0, 0), new Vector2(10, 1));
+        var box = ground.GetComponent<BoxCollider2D>()!;
+        var ball = Ball("ball", new Vector2(0, 1.2f));
+        var log = ball.AddComponent<ContactLog>();
+        host.RunSeconds(1);
+        // Sized in place after it was made, the first box is built anew once; from then on it is kept.
+        box.enabled = false;
+        box.enabled = true;
+        var fixture = box.parts[0].fixture;
+
+        box.enabled = false;
+        host.Step(3);
+        box.enabled = true;
+        ball.transform.position = new Vector3(0, 1.2f, 0);
+        host.RunSeconds(1);
+
+        Assert.Same(fixture, box.parts[0].fixture);
+        Assert.Equal(2, log.Count("enter ground"));
+        Assert.Equal(1, log.Count("exit ground"));
+        Assert.InRange(Pos(ball).Y, 0.98f, 1.03f);
+    }
+
+    [Fact]
+    public void A_collider_resized_while_off_comes_back_with_its_new_size()
+    {
+        var ground = Box("ground", new Vector2(0, 0), new Vector2(2, 1));
+        var box = ground.GetComponent<BoxCollider2D>()!;
+        host.Step(2);
+        box.enabled = false;
+        box.size = new Vector2(20, 1);
+        box.enabled = true;
+        var ball = Ball("ball", new Vector2(6, 2));
+
+        host.RunSeconds(2);
+
+        Assert.InRange(Pos(ball).Y, 0.98f, 1.03f);   // on the wide box, far out from the old one
+    }
+}

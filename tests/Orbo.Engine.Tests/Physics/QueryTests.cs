@@ -129,4 +129,19 @@ public sealed class QueryTests : PhysicsFixture
         Assert.Equal(Rect.FromCenter(new Vector2(3, 1), new Vector2(4, 1)), box.GetComponent<BoxCollider2D>()!.bounds);
         Assert.Equal(Rect.FromCenter(new Vector2(-3, 0), new Vector2(1.5f, 1.5f)), circle.GetComponent<CircleCollider2D>()!.bounds);
     }
+
+    [Fact]
+    public void Box_casts_of_changing_sizes_each_meet_the_ground_where_their_own_box_does()
+    {
+        Box("ground", new Vector2(0, 0), new Vector2(20, 1));   // top at 0.5
+        host.Step(1);
+        // The cached query box is resized in place between casts: each must still be its own size.
+        foreach (var (w, h) in new[] { (1f, 1f), (2f, 0.5f), (1f, 1f), (0.3f, 2f) })
+        {
+            var hit = Physics2D.BoxCast(new Vector2(0, 3), new Vector2(w, h), 0, -Vector2.UnitY, 10);
+            Assert.True(hit, $"{w}x{h} missed");
+            float expected = 3 - 0.5f - h / 2;
+            Assert.InRange(hit.distance, expected - 0.01f, expected + 0.001f);   // the solver stops within its skin
+        }
+    }
 }

@@ -81,6 +81,51 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void The_order_kept_from_the_last_frame_follows_changes_of_order_depth_and_view()
+    {
+        var a = Place("a", Vector3.Zero);
+        var b = Place("b", Vector3.Zero);
+        var c = Place("c", new Vector3(50, 0, 0));   // out of view at first
+        string[] Drawn()
+        {
+            _backend.quads.Clear();
+            _host.Step();
+            EngineLoop.Render();
+            return _backend.quads.Select(q => q.texture).ToArray();
+        }
+        Assert.Equal(["a", "b"], Drawn());
+
+        a.sortingOrder = 1;                                    // a goes on top
+        Assert.Equal(["b", "a"], Drawn());
+        b.transform.position = new Vector3(0, 0, -1);          // b nearer, but a's order still wins
+        c.transform.position = new Vector3(0, 0, 2);           // c comes into view, farthest
+        Assert.Equal(["c", "b", "a"], Drawn());
+        c.sprite = null;                                       // nothing to cover: still in place, draws nothing
+        c.sprite = Square("c2");
+        a.sortingOrder = -1;
+        Assert.Equal(["a", "c2", "b"], Drawn());
+        b.gameObject.SetActive(false);
+        c.transform.position = new Vector3(50, 0, 0);          // leaves the view
+        Assert.Equal(["a"], Drawn());
+        b.gameObject.SetActive(true);
+        Assert.Equal(["a", "b"], Drawn());
+    }
+
+    [Fact]
+    public void A_sprite_grown_in_place_is_seen_once_it_reaches_the_view()
+    {
+        // Tiled mode covers its size around the pivot: growing it changes its bounds without moving it.
+        var r = Place("wide", new Vector3(12, 0, 0));
+        r.drawMode = SpriteDrawMode.Tiled;
+        r.size = new Vector2(1, 1);
+        _host.Step();
+        Assert.False(r.isVisible);
+        r.size = new Vector2(8, 1);
+        _host.Step();
+        Assert.True(r.isVisible);
+    }
+
+    [Fact]
     public void Additive_renderers_switch_the_blend_only_where_it_changes_and_the_world_ends_in_alpha()
     {
         Place("a", new Vector3(-2, 0, 0), order: 0);

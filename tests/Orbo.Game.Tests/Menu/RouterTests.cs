@@ -22,6 +22,7 @@ public sealed class RouterTests : MenuFixture
     public void Openers_of_popups_not_yet_built_log_and_do_nothing()
     {
         EnterMenu();
+        Router.popupGift = Router.popupLuckySpin = Router.popupSpecialOffer = Router.popupDaily = Router.popupLottery = Router.popupRate = null;
         Router.OpenPopupGift();
         Router.OpenPopupSpin();
         Router.OpenPopupSpecialOffer();
@@ -57,7 +58,11 @@ public sealed class RouterTests : MenuFixture
     {
         EnterMenu();
         Router.popupDaily = StandIn("Daily");
-        for (int day = 0; day <= Projects.Scripts.GameDataManager.LAST_DAILY_GIFT_DAY; day++) Data.SetNextDailyGift();
+        for (int day = 1; day <= Data.dailyGiftDays; day++)   // the last day claimed ends the daily gift
+        {
+            Data.ClaimDailyReward(new Projects.Scripts.Data.DailyGiftItem(), false);
+            Data.SetNextDailyGift();
+        }
         Assert.False(Data.IsDailyEnable());
         Router.OpenPopupDailyGift();
         Assert.False(Router.popupDaily.gameObject.activeSelf);

@@ -46,9 +46,6 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
     public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
 
-    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
-    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
-
     /// <summary>
     /// Lets go of everything and waits until <paramref name="done"/> holds (a boss stunned, a
     /// pet landed); a wait longer than <paramref name="timeout"/> seconds ends the run as lost,
@@ -71,6 +68,9 @@ public sealed class LevelBot
         _steps.Add(new Step(Dir.None, false, done, 0, what, steer: rule, timeout: timeout));
         return this;
     }
+
+    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
+    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
 
     /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
     public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
@@ -162,7 +162,7 @@ public sealed class LevelBot
                 timedOut = true;
                 break;
             }
-            var dir = s.dir;
+            var dir = s.dirWhile?.Invoke() ?? true ? s.dir : Dir.None;
             bool jump = s.jumpWhile?.Invoke() ?? s.jump;
             if (s.steer is not null)
             {

@@ -59,6 +59,12 @@ namespace Projects.Scripts
             router.popupShop = PopupShopLayout.Build();
             router.popupDoubleReward = PopupViewAdToDoubleValueLayout.Build();
             router.popupClaimReward = PopupClaimRewardLayout.Build();
+            router.popupDaily = PopupDailyGiftLayout.Build();
+            router.popupLuckySpin = PopupLuckySpinLayout.Build();
+            router.popupGift = PopupGiftLayout.Build();
+            router.popupLottery = PopupLotteryLayout.Build();
+            router.popupSpecialOffer = PopupSpecialOfferLayout.Build();
+            router.popupRate = PopupRateLayout.Build();
             PopupNoInternetLayout.Build();
 
             FlyLayer(menu);

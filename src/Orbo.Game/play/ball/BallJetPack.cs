@@ -18,6 +18,7 @@ using Projects.Scripts.Models;
 public sealed class BallJetPack : Component
 {
     const float HalfThrust = 0.5f;
+    const float MinTurn = 0.01f;   // degrees
 
     public float maxSpeed = PowerUpTuning.JetpackMaxRise;
     public float jetpackForce = PowerUpTuning.JetpackForce;
@@ -84,7 +85,8 @@ public sealed class BallJetPack : Component
         {
             isFlying = false;
             IdleLook();
-            body.AddForce(new Vector2(0, jetpackForce * HalfThrust));
+            // Less than its weight: a ball that has come to rest (and gone to sleep) is left asleep.
+            if (body.IsAwake()) body.AddForce(new Vector2(0, jetpackForce * HalfThrust));
             Level(step);
         }
 
@@ -101,7 +103,9 @@ public sealed class BallJetPack : Component
     {
         if (icon is null) return;
         float a = icon.localRotation;
-        icon.localRotation = a + Mathf.DeltaAngle(a, toward) * Mathf.Clamp01(share);
+        float turn = Mathf.DeltaAngle(a, toward) * Mathf.Clamp01(share);
+        if (MathF.Abs(turn) < MinTurn) return;   // level already: a moved transform costs the ball's colliders a refresh
+        icon.localRotation = a + turn;
     }
 
     void FlyingLook()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Particles;
@@ -66,9 +65,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
         bool _moveEffectSpawnRunning;
         bool _collisionWithWall;
         bool _grounded;
+        float _dustLeft;   // until the next puff while rolling on the ground
         Vector2 _groundNormal = Vector2.UnitY;
         bool _parked, _onStaticGround;
-        Coroutine? _dust;
         BallController? _controller;
 
         public float GravityScale => gravityScale;
@@ -147,7 +146,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
             {
                 if (lastGroundedTime < 0) Landed();
                 lastGroundedTime = JumpCoyoteTime;
-                if (!_moveEffectSpawnRunning) _dust = StartCoroutine(RunEffects());
+                if (!_moveEffectSpawnRunning) StartDust(dt);
+                else TickDust(dt);
                 body.gravityScale = gravityScale;
             }
             else
@@ -303,28 +303,29 @@ namespace Projects.Scripts.GamePlay.CharacterController
             SoundInGameManager.Instance?.PlayBallLandingSound();
         }
 
-        IEnumerator RunEffects()
+        // Dust every DustPeriod while on the ground, kept by a timer in Update: a routine
+        // started at every landing would allocate. The first puff comes at once.
+        void StartDust(float dt)
         {
             _moveEffectSpawnRunning = true;
-            while (true)
-            {
-                if (moveDirection != MoveDirection.None) Puff(moveEffect, DustParticles);
-                yield return Wait.Seconds(DustPeriod);
-            }
+            if (moveDirection != MoveDirection.None) Puff(moveEffect, DustParticles);
+            _dustLeft = DustPeriod;
+            TickDust(dt);   // the landing frame counts towards the first period
         }
 
-        void StopDust()
+        void TickDust(float dt)
         {
-            if (!_moveEffectSpawnRunning) return;
-            StopCoroutine(_dust);
-            _dust = null;
-            _moveEffectSpawnRunning = false;
+            _dustLeft -= dt;
+            if (_dustLeft > 1e-6f) return;
+            if (moveDirection != MoveDirection.None) Puff(moveEffect, DustParticles);
+            _dustLeft = DustPeriod;
         }
+
+        void StopDust() => _moveEffectSpawnRunning = false;
 
         protected override void OnDisable()
         {
-            _moveEffectSpawnRunning = false; // routines stop with the component
-            _dust = null;
+            _moveEffectSpawnRunning = false;
         }
 
         void Puff(ParticleSystem? effect, int count)

@@ -177,12 +177,9 @@ namespace Projects.Scripts
             return main;
         }
 
-        static GameObject? _missile, _muzzle;
-
-        /// <summary>The missile the first boss copies for each shot (a template of its own, never placed).</summary>
+        /// <summary>The missile the first boss copies for each shot (a template of its own, never placed; built with the boss's, once a run).</summary>
         static GameObject BuildMissile()
         {
-            if (_missile is { IsDestroyed: false }) return _missile;
             var t = GameObject.CreateTemplate("boss missile");
             t.layer = 0;
             var m = t.AddComponent<BossMissile>();
@@ -211,17 +208,16 @@ namespace Projects.Scripts
             var fx = Burst(t, "explosion", "hazards/flash", 24, new Color(1f, 0.9f, 0.5f), new Color(1f, 0.4f, 0.15f), speed: 6f, size: 0.7f, lifetime: 0.5f, gravity: 0f);
             fx.GetComponent<ParticleSystem>()!.blendMode = BlendMode.Additive;
             m.fx = fx.GetComponent<ParticleSystem>();
-            return _missile = t;
+            return t;
         }
 
         static GameObject BuildMuzzle()
         {
-            if (_muzzle is { IsDestroyed: false }) return _muzzle;
             var t = GameObject.CreateTemplate("boss muzzle flash");
             var flash = Burst(t, "flash", "hazards/flash", 12, new Color(1f, 0.95f, 0.7f), new Color(1f, 0.6f, 0.2f), speed: 4f, size: 0.5f, lifetime: 0.3f, gravity: 0f);
             flash.GetComponent<ParticleSystem>()!.blendMode = BlendMode.Additive;
             flash.SetActive(true);
-            return _muzzle = t;
+            return t;
         }
 
         // ---- second boss ----
@@ -322,12 +318,9 @@ namespace Projects.Scripts
             return weapon;
         }
 
-        static GameObject? _pet;
-
         /// <summary>The pet the second boss copies for each summon (a template of its own, never placed).</summary>
         static GameObject BuildPet()
         {
-            if (_pet is { IsDestroyed: false }) return _pet;
             var t = GameObject.CreateTemplate("boss 2 pet");
             t.layer = 0;
             var pet = t.AddComponent<Boss2Pet>();
@@ -360,7 +353,7 @@ namespace Projects.Scripts
             pet.health = head;
             pet.damageEff = Burst(t, "damage effect", "fx/spark", 16, new Color(1f, 0.9f, 0.5f), new Color(0.8f, 0.6f, 1f), speed: 4f, size: 0.2f);
             pet.damageEff.transform.localPosition = new Vector3(0, 0.6f, 0);
-            return _pet = t;
+            return t;
         }
 
         /// <summary>The boss's coin burst, hidden under it until it dies.</summary>

@@ -79,6 +79,9 @@ namespace Projects.Scripts.UIController
 
         static GameDataManager? Data => GameDataManager.Instance;
 
+        /// <summary>Coin labels made as the level starts: a label floats for 0.8 s, and a fast row of coins shows this many at once.</summary>
+        const int PrewarmedCoinLabels = 10;
+
         protected override void Start()
         {
             LevelAds.ShowBanner();
@@ -103,6 +106,7 @@ namespace Projects.Scripts.UIController
             }
 
             pauseButton?.onClick.AddListener(OnPauseClicked);
+            if (coinValuePrefab is not null) CoinValueText.Prewarm(coinValuePrefab, PrewarmedCoinLabels);
             SoundInGameManager.Instance?.PlayBgmSound();
             currentCheckPoint = StartLevel.Instance?.Init(sceneName);
 
@@ -205,13 +209,14 @@ namespace Projects.Scripts.UIController
             CoinValueText.Show(coinValuePrefab, coinTransform.position, CoinValueLabel(value));
         }
 
-        static readonly string?[] CoinValueLabels = new string?[100];
+        static readonly Dictionary<int, string> CoinValueLabels = new();
 
         /// <summary>"+value", made once per value: every coin taken shows one.</summary>
         static string CoinValueLabel(int value)
         {
-            if ((uint)value >= CoinValueLabels.Length) return "+" + value.ToString(CultureInfo.InvariantCulture);
-            return CoinValueLabels[value] ??= "+" + value.ToString(CultureInfo.InvariantCulture);
+            if (!CoinValueLabels.TryGetValue(value, out var label))
+                CoinValueLabels[value] = label = "+" + value.ToString(CultureInfo.InvariantCulture);
+            return label;
         }
 
         public void CollectStar(Transform starTransform)

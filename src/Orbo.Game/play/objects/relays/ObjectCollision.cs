@@ -12,6 +12,14 @@ namespace Projects.Scripts.GamePlay
         public BoundEvent<Collision2D>? collisionStay2DEvent = new();
         public BoundEvent<Collision2D>? collisionExit2DEvent = new();
 
+        // Binding a listener makes a delegate: done here, not at the first touch in play.
+        protected override void Start()
+        {
+            collisionEnter2DEvent?.Prepare();
+            collisionStay2DEvent?.Prepare();
+            collisionExit2DEvent?.Prepare();
+        }
+
         protected override void OnCollisionEnter2D(Collision2D collision) => collisionEnter2DEvent?.Invoke(collision);
         protected override void OnCollisionStay2D(Collision2D collision) => collisionStay2DEvent?.Invoke(collision);
         protected override void OnCollisionExit2D(Collision2D collision) => collisionExit2DEvent?.Invoke(collision);

@@ -12,6 +12,14 @@ namespace Projects.Scripts.GamePlay
         public BoundEvent<Collider2D>? triggerStay2DEvent = new();
         public BoundEvent<Collider2D>? triggerExit2DEvent = new();
 
+        // Binding a listener makes a delegate: done here, not at the first touch in play.
+        protected override void Start()
+        {
+            triggerEnter2DEvent?.Prepare();
+            triggerStay2DEvent?.Prepare();
+            triggerExit2DEvent?.Prepare();
+        }
+
         protected override void OnTriggerEnter2D(Collider2D other) => triggerEnter2DEvent?.Invoke(other);
         protected override void OnTriggerStay2D(Collider2D other) => triggerStay2DEvent?.Invoke(other);
         protected override void OnTriggerExit2D(Collider2D other) => triggerExit2DEvent?.Invoke(other);

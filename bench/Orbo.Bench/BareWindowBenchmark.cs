@@ -1,0 +1,31 @@
+using static Raylib_cs.Raylib;
+
+namespace Orbo.Bench;
+
+/// <summary>
+/// The yardstick for start-up: a bare raylib window of the game's size and flags, timed from
+/// the start of the process to its first frame on screen (run under xvfb-run). Compare with
+/// the "First frame" lines of the game's log.
+/// </summary>
+public sealed class BareWindowBenchmark : IBenchmark
+{
+    public string Name => "bare-window";
+    public string Description => "a bare raylib window: ms from the start of the process to its first frame (window under Xvfb)";
+
+    public void Run(string[] args)
+    {
+        if (string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
+        {
+            Console.WriteLine("needs a display (run under xvfb-run)");
+            return;
+        }
+        SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        InitWindow(1280, 720, "bare");
+        BeginDrawing();
+        ClearBackground(Raylib_cs.Color.SkyBlue);
+        EndDrawing();
+        Console.WriteLine($"first frame {Orbo.Engine.FrameStats.SinceProcessStart():F0} ms after the start; peak memory {Environment.WorkingSet / 1048576} MiB now");
+        CloseWindow();
+    }
+}

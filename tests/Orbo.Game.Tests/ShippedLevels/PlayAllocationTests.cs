@@ -1,0 +1,60 @@
+using Orbo.Engine;
+
+namespace Orbo.Game.Tests.ShippedLevels;
+
+/// <summary>
+/// What playing a level through allocates per frame, counted by the runtime's allocation
+/// counter over each replay's steady part (from its first second to just before the win), as
+/// the levels-play benchmark measures it. Coins, stars, sounds, contacts, deaths and revives
+/// run on pooled objects, so most levels allocate nothing beyond pools growing once. The
+/// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
+/// a breaking platform (its box shrunk to nothing is built anew as it grows back, and its body
+/// is made again when it returns), pick-ups (the HUD icon flown home, the profile saved for a
+/// life), the boss fights (each phase's routine and animation entry, a missile's copy, its
+/// routine and explosion, a pet's copy and its walks' animation entries).
+/// </summary>
+public sealed class PlayAllocationTests
+{
+    const int SteadyFrom = 60;            // the camera settling and the first sounds
+    const int SteadyBeforeEnd = 150;      // the win and its popup
+    /// <summary>Bytes a run may allocate in all: pools meeting their first busy moment grow once.</summary>
+    const long PoolGrowthAllowance = 4096;
+
+    /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 36, [6] = 52, [7] = 37, [8] = 40, [11] = 6, [12] = 28, [15] = 98, [30] = 98 };
+
+    [Theory]
+    [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
+    public void A_level_played_through_allocates_nothing_per_frame_beyond_its_ceiling(int level)
+    {
+        var recording = InputRecording.Load(ShippedLevelRun.ReplayPath(level));
+        Assert.NotNull(recording);
+        // Played once untimed first, so what this process makes once for good (caches of
+        // types, static buffers) is not counted whichever level the tests happen to run first;
+        // the measured run is a fresh world, whose own pools start empty.
+        using (var warm = new ShippedLevelRun(level)) warm.Replay(recording!);
+        using var run = new ShippedLevelRun(level);
+        var replay = new InputReplay(recording!);
+        run.host.inputSource = replay;
+        int steadyEnd = recording!.frames.Count - SteadyBeforeEnd;
+        long before = 0, libraryBefore = 0;
+        for (int frame = 0; frame < steadyEnd && !replay.isFinished; frame++)
+        {
+            if (frame == SteadyFrom)
+            {
+                libraryBefore = PhysicsSystem.libraryAllocatedBytes;
+                before = GC.GetAllocatedBytesForCurrentThread();
+            }
+            run.host.frameDelta = replay.nextDelta;
+            run.Step();
+        }
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Aether's continuous-collision solver makes a distance proxy for every time of impact
+        // it computes; that is inside the library and counted apart.
+        long ours = bytes - (PhysicsSystem.libraryAllocatedBytes - libraryBefore);
+        int frames = steadyEnd - SteadyFrom;
+        long allowed = PoolGrowthAllowance + (long)Ceilings.GetValueOrDefault(level) * frames;
+        Assert.True(ours <= allowed,
+            $"Level {level} allocated {ours} bytes over {frames} frames ({(double)ours / frames:F1} a frame), more than {allowed}");
+    }
+}
