@@ -26,6 +26,7 @@ LEVELS = [
     "level11",
     "level12",
     "level13",
+    "level14",
 ]
 
 # Levels built and tested ahead of those before them (the boss levels): written to

@@ -21,6 +21,7 @@ public static partial class LevelScripts
         [11] = Level11,
         [12] = Level12,
         [13] = Level13,
+        [14] = Level14,
         [15] = Level15,
         [16] = Level16,
         [17] = Level17,
@@ -373,4 +374,49 @@ public static partial class LevelScripts
         .StopUntil(() => Dead("right grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the second stomp and the landing")
         .Right(91f).Jump()                   // over the far kerb to the gate
         .Right(112f);
+
+    /// <summary>True when a fireball flies towards the ball from the right and is <paramref name="dx"/> away or less.</summary>
+    static bool FireballComing(float dx)
+    {
+        foreach (var b in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.Bullet>())
+            if (b.gameObject.activeSelf && b.transform.position.X - ShippedLevelRun.BallAt.X is > 0 and var d && d <= dx) return true;
+        return false;
+    }
+
+    static bool Resting => ShippedLevelRun.BallVelocity.Y == 0;
+
+    static LevelBot Level14() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(11.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb, out of the beetle's sight
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first beetle"), "the beetle standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // onto its head: the bounce comes down on it again
+        .StopUntil(() => Dead("first beetle") && Resting, "two stomps and the landing")
+        .Right(19.2f).Stop().Jump()          // the easy star in the pen
+        .Wait(0.8f)
+        .Right(26.2f).Jump()                 // over the far kerb
+        .Right(33.8f).Stop()                 // close to the tutorial bomb: it starts to count
+        .StopUntil(() => Dead("tutorial bomb"), "the countdown")
+        .Left(29.5f).Stop().Wait(2.8f)       // away until it has gone off
+        .Right(50.4f).Stop().Wait(0.3f)      // into the corridor, where the cannon sees the ball
+        .StopUntil(() => FireballComing(1.2f), "a fireball coming")
+        .Jump()                              // over it, through the detour star
+        .Wait(0.5f)
+        .Right(52.5f).Until(() => FireballComing(2.8f), "the next fireball ahead")
+        .Jump()                              // over it on the run
+        .Right(57.6f).Jump()                 // and over the cannon before the next shot
+        .Right(67.6f).Jump()                 // over the first bomb from afar
+        .Until(() => Resting, "the landing")
+        .Jump()                              // and straight on over the second, through the skill star
+        .Right(91.6f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the last pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("last beetle"), "the last beetle at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("last beetle") && Resting, "two stomps and the landing")
+        .Right(103.3f).Jump()                // over the far kerb to the gate
+        .Right(116f);
 }

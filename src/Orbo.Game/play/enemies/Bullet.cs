@@ -41,6 +41,8 @@ namespace Projects.Scripts.GamePlay.Enemy
         {
             _done = done;
             transform.position = from;
+            var scale = transform.localScale;
+            transform.localScale = new Vector3((to.X < from.X) == (scale.X > 0) ? -scale.X : scale.X, scale.Y, scale.Z);   // it faces its flight
             gameObject.SetActive(true);
             float seconds = speed > 0 ? Vector3.Distance(from, to) / speed : 0;
             _flight = transform.TweenMove(to, seconds).SetEase(ease).OnComplete(_arrived ??= Arrived);

@@ -28,6 +28,8 @@ namespace Projects.Scripts.GamePlay.Enemy
         public Transform? pointParent;
         /// <summary>When above 0, the flight's end is put this far from the muzzle along the gun's aim at the start.</summary>
         public float bulletRange;
+        /// <summary>Mirrors the barrel to fire left (turning the object would stand its mount on its head).</summary>
+        public bool faceLeft;
         public bool hideInInvisible = true;
         public Renderer? detectCamera;
         public SimpleAudio? audio;
@@ -46,6 +48,11 @@ namespace Projects.Scripts.GamePlay.Enemy
             _canShootNow = () => _canShoot;
             _onFired = OnFired;
             _onArrived = OnArrived;
+            if (faceLeft && anim is not null)
+            {
+                var s = anim.transform.localScale;
+                anim.transform.localScale = new Vector3(-MathF.Abs(s.X), s.Y, s.Z);
+            }
             if (bulletRange > 0 && pointParent is not null && pointParent.childCount >= 2)
             {
                 var muzzle = pointParent.GetChild(0).position;
@@ -55,7 +62,8 @@ namespace Projects.Scripts.GamePlay.Enemy
             }
         }
 
-        protected override void Start() => StartCoroutine(Firing());
+        // Routines stop with their owner: a gun switched off and on again starts its rhythm anew.
+        protected override void OnEnable() => StartCoroutine(Firing());
 
         protected override void Update()
             => _canShoot = !hideInInvisible || (detectCamera ?? anim) is { isVisible: true };
