@@ -38,6 +38,7 @@ UPCOMING = [
     "level18",
     "level19",
     "level20",
+    "level21",
     "level30",
 ]
 

@@ -22,7 +22,7 @@ public static partial class LevelScripts
         .Right(16.7f).Stop().Jump()          // the easy star over the pen
         .Wait(0.8f)
         .Right(22.2f).Jump()                 // over the far kerb
-        .Right(28.2f).Stop()                 // to the lip: a carrier comes out under the ball
+        .Right(28.6f).Stop()                 // to the lip: a carrier comes out under the ball
         .StopUntil(() => OnCarrier, "aboard a carrier")
         .StopUntil(() => BallX >= 45.2f, "near the top run's end")
         .Right(45.8f).Jump().Wait(0.3f)      // a leap off the end through the skill star
@@ -184,4 +184,28 @@ public static partial class LevelScripts
         .Jump(0.1f)                          // over the tower
         .Until(() => Landed, "landed on the far side")
         .Right(200f);
+
+    // The families together: the lever's door and cannon, under the hanging fire cannon to the ledge, the boomer, the lift down past the fire.
+    static LevelBot Level21() => new LevelBot { watch = () => CannonWatch() + $" lift {Moving("cliff lift").Y:0.00}" }
+        .Right(10f).Stop()                   // through the lever: the door rises
+        .StopUntil(() => Moving("cannon door").Y > 7.6f, "the door up")
+        .Right(14f).Stop()                   // into the cliff cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // up onto the cliff, through the easy star
+        .Until(() => Landed, "landed")
+        .Right(42.2f).Stop().Wait(0.3f)      // under the hanging cannon to the step
+        .JumpThenRight(0.1f, 0.25f).Stop()   // up onto it
+        .Right(44.6f).Stop().Wait(0.3f)
+        .Left(44f).Jump()                    // back up onto the ledge: the detour star
+        .Left(38.2f).Stop().Wait(0.5f)
+        .Right(47f)
+        .Steer(() => LureBoomer("cliff boomer", 47f), () => Counting("cliff boomer") && BallX <= 47.2f, "lure the boomer", 30)
+        .Wait(1.6f)
+        .Right(57.6f).Jump()                 // over the kerb
+        .Right(62.6f).Stop()                 // at the edge of the shaft
+        .StopUntil(() => Moving("cliff lift").Y > 9.7f, "the lift at the top")
+        .Right(65.3f).Stop()
+        .StopUntil(() => Moving("cliff lift").Y < 2.8f, "down the shaft")
+        .Right(80.6f).Jump(0.45f)            // the full leap over the spike field
+        .Right(110f);
 }

@@ -28,6 +28,7 @@ public static partial class LevelScripts
         [18] = Level18,
         [19] = Level19,
         [20] = Level20,
+        [21] = Level21,
         [30] = Level30,
     };
 
