@@ -39,6 +39,7 @@ UPCOMING = [
     "level19",
     "level20",
     "level21",
+    "level22",
     "level30",
 ]
 

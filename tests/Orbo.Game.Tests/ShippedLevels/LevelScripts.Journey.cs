@@ -208,4 +208,29 @@ public static partial class LevelScripts
         .StopUntil(() => Moving("cliff lift").Y < 2.8f, "down the shaft")
         .Right(80.6f).Jump(0.45f)            // the full leap over the spike field
         .Right(110f);
+
+    // Mixed and harder: the stomp from the kerb, the bat's star, the box that switches the lasers off, the lever's lift through the fire.
+    static LevelBot Level22() => new LevelBot { watch = () => Hp() + $" bat {FoeAt("star bat").X:0.00},{FoeAt("star bat").Y:0.00} lift {Moving("shaft lift").Y:0.00}" }
+        .Right(10.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Stomped("pen grumble"), "the stomp and the landing")
+        .Right(16.7f).Stop().Jump()          // the easy star over the pen
+        .Wait(0.8f)
+        .Right(22.2f).Jump()                 // over the far kerb
+        .Right(31.6f).Jump()                 // up the step onto the bat's ledge
+        .Right(46f).Stop().Wait(1f)
+        .StopUntil(() => BatComing("star bat", 1.6f), "the bat coming from the right")
+        .Jump(0.1f).Jump(0.1f).Jump(0.1f).Jump(0.1f)   // up as it comes: it flies under the ball's fall
+        .StopUntil(() => Dead("star bat"), "the stomp")
+        .Wait(2.5f)                          // its star drops onto the ledge
+        .Right(69.6f).Stop().Wait(1.2f)      // the box into the notch: the plate switches the lasers off
+        .Right(87.5f).Stop()                 // under the shaft's perch
+        .StopUntil(() => Fireball(92f, 94.6f, 9f, 10f), "a fireball across the shaft")
+        .Right(93.3f).Stop()                 // through the lever, onto the lift
+        .StopUntil(() => Moving("shaft lift").Y > 14.7f, "up the shaft")
+        .Jump().Wait(1.2f)                   // the detour star over the lift's top
+        .Right(130f);
 }

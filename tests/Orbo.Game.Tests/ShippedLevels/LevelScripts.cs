@@ -29,6 +29,7 @@ public static partial class LevelScripts
         [19] = Level19,
         [20] = Level20,
         [21] = Level21,
+        [22] = Level22,
         [30] = Level30,
     };
 
