@@ -28,6 +28,13 @@ LEVELS = [
     "level13",
     "level14",
     "level15",
+    "level16",
+    "level17",
+    "level18",
+    "level19",
+    "level20",
+    "level21",
+    "level22",
 ]
 
 # Levels built and tested ahead of those before them (the boss levels): written to

@@ -171,8 +171,9 @@ public sealed class LevelBot
                 dir = (rule & 3) switch { 1 => Dir.Right, 3 => Dir.Left, _ => Dir.None };
                 jump = (rule & 4) != 0;
             }
-            Set(h, Key.Right, dir == Dir.Right);
-            Set(h, Key.Left, dir == Dir.Left);
+            bool steerDir = s.dirWhile?.Invoke() ?? true;
+            Set(h, Key.Right, steerDir && dir == Dir.Right);
+            Set(h, Key.Left, steerDir && dir == Dir.Left);
             Set(h, Key.Up, jump);
             run.Step();
             held += h.frameDelta;
