@@ -16,6 +16,9 @@ public sealed class Transform : Component
     Transform? _parent;
     internal readonly List<Transform> children = new(0);
 
+    /// <summary>The top canvas whose layout last placed this transform; told when the pose or parent changes.</summary>
+    internal UI.Canvas? uiRoot;
+
     /// <summary>Counts every change of any transform's parent, so depth orders can be kept until one happens.</summary>
     internal static int hierarchyVersion;
 
@@ -58,6 +61,7 @@ public sealed class Transform : Component
         if (_parent is null) return;
         _parent.children.Remove(this);
         _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+        UI.UiLayout.Touch(this);
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -116,10 +120,13 @@ public sealed class Transform : Component
             lossy = lossyScale;
         }
 
+        UI.UiLayout.Touch(this);
         if (_parent is not null) _parent.children.Remove(this);
         else go.Scene?.RemoveRoot(go);
 
         _parent = newParent;
+        uiRoot = null;
+        if (newParent is not null) UI.UiLayout.Touch(newParent);
         hierarchyVersion++;
         var newScene = newParent is not null ? newParent.gameObject.Scene : (go.Scene ?? SceneManager.ActiveSceneForNewObjects);
         if (newParent is not null) newParent.children.Add(this);
@@ -144,26 +151,46 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localPosition) uiRoot.layoutDirty = true;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localEuler) uiRoot.layoutDirty = true;
+            _localEuler = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localScale) uiRoot.layoutDirty = true;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>The local z angle in degrees: the 2D rotation.</summary>
     public float localRotation
     {
         get => _localEuler.Z;
-        set { _localEuler.Z = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localEuler.Z) uiRoot.layoutDirty = true;
+            _localEuler.Z = value;
+            MarkDirty();
+        }
     }
 
     // ---- world pose ----
@@ -323,6 +350,7 @@ public sealed class Transform : Component
         _localPosition = from._localPosition;
         _localEuler = from._localEuler;
         _localScale = from._localScale;
+        if (uiRoot is not null) uiRoot.layoutDirty = true;
         MarkDirty();
     }
 
@@ -330,6 +358,7 @@ public sealed class Transform : Component
     internal void DetachForDestroy()
     {
         hierarchyVersion++;
+        UI.UiLayout.Touch(this);
         if (_parent is not null) _parent.children.Remove(this);
         else gameObject.Scene?.RemoveRoot(gameObject);
         _parent = null;
