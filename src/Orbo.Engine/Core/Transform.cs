@@ -15,6 +15,9 @@ public sealed class Transform : Component
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
     internal readonly List<Transform> children = new(0);
+    // Where this transform stands in its parent's children, kept on every change, so leaving a
+    // parent needs no search (the last child leaves in constant time, others move the rest up).
+    int _siblingIndex = -1;
 
     /// <summary>The top canvas whose layout last placed this transform; told when the pose or parent changes.</summary>
     internal UI.Canvas? uiRoot;
@@ -54,14 +57,38 @@ public sealed class Transform : Component
     /// <summary>Children in order; do not change the list while walking it.</summary>
     public IReadOnlyList<Transform> Children => children;
 
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? gameObject.Scene?.roots.IndexOf(gameObject) ?? 0;
+    public int GetSiblingIndex() => _parent is not null ? _siblingIndex : gameObject.Scene?.roots.IndexOf(gameObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent.children.Remove(this);
-        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+        var list = _parent.children;
+        int from = _siblingIndex, to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        Renumber(list, Math.Min(from, to), Math.Max(from, to));
         UI.UiLayout.Touch(this);
+    }
+
+    static void Renumber(List<Transform> list, int from, int to)
+    {
+        for (int i = from; i <= to && i < list.Count; i++) list[i]._siblingIndex = i;
+    }
+
+    void AddTo(Transform newParent)
+    {
+        _siblingIndex = newParent.children.Count;
+        newParent.children.Add(this);
+    }
+
+    void RemoveFromParent()
+    {
+        var list = _parent!.children;
+        int i = _siblingIndex;
+        list.RemoveAt(i);
+        Renumber(list, i, list.Count - 1);
+        _siblingIndex = -1;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -121,7 +148,7 @@ public sealed class Transform : Component
         }
 
         UI.UiLayout.Touch(this);
-        if (_parent is not null) _parent.children.Remove(this);
+        if (_parent is not null) RemoveFromParent();
         else go.Scene?.RemoveRoot(go);
 
         _parent = newParent;
@@ -129,7 +156,7 @@ public sealed class Transform : Component
         if (newParent is not null) UI.UiLayout.Touch(newParent);
         hierarchyVersion++;
         var newScene = newParent is not null ? newParent.gameObject.Scene : (go.Scene ?? SceneManager.ActiveSceneForNewObjects);
-        if (newParent is not null) newParent.children.Add(this);
+        if (newParent is not null) AddTo(newParent);
         if (go.Scene != newScene) go.SetSceneRecursive(newScene);
         if (newParent is null) newScene?.AddRoot(go);
 
@@ -359,7 +386,7 @@ public sealed class Transform : Component
     {
         hierarchyVersion++;
         UI.UiLayout.Touch(this);
-        if (_parent is not null) _parent.children.Remove(this);
+        if (_parent is not null) RemoveFromParent();
         else gameObject.Scene?.RemoveRoot(gameObject);
         _parent = null;
     }
