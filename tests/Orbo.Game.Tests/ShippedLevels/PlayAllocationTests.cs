@@ -8,9 +8,10 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// the levels-play benchmark measures it. Coins, stars, sounds, contacts, deaths and revives
 /// run on pooled objects, so most levels allocate nothing beyond pools growing once. The
 /// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
-/// a breaking platform (its box shrunk to nothing is built anew as it grows back, and its body
-/// is made again when it returns), pick-ups (the HUD icon flown home, the profile saved for a
-/// life).
+/// pick-ups on levels 6 and 8 (the profile saved for a life, about 11 KB each time; a few
+/// single moments of 3–7 KB; 160 bytes on many frames while the magnet is on), and on levels
+/// 2 and 7, whose breaking platforms now keep their body and fixture, a little over the pool
+/// allowance.
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -20,7 +21,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 36, [6] = 52, [7] = 37, [8] = 40 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
