@@ -13,8 +13,8 @@ namespace Projects.Scripts.UIController.Popup
     public static class PopupOptionsLayout
     {
         static readonly Vector2 TopCentre = new(0.5f, 1), Centre = new(0.5f, 0.5f), BottomCentre = new(0.5f, 0);
-        static readonly Vector2 PanelSize = new(1160, 978);
-        const float FirstRow = -130, RowStep = 68, RowHeight = 62, RowWidth = 1060, ControlsGap = 36;
+        static readonly Vector2 PanelSize = new(1160, 950);
+        const float FirstRow = -130, RowStep = 64, RowHeight = 60, RowWidth = 1060, ControlsGap = 36;
         const float LabelSize = 40, ValueSize = 38, SmallSize = 30;
         const float Value = 300;                  // the centre of a row's control, from the row's centre
         const float KeyColumn = 110, PadColumn = 395;
