@@ -8,8 +8,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// the levels-play benchmark measures it. Coins, stars, sounds, contacts, deaths and revives
 /// run on pooled objects, so most levels allocate nothing beyond pools growing once. The
 /// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
-/// pick-ups on levels 6 and 8 (the profile saved for a life, about 11 KB each time; a few
-/// single moments of 3–7 KB; 160 bytes on many frames while the magnet is on), and on levels
+/// levels 6 and 8 around their pick-ups (a frame of about 11 KB, most likely the profile
+/// written for a life; single frames of 3–7 KB; 160 bytes on many frames after), and levels
 /// 2 and 7, whose breaking platforms now keep their body and fixture, a little over the pool
 /// allowance.
 /// </summary>
