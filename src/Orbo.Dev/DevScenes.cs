@@ -13,9 +13,12 @@ namespace Orbo.Dev
         {
             SceneManager.Register(GalleryScene.Name, GalleryScene.Build);
             SceneManager.Register(GalleryScene.ShopArtName, GalleryScene.BuildShopArt);
+            SceneManager.Register(GalleryScene.RewardArtName, GalleryScene.BuildRewardArt);
             SceneManager.Register(UiDemoScene.Name, UiDemoScene.Build);
             AdsDemoScene.Register();
+            TimedDemoScene.Register();
             ShopDemoScene.Register();
+            SceneManager.Register(ReviewDemoScene.Name, ReviewDemoScene.Build);
         }
     }
 }

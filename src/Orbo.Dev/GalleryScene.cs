@@ -145,6 +145,54 @@ namespace Orbo.Dev
             }
         }
 
+        /// <summary>
+        /// The third page (<c>--scene "Gallery Rewards"</c>): the art of the daily gift, the lucky
+        /// wheel, the gift board and lottery, the starter offer and the review dialog, each fitted
+        /// into a cell and labelled, and the lottery's chest opening over and over.
+        /// </summary>
+        public const string RewardArtName = "Gallery Rewards";
+        static readonly string[] RewardArtFolders = ["daily/", "spin/", "gifts/", "offer/", "review/"];
+        const int RewardColumns = 9;
+
+        public static void BuildRewardArt(Scene scene)
+        {
+            var cam = new GameObject("Main Camera") { tag = "MainCamera" }.AddComponent<Camera>();
+            cam.transform.position = new Vector3(0, 0, -10);
+            cam.backgroundColor = ArtBack;
+            Label("Timed rewards art", new Vector2(0, 4.85f), 0.5f, Color.white);
+            Underline(new Vector2(0, 4.5f), 2.2f);
+
+            var names = new List<string>();
+            foreach (var folder in RewardArtFolders)
+                foreach (var name in Orbo.Engine.Art.SpriteLibrary.names)
+                    if (name.StartsWith(folder, StringComparison.Ordinal)) names.Add(name);
+            names.Sort(StringComparer.Ordinal);
+            for (int i = 0; i < names.Count; i++)
+            {
+                int col = i % RewardColumns, row = i / RewardColumns;
+                var at = new Vector2((col - (RewardColumns - 1) * 0.5f) * ArtCell * 1.1f, ArtTopY - row * ArtRowY * 1.2f);
+                var sprite = Orbo.Engine.Art.SpriteLibrary.Get(names[i]);
+                if (sprite is null) continue;
+                var r = new GameObject("Art " + names[i]).AddComponent<SpriteRenderer>();
+                r.sprite = sprite;
+                var size = sprite.worldSize;
+                float fit = ArtFit * 1.2f / MathF.Max(0.01f, MathF.Max(size.X, size.Y));
+                r.transform.position = new Vector3(at.X, at.Y + 0.12f, 0);
+                r.transform.localScale = new Vector3(fit, fit, 1);
+                Label(names[i], at + new Vector2(0, -0.85f), 0.22f, Color.white);
+            }
+
+            var chest = new GameObject("Chest open");
+            chest.transform.position = new Vector3(6.6f, -4.1f, 0);
+            chest.transform.localScale = new Vector3(0.55f, 0.55f, 1);
+            var anim = chest.AddComponent<SkeletonAnimation>();
+            anim.skeletonData = SkeletonData.Get("chest");
+            anim.Initialize(true);
+            var player = chest.AddComponent<GalleryPlayer>();
+            player.animationName = "open";
+            player.loop = false;
+        }
+
         static void Ball(SkeletonData data, string skin, Vector2 at, float scale, string animation, bool loop, string? track1)
         {
             var shadow = new GameObject("Shadow").AddComponent<SpriteRenderer>();

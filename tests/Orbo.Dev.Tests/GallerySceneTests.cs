@@ -53,4 +53,21 @@ public sealed class GallerySceneTests : IDisposable
         Assert.All(shown, r => Assert.True(r.isVisible, $"{r.gameObject.name} is off screen"));
         Assert.Empty(_problems);
     }
+
+    [Fact]
+    public void The_reward_art_page_shows_every_timed_reward_sprite_on_screen_and_opens_the_chest()
+    {
+        Assert.True(_host.LoadScene(GalleryScene.RewardArtName));
+        _host.Step(2);
+        var shown = EngineObject.FindObjectsOfType<Orbo.Engine.Rendering.SpriteRenderer>().Where(r => r.sprite is not null).ToList();
+        string[] folders = ["daily/", "spin/", "gifts/", "offer/", "review/"];
+        var sprites = Orbo.Engine.Art.SpriteLibrary.names.Where(n => folders.Any(f => n.StartsWith(f))).ToList();
+        Assert.True(sprites.Count >= 20, $"{sprites.Count} sprites");
+        Assert.All(sprites, n => Assert.Contains(shown, r => r.sprite!.name == n));
+        Assert.All(shown, r => Assert.True(r.isVisible, $"{r.gameObject.name} is off screen"));
+        var chest = Assert.Single(EngineObject.FindObjectsOfType<SkeletonAnimation>());
+        Assert.True(chest.isVisible);
+        _host.RunSeconds(1.2f);
+        Assert.Empty(_problems);
+    }
 }

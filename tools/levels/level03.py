@@ -1,5 +1,5 @@
 from mapkit import Level
-from pieces import start, drowning
+from pieces import start, cage, drowning
 
 
 def build():
@@ -25,7 +25,8 @@ def build():
     lv.obj("Fan", 32, 4, name="fan up the cliff", height=7.5)
     lv.coins(32, 6.5, 32, 10.5, 3)
     lv.obj("CheckPoint", 39, 9.5)
-    lv.coins(41, 9.6, 47, 9.6, 4)
+    cage(lv, 40.8, 9)
+    lv.coins(42.5, 9.6, 47.5, 9.6, 4)
     drowning(lv, 50, 54, 1, 8.4, zone)
     drowning(lv, 58, 60, 1, 8.4, zone)
     lv.obj("Star", 52, 11.6, name="skill star: over the deep water")

@@ -1,5 +1,5 @@
 from mapkit import Level
-from pieces import start
+from pieces import start, cage
 
 
 def build():
@@ -30,6 +30,7 @@ def build():
     lv.obj("HeartItem", 61.5, 6.3, name="heart for an advert", watchAd=True)
     lv.obj("HpItem", 63, 6.3, name="hit point for an advert", watchAd=True)
     lv.obj("TrySkinItem", 64.5, 6.4, name="trial skin for an advert", isAd=True)
+    cage(lv, 57.4, 3)
     lv.obj("TrySkinItem", 70, 3.8, name="trial skin")
     lv.obj("CheckPoint", 72, 3.5)
     lv.obj("Spikes", 77, 3.3, 5, 0.64, name="spike field")

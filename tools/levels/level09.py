@@ -5,7 +5,7 @@ then a lift up a cliff; then tests it with a platform that runs round a loop (ge
 climbs) and a conveyor whose carriers drop what they carry at its end.
 """
 from mapkit import Level
-from pieces import path, spiked_pit
+from pieces import cage, path, spiked_pit
 
 DECK = 0.26   # half the moving platform's thickness: a deck on a point at y - DECK is flush with y
 
@@ -61,6 +61,7 @@ def build():
     lv.land([(99.6, 13), (110, 13), (122, 6), (150, 6)], "high ledge and the way down")
     lv.poly([(149, 6), (149, 16), (150, 16), (150, 6)], "end wall")
     lv.obj("CheckPoint", 102, 13.5)
+    cage(lv, 106.5, 13)
     lv.coins(111, 12.9, 121, 6.6, 6)
     lv.coins(127, 6.6, 135, 6.6, 5, arc=1.5)
     lv.obj("GoalGate", 142, 7.3, name="Gate")

@@ -7,6 +7,11 @@ def start(lv, start_x, ground):
     lv.obj("StartLevel", start_x, ground + 0.5, name="Start")
 
 
+def cage(lv, x, ground):
+    """The caged reward skin, standing on the ground where the ball rolls past: a trigger only, it breaks at a touch."""
+    lv.obj("Cage", x, ground + 0.95, name="rescue cage")
+
+
 def drowning(lv, x0, x1, bottom, surface, zone):
     """Deep water: a dark pool whose depths drown the ball (a zone bound to a hidden water hazard)."""
     lv.obj("Water", (x0 + x1) / 2, (bottom + surface) / 2, x1 - x0, surface - bottom, name="deep water", color="#ff6f8fe8")

@@ -39,6 +39,10 @@ public interface IRenderBackend
     /// <summary>Limits drawing to a window rectangle until <see cref="EndClip"/>; clips nest, each within the one around it.</summary>
     void BeginClip(Rect rect);
     void EndClip();
+
+    /// <summary>How what is drawn from now on meets what is drawn already; <see cref="BlendMode.Alpha"/> until changed.
+    /// A backend that draws nothing need not care.</summary>
+    void SetBlendMode(BlendMode mode) { }
 }
 
 /// <summary>The backend in use: the null backend until a window installs the raylib one.</summary>

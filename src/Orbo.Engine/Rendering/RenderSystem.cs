@@ -7,7 +7,8 @@ namespace Orbo.Engine.Rendering;
 /// (unless fully transparent) into the letterboxed viewport, then the renderers it sees whose
 /// object's layer is in its culling mask, sorted as <see cref="Renderer"/> describes, clipped
 /// to the viewport. Systems that draw over the world (the UI) use an Order above
-/// <see cref="EngineSystem.RenderOrder"/>. In LateUpdate (after the camera follows, also
+/// <see cref="EngineSystem.RenderOrder"/>. Each renderer is drawn in its own
+/// <see cref="Renderer.blendMode"/>, and the world ends in alpha blending. In LateUpdate (after the camera follows, also
 /// headless) it refreshes every renderer's <see cref="Renderer.isVisible"/>. When the window's
 /// scale settles far from the art's, the art is drawn again for it.
 /// </summary>
@@ -93,7 +94,15 @@ public sealed class RenderSystem : EngineSystem
             var list = ListFor(cam);
             CollectSeenBy(cam, list);
             var toWindow = WorldToWindow(cam);
-            for (int i = 0; i < list.count; i++) DrawOne(list.items[i], toWindow);
+            var blend = BlendMode.Alpha;
+            for (int i = 0; i < list.count; i++)
+            {
+                var r = list.items[i];
+                // Only a change of mode is passed on: it costs the backend a flush of its batch.
+                if (r.blendMode != blend) backend.SetBlendMode(blend = r.blendMode);
+                DrawOne(r, toWindow);
+            }
+            if (blend != BlendMode.Alpha) backend.SetBlendMode(BlendMode.Alpha);   // the UI drawn after the world expects it
             lastDrawnCount += list.count;
             backend.EndClip();
         }

@@ -23,6 +23,9 @@ public abstract class Renderer : Component
     /// <summary>Order within the sorting layer; higher draws later.</summary>
     public int sortingOrder;
 
+    /// <summary>How this renderer meets what is drawn beneath it (additive for light: beams, flames, sparks).</summary>
+    public BlendMode blendMode;
+
     public string sortingLayerName
     {
         get => _sortingLayerName;

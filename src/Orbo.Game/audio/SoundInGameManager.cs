@@ -19,6 +19,7 @@ namespace Projects.Scripts.GamePlay.Sound
             ballCollectHeart, ballCollectMagnet, ballWin, ballExplode, ballInCheckPoint, ballRevive;
         public AudioClip[] jumpClips = [];
         public AudioClip? spring, cageBreakSound, ballRescueSound;
+        public AudioClip? cannonLoad, cannonShoot, jetpack, laserOn, laserOff;
 
         public void PlayBallJumpSound() => PlayOnce(SoundSets.Pick(jumpClips));
         public void PlayBallLandingSound() => PlayOnce(ballLanding);
@@ -37,6 +38,10 @@ namespace Projects.Scripts.GamePlay.Sound
         public void PlaySpringSound() => PlayOnce(spring);
         public void PlayCageBreakSound() => PlayOnce(cageBreakSound);
         public void PlayRescueSound() => PlayOnce(ballRescueSound);
+        public void PlayCannonLoadSound() => PlayOnce(cannonLoad);
+        public void PlayCannonShootSound() => PlayOnce(cannonShoot);
+        public void PlayJetpackSound() => PlayOnce(jetpack);
+        public void PlayLaserSwitchSound(bool on) => PlayOnce(on ? laserOn : laserOff);
 
         /// <summary>Stops the music and plays the win jingle; <paramref name="complete"/> runs when it has ended.</summary>
         public void PlayWinSound(Action? complete) => PlayJingle(win, complete);

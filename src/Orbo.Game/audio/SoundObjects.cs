@@ -63,6 +63,11 @@ namespace Projects.Scripts.GamePlay.Sound
             set.spring = Clip("sfx/spring");
             set.cageBreakSound = Clip("sfx/cage_break");
             set.ballRescueSound = Clip("sfx/rescue");
+            set.cannonLoad = Clip("sfx/cannon_load");
+            set.cannonShoot = Clip("sfx/cannon_shoot");
+            set.jetpack = Clip("sfx/jetpack");
+            set.laserOn = Clip("sfx/laser_on");
+            set.laserOff = Clip("sfx/laser_off");
             return set;
         }
 

@@ -11,7 +11,7 @@ namespace Projects.Scripts
     /// <summary>
     /// The names of the game's files, handed to the engine, which names none itself: the data
     /// and content folders, the content's folders, the log, the font, the shake presets, the
-    /// Tiled project and the house adverts (art and greeting). Every host, test and benchmark calls
+    /// Tiled project, the house adverts (art and greeting) and the review dialog's name and star. Every host, test and benchmark calls
     /// <see cref="HandIn"/> first, before anything is read or written.
     /// </summary>
     public static class GameContent
@@ -31,6 +31,8 @@ namespace Projects.Scripts
         public const string AdCreative = "ads/house_orbo";     // the house advert every full-screen unit serves
         public const string AdBanner = "ads/banner_orbo";
         public const string AdWelcomeBack = "Welcome back to Orbo!";
+        public const string AppName = "Orbo";                   // what the review dialog asks about
+        public const string ReviewStar = "review/star";
 
         /// <summary>Hands every name in; calling it again changes nothing.</summary>
         public static void HandIn()
@@ -46,6 +48,8 @@ namespace Projects.Scripts
             LocalAdService.creativeSprite = AdCreative;
             LocalAdService.bannerSprite = AdBanner;
             LocalAdService.welcomeBackText = AdWelcomeBack;
+            Orbo.Engine.Services.Review.ReviewManager.appName = AppName;
+            Orbo.Engine.Services.Review.ReviewManager.starSprite = ReviewStar;
             ShakePresets.Use(ShakesFile, BuiltInShakes(), BuiltInConstantShakes());
         }
 

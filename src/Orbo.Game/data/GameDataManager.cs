@@ -20,7 +20,7 @@ namespace Projects.Scripts
         public const string SAVE_KEY = "ball_data_t1";
         public const int TARGET_FRAME_RATE = 300;
         public const int SPECIAL_OFFER_DAYS = 3;
-        public const int LAST_DAILY_GIFT_DAY = 6;     // dayIndex above this ends the daily gift
+        public const int DAILY_GIFT_DAYS = 7;         // the calendar's length when no catalogue says otherwise
         public const string RETIRED_DEFAULT_SKIN = "Base";
 
         public StartData startData = new();
@@ -345,10 +345,17 @@ namespace Projects.Scripts
 
         /// <summary>The starter offer is open for the first three days of a profile, until bought.</summary>
         public bool IsBuySpecialOfferAvailable()
-            => !GetFlag(UserData.KEY_SPECIAL_OFFER) && Clock.Now - Data.createTime < TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        {
+            ClampFutureTimes();
+            return !GetFlag(UserData.KEY_SPECIAL_OFFER) && Clock.Now - Data.createTime < TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        }
 
         /// <summary>Time left in the offer window; negative once it has passed.</summary>
-        public TimeSpan GetSpecialOfferRemainTime() => Data.createTime - Clock.Now + TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        public TimeSpan GetSpecialOfferRemainTime()
+        {
+            ClampFutureTimes();
+            return Data.createTime - Clock.Now + TimeSpan.FromDays(SPECIAL_OFFER_DAYS);
+        }
 
         // ---- Skins ----
 
@@ -404,19 +411,32 @@ namespace Projects.Scripts
 
         // ---- Gift board ----
 
-        /// <summary>The offered skins (the live list). An empty board gets a record that may be refreshed at once.</summary>
+        /// <summary>
+        /// The offered skins (the live list). An empty board may be refreshed at once: a missing
+        /// record is made with its refresh time two days back, and an existing one with an empty
+        /// list gets that time too but keeps its shared points.
+        /// </summary>
         public List<string> GetGiftList()
         {
             if (Data.giftData is null || Data.giftData.skinList.Count == 0)
             {
-                Data.giftData = new GiftData { refreshTime = Clock.UtcNow.AddDays(-2) };
+                var record = Data.giftData ?? new GiftData();
+                record.refreshTime = Clock.UtcNow.AddDays(-2);
+                Data.giftData = record;
                 SaveData();
             }
             return Data.giftData.skinList;
         }
 
-        /// <summary>Whether a day (UTC) has passed since the board was last refreshed.</summary>
-        public bool CanRefresh() => Data.giftData is not null && Clock.UtcNow - Data.giftData.refreshTime >= TimeSpan.FromDays(1);
+        /// <summary>Whether a day (UTC) has passed since the board was last refreshed; a refresh time ahead of the clock counts as now.</summary>
+        public bool CanRefresh() => Data.giftData is not null && GetRefreshRemainTime() <= TimeSpan.Zero;
+
+        /// <summary>Time until the free refresh, within one day.</summary>
+        public TimeSpan GetRefreshRemainTime()
+        {
+            ClampFutureTimes();
+            return Data.giftData is null ? TimeSpan.Zero : CooldownRules.Remaining(DailyGiftRules.AsUtc(Data.giftData.refreshTime), Clock.UtcNow, TimeSpan.FromDays(1));
+        }
 
         public DateTime GetRefreshTime() => Data.giftData?.refreshTime ?? DateTime.MinValue;
 
@@ -431,6 +451,30 @@ namespace Projects.Scripts
         {
             GiftRecord().skinList = data ?? new List<string>();
             SaveData();
+        }
+
+        /// <summary>A redraw: the new set and the refresh time in one save (the shared points stay).</summary>
+        public void RefreshGiftList(List<string> data)
+        {
+            var record = GiftRecord();
+            record.skinList = data ?? new List<string>();
+            record.refreshTime = Clock.UtcNow;
+            SaveData();
+        }
+
+        /// <summary>
+        /// Claims a gift-board skin in one save: the points are paid and the skin is owned and
+        /// worn. False, with nothing changed, when the points do not reach <paramref name="unlockValue"/>.
+        /// </summary>
+        public bool ClaimGiftSkin(string skin, int unlockValue)
+        {
+            var record = GiftRecord();
+            if (string.IsNullOrEmpty(skin) || unlockValue < 0 || record.adProgress < unlockValue) return false;
+            record.adProgress -= unlockValue;
+            if (!Data.unlockSkin.Contains(skin)) Data.unlockSkin.Add(skin);
+            Data.currentSkin = skin;
+            SaveData();
+            return true;
         }
 
         public int GetAdProgress() => Data.giftData?.adProgress ?? 0;
@@ -448,8 +492,16 @@ namespace Projects.Scripts
 
         public DateTime GetLastSpinTime() => Data.lastSpinTime;
 
-        /// <summary>Whether the free spin has cooled down (local clock).</summary>
-        public bool IsSpinAvailable() => (Clock.Now - Data.lastSpinTime).TotalHours >= freeSpinCooldownHours;
+        /// <summary>Whether the free spin has cooled down; a last spin ahead of the clock counts as now.</summary>
+        public bool IsSpinAvailable() => GetSpinRemainTime() <= TimeSpan.Zero;
+
+        /// <summary>Time until the free spin is back, in whole seconds within the cool-down.</summary>
+        public TimeSpan GetSpinRemainTime()
+        {
+            if (IsFirstSpin()) return TimeSpan.Zero;
+            ClampFutureTimes();
+            return CooldownRules.Remaining(DailyGiftRules.AsUtc(Data.lastSpinTime), Clock.UtcNow, TimeSpan.FromHours(Math.Max(0, freeSpinCooldownHours)));
+        }
 
         public bool IsFirstSpin() => Data.lastSpinTime == DateTime.MinValue;
 
@@ -467,19 +519,49 @@ namespace Projects.Scripts
         public DateTime GetLastClaimedTime() => Data.dailyData.lastRewardTime;
         public bool IsDailyEnable() => Data.dailyData.enableDaily;
 
-        /// <summary>Marks today's gift as claimed; the caller grants the reward itself.</summary>
-        public void ClaimDailyReward(DailyGiftItem data, bool x2)
+        /// <summary>Days in the gift calendar: the catalogue's, else <see cref="DAILY_GIFT_DAYS"/>.</summary>
+        public int dailyGiftDays => DailyGiftData.Instance?.data is { } days ? days.Count : DAILY_GIFT_DAYS;
+
+        /// <summary>Where the daily gift stands now, on the player's local calendar (nothing is changed).</summary>
+        public DailyGiftState GetDailyState()
         {
-            Data.dailyData.dayClaimed.Add(Data.dailyData.dayIndex);
-            Data.dailyData.lastRewardTime = Clock.UtcNow;
-            SaveData();
+            ClampFutureTimes();
+            return DailyGiftRules.Evaluate(Data.dailyData.dayIndex, Data.dailyData.dayClaimed, Data.dailyData.lastRewardTime, Clock.UtcNow, TimeZoneInfo.Local, dailyGiftDays);
         }
 
-        /// <summary>Moves to the next gift day; after the last the daily gift is switched off.</summary>
+        /// <summary>Moves a claimed day on once the local date has changed; returns the state after it.</summary>
+        public DailyGiftState RollOverDaily()
+        {
+            var state = GetDailyState();
+            if (state.rollOver) SetNextDailyGift();
+            return GetDailyState();
+        }
+
+        /// <summary>
+        /// Records today's gift as claimed, now, in UTC; the caller grants the reward first.
+        /// A day already claimed is never recorded again (false). Claiming the calendar's last
+        /// day switches the daily gift off.
+        /// </summary>
+        public bool ClaimDailyReward(DailyGiftItem data, bool x2)
+        {
+            var daily = Data.dailyData;
+            if (daily.dayClaimed.Contains(daily.dayIndex))
+            {
+                Debug.LogWarning($"GameDataManager.ClaimDailyReward: day {daily.dayIndex} is claimed already; not recorded again.");
+                return false;
+            }
+            daily.dayClaimed.Add(daily.dayIndex);
+            daily.lastRewardTime = Clock.UtcNow;
+            if (daily.dayIndex >= dailyGiftDays) daily.enableDaily = false;
+            SaveData();
+            return true;
+        }
+
+        /// <summary>Moves to the next gift day, never past the calendar's last.</summary>
         public void SetNextDailyGift()
         {
-            Data.dailyData.dayIndex++;
-            if (Data.dailyData.dayIndex > LAST_DAILY_GIFT_DAY) Data.dailyData.enableDaily = false;
+            var daily = Data.dailyData;
+            if (daily.dayIndex < dailyGiftDays) daily.dayIndex++;
             SaveData();
         }
 
@@ -519,6 +601,25 @@ namespace Projects.Scripts
         {
             if (level < first) return false;
             return period <= 0 ? level == first : (level - first) % period == 0;
+        }
+
+        /// <summary>
+        /// A stored moment ahead of the clock (the clock was set back) becomes now, once, so a
+        /// wait that runs from it is never longer than its period in real time and no free
+        /// reward is lost to a clock change.
+        /// </summary>
+        void ClampFutureTimes()
+        {
+            var data = Data;
+            var now = Clock.UtcNow;
+            bool changed = false;
+            if (DailyGiftRules.AsUtc(data.dailyData.lastRewardTime) > now) { data.dailyData.lastRewardTime = now; changed = true; }
+            if (data.lastSpinTime != DateTime.MinValue && DailyGiftRules.AsUtc(data.lastSpinTime) > now) { data.lastSpinTime = Clock.Now; changed = true; }
+            if (data.giftData is { } gift && DailyGiftRules.AsUtc(gift.refreshTime) > now) { gift.refreshTime = now; changed = true; }
+            if (DailyGiftRules.AsUtc(data.createTime) > now) { data.createTime = Clock.Now; changed = true; }
+            if (!changed) return;
+            Debug.LogWarning("GameDataManager: a stored time lay ahead of the clock (set back?); it counts from now.");
+            SaveData();
         }
 
         // ---- Counters and flags ----

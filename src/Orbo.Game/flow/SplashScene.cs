@@ -30,6 +30,7 @@ namespace Projects.Scripts.UIController
         {
             StartupScene.CreateGlobals();
             StartupScene.CreateAdverts();
+            StartupScene.CreateReminders();
             var data = GameDataManager.Instance;
             data?.LoadUserData();
             Debug.Log($"Orbo {Application.version}");

@@ -38,6 +38,7 @@ namespace Projects.Scripts
             if (ThirdParties.Korvane.SoundManager.SoundManager.Instance is null) SoundObjects.CreateSoundManager().Prewarm(SoundObjects.PrewarmedPlayers);
             if (RemoteConfigManager.Instance is null) Global<RemoteConfigManager>("RemoteConfigManager");
             if (LogEventManager.Instance is null) Global<LogEventManager>("LogEventManager");
+            if (ThirdParties.Korvane.Rating.RatingHelper.Instance is null) Global<ThirdParties.Korvane.Rating.RatingHelper>("RatingHelper");
             Korvane.Utilities.Vibration.Apply();
             Korvane.Utilities.GameOptions.Apply();
         }
@@ -50,6 +51,15 @@ namespace Projects.Scripts
         public static void CreateAdverts()
         {
             if (ThirdParties.Korvane.AdsManager.AdManager.Instance is null) Global<ThirdParties.Korvane.AdsManager.AdManager>("AdManager");
+        }
+
+        /// <summary>
+        /// The reminders, made by a real launch only, as the adverts are: a level or the menu
+        /// opened straight from the command line leaves the player's queued reminders alone.
+        /// </summary>
+        public static void CreateReminders()
+        {
+            if (ThirdParties.Korvane.Notification.MobileNotification.Instance is null) Global<ThirdParties.Korvane.Notification.MobileNotification>("MobileNotification");
         }
 
         static T Global<T>(string name) where T : Component, new()

@@ -1,4 +1,5 @@
 using Projects.Scripts.GamePlay;
+using Projects.Scripts.GamePlay.Enemy;
 using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.Platform;
 using Projects.Scripts.GamePlay.Switches;
@@ -21,6 +22,9 @@ namespace Projects.Scripts
             ItemTemplates.Register();
             MovingTemplates.Register();
             SwitchTemplates.Register();
+            HazardTemplates.Register();
+            BossTemplates.Register();
+            EnemyTemplates.Register();
         }
     }
 }

@@ -43,11 +43,9 @@ namespace Korvane.PopUpController
 
         void IAdNotices.ShowNoInternet() => Projects.Scripts.UIController.Popup.NoInternetOpener.ShowNoInternet(this);
 
-        protected override void Start()
-        {
-            _stackPopup.Clear();
-            _canvasPopup = GetComponent<Canvas>();
-        }
+        // The stack is not cleared here: a popup the scene opens on its first frame (the menu's
+        // progression popup) may already be on it, and must stay closable and shaded.
+        protected override void Start() => _canvasPopup = GetComponent<Canvas>();
 
         protected override void Update()
         {

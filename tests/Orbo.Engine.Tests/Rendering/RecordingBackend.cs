@@ -33,4 +33,8 @@ sealed class RecordingBackend : IRenderBackend
     }
     public void BeginClip(Rect rect) { }
     public void EndClip() { }
+
+    /// <summary>Each change of blend mode with the number of quads drawn before it.</summary>
+    public readonly List<(int atQuad, BlendMode mode)> blends = new();
+    public void SetBlendMode(BlendMode mode) => blends.Add((quads.Count, mode));
 }

@@ -126,6 +126,24 @@ public sealed class RenderSystemTests : IDisposable
     }
 
     [Fact]
+    public void Additive_renderers_switch_the_blend_only_where_it_changes_and_the_world_ends_in_alpha()
+    {
+        Place("a", new Vector3(-2, 0, 0), order: 0);
+        Place("b", new Vector3(-1, 0, 0), order: 1).blendMode = BlendMode.Additive;
+        Place("c", new Vector3(0, 0, 0), order: 2).blendMode = BlendMode.Additive;
+        Place("d", new Vector3(1, 0, 0), order: 3);
+        Place("e", new Vector3(2, 0, 0), order: 4).blendMode = BlendMode.Additive;
+        _host.Step();
+        _backend.quads.Clear();
+        _backend.blends.Clear();
+        EngineLoop.Render();
+
+        Assert.Equal(["a", "b", "c", "d", "e"], _backend.quads.Select(q => q.texture));
+        // Additive before b, alpha again before d, additive before e, and alpha once the last is drawn.
+        Assert.Equal([(1, BlendMode.Additive), (3, BlendMode.Alpha), (4, BlendMode.Additive), (5, BlendMode.Alpha)], _backend.blends);
+    }
+
+    [Fact]
     public void A_sprite_lands_where_the_camera_maps_it_and_flipping_mirrors_it()
     {
         // 1920x1080 headless: 100 px per unit, world origin at the window centre (960, 540).

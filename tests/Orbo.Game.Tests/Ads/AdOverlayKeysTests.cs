@@ -28,9 +28,21 @@ public sealed class AdOverlayKeysTests : AdsFixture
         ads.ShowRewardedAd("ad_skin", () => paid++);
         var overlay = Service.overlay!;
         host.Step(2);
-        Assert.Same(overlay.actionButton, UiFocus.focused);     // no close yet: the only button there is
+        Assert.Null(UiFocus.focused);                            // no close yet: nothing, so a key press clicks nothing through
+        int clicks = 0;
+        Service.Rewarded.OnAdClickedEvent += (_, _) => clicks++;
+        Press(Key.Enter);
+        Press(Key.Space);
+        Assert.Equal(0, clicks);
+        Assert.Same(overlay, Service.overlay);
         host.RunSeconds(AdOverlay.RewardedCloseAfterSeconds + 0.1f);
         Assert.Same(overlay.closeButton, UiFocus.focused);      // the close takes the focus once it shows
+        Press(Key.Left);
+        Press(Key.Down);
+        Assert.Same(overlay.actionButton, UiFocus.focused);     // "play now" is reachable by keys from then on
+        Press(Key.Up);
+        Press(Key.Right);
+        Assert.Same(overlay.closeButton, UiFocus.focused);
         Press(Key.Enter);
         Assert.True(overlay.isConfirmingClose);
         host.RunSeconds(UiFocus.ConfirmGuard + 0.05f);

@@ -259,19 +259,39 @@ public sealed class GameDataManagerTests : ProfileFixture
     }
 
     [Fact]
-    public void Daily_gift_claims_and_runs_out_after_the_sixth_day()
+    public void Daily_gift_claims_and_runs_out_after_the_seventh_day()
     {
         var game = Launch();
-        for (int day = 1; day <= 6; day++)
+        Assert.Equal(7, game.dailyGiftDays);
+        for (int day = 1; day <= 7; day++)
         {
-            Assert.True(game.IsDailyEnable());
-            game.ClaimDailyReward(new DailyGiftItem(), false);
+            Assert.True(game.IsDailyEnable());     // day 7 is still there to claim on a later visit
+            Assert.True(game.ClaimDailyReward(new DailyGiftItem(), false));
             Assert.Equal(host.clock.UtcNow, game.GetLastClaimedTime());
-            game.SetNextDailyGift();
+            Assert.False(game.ClaimDailyReward(new DailyGiftItem(), false));   // never the same day twice
+            if (day < 7) game.SetNextDailyGift();
         }
         Assert.Equal(7, game.GetDailyIndex());
-        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, game.GetClaimedDays());
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6, 7 }, game.GetClaimedDays());
+        game.SetNextDailyGift();
+        Assert.Equal(7, game.GetDailyIndex());       // never past the calendar
         Assert.False(Launch().IsDailyEnable());
+    }
+
+    [Fact]
+    public void A_claimed_day_rolls_over_on_the_next_local_date_without_waiting_24_hours()
+    {
+        host.clock.Set(new DateTime(2026, 6, 1, 21, 0, 0, DateTimeKind.Local));
+        var game = Launch();
+        Assert.True(game.GetDailyState().ready);
+        game.ClaimDailyReward(new DailyGiftItem(), false);
+        Assert.Equal(1, game.RollOverDaily().dayIndex);          // same evening: still day 1, claimed
+        host.clock.Set(new DateTime(2026, 6, 2, 7, 0, 0, DateTimeKind.Local));
+        var state = game.RollOverDaily();
+        Assert.True(state.ready);
+        Assert.Equal(2, state.dayIndex);
+        Assert.Equal(2, Launch().GetDailyIndex());
+        Assert.Equal(2, game.RollOverDaily().dayIndex);          // a second look moves nothing
     }
 
     [Fact]

@@ -62,6 +62,7 @@ public sealed class MenuTests : MenuFixture
     public void After_a_win_below_the_continue_level_next_has_the_focus_and_after_it_double_value_and_continue_later()
     {
         Reach(3);
+        Data.ClaimDailyReward(new DailyGiftItem(), false);   // today's gift taken: no popup comes up over the result
         EnterMenu(GameResult.Win, level: 3, coins: 10, stars: 3);
         Assert.True(Menu.nextButton!.gameObject.activeSelf);
         Assert.False(Menu.doubleValueButton!.gameObject.activeSelf);

@@ -22,6 +22,7 @@ public sealed class RouterTests : MenuFixture
     public void Openers_of_popups_not_yet_built_log_and_do_nothing()
     {
         EnterMenu();
+        Router.popupGift = Router.popupLuckySpin = Router.popupSpecialOffer = Router.popupDaily = Router.popupLottery = Router.popupRate = null;
         Router.OpenPopupGift();
         Router.OpenPopupSpin();
         Router.OpenPopupSpecialOffer();
@@ -57,7 +58,11 @@ public sealed class RouterTests : MenuFixture
     {
         EnterMenu();
         Router.popupDaily = StandIn("Daily");
-        for (int day = 0; day <= Projects.Scripts.GameDataManager.LAST_DAILY_GIFT_DAY; day++) Data.SetNextDailyGift();
+        for (int day = 1; day <= Data.dailyGiftDays; day++)   // the last day claimed ends the daily gift
+        {
+            Data.ClaimDailyReward(new Projects.Scripts.Data.DailyGiftItem(), false);
+            Data.SetNextDailyGift();
+        }
         Assert.False(Data.IsDailyEnable());
         Router.OpenPopupDailyGift();
         Assert.False(Router.popupDaily.gameObject.activeSelf);
@@ -76,10 +81,15 @@ public sealed class RouterTests : MenuFixture
         Assert.Equal(1, Router.controller!.openCount);
         var popup = Router.popupReceiveSkin!;
         Assert.Equal(wanted[0], popup.currentSkin);
+        host.Step(2);
+        Assert.False(popup.backButton!.gameObject.activeSelf);   // the way on comes after the fireworks,
+        Assert.True(popup.skinName!.gameObject.activeInHierarchy);
+        Assert.Equal(wanted[0], popup.skinName.text, ignoreCase: true);   // the name is there at once
 
         Assert.True(host.RunUntil(() => popup.backButton!.gameObject.activeSelf, 600), "the first gift's way on");
         Click(popup.backButton);
         Assert.True(host.RunUntil(() => popup.currentSkin == wanted[1] && popup.gameObject.activeSelf, 120), "the second gift");
+        Assert.Equal(wanted[1], popup.skinName.text, ignoreCase: true);
         Assert.True(host.RunUntil(() => popup.backButton!.gameObject.activeSelf, 600), "the second gift's way on");
         Click(popup.backButton);
         host.RunSeconds(0.7f);

@@ -18,7 +18,37 @@ public static class LevelScripts
         [8] = Level8,
         [9] = Level9,
         [10] = Level10,
+        [11] = Level11,
+        [12] = Level12,
+        [13] = Level13,
+        [14] = Level14,
+        [15] = Level15,
+        [30] = Level30,
     };
+
+    static string FirstBossWatch()
+        => BossFights.FirstBoss is { } b ? $" boss {b.state} hp {b.currentHp} at {b.rigidbody2D?.position.X:0.0},{b.rigidbody2D?.position.Y:0.00} v {b.rigidbody2D?.velocity.Y:0.0} stun {b.isVulnerable} missiles {b.listMissile.Count} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
+
+    // The first boss: a run-up with its stars and the cage, a drop into the arena, the fight, the door its death opens.
+    static LevelBot Level15() => new LevelBot { watch = FirstBossWatch }
+        .Right(11.2f).Jump()                 // through the easy star and the cage, a full leap over the pit and the skill star
+        .Right(19.2f).Jump().Right(25.4f)    // up onto the step: the detour star
+        .Jump().Right(32f).Stop()            // over the spikes, down into the arena: the warning
+        .WaitUntil(() => BossFights.FirstBoss is { state: not Projects.Scripts.GamePlay.Enemy.EnemyStatement.None }, "the boss comes", 10)
+        .Steer(() => BossFights.FightFirstBoss(31.5f, 50.5f), () => BossFights.FirstBossDead, "the fight", 150)
+        .Right(66f);
+
+    static string SecondBossWatch()
+        => BossFights.SecondBoss is { } b ? $" boss {b.phase} hp {b.currentHp} pets {b.pets.Count} {string.Join(",", b.pets.Select(p => $"({p.transform.position.X:0.0},{p.transform.position.Y:0.0} {p.landed} {p.needCompleteAnim})"))} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
+
+    // The second boss: a run-up with its stars, a drop into the arena, the fight, the door its death opens.
+    static LevelBot Level30() => new LevelBot { watch = SecondBossWatch }
+        .Right(10.2f).Jump()                 // through the easy star, a full leap over the pit and the skill star
+        .Right(17.2f).Jump().Right(21.6f)    // up onto the step: the detour star
+        .Right(28f).Stop()                   // off the ledge, down into the arena: the warning
+        .WaitUntil(() => BossFights.SecondBoss is { phase: not Projects.Scripts.GamePlay.Enemy.Boss.Boss2.Phase.Hidden }, "the boss comes", 10)
+        .Steer(() => BossFights.FightSecondBoss(27.5f, 46f), () => BossFights.SecondBossDead, "the fight", 150)
+        .Right(62f);
 
     /// <summary>Where the moving part of the named moving object is now.</summary>
     static System.Numerics.Vector3 Moving(string name)
@@ -43,6 +73,36 @@ public static class LevelScripts
             if (r.gameObject.name == name) return ((r.target!.eulerAngles.Z % 180) + 180) % 180;
         throw new InvalidOperationException($"no spinner '{name}'");
     }
+
+    /// <summary>The named cannon's barrel angle, degrees above the right-hand horizontal.</summary>
+    static float Barrel(string name)
+    {
+        foreach (var c in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.Cannon>())
+            if (c.gameObject.name == name) return MathF.Atan2(c.Aim.Y, c.Aim.X) * 180f / MathF.PI;
+        throw new InvalidOperationException($"no cannon '{name}'");
+    }
+
+    /// <summary>The named laser ring's turn, degrees within [0, 90): its four beams look the same a quarter round.</summary>
+    static float RingTurn(string name)
+    {
+        foreach (var r in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.MovingTemplate.AutoRotate>())
+            if (r.gameObject.name == name) return ((r.target!.eulerAngles.Z % 90) + 90) % 90;
+        throw new InvalidOperationException($"no ring '{name}'");
+    }
+
+    static float _lastBarrel;
+
+    /// <summary>True while the named cannon's barrel turns up through <paramref name="from"/>..<paramref name="to"/> degrees (read once a frame).</summary>
+    static bool BarrelRisingThrough(string name, float from, float to)
+    {
+        float a = Barrel(name);
+        bool up = a > _lastBarrel + 1e-3f;
+        _lastBarrel = a;
+        return up && a > from && a < to;
+    }
+
+    static bool Seated => ShippedLevelRun.Ball!.bullet!._canShoot;
+    static bool Landed => ShippedLevelRun.Ball!.bullet!.bulletActive == false;
 
     static float _lastY;
 
@@ -183,4 +243,175 @@ public static class LevelScripts
         .JumpThenRight(0.1f).Right(97f)
         .Jump()                              // over the last spikes
         .Right(118f);
+
+    // Cannons: rolled or fired into, a jump fires them.
+    static LevelBot Level11() => new LevelBot
+        {
+            watch = () => $" bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} shoot {ShippedLevelRun.Ball?.bullet?._canShoot} hp {ShippedLevelRun.Ball?.health?.currentHp}"
+                          + $" box {Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.Box>().FirstOrDefault()?.transform.position} lasers on {Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Item.LaserGun>().Count(l => l.isOn)}",
+        }
+        .Right(13f).Stop()                   // into the first cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // up onto the cliff, through the easy star
+        .Until(() => Landed, "landed")
+        .Right(31.5f).FallTo(6.2f)           // down the shaft through the detour star
+        .Left(32.2f).Stop().RiseTo(10.5f)    // back onto its spring and out
+        .Right(36f)
+        .Right(41f).Stop()                   // into the first cannon of the chain
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => Seated, "seated again")
+        .Jump(0.1f)                          // to the far side
+        .Until(() => Landed, "landed")
+        .Right(83.6f).Stop().Wait(1.2f)      // the box into the notch: the plate switches the lasers off
+        .Right(88f)
+        .Right(112.4f).Stop()                // into the spinner cannon
+        .Until(() => Seated, "seated in the spinner cannon")
+        .Until(() => BarrelRisingThrough("spinner cannon", 36f, 40f), "the barrel rising past 38 degrees")
+        .Jump(0.1f)                          // the skill star, and into the tower's face
+        .Until(() => Landed, "landed")
+        .Left(115f).Stop()                   // back into the cannon
+        .Until(() => Seated, "seated again")
+        .Until(() => Barrel("spinner cannon") > 59.5f, "the barrel at its steep end")
+        .Jump(0.1f)                          // over the tower
+        .Until(() => Landed, "landed on the far side")
+        .Right(200f);
+
+    // Flying: jump is the thrust; let go the ball sinks slowly, and it keeps its speed sideways.
+    static LevelBot Level12() => new LevelBot
+        {
+            watch = () => $" v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0}) hp {ShippedLevelRun.Ball?.health?.currentHp} ring {RingTurn("laser ring"):0}",
+        }
+        .Cruise(12f, 11.5f)                  // up over the first wall, by its checkpoint
+        .Cruise(15f, 13.4f)                  // through the easy star
+        .Cruise(35.6f, 10.6f)                // over gate 1
+        .Brake(10.6f).Hover(19.5f, 2.4f)     // up into the roof's notch: the detour star
+        .Hover(7f, 2.8f).Cruise(40.8f, 6.4f) // straight down, then under gate 2
+        .Cruise(50.8f, 10.6f)                // over gate 3
+        .Cruise(60.8f, 6.2f)                 // under gate 4
+        .Cruise(63.6f, 3.4f)                 // down by the checkpoint
+        .Cruise(68.2f, 2.8f).Brake(2.8f)     // under the screen to the foot of the chamber's door, out of the beams' way
+        .Until(() => RingTurn("laser ring") is > 35f and < 45f, "a beam well past the door")
+        .Hover(7.3f, 0.9f).Cruise(71.4f, 7.3f).Brake(6.6f) // up and in behind it
+        .Glide(76f, 5.6f, 2.6f).Brake(5.6f, 1.5f)   // between two beams: quick where they sweep fast, slow by the hub
+        .Glide(86f, 5.6f, 1.1f)                      // under the hub through the skill star
+        .Glide(89.5f, 5.6f, 2.6f)
+        .Cruise(92.6f, 5f).Brake(5f)         // out of the low door, up over the pillar the beams end on
+        .Hover(10.6f, 1.2f).Cruise(97f, 10.6f)
+        .Cruise(104.8f, 3.4f)                // down by the checkpoint
+        .Cruise(112f, 3f)                    // the cage on the floor
+        .Cruise(124.6f, 8.8f)                // over the last gate
+        .Cruise(200f, 3f);
+
+    // ---- enemies ----
+
+    /// <summary>The named enemy (by its map name).</summary>
+    static Projects.Scripts.GamePlay.Enemy.EnemyController Foe(string name)
+    {
+        foreach (var e in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.EnemyController>())
+            if (e.gameObject.name == name) return e;
+        throw new InvalidOperationException($"no enemy '{name}'");
+    }
+
+    /// <summary>Where the named enemy's body is now.</summary>
+    static System.Numerics.Vector3 FoeAt(string name)
+    {
+        var e = Foe(name);
+        return (e.movement?.rigidbody2D?.transform ?? e.icon?.transform ?? e.transform).position;
+    }
+
+    /// <summary>True while the named walker stands at a wall (it is about to turn).</summary>
+    static bool AtWall(string name) => Foe(name).movement is { isCollideWall: true, idleTimeCount: > 0.1f };
+
+    static bool Dead(string name) => Foe(name).isDead;
+
+    static float _lastFoeX;
+
+    /// <summary>True when the named enemy comes towards the ball from the right and is <paramref name="dx"/> away or less (read once a frame).</summary>
+    static bool BatComing(string name, float dx)
+    {
+        float x = FoeAt(name).X;
+        bool coming = x < _lastFoeX;
+        _lastFoeX = x;
+        return coming && x - ShippedLevelRun.BallAt.X is > 0 and var d && d <= dx;
+    }
+
+    static LevelBot Level13() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bat {FoeAt("star bat").X:0.00},{FoeAt("star bat").Y:0.00}",
+        }
+        .Right(10.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the first pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("first grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the stomp and the landing")
+        .Right(16.7f).Stop().Jump()          // the easy star in the pen
+        .Wait(0.8f)
+        .Right(22.2f).Jump()                 // over the far kerb
+        .Right(31.6f).Jump()                 // up the step onto the bat's ledge
+        .Right(46f).Stop().Wait(1f)
+        .StopUntil(() => BatComing("star bat", 1.6f), "the bat coming from the right")
+        .Jump(0.1f).Jump(0.1f).Jump(0.1f).Jump(0.1f)   // up as it comes: it flies under the ball's fall
+        .StopUntil(() => Dead("star bat"), "the stomp")
+        .Wait(2.5f)                          // its star drops onto the ledge
+        .Right(63.3f).Jump()                 // over the spiked pit
+        .Right(72.5f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the long pen's kerb
+        .Wait(0.6f).Jump()                   // the star over it
+        .Wait(1.2f)
+        .StopUntil(() => AtWall("left grumble"), "the left grumble below the kerb")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("left grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the first stomp and the landing")
+        .Right(79f).Stop().Wait(0.5f)        // far enough for the right one to be seen and set off
+        .StopUntil(() => BatComing("right grumble", 1.3f), "the right grumble coming")
+        .Jump()                              // straight up: it walks in under the ball's fall
+        .StopUntil(() => Dead("right grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the second stomp and the landing")
+        .Right(91f).Jump()                   // over the far kerb to the gate
+        .Right(112f);
+
+    /// <summary>True when a fireball flies towards the ball from the right and is <paramref name="dx"/> away or less.</summary>
+    static bool FireballComing(float dx)
+    {
+        foreach (var b in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.Bullet>())
+            if (b.gameObject.activeSelf && b.transform.position.X - ShippedLevelRun.BallAt.X is > 0 and var d && d <= dx) return true;
+        return false;
+    }
+
+    static bool Resting => ShippedLevelRun.BallVelocity.Y == 0;
+
+    static LevelBot Level14() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(11.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb, out of the beetle's sight
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first beetle"), "the beetle standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // onto its head: the bounce comes down on it again
+        .StopUntil(() => Dead("first beetle") && Resting, "two stomps and the landing")
+        .Right(19.2f).Stop().Jump()          // the easy star in the pen
+        .Wait(0.8f)
+        .Right(26.2f).Jump()                 // over the far kerb
+        .Right(33.8f).Stop()                 // close to the tutorial bomb: it starts to count
+        .StopUntil(() => Dead("tutorial bomb"), "the countdown")
+        .Left(29.5f).Stop().Wait(2.8f)       // away until it has gone off
+        .Right(50.4f).Stop().Wait(0.3f)      // into the corridor, where the cannon sees the ball
+        .StopUntil(() => FireballComing(1.2f), "a fireball coming")
+        .Jump()                              // over it, through the detour star
+        .Wait(0.5f)
+        .Right(52.5f).Until(() => FireballComing(2.8f), "the next fireball ahead")
+        .Jump()                              // over it on the run
+        .Right(57.6f).Jump()                 // and over the cannon before the next shot
+        .Right(67.6f).Jump()                 // over the first bomb from afar
+        .Until(() => Resting, "the landing")
+        .Jump()                              // and straight on over the second, through the skill star
+        .Right(91.6f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the last pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("last beetle"), "the last beetle at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("last beetle") && Resting, "two stomps and the landing")
+        .Right(103.3f).Jump()                // over the far kerb to the gate
+        .Right(116f);
 }

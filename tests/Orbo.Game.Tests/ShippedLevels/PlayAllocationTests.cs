@@ -11,7 +11,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// levels 6 and 8 around their pick-ups (a frame of about 11 KB, most likely the profile
 /// written for a life; single frames of 3–7 KB; 160 bytes on many frames after), and levels
 /// 2 and 7, whose breaking platforms now keep their body and fixture, a little over the pool
-/// allowance.
+/// allowance; enemies (the star a bat drops, a cannon's first fireballs) and the boss fights
+/// (each phase's routine, a missile's copy, its routine and explosion, a pet's copy).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -21,7 +22,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 18, [14] = 30, [15] = 98, [30] = 98 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

@@ -175,6 +175,13 @@ public sealed class RaylibRenderBackend : IRenderBackend
 
     public void DrawLine(Vector2 from, Vector2 to, float width, Color color) => DrawLineEx(from, to, width, ToRl(color));
 
+    /// <summary>raylib's additive mode is source × alpha + destination, which suits unpremultiplied art.</summary>
+    public void SetBlendMode(Rendering.BlendMode mode)
+    {
+        if (mode == Rendering.BlendMode.Additive) BeginBlendMode(Raylib_cs.BlendMode.Additive);
+        else EndBlendMode();
+    }
+
     // Clips nest (a scroll view in a popup): each one is cut to the one around it.
     readonly Stack<Rect> _clips = new();
 

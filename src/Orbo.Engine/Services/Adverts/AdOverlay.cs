@@ -115,9 +115,10 @@ public sealed class AdOverlay : Component
         o.actionButton = action.gameObject.AddComponent<Button>();
         o.actionButton.targetGraphic = action;
         o.actionButton.onClick.AddListener(o.Click);
+        o.actionButton.navigable = false;   // a key press must not click through before there is a way out to focus
 
         o.BuildConfirm(root);
-        // Keys and the pad reach the advert's own buttons only: close once it may close, else "play now".
+        // Keys and the pad reach the advert's own buttons only, and nothing until the close shows.
         canvas.gameObject.AddComponent<FocusScope>().firstSelected = o.closeButton;
         o.Refresh();
         return o;
@@ -220,7 +221,12 @@ public sealed class AdOverlay : Component
                 countdownText.text = SecondsText(whole);
             }
         }
-        if (canClose && !closeButton.gameObject.activeSelf) closeButton.gameObject.SetActive(true);
+        if (canClose && !closeButton.gameObject.activeSelf)
+        {
+            closeButton.gameObject.SetActive(true);
+            actionButton.navigable = true;
+            UiFocus.Focus(closeButton);
+        }
         footerText.text = info.format switch
         {
             AdFormat.Rewarded when rewardEarned => "Reward earned! You can close the advert.",

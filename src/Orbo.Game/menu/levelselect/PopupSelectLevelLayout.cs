@@ -11,7 +11,9 @@ namespace Projects.Scripts.UIController
     public static class PopupSelectLevelLayout
     {
         const int Columns = 5, Rows = 3, Dots = 5;
-        const float CellSize = 180f, StepX = 220f, StepY = 206f, GridY = 10f;
+        const float CellSize = 180f, StepX = 220f, StepY = 196f, GridY = 10f;
+        // The panel sits a little high so its PLAY button clears the advert banner along the bottom edge.
+        const float PanelHeight = 880f, PanelRise = 50f;
         static readonly Vector2 Centre = new(0.5f, 0.5f), TopRight = new(1, 1);
         static readonly Color PassTile = Color.FromBytes(74, 143, 240);
         static readonly Color PassTileEdge = Color.FromBytes(40, 96, 190);
@@ -21,12 +23,13 @@ namespace Projects.Scripts.UIController
 
         public static PopupSelectLevel Build()
         {
-            var (popup, panel) = PopupShell.Create<PopupSelectLevel>("PopupSelectLevel", new Vector2(1400, 920));
+            var (popup, panel) = PopupShell.Create<PopupSelectLevel>("PopupSelectLevel", new Vector2(1400, PanelHeight));
+            panel.GetComponent<RectTransform>()!.anchoredPosition = new Vector2(0, PanelRise);
             popup.container = panel;
             popup.displayType = PopupDisplayType.None;   // the container pop carries the animation
             popup.numberItemOnPage = Columns * Rows;
 
-            UiKit.Caption(panel, "Title", "SELECT LEVEL", UiSize.FontHeading + 6, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(900, 100), new Vector2(0, -62));
+            UiKit.Caption(panel, "Title", "SELECT LEVEL", UiSize.FontHeading + 6, Palette.Ink, new Vector2(0.5f, 1f), new Vector2(900, 100), new Vector2(0, -40));
 
             for (int r = 0; r < Rows; r++)
                 for (int c = 0; c < Columns; c++)
@@ -43,7 +46,7 @@ namespace Projects.Scripts.UIController
 
             for (int k = 0; k < Dots; k++)
             {
-                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -314);
+                var at = new Vector2((k - (Dots - 1) * 0.5f) * PopupSelectLevel.DOT_STEP, -300);
                 var dot = UiKit.Fill(panel, "Dot " + (k + 1), Palette.Grey, 14);
                 dot.rectTransform.Place(Centre, new Vector2(28, 28), at);
                 dot.raycastTarget = false;
@@ -54,7 +57,7 @@ namespace Projects.Scripts.UIController
                 popup.pageIconDisplay.Add(mark.gameObject);
             }
 
-            popup.playButton = PopupShell.Button(panel, "Play", PopupSelectLevel.PLAY, Palette.Green, new Vector2(440, 110), new Vector2(0, -396), 58);
+            popup.playButton = PopupShell.Button(panel, "Play", PopupSelectLevel.PLAY, Palette.Green, new Vector2(440, 100), new Vector2(0, -378), 56);
             popup.playText = popup.playButton.transform.Find("Label")?.gameObject.GetComponent<Text>();
 
             var close = UiKit.Button("Close", panel, TopRight, new Vector2(110, 110), new Vector2(-34, -34), Palette.Red, "ui/cross", null);

@@ -97,7 +97,7 @@ namespace Projects.Scripts.UIController
                 _allSkinNames = data.skinData?.GetAllSkinName() ?? new List<string>();
                 if (adLifeValueText is not null) adLifeValueText.text = "+" + data.adLife.ToString(CultureInfo.InvariantCulture);
                 if (adCoinValueText is not null) adCoinValueText.text = "+" + data.adCoin.ToString(CultureInfo.InvariantCulture);
-                if (data.IsBuySpecialOfferAvailable()) _offerTickIn = 0f;
+                if (OfferOnSale(data)) _offerTickIn = 0f;
                 else SetActive(specialOfferButton, false);
             }
             ShowRandomSkin();
@@ -127,7 +127,7 @@ namespace Projects.Scripts.UIController
             Hook(doubleValueButton, () => MenuAds.ShowRewarded(AD_DOUBLE_VALUE, DoubleValueRewarded));
             Hook(skipLevelButton, () => MenuAds.ShowRewarded(AD_SKIP_LEVEL, SkipRewarded));
             Hook(optionsButton, () => PopupController.Instance?.ShowOptions());
-            Hook(quitButton, Application.Quit);   // the host saves on the way out
+            Hook(quitButton, () => PopupController.Instance?.ShowQuit());   // asks first; the host saves on the way out
         }
 
         static void Hook(Button? button, Action action)
@@ -206,8 +206,8 @@ namespace Projects.Scripts.UIController
             FocusFirst(early ? nextButton : doubleValueButton);
             if (!early) _continueIn = CONTINUE_REVEAL_SECONDS;
 
-            openedPopup = ProgressionChoice.Choose(frontierBefore, won.level, data.IsSpinAvailable(), data.IsBuySpecialOfferAvailable(),
-                ProgressionChoice.DayPassedSince(data.GetLastClaimedTime(), Clock.Now), ProgressionSettings.From(data));
+            openedPopup = ProgressionChoice.Choose(frontierBefore, won.level, data.IsSpinAvailable(), OfferOnSale(data),
+                DailyGiftWaiting(data), ProgressionSettings.From(data));
             OpenProgression(openedPopup);
         }
 
@@ -225,7 +225,14 @@ namespace Projects.Scripts.UIController
         }
 
         static bool DailyGiftDue(GameDataManager data, int level)
-            => ProgressionChoice.DailyGiftDue(level, ProgressionChoice.DayPassedSince(data.GetLastClaimedTime(), Clock.Now), ProgressionSettings.From(data));
+            => ProgressionChoice.DailyGiftDue(level, DailyGiftWaiting(data), ProgressionSettings.From(data));
+
+        /// <summary>A new local calendar day since the last claim, with a gift to claim (the same rule the daily gift lays out by).</summary>
+        static bool DailyGiftWaiting(GameDataManager data)
+            => data.IsDailyEnable() && data.GetDailyState() is { newDay: true, ready: true };
+
+        /// <summary>The starter offer is on sale and the catalogue has its row (without one its button stays hidden).</summary>
+        static bool OfferOnSale(GameDataManager data) => data.IsBuySpecialOfferAvailable() && Popup.PopupSpecialOffer.Row() is not null;
 
         static string LevelName(int level) => level > 0 ? "LEVEL " + level.ToString(CultureInfo.InvariantCulture) : "TEST LEVEL";
 
@@ -447,7 +454,7 @@ namespace Projects.Scripts.UIController
         void OfferTick()
         {
             var data = Data;
-            if (data is null || !data.IsBuySpecialOfferAvailable())
+            if (data is null || !OfferOnSale(data))
             {
                 _offerTickIn = -1f;
                 SetActive(specialOfferButton, false);

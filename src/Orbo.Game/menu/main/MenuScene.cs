@@ -4,6 +4,7 @@ using Korvane.Utilities;
 using Orbo.Engine;
 using Orbo.Engine.Audio;
 using Orbo.Engine.Rendering;
+using Orbo.Engine.Services.Adverts;
 using Orbo.Engine.UI;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.UIController;
@@ -24,7 +25,11 @@ namespace Projects.Scripts
         /// <summary>Above every popup of the stack (orders rise by 10 a popup), below a full-screen advert.</summary>
         public const int FlyOrder = 5000;
         const float Margin = UiSize.Margin;
-        const float BallUnits = 270f;          // canvas units per skeleton unit: the carousel ball stands about 300 tall
+        const float BallUnits = 245f;          // canvas units per skeleton unit: the carousel ball stands about 270 tall
+        // Nothing pressable goes under the advert banner's strip, which spans the bottom edge.
+        const float BannerClear = AdBanner.Height + 16f;
+        const float RowHeight = 136f;                       // the bottom row: levels, the main action, the shop
+        const float RowY = BannerClear + RowHeight / 2f;    // the row's centre over the bottom edge
         static readonly Vector2 TopLeft = new(0, 1), TopCentre = new(0.5f, 1), TopRight = new(1, 1);
         static readonly Vector2 Left = new(0, 0.5f), Right = new(1, 0.5f), Centre = new(0.5f, 0.5f);
         static readonly Vector2 BottomLeft = new(0, 0), BottomCentre = new(0.5f, 0), BottomRight = new(1, 0);
@@ -59,6 +64,12 @@ namespace Projects.Scripts
             router.popupShop = PopupShopLayout.Build();
             router.popupDoubleReward = PopupViewAdToDoubleValueLayout.Build();
             router.popupClaimReward = PopupClaimRewardLayout.Build();
+            router.popupDaily = PopupDailyGiftLayout.Build();
+            router.popupLuckySpin = PopupLuckySpinLayout.Build();
+            router.popupGift = PopupGiftLayout.Build();
+            router.popupLottery = PopupLotteryLayout.Build();
+            router.popupSpecialOffer = PopupSpecialOfferLayout.Build();
+            router.popupRate = PopupRateLayout.Build();
             PopupNoInternetLayout.Build();
 
             FlyLayer(menu);
@@ -79,37 +90,38 @@ namespace Projects.Scripts
 
         static void Banners(Transform root, MenuController menu)
         {
-            var title = UiKit.Icon("Title", root, "ui/title", TopCentre, new Vector2(640, 228), new Vector2(0, -262));
+            var title = UiKit.Icon("Title", root, "ui/title", TopCentre, new Vector2(560, 198), new Vector2(0, -220));
             title.transform.TweenScale(1.04f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             menu.titleObj = title.gameObject;
 
-            var win = UiKit.Icon("Win Banner", root, "menu/ribbon_win", TopCentre, new Vector2(940, 206), new Vector2(0, -282));
-            menu.winTitleText = UiKit.Label("Title", win.transform, "", 62, Centre, new Vector2(700, 100), new Vector2(0, 16));
+            var win = UiKit.Icon("Win Banner", root, "menu/ribbon_win", TopCentre, new Vector2(800, 170), new Vector2(0, -240));
+            menu.winTitleText = UiKit.Label("Title", win.transform, "", 54, Centre, new Vector2(620, 86), new Vector2(0, 12));
             var stars = new GameObject[3];
             for (int i = 0; i < 3; i++)
             {
-                float x = (i - 1) * 104f, y = i == 1 ? 104f : 86f;
-                UiKit.Icon("Slot", win.transform, "ui/star_slot", Centre, new Vector2(96, 96), new Vector2(x, y));
-                stars[i] = UiKit.Icon("Star " + (i + 1), win.transform, "ui/star", Centre, new Vector2(104, 104), new Vector2(x, y)).gameObject;
+                float x = (i - 1) * 90f, y = i == 1 ? 80f : 68f;
+                UiKit.Icon("Slot", win.transform, "ui/star_slot", Centre, new Vector2(80, 80), new Vector2(x, y));
+                stars[i] = UiKit.Icon("Star " + (i + 1), win.transform, "ui/star", Centre, new Vector2(88, 88), new Vector2(x, y)).gameObject;
             }
             menu.winStars = stars;
             menu.levelWinBanner = win.gameObject;
             win.gameObject.SetActive(false);
 
-            var lose = UiKit.Icon("Lose Banner", root, "menu/ribbon_lose", TopCentre, new Vector2(940, 206), new Vector2(0, -282));
-            menu.loseTitleText = UiKit.Label("Title", lose.transform, "", 62, Centre, new Vector2(700, 100), new Vector2(0, 16));
+            var lose = UiKit.Icon("Lose Banner", root, "menu/ribbon_lose", TopCentre, new Vector2(800, 170), new Vector2(0, -240));
+            menu.loseTitleText = UiKit.Label("Title", lose.transform, "", 54, Centre, new Vector2(620, 86), new Vector2(0, 12));
             menu.levelLoseBanner = lose.gameObject;
             lose.gameObject.SetActive(false);
         }
 
         static void Carousel(Transform root, MenuController menu)
         {
-            var at = new Vector2(0, 20);
-            var glow = UiKit.Icon("Glow", root, "menu/glow", Centre, new Vector2(560, 560), at);
+            // Stacked down from the ball so the try button clears the bottom row and the ball the title.
+            var at = new Vector2(0, 58);
+            var glow = UiKit.Icon("Glow", root, "menu/glow", Centre, new Vector2(500, 500), at);
             glow.transform.TweenRotate(new Vector3(0, 0, -360), 24f, RotateMode.FastBeyond360).SetEase(Ease.Linear).SetLoops(-1);
-            UiKit.Icon("Pedestal", root, "menu/pedestal", Centre, new Vector2(440, 154), at + new Vector2(0, -150));
+            UiKit.Icon("Pedestal", root, "menu/pedestal", Centre, new Vector2(400, 140), at + new Vector2(0, -135));
 
-            var ballRect = UiKit.Rect("Ball", root, Centre, new Vector2(330, 330), at + new Vector2(0, 8));
+            var ballRect = UiKit.Rect("Ball", root, Centre, new Vector2(300, 300), at + new Vector2(0, 8));
             var graphic = ballRect.gameObject.AddComponent<SkeletonGraphic>();
             graphic.skeletonDataName = "ball";
             graphic.animationName = "idle";
@@ -118,14 +130,15 @@ namespace Projects.Scripts
             ball.ball = graphic;
             menu.ball = ball;
 
-            menu.prevSkinButton = Arrow("Previous Skin", root, at + new Vector2(-340, 0), 0);
-            menu.nextSkinButton = Arrow("Next Skin", root, at + new Vector2(340, 0), 180);
-            menu.skinNameText = UiKit.Label("Skin Name", root, "", UiSize.FontBody, Centre, new Vector2(600, 60), at + new Vector2(0, -202));
+            menu.prevSkinButton = Arrow("Previous Skin", root, at + new Vector2(-320, 0), 0);
+            menu.nextSkinButton = Arrow("Next Skin", root, at + new Vector2(320, 0), 180);
+            menu.skinNameText = UiKit.Label("Skin Name", root, "", UiSize.FontBody, Centre, new Vector2(600, 52), at + new Vector2(0, -187));
 
-            var skinButtons = at + new Vector2(0, -272);
-            menu.trySkinButton = Pill("Try Skin", root, Centre, new Vector2(330, 96), skinButtons, Palette.Purple, "ui/video", "TRY IT", 44);
-            menu.buySkinButton = Pill("Buy Skin", root, Centre, new Vector2(330, 96), skinButtons, Palette.Purple, "ui/video", "GET IT", 44);
-            menu.selectSkinButton = Pill("Select Skin", root, Centre, new Vector2(330, 96), skinButtons, Palette.Green, "ui/check", "USE IT", 44);
+            var skinButtons = at + new Vector2(0, -261);
+            var skinSize = new Vector2(310, 88);
+            menu.trySkinButton = Pill("Try Skin", root, Centre, skinSize, skinButtons, Palette.Purple, "ui/video", "TRY IT", 42);
+            menu.buySkinButton = Pill("Buy Skin", root, Centre, skinSize, skinButtons, Palette.Purple, "ui/video", "GET IT", 42);
+            menu.selectSkinButton = Pill("Select Skin", root, Centre, skinSize, skinButtons, Palette.Green, "ui/check", "USE IT", 42);
         }
 
         static Button Arrow(string name, Transform root, Vector2 at, float turn)
@@ -206,7 +219,8 @@ namespace Projects.Scripts
             button.gameObject.AddComponent<ButtonEffect>();
             button.pressedColor = Color.white;
             UiKit.Label("Caption", button.transform, caption, UiSize.FontSmall, new Vector2(0.5f, 0f), new Vector2(200, 50), new Vector2(0, -28));
-            var dot = UiKit.Panel("Badge", button.transform, TopRight, new Vector2(54, 54), new Vector2(-6, -6), Palette.Red, 27);
+            // Tucked inside the corner, within the focus ring's rounded corner rather than under it.
+            var dot = UiKit.Panel("Badge", button.transform, TopRight, new Vector2(54, 54), new Vector2(-36, -36), Palette.Red, 27);
             dot.raycastTarget = false;
             UiKit.Label("Mark", dot.transform, "!", 40, Centre, new Vector2(54, 54), new Vector2(0, 2));
             dot.gameObject.SetActive(false);
@@ -226,26 +240,31 @@ namespace Projects.Scripts
 
         static void BottomButtons(Transform root, MenuController menu)
         {
-            var slot = new Vector2(0, 165);
-            var size = new Vector2(560, 150);
-            menu.playButton = Pill("Play", root, BottomCentre, size, slot, Palette.Green, "ui/play", "PLAY", 76);
-            menu.nextButton = Pill("Next", root, BottomCentre, size, slot, Palette.Green, "ui/play", "NEXT", 76);
-            menu.skipLevelButton = Pill("Skip Level", root, BottomCentre, size, slot, Palette.Purple, "ui/skip", "SKIP LEVEL", 60);
+            // The main action in the middle of the row; an advert offer (skip, double value) pairs
+            // with the CONTINUE that follows it, side by side, so both stay clear of the banner.
+            var slot = new Vector2(0, RowY);
+            var size = new Vector2(520, RowHeight);
+            var offerSlot = new Vector2(-162, RowY);
+            var offerSize = new Vector2(500, RowHeight);
+            menu.playButton = Pill("Play", root, BottomCentre, size, slot, Palette.Green, "ui/play", "PLAY", 72);
+            menu.nextButton = Pill("Next", root, BottomCentre, size, slot, Palette.Green, "ui/play", "NEXT", 72);
+            menu.skipLevelButton = Pill("Skip Level", root, BottomCentre, offerSize, offerSlot, Palette.Purple, "ui/skip", "SKIP LEVEL", 56);
             VideoSticker(menu.skipLevelButton.transform);
-            menu.doubleValueButton = Pill("Double Value", root, BottomCentre, size, slot, Palette.Purple, "ui/video", ValueRoom, 64);
+            menu.doubleValueButton = Pill("Double Value", root, BottomCentre, offerSize, offerSlot, Palette.Purple, "ui/video", ValueRoom, 60);
             menu.doubleValueText = Caption(menu.doubleValueButton);
-            var x2 = UiKit.Panel("Times Two", menu.doubleValueButton.transform, TopRight, new Vector2(110, 70), new Vector2(20, 24), Palette.Gold, 35);
+            // The badge on the outer corner: the try button stands over the inner one.
+            var x2 = UiKit.Panel("Times Two", menu.doubleValueButton.transform, TopLeft, new Vector2(110, 70), new Vector2(-20, 24), Palette.Gold, 35);
             x2.raycastTarget = false;
             UiKit.Label("Text", x2.transform, "×2", 48, Centre, new Vector2(110, 70), new Vector2(0, 2), Palette.Ink);
             UiKit.Icon("Coin", menu.doubleValueButton.transform, "items/coin", Right, new Vector2(74, 74), new Vector2(-60, 0));
-            menu.continueButton = Pill("Continue", root, BottomCentre, new Vector2(320, 78), new Vector2(0, 46), Palette.Blue, null, "CONTINUE", 40);
+            menu.continueButton = Pill("Continue", root, BottomCentre, new Vector2(300, 110), new Vector2(262, RowY), Palette.Blue, null, "CONTINUE", 44);
             foreach (var b in new[] { menu.playButton, menu.nextButton, menu.skipLevelButton, menu.doubleValueButton, menu.continueButton })
                 b.gameObject.SetActive(false);
             menu.playButton.transform.TweenScale(1.05f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
             menu.nextButton.transform.TweenScale(1.05f, 0.7f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
 
-            menu.selectLevelButton = Pill("Levels", root, BottomLeft, new Vector2(330, 140), new Vector2(Margin + 165, Margin + 90), Palette.Blue, "menu/levels", "LEVELS", 50);
-            menu.shopButton = Pill("Shop", root, BottomRight, new Vector2(330, 140), new Vector2(-Margin - 165, Margin + 90), Palette.Orange, "menu/shop", "SHOP", 50);
+            menu.selectLevelButton = Pill("Levels", root, BottomLeft, new Vector2(330, RowHeight), new Vector2(Margin + 165, RowY), Palette.Blue, "menu/levels", "LEVELS", 50);
+            menu.shopButton = Pill("Shop", root, BottomRight, new Vector2(330, RowHeight), new Vector2(-Margin - 165, RowY), Palette.Orange, "menu/shop", "SHOP", 50);
         }
 
         /// <summary>A standard menu button that shrinks when pressed.</summary>

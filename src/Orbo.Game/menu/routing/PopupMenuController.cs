@@ -34,7 +34,12 @@ namespace Projects.Scripts.UIController
         readonly Queue<(string skin, bool needWatchAd, Action? complete)> _skinQueue = new();
         bool _dailyInitialised;
 
-        public void OpenPopupGift() => Open(popupGift, "gift");
+        public void OpenPopupGift()
+        {
+            if (!CanOpen(popupGift, "gift")) return;
+            (popupGift as PopupGift)?.Initialized();
+            Show(popupGift!);
+        }
 
         public void OpenPopupSelectLevel()
         {
@@ -51,7 +56,13 @@ namespace Projects.Scripts.UIController
             Show(popupShop!);
         }
 
-        public void OpenPopupSpin() => Open(popupLuckySpin, "lucky spin");
+        /// <summary>Opens the wheel, built anew from the catalogue's slots at each opening.</summary>
+        public void OpenPopupSpin()
+        {
+            if (!CanOpen(popupLuckySpin, "lucky spin")) return;
+            (popupLuckySpin as PopupLuckySpin)?.Initialized();
+            Show(popupLuckySpin!);
+        }
 
         /// <summary>Opens the daily gift only while the profile has it enabled; its first set-up happens once a visit.</summary>
         public void OpenPopupDailyGift()
@@ -59,13 +70,20 @@ namespace Projects.Scripts.UIController
             if (GameDataManager.Instance is { } data && !data.IsDailyEnable()) return;
             if (!CanOpen(popupDaily, "daily gift")) return;
             _dailyInitialised = true;
+            (popupDaily as PopupDailyGift)?.Inititialized();   // laid out at each opening, so a new day always shows
             Show(popupDaily!);
         }
 
         /// <summary>Whether the daily gift has been set up this visit.</summary>
         public bool dailyInitialised => _dailyInitialised;
 
-        public void OpenPopupSpecialOffer() => Open(popupSpecialOffer, "special offer");
+        /// <summary>Opens the starter offer while it is on sale and the catalogue has its row.</summary>
+        public void OpenPopupSpecialOffer()
+        {
+            if (!CanOpen(popupSpecialOffer, "special offer")) return;
+            if (popupSpecialOffer is PopupSpecialOffer offer && !offer.Initialized()) return;
+            Show(popupSpecialOffer!);
+        }
 
         /// <summary>
         /// Shows a skin gift. While one is showing, the next waits and opens when it has closed:
@@ -115,9 +133,20 @@ namespace Projects.Scripts.UIController
             Show(popupClaimReward!);
         }
 
-        public void OpenLottery() => Open(popupLottery, "lottery");
+        /// <summary>Opens the lottery while a skin is left to win; with none it stays shut.</summary>
+        public void OpenLottery()
+        {
+            if (!CanOpen(popupLottery, "lottery")) return;
+            if (popupLottery is PopupLottery lottery && !lottery.Init()) return;
+            Show(popupLottery!);
+        }
 
-        public void OpenRate() => Open(popupRate, "rating");
+        public void OpenRate()
+        {
+            if (!CanOpen(popupRate, "rating")) return;
+            (popupRate as PopupRate)?.Init();
+            Show(popupRate!);
+        }
 
         /// <summary>Whether any menu popup is open.</summary>
         public bool anyOpen => controller is not null && controller.openCount > 0;

@@ -92,7 +92,7 @@ namespace Projects.Scripts.UIController
 
         /// <summary>A small line over a button, shown and hidden with it.</summary>
         static void Note(Transform button, string text)
-            => UiKit.Caption(button, "Note", text, 26, Palette.InkSoft, Top, new Vector2(300, 40), new Vector2(0, 30));
+            => UiKit.Caption(button, "Note", text, 26, Palette.InkSoft, Top, new Vector2(300, 36), new Vector2(0, 50));   // above the focus ring
 
         static void BuildGrid(Transform root, SkinBoard board, string hint)
         {

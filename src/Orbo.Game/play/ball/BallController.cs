@@ -1,6 +1,7 @@
 using System.Numerics;
 using Korvane.Utilities;
 using Orbo.Engine;
+using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.Sound;
 using Projects.Scripts.Models;
 using Projects.Scripts.UIController;
@@ -13,20 +14,25 @@ namespace Projects.Scripts.GamePlay.CharacterController
     /// read here) into movement every frame, and is the one door through which level objects
     /// push, hurt, revive or finish the ball.
     /// Lifecycle: Awake registers <see cref="SingletonBehaviour{T}.Instance"/>; Start hands the
-    /// siblings this controller; every Update reads input and drives the movement, whose own
-    /// Update (it comes after this one on the object) applies it.
+    /// siblings this controller (and fits the jetpack in a jetpack level); every Update reads
+    /// input and drives the movement, whose own Update (it comes after this one on the object)
+    /// applies it, or in a jetpack level hands it to the jetpack for its physics steps.
     /// </summary>
     public sealed class BallController : SingletonBehaviour<BallController>
     {
         const float WinSuckSeconds = 1.6f;
         const float WinShrinkSeconds = 1f;
 
+        public BallMagnetic? magnetic;
         public BallMovement? movement;
         public BallHealth? health;
         public BallAnimation? animation;
+        public BallAttack? attack;
+        public BallAsBullet? bullet;
+        public BallJetPack? jetpack;
         public GameObject? attackTransform;
         public GameObject? heartEffect;
-        /// <summary>A level setting: fly with the jetpack instead of rolling (the jetpack comes with the power-ups).</summary>
+        /// <summary>A level setting: fly with the jetpack instead of rolling.</summary>
         public bool jetpackMode;
 
         MoveDirection _touchDirection;
@@ -40,9 +46,25 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         protected override void Start()
         {
+            if (jetpackMode) jetpack?.Init(this);
+            bullet?.Init(this);
+            magnetic?.Init(this);
             movement?.Init(this);
             health?.Init(this);
+            attack?.Init(this);
             animation?.Init(this);
+            RefreshMovement();
+        }
+
+        bool IsBullet => bullet is not null && bullet.bulletActive;
+
+        /// <summary>
+        /// Rolling is switched off while something else drives the ball: a cannon holds or flies
+        /// it, or the level flies it with the jetpack.
+        /// </summary>
+        public void RefreshMovement()
+        {
+            if (movement is not null) movement.enabled = !jetpackMode && !IsBullet;
         }
 
         public bool CanControl()
@@ -57,7 +79,11 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         public void MoveRight(bool release) => _touchDirection = release ? MoveDirection.None : MoveDirection.Right;
 
-        public void Jump(bool release) => _holdJump = !release;
+        public void Jump(bool release)
+        {
+            _holdJump = !release;
+            if (IsBullet) bullet!.Shoot();
+        }
 
         public void JetpackLeft(bool release) => _isJetpackingLeft = !release;
 
@@ -72,21 +98,51 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         protected override void Update()
         {
+            if (jetpackMode && !IsBullet) JetpackInput();
+            else RollingInput();
+        }
+
+        void RollingInput()
+        {
             ReadKeys();
             if (movement is null) return;
-            if (!CanControl())
+            if (!CanControl() || IsBullet)
             {
                 _touchDirection = MoveDirection.None;
                 movement.moveDirection = MoveDirection.None;
+            }
+            else
+            {
+                switch (_touchDirection)
+                {
+                    case MoveDirection.Left: movement.TouchMoveLeft(false); break;
+                    case MoveDirection.Right: movement.TouchMoveRight(false); break;
+                    default: movement.moveDirection = MoveDirection.None; break;
+                }
+            }
+            if (!CanControl()) return;
+            if (IsBullet)
+            {
+                // A loaded ball fires on jump; it never jumps.
+                if (_holdJump) bullet!.Shoot();
                 return;
             }
-            switch (_touchDirection)
-            {
-                case MoveDirection.Left: movement.TouchMoveLeft(false); break;
-                case MoveDirection.Right: movement.TouchMoveRight(false); break;
-                default: movement.moveDirection = MoveDirection.None; break;
-            }
             movement.TouchJump(!_holdJump);
+        }
+
+        /// <summary>Held keys steer and thrust the jetpack, which applies them every physics step; both sides held is no side.</summary>
+        void JetpackInput()
+        {
+            if (InputBindings.GetAction(InputAction.Left)) _isJetpackingLeft = true;
+            if (InputBindings.GetAction(InputAction.Right)) _isJetpackingRight = true;
+            if (InputBindings.GetAction(InputAction.Jump)) _holdJump = true;
+            if (InputBindings.GetActionUp(InputAction.Left)) _isJetpackingLeft = false;
+            if (InputBindings.GetActionUp(InputAction.Right)) _isJetpackingRight = false;
+            if (InputBindings.GetActionUp(InputAction.Jump)) _holdJump = false;
+            if (jetpack is null) return;
+            jetpack.moveDirection = _isJetpackingLeft == _isJetpackingRight ? MoveDirection.None
+                : _isJetpackingLeft ? MoveDirection.Left : MoveDirection.Right;
+            jetpack.holdJump = _holdJump;
         }
 
         /// <summary>Held keys and pad buttons set the input; a release clears it. Right wins over left.</summary>
@@ -103,7 +159,12 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         public void Damage(DamageType damageType, int damage, Transform damageObj, bool lostLife) => health?.Damage(damageType, damage, damageObj, lostLife);
 
-        public void Revive() => health?.Revive();
+        /// <summary>Back at the checkpoint as a normal ball: dynamic, free of any cannon, not a projectile.</summary>
+        public void Revive()
+        {
+            bullet?.Release();
+            health?.Revive();
+        }
 
         public void SetForce(Vector2 force, bool special) => movement?.SetForce(force, special);
 
@@ -112,6 +173,34 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public float GetGravityScale() => movement?.GravityScale ?? 1f;
 
         public void ActiveHeartEffect() => heartEffect?.SetActive(true);
+
+        public void ActiveMagnet(bool active) => magnetic?.ActiveMagnet(active);
+
+        public void CollectingCoin() => magnetic?.CollectingCoin();
+
+        public void Collected() => magnetic?.Collected();
+
+        /// <summary>
+        /// A cannon takes the ball: a projectile aimed along <paramref name="direction"/> for
+        /// <paramref name="range"/> units. The cannon that already holds it only re-aims it (a
+        /// turning barrel calls this every step, and must not undo the seating).
+        /// </summary>
+        public void SetOnCannon(Cannon cannon, Vector2 direction, float range)
+        {
+            if (bullet is null) return;
+            if (!(bullet.bulletActive && bullet._cannon == cannon)) bullet.SetBallAsBullet(true);
+            bullet._direction = direction;
+            bullet._range = range;
+            bullet._cannon = cannon;
+        }
+
+        /// <summary>The cannon has seated the ball: jump fires it.</summary>
+        public void SetCanShoot()
+        {
+            if (bullet is not null) bullet._canShoot = true;
+        }
+
+        public void Shoot() => bullet?.Shoot();
 
         public void SetCanDamage(bool value) => attackTransform?.SetActive(value);
 

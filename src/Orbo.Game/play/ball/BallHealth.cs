@@ -31,10 +31,12 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public GameObject? dieEffect;
         public bool isDie;
         bool _inviolable;
+        bool _bulletInviolable;   // a cannon projectile: a blink ending mid-flight must not make it hurtable
         BallController? _controller;
         Tween _blink;
 
-        public bool inviolable => _inviolable;
+        /// <summary>Hits are ignored: the blink after a hit or a revive, or the flight of a cannon shot.</summary>
+        public bool inviolable => _inviolable || _bulletInviolable;
 
         public void Init(BallController controller) => _controller = controller;
 
@@ -42,9 +44,12 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         public void SetInviolable(bool active) => _inviolable = active;
 
+        /// <summary>The ball is a cannon projectile (loaded or flying): nothing hurts it.</summary>
+        public void SetBulletInviolable(bool active) => _bulletInviolable = active;
+
         public void Damage(DamageType damageType, int damage, Transform damageObj, bool lostLife)
         {
-            if (isDie || _inviolable) return;
+            if (isDie || inviolable) return;
             currentHp -= damage;
             GamePlayController.Instance?.BallDamaged(currentHp);
             Haptics.Play(Haptics.Pulse.Default);   // off when the player switched vibration off
@@ -111,10 +116,16 @@ namespace Projects.Scripts.GamePlay.CharacterController
             StartCoroutine(DeathComplete(lostLife));
         }
 
-        /// <summary>The explosion decides how long the ball stays dead on screen.</summary>
+        /// <summary>
+        /// The explosion decides how long the ball stays dead on screen: its longest particle
+        /// life, not the lives its particles happened to draw, so a death lasts alike on every run
+        /// (their seeds follow how many things were drawn before, which a replay does not repeat).
+        /// </summary>
         IEnumerator DeathComplete(bool lostLife)
         {
-            while (dieEffect is not null && dieEffect.activeSelf) yield return null;
+            var burst = dieEffect is not null ? dieEffect.GetComponent<Orbo.Engine.Particles.ParticleSystem>() : null;
+            if (burst is not null) yield return Wait.Seconds(burst.startLifetime.max);
+            else while (dieEffect is not null && dieEffect.activeSelf) yield return null;
             GamePlayController.Instance?.BallDie(lostLife);
         }
 

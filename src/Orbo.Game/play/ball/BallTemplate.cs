@@ -13,7 +13,9 @@ namespace Projects.Scripts
     /// <summary>
     /// The ball: a dynamic body with a circle collider that rolls freely, the skeleton wearing
     /// the worn skin inside a display that faces the direction of travel, a blink overlay, an
-    /// explosion, dust, a heart burst and the attack collider; tuned by <see cref="BallTuning"/>.
+    /// explosion, dust, a heart burst, the attack collider, the magnet, and the parts of the
+    /// power-ups (the cannon shot's trail; the jetpack's wings and flame, off until a jetpack
+    /// level fits them); tuned by <see cref="BallTuning"/> and <see cref="PowerUpTuning"/>.
     /// </summary>
     public static class BallTemplate
     {
@@ -49,6 +51,7 @@ namespace Projects.Scripts
             controller.health = health;
             controller.animation = animation;
             movement.rigidbody2D = body;
+            controller.magnetic = BallMagnetic.Attach(t);
 
             var display = Child(t, "Display");
             var icon = Child(display, "Icon");
@@ -90,11 +93,17 @@ namespace Projects.Scripts
 
             var attack = Child(t, "Attack");
             attack.tag = GameLayers.WeaponTag;
-            attack.layer = GameLayers.Player;
+            attack.layer = GameLayers.Weapon;   // meets enemies only
             var weapon = attack.AddComponent<CircleCollider2D>();
             weapon.isTrigger = true;
             weapon.radius = BallTuning.Radius + 0.05f;
             controller.attackTransform = attack;
+            // The stomp listens on the weapon itself: on the root it would hear the magnet field too.
+            controller.attack = t.AddComponent<BallAttack>();
+            OnTriggerEnter(attack, controller.attack, nameof(BallAttack.OnAttackEnemy));
+
+            PowerUpParts.FitBullet(t, controller, body);
+            PowerUpParts.FitJetpack(t, controller, body, icon);
             return t;
         }
 

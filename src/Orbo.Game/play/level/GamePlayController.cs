@@ -70,6 +70,8 @@ namespace Projects.Scripts.UIController
 
         protected override void OnSingletonAwake()
         {
+            // Every attempt starts at normal speed, whatever the last scene left (a pause, a hit stop).
+            Time.timeScale = 1;
             sceneName = SceneManager.GetActiveScene().name;
             level = SceneLoader.LevelNumber(sceneName);
             hideUIButton?.SetActive(false);

@@ -33,6 +33,7 @@ namespace Projects.Scripts.UIController.Popup
         int _capturing = -1;          // the binding row waiting for a key or button, or -1
         int _captureFrame;            // the frame the wait began: the press that began it is not the answer
         bool _bound;
+        Selectable? _lastFocused;     // the control that held the focus last frame, for the column of a move
 
         /// <summary>The row that holds the focus (the last one used).</summary>
         public int selected => _selected;
@@ -192,7 +193,18 @@ namespace Projects.Scripts.UIController.Popup
             }
             // The lit row follows the focus, wherever keys, the pad or the pointer moved it.
             if (UiFocus.focused is not { } control || RowOf(control) is not int row) return;
-            if (row != _selected) Select(row);
+            if (row != _selected)
+            {
+                // Up or down onto a binding row keeps the column: the pad column from the pad
+                // column, else the keyboard one, whatever the spacing of the rows' buttons.
+                if (UiFocus.markVisible && rows[row].alternative is { } pad && rows[row].main is { } keys)
+                {
+                    var column = rows[_selected].alternative == _lastFocused ? pad : keys;
+                    if (column != control) UiFocus.Focus(control = column);
+                }
+                Select(row);
+            }
+            _lastFocused = control;
             // On a value or a switch, left and right change it rather than move the focus.
             var focusedRow = rows[row];
             if (focusedRow.step is null) return;
@@ -255,7 +267,7 @@ namespace Projects.Scripts.UIController.Popup
     /// <summary>Keys and pad buttons as players call them.</summary>
     public static class BindingNames
     {
-        const int Shown = 2;   // more would not fit; the first ones are the ones people use
+        const int Shown = 3;   // every default (jump has three); more would not fit the column
 
         public static string Keys(IReadOnlyList<Key> keys) => Join(keys, Key);
         public static string Pad(IReadOnlyList<PadButton> buttons) => Join(buttons, Pad);

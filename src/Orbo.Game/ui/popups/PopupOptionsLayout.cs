@@ -18,12 +18,15 @@ namespace Projects.Scripts.UIController.Popup
         const float LabelSize = 40, ValueSize = 38, SmallSize = 30;
         const float Value = 300;                  // the centre of a row's control, from the row's centre
         const float KeyColumn = 110, PadColumn = 395;
+        // The panel rises a little and the foot sits up in it so the foot clears the advert banner;
+        // the foot stays far enough under the bindings that left from "Done" reaches "Reset controls".
+        const float PanelRise = 20, FootY = 100;
 
         public static PopupOptions Build()
         {
             var root = UiKit.PopupRoot("Popup Options");
             root.gameObject.SetActive(false);
-            var panel = UiKit.Panel("Container", root.transform, Centre, PanelSize, Vector2.Zero, Palette.Cream, UiSize.PanelRadius);
+            var panel = UiKit.Panel("Container", root.transform, Centre, PanelSize, new Vector2(0, PanelRise), Palette.Cream, UiSize.PanelRadius);
             var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(560, 120), Vector2.Zero, Palette.Orange, UiSize.PanelRadius);
             UiKit.Label("Title", header.transform, "Options", UiSize.FontTitle, Centre, new Vector2(540, 110), new Vector2(0, 4));
 
@@ -110,7 +113,7 @@ namespace Projects.Scripts.UIController.Popup
         static OptionsRow Foot(Transform panel, string name, string label, Color color, float x)
         {
             var size = new Vector2(370, 104);
-            var rt = UiKit.Rect(name, panel, BottomCentre, size + new Vector2(28, 28), new Vector2(x, 80));
+            var rt = UiKit.Rect(name, panel, BottomCentre, size + new Vector2(28, 28), new Vector2(x, FootY));
             var highlight = UiKit.Fill(rt.transform, "Highlight", Palette.Clear, 66);
             highlight.rectTransform.Stretch();
             highlight.raycastTarget = false;

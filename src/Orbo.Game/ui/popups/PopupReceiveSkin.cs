@@ -29,6 +29,8 @@ namespace Projects.Scripts.UIController.Popup
         public Transform? container;
         public SkeletonGraphic? ball;
         public Text? title;
+        /// <summary>The skin's name, shown from the start: the way on comes only after the fireworks.</summary>
+        public Text? skinName;
         public Button? backButton;
         public Button? viewAdButton;
         public GameObject? firework;
@@ -59,6 +61,7 @@ namespace Projects.Scripts.UIController.Popup
                 viewAdButton?.onClick.AddListener(OnViewAd);
             }
             ball?.SetSkin(skin);
+            if (skinName is not null) skinName.text = SkinTitle(skin);
             openAction = () =>
             {
                 ContainerPop.Open(container);
@@ -80,6 +83,9 @@ namespace Projects.Scripts.UIController.Popup
                 _isInit = false;
             };
         }
+
+        // As the menu's carousel names a skin.
+        static string SkinTitle(string skin) => skin.Length == 0 ? "" : char.ToUpperInvariant(skin[0]) + skin[1..];
 
         void OnBack()
         {

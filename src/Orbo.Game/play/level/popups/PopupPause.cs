@@ -72,7 +72,8 @@ namespace Projects.Scripts.UIController
         void OnQuit()
         {
             PlayButtonSound();
-            Application.Quit();
+            if (PopupInGameController.Instance?.controller is { } controller) controller.ShowQuit();
+            else Application.Quit();
         }
 
         void OnReplay()

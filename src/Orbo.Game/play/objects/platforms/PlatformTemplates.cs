@@ -14,7 +14,10 @@ namespace Projects.Scripts.GamePlay.Platform
     {
         static readonly Color Wind = new(0.9f, 0.97f, 1f, 0.8f);
         static readonly Color Glow = new(1f, 0.96f, 0.6f, 0.7f);
-        static readonly Vector2 GoalGateTrigger = new(1.1f, 1.6f);
+        // The gate's whole opening, from the sill to the top of the arch (the art is 2 x 2.6 units
+        // about its centre): a ball that touches the gate at any height goes in.
+        static readonly Vector2 GoalGateTrigger = new(1.2f, 2.5f);
+        static readonly Vector2 GoalGateTriggerOffset = new(0, 0.05f);
 
         public static void Register()
         {
@@ -308,7 +311,7 @@ namespace Projects.Scripts.GamePlay.Platform
             var box = t.AddComponent<BoxCollider2D>();
             box.isTrigger = true;
             box.size = GoalGateTrigger;
-            box.offset = new Vector2(0, 0.2f);
+            box.offset = GoalGateTriggerOffset;
             var gate = t.AddComponent<GoalGate>();
             var relay = t.AddComponent<ObjectTrigger>();
             relay.triggerEnter2DEvent!.AddListener(gate, nameof(GoalGate.Open), passArgument: true);
