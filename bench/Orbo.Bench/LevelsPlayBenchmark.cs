@@ -15,7 +15,7 @@ namespace Orbo.Bench;
 /// The shipped levels played by their committed replays (tests/replays/levels), drawn in a
 /// 1280x720 raylib window when there is a display (under Xvfb) or to the null backend
 /// (--headless): frames per second and bytes allocated per frame in steady play, which is
-/// the replay from its first second to just before the win, and the level standing at its start. "levels-play Level 8" plays one.
+/// the replay from its first second to just before the win, and the level standing at its start. "levels-play Level 8" plays one; "--msaa" draws with 4x multisampling.
 /// </summary>
 public sealed class LevelsPlayBenchmark : IBenchmark
 {
@@ -52,7 +52,10 @@ public sealed class LevelsPlayBenchmark : IBenchmark
         if (window)
         {
             SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            SetConfigFlags(Raylib_cs.ConfigFlags.HighDpiWindow);
+            // "--msaa": the window drawn with 4x multisampling, as the game's anti-aliasing option opens it.
+            var flags = Raylib_cs.ConfigFlags.HighDpiWindow;
+            if (args.Contains("--msaa")) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
+            SetConfigFlags(flags);
             InitWindow(WindowWidth, WindowHeight, "Orbo levels benchmark");
             SetTargetFPS(0);
             Graphics.backend = _capture = new FrameCapture(new RaylibRenderBackend());

@@ -40,8 +40,8 @@ public sealed class MenuBenchmark : IBenchmark
             host.Step(120);
             var menu = MenuController.Instance!;
             Report("standing", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
-            // The carousel ball's idle mix sets a new animation every second or two; the skeletal
-            // runtime makes a track entry for each. Without it, the rest of the menu:
+            // The carousel ball's idle mix sets a new animation every second or two (its track
+            // entries are reused, so it should cost nothing). Without it, the rest of the menu:
             menu.ball!.enabled = false;
             Report("standing, the ball's idle mix stopped", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
             menu.ball.enabled = true;

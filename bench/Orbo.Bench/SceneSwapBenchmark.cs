@@ -38,5 +38,25 @@ public sealed class SceneSwapBenchmark : IBenchmark
             }
             Console.WriteLine($"{count,6} objects: {total / Swaps:F2} ms to unload");
         }
+
+        // Children of one parent: each leaves its parent when destroyed, the last first.
+        SceneManager.Register("family", _ => { });
+        foreach (int count in new[] { 1000, 10000 })
+        {
+            host.LoadScene("family");
+            var parent = new GameObject("parent").transform;
+            for (int i = 0; i < count; i++) new GameObject("child").transform.SetParent(parent, false);
+            var middle = parent.GetChild(count / 2);
+            var r = Measure.Loop(warmup: 2000, iterations: 20000, () =>
+            {
+                middle.SetParent(null, false);
+                middle.SetParent(parent, false);
+                middle.SetSiblingIndex(count / 2);
+            });
+            var sw = Stopwatch.StartNew();
+            EngineObject.DestroyImmediate(parent.gameObject);
+            sw.Stop();
+            Console.WriteLine($"{count,6} children of one parent: {r.MicrosecondsEach:F2} µs to take the middle one out, put it back and in its place; {sw.Elapsed.TotalMilliseconds:F2} ms to destroy them all");
+        }
     }
 }

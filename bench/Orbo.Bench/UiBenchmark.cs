@@ -35,5 +35,12 @@ public sealed class UiBenchmark : IBenchmark
         var r = Measure.Loop(warmup: 240, iterations: Frames, Step);
         Console.WriteLine($"frames per second: {r.PerSecond:F0} ({r.MicrosecondsEach:F1} µs per frame)");
         Console.WriteLine($"bytes allocated per frame: {r.BytesEach:F1}");
+
+        // The same screen with nobody touching it: nothing changes, so nothing needs laying out again.
+        host.input.state.SetPointer(0, false);
+        host.Step(30);
+        var still = Measure.Loop(warmup: 240, iterations: Frames, () => { host.Step(); EngineLoop.Render(); });
+        var layout = Measure.Loop(warmup: 240, iterations: Frames, () => host.Step());
+        Console.WriteLine($"untouched: {still.MicrosecondsEach:F1} µs a frame drawn, {layout.MicrosecondsEach:F1} µs a frame without drawing, {still.BytesEach:F1} bytes per frame");
     }
 }

@@ -13,7 +13,10 @@ static class WindowHost
     public static int Run(LaunchOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.Msaa4xHint | ConfigFlags.VSyncHint);
+        // Multisampling is chosen as the window is made: the option applies from the next start.
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
+        if (Korvane.Utilities.GameOptions.AntiAliasing() > 0) flags |= ConfigFlags.Msaa4xHint;
+        SetConfigFlags(flags);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         double skyShown = DrawLoadingColour();
         SetWindowMinSize(320, 180);

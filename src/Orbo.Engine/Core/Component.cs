@@ -38,6 +38,9 @@ public abstract class Component : EngineObject
 
     internal void Attach(GameObject go) => _gameObject = go;
 
+    /// <summary>The object, or null before the component is added to one.</summary>
+    internal GameObject? gameObjectOrNull => _gameObject;
+
     /// <summary>A field-by-field copy with fresh lifecycle state; the template copier re-points its references.</summary>
     internal Component CloneForTemplate()
     {

@@ -29,6 +29,7 @@ internal static class Lifecycle
     internal static void Enable(Component c)
     {
         if (c.enableCalled) return;
+        if (c is UI.ILayoutInput) UI.UiLayout.Touch(c.transform);
         if (!c.awoken)
         {
             AwakeAndEnable(c);
@@ -49,6 +50,7 @@ internal static class Lifecycle
     {
         if (!c.enableCalled) return;
         c.enableCalled = false;
+        if (c is UI.ILayoutInput) UI.UiLayout.Touch(c.transform);
         Unregister(c);
         Routines.StopAll(c);
         Call(c, static x => x.CallOnDisable());

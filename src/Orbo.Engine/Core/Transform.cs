@@ -15,6 +15,12 @@ public sealed class Transform : Component
     Vector3 _localScale = Vector3.One;
     Transform? _parent;
     internal readonly List<Transform> children = new(0);
+    // Where this transform stands in its parent's children, kept on every change, so leaving a
+    // parent needs no search (the last child leaves in constant time, others move the rest up).
+    int _siblingIndex = -1;
+
+    /// <summary>The top canvas whose layout last placed this transform; told when the pose or parent changes.</summary>
+    internal UI.Canvas? uiRoot;
 
     /// <summary>Counts every change of any transform's parent, so depth orders can be kept until one happens.</summary>
     internal static int hierarchyVersion;
@@ -51,13 +57,38 @@ public sealed class Transform : Component
     /// <summary>Children in order; do not change the list while walking it.</summary>
     public IReadOnlyList<Transform> Children => children;
 
-    public int GetSiblingIndex() => _parent?.children.IndexOf(this) ?? gameObject.Scene?.roots.IndexOf(gameObject) ?? 0;
+    public int GetSiblingIndex() => _parent is not null ? _siblingIndex : gameObject.Scene?.roots.IndexOf(gameObject) ?? 0;
 
     public void SetSiblingIndex(int index)
     {
         if (_parent is null) return;
-        _parent.children.Remove(this);
-        _parent.children.Insert(Math.Clamp(index, 0, _parent.children.Count), this);
+        var list = _parent.children;
+        int from = _siblingIndex, to = Math.Clamp(index, 0, list.Count - 1);
+        if (from == to) return;
+        list.RemoveAt(from);
+        list.Insert(to, this);
+        Renumber(list, Math.Min(from, to), Math.Max(from, to));
+        UI.UiLayout.Touch(this);
+    }
+
+    static void Renumber(List<Transform> list, int from, int to)
+    {
+        for (int i = from; i <= to && i < list.Count; i++) list[i]._siblingIndex = i;
+    }
+
+    void AddTo(Transform newParent)
+    {
+        _siblingIndex = newParent.children.Count;
+        newParent.children.Add(this);
+    }
+
+    void RemoveFromParent()
+    {
+        var list = _parent!.children;
+        int i = _siblingIndex;
+        list.RemoveAt(i);
+        Renumber(list, i, list.Count - 1);
+        _siblingIndex = -1;
     }
 
     public void SetAsLastSibling() => SetSiblingIndex(int.MaxValue);
@@ -116,13 +147,16 @@ public sealed class Transform : Component
             lossy = lossyScale;
         }
 
-        if (_parent is not null) _parent.children.Remove(this);
+        UI.UiLayout.Touch(this);
+        if (_parent is not null) RemoveFromParent();
         else go.Scene?.RemoveRoot(go);
 
         _parent = newParent;
+        uiRoot = null;
+        if (newParent is not null) UI.UiLayout.Touch(newParent);
         hierarchyVersion++;
         var newScene = newParent is not null ? newParent.gameObject.Scene : (go.Scene ?? SceneManager.ActiveSceneForNewObjects);
-        if (newParent is not null) newParent.children.Add(this);
+        if (newParent is not null) AddTo(newParent);
         if (go.Scene != newScene) go.SetSceneRecursive(newScene);
         if (newParent is null) newScene?.AddRoot(go);
 
@@ -144,26 +178,46 @@ public sealed class Transform : Component
     public Vector3 localPosition
     {
         get => _localPosition;
-        set { _localPosition = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localPosition) uiRoot.layoutDirty = true;
+            _localPosition = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localEulerAngles
     {
         get => _localEuler;
-        set { _localEuler = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localEuler) uiRoot.layoutDirty = true;
+            _localEuler = value;
+            MarkDirty();
+        }
     }
 
     public Vector3 localScale
     {
         get => _localScale;
-        set { _localScale = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localScale) uiRoot.layoutDirty = true;
+            _localScale = value;
+            MarkDirty();
+        }
     }
 
     /// <summary>The local z angle in degrees: the 2D rotation.</summary>
     public float localRotation
     {
         get => _localEuler.Z;
-        set { _localEuler.Z = value; MarkDirty(); }
+        set
+        {
+            if (uiRoot is not null && value != _localEuler.Z) uiRoot.layoutDirty = true;
+            _localEuler.Z = value;
+            MarkDirty();
+        }
     }
 
     // ---- world pose ----
@@ -323,6 +377,7 @@ public sealed class Transform : Component
         _localPosition = from._localPosition;
         _localEuler = from._localEuler;
         _localScale = from._localScale;
+        if (uiRoot is not null) uiRoot.layoutDirty = true;
         MarkDirty();
     }
 
@@ -330,7 +385,8 @@ public sealed class Transform : Component
     internal void DetachForDestroy()
     {
         hierarchyVersion++;
-        if (_parent is not null) _parent.children.Remove(this);
+        UI.UiLayout.Touch(this);
+        if (_parent is not null) RemoveFromParent();
         else gameObject.Scene?.RemoveRoot(gameObject);
         _parent = null;
     }

@@ -41,6 +41,9 @@ public abstract class Collider2D : Component
         id = ++_nextId;
         parts = new List<ColliderPart>(1);
         _kept = new List<ColliderPart>(1);
+        _collapsedParts = new List<ColliderPart>(1);
+        _collapsed = false;
+        _spareBody = null;
         _keptEdits = -1;
         _reshapedInPlace = false;
         body = null;
@@ -119,6 +122,8 @@ public abstract class Collider2D : Component
     protected void Rebuild()
     {
         _shapeEdits++;
+        _collapsed = false;
+        _collapsedParts.Clear();
         if (body is null) return;
         var physics = PhysicsSystem.current;
         if (physics is null) return;
@@ -148,6 +153,7 @@ public abstract class Collider2D : Component
     // when nothing has changed the shape since, so switching a collider off and on (or a
     // trigger turning solid) makes no new fixtures.
     List<ColliderPart> _kept = new(1);
+    Body? _spareBody;
     Matrix3x2 _keptMatrix;
     int _keptEdits = -1, _shapeEdits;
     bool _reshapedInPlace;
@@ -248,8 +254,21 @@ public abstract class Collider2D : Component
         else
         {
             var p = transform.position;
-            body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, BodyType.Static);
-            body.IgnoreCCD = true;   // only continuous bodies sweep (see Rigidbody2D.collisionDetectionMode)
+            var at = new AVec(p.X, p.Y);
+            float angle = transform.rotation * AetherMath.Deg2Rad;
+            // The body it had before being switched off comes back rather than a new one.
+            if (_spareBody is { World: null } spare && float.IsFinite(at.X) && float.IsFinite(at.Y) && float.IsFinite(angle))
+            {
+                physics.world.Add(spare);
+                spare.SetTransform(ref at, angle);
+                body = spare;
+            }
+            else
+            {
+                body = physics.world.CreateBody(at, angle, BodyType.Static);
+                body.IgnoreCCD = true;   // only continuous bodies sweep (see Rigidbody2D.collisionDetectionMode)
+            }
+            _spareBody = null;
             _ownsBody = true;
         }
         _boundParent = transform.parent;
@@ -260,8 +279,13 @@ public abstract class Collider2D : Component
     {
         var physics = PhysicsSystem.current;
         if (body is null || physics is null) return;
+        if (_collapsed) Restore();   // kept as they were, so switching back on reuses them
         KeepFixtures(physics);
-        if (_ownsBody) { if (body.World is not null) physics.world.Remove(body); }
+        if (_ownsBody)
+        {
+            if (body.World is not null) physics.world.Remove(body);
+            _spareBody = body;
+        }
         else if (_rigidbody is not null)
         {
             _rigidbody.attached.Remove(this);
@@ -402,7 +426,51 @@ public abstract class Collider2D : Component
         // Positions far from the origin carry float noise: compare loosely. A pose that is not a
         // number keeps the old shape (the body refuses the pose and logs it).
         var m = ShapeMatrix();
-        if (AetherMath.IsFinite(m) && !AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f) && !ReshapeInPlace(m)) Rebuild();
+        if (!AetherMath.IsFinite(m)) return;
+        bool flat = IsFlat(m);
+        if (_collapsed)
+        {
+            if (flat) return;
+            Restore();
+        }
+        if (AetherMath.NearlyEqual(m, _shapeMatrix, 1e-4f)) return;
+        if (flat && Collapse()) return;
+        if (!ReshapeInPlace(m)) Rebuild();
+    }
+
+    // A shape scaled to nothing (a platform before it grows back) touches nothing: its fixtures
+    // leave the body and wait, for the scale to come back and move them in place, rather than
+    // being built anew, flat, and again as it starts to grow.
+    List<ColliderPart> _collapsedParts = new(1);
+    bool _collapsed;
+
+    static bool IsFlat(in Matrix3x2 m) => !(MathF.Abs(m.GetDeterminant()) > 1e-8f);
+
+    bool Collapse()
+    {
+        if (body is null || body.BodyType == BodyType.Dynamic || parts.Count == 0) return false;
+        var physics = PhysicsSystem.current;
+        if (physics is null) return false;
+        physics.contacts.BeginRebuild();
+        _collapsedParts.Clear();
+        _collapsedParts.AddRange(parts);
+        RemoveFixtures(physics);
+        physics.contacts.EndRebuild();
+        _collapsed = true;
+        return true;
+    }
+
+    void Restore()
+    {
+        _collapsed = false;
+        if (body is null) { _collapsedParts.Clear(); return; }
+        foreach (var part in _collapsedParts)
+        {
+            parts.Add(part);
+            body.Add(part.fixture);
+        }
+        _collapsedParts.Clear();
+        ApplyLayer();
     }
 
     // The body writing its pose moves the whole shape, which leaves it as it was: a shape that

@@ -18,6 +18,11 @@ public sealed class AnimationState
     readonly List<TrackEntry?> _tracks = new(4);
     readonly List<Queued> _queue = new(16);
     bool _draining;
+    // Entries are reused once they ended and nothing fades from them: a skeleton that changes
+    // animation every second or two then makes nothing.
+    const int PoolLimit = 8;
+    readonly Stack<TrackEntry> _pool = new(PoolLimit);
+    readonly List<TrackEntry> _maybeDone = new(8);
 
     /// <summary>Multiplies the time of every track.</summary>
     public float timeScale = 1f;
@@ -48,7 +53,7 @@ public sealed class AnimationState
 
     public TrackEntry SetAnimation(int track, Animation animation, bool loop)
     {
-        var entry = new TrackEntry { animation = animation, trackIndex = track, loop = loop };
+        var entry = NewEntry(animation, track, loop, empty: false);
         Replace(track, entry, defaultMix);
         return entry;
     }
@@ -63,7 +68,7 @@ public sealed class AnimationState
             ClearTrack(track);
             return null;
         }
-        var entry = new TrackEntry { animation = Animation.Empty, trackIndex = track, isEmpty = true };
+        var entry = NewEntry(Animation.Empty, track, loop: false, empty: true);
         Replace(track, entry, mixDuration);
         return entry;
     }
@@ -89,6 +94,33 @@ public sealed class AnimationState
         for (int i = 0; i < _tracks.Count; i++) ClearTrack(i);
     }
 
+    TrackEntry NewEntry(Animation animation, int track, bool loop, bool empty)
+    {
+        var e = _pool.Count > 0 ? _pool.Pop() : new TrackEntry();
+        e.Reset(animation, track, loop, empty);
+        return e;
+    }
+
+    // Called once nothing can raise or read an entry's state any more: after the queue drained.
+    void ReleaseDone()
+    {
+        for (int i = 0; i < _maybeDone.Count; i++)
+        {
+            var e = _maybeDone[i];
+            if (!e.ended || e.inMix || e.pooled || _pool.Count >= PoolLimit || IsCurrent(e)) continue;
+            e.pooled = true;
+            _pool.Push(e);
+        }
+        _maybeDone.Clear();
+    }
+
+    bool IsCurrent(TrackEntry e)
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+            if (_tracks[i] == e) return true;
+        return false;
+    }
+
     void Replace(int track, TrackEntry entry, float mix)
     {
         while (_tracks.Count <= track) _tracks.Add(null);
@@ -100,6 +132,7 @@ public sealed class AnimationState
             if (mix > 0f)
             {
                 entry.mixingFrom = previous;
+                previous.inMix = true;
                 entry.mixDuration = mix;
             }
             else EndMixes(previous);
@@ -116,6 +149,8 @@ public sealed class AnimationState
         {
             var next = from.mixingFrom;
             from.mixingFrom = null;
+            from.inMix = false;
+            _maybeDone.Add(from);
             from = next;
         }
     }
@@ -242,6 +277,8 @@ public sealed class AnimationState
                         Complete?.Invoke(q.entry);
                         break;
                     case Kind.End:
+                        q.entry.ended = true;
+                        _maybeDone.Add(q.entry);
                         q.entry.RaiseEnd();
                         break;
                 }
@@ -251,6 +288,7 @@ public sealed class AnimationState
         {
             _queue.Clear();
             _draining = false;
+            ReleaseDone();
         }
     }
 }

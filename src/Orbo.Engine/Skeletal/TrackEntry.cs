@@ -6,6 +6,10 @@ namespace Orbo.Engine.Skeletal;
 /// of every loop of a looping one; <see cref="Event"/> fires once per pass for each named event;
 /// <see cref="End"/> fires when the entry is replaced or its track is cleared. Callbacks run
 /// after the state advanced, on the main thread, and may set new animations.
+/// Entries are reused: an entry handed out stays valid until its <see cref="End"/> has fired
+/// and no newer entry fades from it any more; after that the state may hand the same object
+/// out again for a later animation (with its fields and callbacks reset), so keep no entry,
+/// nor act on one, past its end.
 /// </summary>
 public sealed class TrackEntry
 {
@@ -30,6 +34,26 @@ public sealed class TrackEntry
 
     internal float lastTrackTime = -1f;
     internal bool isEmpty;
+    internal bool ended;     // its End has been raised
+    internal bool inMix;     // a newer entry fades from it
+    internal bool pooled;
+
+    /// <summary>Back to a fresh entry for another animation.</summary>
+    internal void Reset(Animation a, int track, bool loop, bool empty)
+    {
+        animation = a;
+        trackIndex = track;
+        this.loop = loop;
+        isEmpty = empty;
+        timeScale = 1f;
+        delay = trackTime = mixDuration = mixTime = 0f;
+        mixingFrom = null;
+        Complete = null;
+        Event = null;
+        End = null;
+        lastTrackTime = -1f;
+        ended = inMix = pooled = false;
+    }
 
     /// <summary>Time within the animation: wrapped for a loop, held at the end otherwise.</summary>
     public float animationTime

@@ -9,17 +9,28 @@ namespace Orbo.Engine.UI;
 /// tries the highest first. A canvas inside another canvas's tree is laid out as part of it
 /// but draws and takes the pointer at its own order (a popup over its controller).
 /// </summary>
-public sealed class Canvas : Component
+public sealed class Canvas : Component, ILayoutInput
 {
     static readonly List<Canvas> Enabled = new(8);
     static int _enableCounter;
+
+    /// <summary>Goes up whenever a canvas is enabled or disabled: which canvases are tops may have changed.</summary>
+    internal static int setVersion;
 
     /// <summary>Higher draws on top and takes the pointer first.</summary>
     public int sortingOrder;
 
     internal int enableStamp;
-    internal readonly List<Graphic> graphics = new(32);
+    internal List<Graphic> graphics = new(32);
     internal bool isNested;
+    int _enabledIndex = -1;
+
+    /// <summary>On a top canvas: something in its tree changed since its last layout.</summary>
+    internal bool layoutDirty = true;
+    /// <summary>The top canvas whose layout fills this one's graphics.</summary>
+    internal Canvas? layoutRoot;
+    /// <summary>On a top canvas: the selectables its last layout reached, with whether their groups let them react.</summary>
+    internal List<(Selectable selectable, bool groupsAllow)> selectables = new(8);
 
     /// <summary>Enabled canvases, in no particular order.</summary>
     public static IReadOnlyList<Canvas> allCanvases => Enabled;
@@ -27,10 +38,36 @@ public sealed class Canvas : Component
     protected override void OnEnable()
     {
         enableStamp = ++_enableCounter;
+        _enabledIndex = Enabled.Count;
         Enabled.Add(this);
+        layoutDirty = true;
+        setVersion++;
     }
 
-    protected override void OnDisable() => Enabled.Remove(this);
+    // The list has no order (drawing sorts by order and stamp), so the last one fills the gap.
+    protected override void OnDisable()
+    {
+        int i = _enabledIndex;
+        if (i >= 0 && i < Enabled.Count && Enabled[i] == this)
+        {
+            var last = Enabled[^1];
+            Enabled[i] = last;
+            last._enabledIndex = i;
+            Enabled.RemoveAt(Enabled.Count - 1);
+        }
+        _enabledIndex = -1;
+        setVersion++;
+    }
+
+    // A template copy gets lists of its own.
+    protected override void OnCloned()
+    {
+        graphics = new List<Graphic>(32);
+        selectables = new List<(Selectable, bool)>(8);
+        _enabledIndex = -1;
+        layoutDirty = true;
+        layoutRoot = null;
+    }
 
     /// <summary>Among canvases of the same sorting order, this one now draws last (on top) and takes the pointer first.</summary>
     public void DrawAboveEqualOrders() => enableStamp = ++_enableCounter;
@@ -69,7 +106,9 @@ public sealed class Canvas : Component
 
     internal static void ResetAll()
     {
+        foreach (var c in Enabled) c._enabledIndex = -1;
         Enabled.Clear();
+        setVersion++;
         _enableCounter = 0;
     }
 }

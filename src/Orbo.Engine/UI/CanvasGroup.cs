@@ -5,19 +5,34 @@ namespace Orbo.Engine.UI;
 /// and with <see cref="interactable"/> off no selectable below it reacts; with
 /// <see cref="blocksRaycasts"/> off the pointer passes through it.
 /// </summary>
-public sealed class CanvasGroup : Component, IHasAlpha
+public sealed class CanvasGroup : Component, IHasAlpha, ILayoutInput
 {
     float _alpha = 1f;
+    bool _interactable = true, _blocksRaycasts = true, _ignoreParentGroups;
 
-    public bool interactable = true;
-    public bool blocksRaycasts = true;
+    public bool interactable
+    {
+        get => _interactable;
+        set => UiLayout.Set(this, ref _interactable, value);
+    }
+
+    public bool blocksRaycasts
+    {
+        get => _blocksRaycasts;
+        set => UiLayout.Set(this, ref _blocksRaycasts, value);
+    }
+
     /// <summary>Ignore groups above this one.</summary>
-    public bool ignoreParentGroups;
+    public bool ignoreParentGroups
+    {
+        get => _ignoreParentGroups;
+        set => UiLayout.Set(this, ref _ignoreParentGroups, value);
+    }
 
     public float alpha
     {
         get => _alpha;
-        set => _alpha = Mathf.Clamp01(value);
+        set => UiLayout.Set(this, ref _alpha, Mathf.Clamp01(value));
     }
 
     /// <summary>Whether every enabled group from <paramref name="t"/> upwards lets selectables react.</summary>

@@ -5,7 +5,7 @@ namespace Orbo.Engine.UI;
 /// <see cref="color"/> times the selectable's <see cref="tint"/> (its pressed or disabled
 /// look) times the alpha of every canvas group above.
 /// </summary>
-public abstract class Graphic : Component, IHasColor
+public abstract class Graphic : Component, IHasColor, ILayoutInput
 {
     RectTransform? _rect;
 

@@ -14,12 +14,17 @@ public record struct Padding(float left, float right, float top, float bottom)
 /// positions are the layout's to set. With <see cref="fitContent"/> the object's own size
 /// along the flow grows or shrinks to hold them (the content of a scroll view).
 /// </summary>
-public abstract class LayoutGroup : Component
+public abstract class LayoutGroup : Component, ILayoutInput
 {
-    public Padding padding;
-    public float spacing;
-    public TextAnchor childAlignment = TextAnchor.UpperLeft;
-    public bool fitContent;
+    Padding _padding;
+    float _spacing;
+    TextAnchor _childAlignment = TextAnchor.UpperLeft;
+    bool _fitContent;
+
+    public Padding padding { get => _padding; set => UiLayout.Set(this, ref _padding, value); }
+    public float spacing { get => _spacing; set => UiLayout.Set(this, ref _spacing, value); }
+    public TextAnchor childAlignment { get => _childAlignment; set => UiLayout.Set(this, ref _childAlignment, value); }
+    public bool fitContent { get => _fitContent; set => UiLayout.Set(this, ref _fitContent, value); }
 
     /// <summary>Sets the own size to fit the children, where asked; <paramref name="anchorSpan"/> is the size the anchors give.</summary>
     internal abstract void Fit(RectTransform self, Vector2 anchorSpan, List<RectTransform> children);
@@ -48,11 +53,14 @@ public abstract class LayoutGroup : Component
 /// <summary>Cells of one size in rows, left to right and top to bottom.</summary>
 public sealed class GridLayoutGroup : LayoutGroup
 {
-    public Vector2 cellSize = new(100, 100);
+    Vector2 _cellSize = new(100, 100), _cellSpacing;
+    int _columns;
+
+    public Vector2 cellSize { get => _cellSize; set => UiLayout.Set(this, ref _cellSize, value); }
     /// <summary>Gap between cells (x between columns, y between rows).</summary>
-    public Vector2 cellSpacing;
+    public Vector2 cellSpacing { get => _cellSpacing; set => UiLayout.Set(this, ref _cellSpacing, value); }
     /// <summary>Columns; 0 fits as many as the width allows.</summary>
-    public int columns;
+    public int columns { get => _columns; set => UiLayout.Set(this, ref _columns, value); }
 
     int Columns(float width)
     {
@@ -90,8 +98,10 @@ public sealed class GridLayoutGroup : LayoutGroup
 /// <summary>Children in one line, each keeping its own size along the line.</summary>
 public abstract class LinearLayoutGroup : LayoutGroup
 {
+    bool _expandChildren;
+
     /// <summary>Children take the full padded width (vertical) or height (horizontal).</summary>
-    public bool expandChildren;
+    public bool expandChildren { get => _expandChildren; set => UiLayout.Set(this, ref _expandChildren, value); }
 
     protected abstract bool vertical { get; }
 

@@ -9,14 +9,46 @@ namespace Orbo.Engine.UI;
 /// point plus <see cref="anchoredPosition"/>, which is the transform's local x and y, so
 /// anything that moves a transform (a tween, a slide) moves a UI element. The transform's
 /// local scale and z rotation apply around the pivot. The UI system works the rectangle out
-/// each frame before pointer routing and before drawing.
+/// before pointer routing and drawing, on the frames after something that moves it changed.
 /// </summary>
-public sealed class RectTransform : Component
+public sealed class RectTransform : Component, ILayoutInput
 {
-    public Vector2 anchorMin = new(0.5f, 0.5f);
-    public Vector2 anchorMax = new(0.5f, 0.5f);
-    public Vector2 pivot = new(0.5f, 0.5f);
-    public Vector2 sizeDelta = new(100f, 100f);
+    Vector2 _anchorMin = new(0.5f, 0.5f);
+    Vector2 _anchorMax = new(0.5f, 0.5f);
+    Vector2 _pivot = new(0.5f, 0.5f);
+    Vector2 _sizeDelta = new(100f, 100f);
+
+    // Each setter tells the canvas only when the value really changes, so a layout that sets
+    // what is already there (a layout group placing its children) leaves the canvas clean.
+    public Vector2 anchorMin
+    {
+        get => _anchorMin;
+        set { if (value != _anchorMin) { _anchorMin = value; Changed(); } }
+    }
+
+    public Vector2 anchorMax
+    {
+        get => _anchorMax;
+        set { if (value != _anchorMax) { _anchorMax = value; Changed(); } }
+    }
+
+    public Vector2 pivot
+    {
+        get => _pivot;
+        set { if (value != _pivot) { _pivot = value; Changed(); } }
+    }
+
+    public Vector2 sizeDelta
+    {
+        get => _sizeDelta;
+        set { if (value != _sizeDelta) { _sizeDelta = value; Changed(); } }
+    }
+
+    void Changed()
+    {
+        var go = gameObjectOrNull;
+        if (go is not null) UiLayout.Touch(go.transform);
+    }
 
     /// <summary>The rectangle in this element's own space: the pivot is the origin.</summary>
     public Rect rect { get; internal set; }

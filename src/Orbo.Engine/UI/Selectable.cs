@@ -6,7 +6,7 @@ public enum Transition { None, ColorTint }
 /// Base of buttons and toggles: whether it reacts (<see cref="interactable"/> and every canvas
 /// group above), and its look when pressed or disabled, a tint on <see cref="targetGraphic"/>.
 /// </summary>
-public abstract class Selectable : Component, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
+public abstract class Selectable : Component, ILayoutInput, IPointerDownHandler, IPointerUpHandler, IPointerEnterHandler, IPointerExitHandler
 {
     public const float PressedShade = 0.78f;
 

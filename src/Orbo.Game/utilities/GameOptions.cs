@@ -17,6 +17,14 @@ namespace Korvane.Utilities
         public const string MUSIC_VOLUME = "music_volume";   // percent
         public const string SOUND_VOLUME = "sound_volume";   // percent
         public const string FULL_SCREEN = "fullscreen";      // 1 on, 0 off
+        public const string ANTI_ALIASING = "anti_aliasing"; // samples a pixel: 0 off, 4 (raylib's window offers 4x only)
+
+        /// <summary>
+        /// Off unless the player turns it on: measured on level 6 in a 1280x720 window under
+        /// software GL, 4x multisampling costs about a third of the frame rate (see bench/README.md).
+        /// </summary>
+        public const int DefaultAntiAliasing = 0;
+        public const int AntiAliasingSamples = 4;
 
         // Slower than 70 percent the game stops feeling like itself; steps of 10 are easy to tell apart.
         public const int MinSpeed = 70, MaxSpeed = 100, SpeedStep = 10;
@@ -30,6 +38,19 @@ namespace Korvane.Utilities
         public static int MusicVolume() => Read(MUSIC_VOLUME, MaxVolume, 0, MaxVolume);
         public static int SoundVolume() => Read(SOUND_VOLUME, MaxVolume, 0, MaxVolume);
         public static bool IsFullScreen() => Settings.GetInt(FULL_SCREEN, 0) == 1;
+
+        /// <summary>The stored anti-aliasing, 0 or 4 samples; any other value is logged and read as the nearest.</summary>
+        public static int AntiAliasing()
+        {
+            int v = Settings.GetInt(ANTI_ALIASING, DefaultAntiAliasing);
+            if (v == 0 || v == AntiAliasingSamples) return v;
+            int near = v > AntiAliasingSamples / 2 ? AntiAliasingSamples : 0;
+            Debug.LogWarning($"Settings key '{ANTI_ALIASING}': {v} is neither 0 nor {AntiAliasingSamples}; using {near}.");
+            return near;
+        }
+
+        /// <summary>Stored at once; the window takes it when it next opens (multisampling is chosen as it is made).</summary>
+        public static void SetAntiAliasing(bool on) => Settings.SetInt(ANTI_ALIASING, on ? AntiAliasingSamples : 0);
 
         public static void SetScreenShake(bool on)
         {

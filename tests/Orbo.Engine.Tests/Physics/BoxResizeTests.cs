@@ -53,4 +53,39 @@ public sealed class BoxResizeTests : PhysicsFixture
         Assert.InRange(Pos(ball).Y, 1.2f, 1.3f);
         Assert.Same(ground.GetComponent<BoxCollider2D>(), Physics2D.OverlapPoint(new Vector2(1.9f, 0.7f)));
     }
+
+    [Fact]
+    public void A_box_scaled_to_nothing_and_back_and_switched_off_and_on_keeps_its_body_and_fixture_and_holds_the_ball_again()
+    {
+        var ground = Box("ground", Vector2.Zero, new Vector2(4, 1));
+        var box = ground.GetComponent<BoxCollider2D>()!;
+        host.Step();
+        var body = box.body;
+
+        ground.SetActive(false);
+        host.Step();
+        ground.SetActive(true);
+        var fixture = box.parts[0].fixture;
+        ground.transform.localScale = Vector3.Zero;
+        host.Step();
+        Assert.Empty(box.parts);
+        Assert.Null(Physics2D.OverlapPoint(Vector2.Zero));
+        var ball = Ball("ball", new Vector2(0, 3));
+        host.RunSeconds(0.3f);
+        Assert.True(Pos(ball).Y < 3f);   // nothing to rest on while it is flat
+
+        EngineObject.DestroyImmediate(ball);
+        for (int i = 1; i <= 20; i++)
+        {
+            ground.transform.localScale = new Vector3(i / 20f, i / 20f, 1);
+            host.Step();
+            Assert.True(box.parts.Count == 1 && box.parts[0].fixture == fixture, $"step {i}");
+        }
+        ball = Ball("ball", new Vector2(0, 3));
+        host.RunSeconds(1.5f);
+        Assert.Equal(1f, Pos(ball).Y, 1);
+        Assert.Same(body, box.body);
+        Assert.Same(fixture, box.parts[0].fixture);
+        Assert.Same(box, Physics2D.OverlapPoint(new Vector2(1.9f, 0.4f)));
+    }
 }

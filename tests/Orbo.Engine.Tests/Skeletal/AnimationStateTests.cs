@@ -192,4 +192,55 @@ public sealed class AnimationStateTests : IDisposable
         finally { Debug.logged -= keep; }
         Assert.Contains(logged, m => m.Contains("'dance'"));
     }
+
+    [Fact]
+    public void An_entry_is_reused_only_after_it_ended_and_nothing_fades_from_it_and_comes_back_fresh()
+    {
+        _state.defaultMix = 0.2f;
+        var first = _state.SetAnimation(0, "spin", true)!;
+        int firstEnds = 0, firstCompletes = 0;
+        first.End += _ => firstEnds++;
+        first.Complete += _ => firstCompletes++;
+        Run(0.5f);
+
+        var second = _state.SetAnimation(0, "nod", false)!;
+        Assert.Equal(1, firstEnds);
+        Assert.Same(first, second.mixingFrom);
+        // Still fading from the first: a third animation must not get it.
+        var third = _state.SetAnimation(1, "tilt", true)!;
+        Assert.NotSame(first, third);
+
+        Run(0.3f);   // the mix is over
+        Assert.Null(second.mixingFrom);
+        var fourth = _state.SetAnimation(1, "spin", false)!;   // replaces the third, which ended at once
+        var fifth = _state.SetAnimation(0, "spin", true)!;
+        Assert.True(ReferenceEquals(fifth, first) || ReferenceEquals(fourth, first) || ReferenceEquals(fifth, third));
+
+        // Whatever it was, it starts afresh: no old callbacks, clock and mix from zero.
+        Run(1.05f);
+        Assert.Equal(1, firstEnds);
+        Assert.Equal(0, firstCompletes);
+        Assert.Equal("spin", fifth.animation.name);
+        Assert.True(fifth.loop);
+        Assert.InRange(fifth.trackTime, 1f, 1.1f);
+    }
+
+    [Fact]
+    public void Changing_animation_over_and_over_allocates_no_entries()
+    {
+        _state.defaultMix = 0.1f;
+        string[] names = ["spin", "nod", "tilt"];
+        for (int i = 0; i < 30; i++)
+        {
+            _state.SetAnimation(0, names[i % 3], true);
+            Run(0.25f);
+        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 300; i++)
+        {
+            _state.SetAnimation(0, names[i % 3], true);
+            Run(0.25f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -277,8 +277,8 @@ public sealed class BallTests : LevelFixture
             Assert.Equal(0, revives);
             host.Step();
         }
-        host.Step();
-        Assert.Equal(1, revives);
+        // The death lasts the burst's longest particle life, whatever lives its particles drew.
+        RunUntil(() => revives == 1, "the revive", 1f);
         var die = Assert.Single(Events("die"));
         Assert.Contains("\"Water\"", die);
         Assert.Contains("\"lv_0\"", die);

@@ -83,7 +83,7 @@ public sealed class OptionsTests : LevelFixture
             Tap(Key.Down);
             walked.Add(Options.selected);
         }
-        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 9, 0 }, walked);          // "Done" after the last binding, then round
+        Assert.Equal(new[] { 0, 1, 2, 3, 4, 5, 6, 7, 8, 10, 0 }, walked);          // "Done" after the last binding, then round
         Tap(Key.Up);
         Assert.Equal(Options.rows.Length - 1, Options.selected);              // up from the top: "Done"
         Tap(Key.Left);
@@ -106,12 +106,16 @@ public sealed class OptionsTests : LevelFixture
         FocusByKeys(Options.fullScreenRow!.main!, 4);
         Tap(Key.Enter);                                               // full screen on: confirm flips it
         Assert.Same(Options.fullScreenRow.main, Orbo.Engine.UI.UiFocus.focused);   // left and right never moved the focus
+        FocusByKeys(Options.antiAliasingRow!.main!, 5);
+        Tap(Key.Right);                                               // smooth edges on, from the next start
 
         Assert.Equal(-1, Settings.GetInt(GameOptions.SCREEN_SHAKE));
         Assert.Equal(80, Settings.GetInt(GameOptions.GAME_SPEED));
         Assert.Equal(90, Settings.GetInt(GameOptions.MUSIC_VOLUME));
         Assert.Equal(70, Settings.GetInt(GameOptions.SOUND_VOLUME));
         Assert.Equal(1, Settings.GetInt(GameOptions.FULL_SCREEN));
+        Assert.Equal(GameOptions.AntiAliasingSamples, GameOptions.AntiAliasing());
+        Assert.Equal("On", Options.antiAliasingRow.value!.text);
         Assert.False(CameraController.shakesShown);
         Assert.Equal(0.8f, Time.gameSpeed, 3);
         Assert.Equal(0.9f, AudioSystem.ChannelVolume(AudioChannel.Music), 3);
@@ -148,7 +152,7 @@ public sealed class OptionsTests : LevelFixture
     {
         Play();
         OpenFromThePausePopup();
-        FocusByKeys(Options.bindingRows[0]!.main!, 5);      // "Roll left"
+        FocusByKeys(Options.bindingRows[0]!.main!, 6);      // "Roll left"
         Tap(Key.Enter);
         Assert.True(Options.isCapturing);
         if (pad) TapPad(PadButton.LeftShoulder);
@@ -173,7 +177,7 @@ public sealed class OptionsTests : LevelFixture
     {
         Play();
         OpenFromThePausePopup();
-        FocusByKeys(Options.bindingRows[2]!.main!, 7);      // "Jump"
+        FocusByKeys(Options.bindingRows[2]!.main!, 8);      // "Jump"
         Tap(Key.Enter);
         Tap(Key.Escape);
         Assert.False(Options.isCapturing);

@@ -29,24 +29,24 @@ public sealed class MenuOptionsKeysTests : MenuFixture
         OpenOptions();
         TapDown(Key.Down);   // the first press shows where the focus is
         var rows = new List<int>();
-        for (int i = 0; i < 5; i++)
+        for (int i = 0; i < 6; i++)
         {
             TapDown(Key.Down);
             rows.Add(Options.selected);
         }
-        Assert.Equal(new[] { 1, 2, 3, 4, 5 }, rows);
-        var bindLeft = Options.rows[5];
-        Assert.Same(bindLeft.main, UiFocus.focused);          // from "Full screen" onto the keyboard column
+        Assert.Equal(new[] { 1, 2, 3, 4, 5, 6 }, rows);
+        var bindLeft = Options.rows[6];
+        Assert.Same(bindLeft.main, UiFocus.focused);          // from "Smooth edges" onto the keyboard column
         TapDown(Key.Down);
-        Assert.Same(Options.rows[6].main, UiFocus.focused);   // and down the keyboard column
+        Assert.Same(Options.rows[7].main, UiFocus.focused);   // and down the keyboard column
 
         TapDown(Key.Right);
-        Assert.Same(Options.rows[6].alternative, UiFocus.focused);
+        Assert.Same(Options.rows[7].alternative, UiFocus.focused);
         TapDown(Key.Up);
         Assert.Same(bindLeft.alternative, UiFocus.focused);   // the pad column keeps the pad column
         TapDown(Key.Down);
         TapDown(Key.Down);
-        Assert.Same(Options.rows[7].alternative, UiFocus.focused);
+        Assert.Same(Options.rows[8].alternative, UiFocus.focused);
     }
 }
 

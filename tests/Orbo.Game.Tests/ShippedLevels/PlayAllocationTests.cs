@@ -8,11 +8,11 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// the levels-play benchmark measures it. Coins, stars, sounds, contacts, deaths and revives
 /// run on pooled objects, so most levels allocate nothing beyond pools growing once. The
 /// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
-/// a breaking platform (its box shrunk to nothing is built anew as it grows back, and its body
-/// is made again when it returns), pick-ups (the HUD icon flown home, the profile saved for a
-/// life), enemies (the skeleton runtime's track entry for each change of look, the star a bat
-/// drops, a cannon's first fireballs), the boss fights (each phase's routine and animation entry,
-/// a missile's copy, its routine and explosion, a pet's copy and its walks' animation entries).
+/// levels 6 and 8 around their pick-ups (a frame of about 11 KB, most likely the profile
+/// written for a life; single frames of 3–7 KB; 160 bytes on many frames after), and levels
+/// 2 and 7, whose breaking platforms now keep their body and fixture, a little over the pool
+/// allowance; enemies (the star a bat drops, a cannon's first fireballs) and the boss fights
+/// (each phase's routine, a missile's copy, its routine and explosion, a pet's copy).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -22,7 +22,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 36, [6] = 52, [7] = 37, [8] = 40, [11] = 6, [12] = 28, [13] = 20, [14] = 30, [15] = 98, [16] = 4, [17] = 6, [18] = 65, [19] = 4, [20] = 7, [21] = 45, [22] = 25, [30] = 98 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 18, [14] = 30, [15] = 98, [16] = 4, [17] = 6, [18] = 65, [19] = 4, [20] = 7, [21] = 45, [22] = 25, [30] = 98 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

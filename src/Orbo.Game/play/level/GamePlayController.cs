@@ -233,22 +233,64 @@ namespace Projects.Scripts.UIController
         {
             currentHp = Math.Min(currentHp + 1, MaxHpInGame);
             if (hpPrefabs is null || hpList.Length == 0) return;
-            int shown = currentHp;
-            var flying = Instantiate(hpPrefabs, hpList[0].transform.parent);
-            var rect = flying.GetComponent<RectTransform>();
-            if (rect is null) return;
-            HudFlight.FlyHome(rect, hpTransform.position, () =>
-            {
-                if (shown - 1 < hpList.Length) hpList[shown - 1].SetActive(true);
-                DestroyImmediate(flying);
-            });
+            var flyer = TakeHpFlyer();
+            if (flyer is null) return;
+            flyer.shown = currentHp;
+            HudFlight.FlyHome(flyer.rect, hpTransform.position, flyer.arrived);
         }
+
+        // The hit-point icons flying to the HUD are copied once and reused: a pick-up in play
+        // makes no object and no closure.
+        readonly Stack<HpFlyer> _idleHpFlyers = new();
+
+        sealed class HpFlyer
+        {
+            public readonly GamePlayController owner;
+            public readonly RectTransform rect;
+            public readonly Action arrived;
+            public int shown;
+
+            public HpFlyer(GamePlayController owner, RectTransform rect)
+            {
+                this.owner = owner;
+                this.rect = rect;
+                arrived = Arrived;
+            }
+
+            void Arrived()
+            {
+                var hp = owner.hpList;
+                if (shown - 1 < hp.Length) hp[shown - 1].SetActive(true);
+                if (!rect) return;
+                rect.gameObject.SetActive(false);
+                owner._idleHpFlyers.Push(this);
+            }
+        }
+
+        HpFlyer? TakeHpFlyer()
+        {
+            while (_idleHpFlyers.Count > 0)
+            {
+                var idle = _idleHpFlyers.Pop();
+                if (idle.rect) return idle;
+            }
+            var copy = Instantiate(hpPrefabs!, hpList[0].transform.parent);
+            var rect = copy.GetComponent<RectTransform>();
+            if (rect is null)
+            {
+                DestroyImmediate(copy);
+                return null;
+            }
+            return new HpFlyer(this, rect);
+        }
+
+        Action? _magnetArrived;   // made once, like _backToIdle
 
         public void CollectMagnet(Transform magnetItem)
         {
             ball?.animation?.PlaySmile(false, _backToIdle ??= () => ball?.animation?.PlayIdle());
             if (magnetIcon is null) return;
-            HudFlight.FlyHome(magnetIcon, magnetItem.position, () => magnetActive = true);
+            HudFlight.FlyHome(magnetIcon, magnetItem.position, _magnetArrived ??= () => magnetActive = true);
         }
 
         public bool IsMagnetActive() => magnetActive;
@@ -256,7 +298,7 @@ namespace Projects.Scripts.UIController
         public void CollectLife(int value, Transform target)
         {
             Data?.AddLife(value);
-            if (lifeText is not null) lifeText.text = (Data?.GetCurrentLife() ?? 0).ToString(CultureInfo.InvariantCulture);
+            ShowLives();
             ball?.ActiveHeartEffect();
         }
 

@@ -24,7 +24,7 @@ namespace Projects.Scripts.UIController.Popup
         public Transform? container;
         /// <summary>The rows in the order up and down walk them.</summary>
         public OptionsRow[] rows = [];
-        public OptionsRow? shakeRow, speedRow, musicRow, soundRow, fullScreenRow, resetRow, doneRow;
+        public OptionsRow? shakeRow, speedRow, musicRow, soundRow, fullScreenRow, antiAliasingRow, resetRow, doneRow;
         public OptionsRow?[] bindingRows = [];
         /// <summary>What each binding row rebinds, by index.</summary>
         public static readonly InputAction[] BoundActions = [InputAction.Left, InputAction.Right, InputAction.Jump];
@@ -62,6 +62,7 @@ namespace Projects.Scripts.UIController.Popup
             Hook(musicRow, d => GameOptions.SetMusicVolume(GameOptions.MusicVolume() + d * GameOptions.VolumeStep), null);
             Hook(soundRow, d => GameOptions.SetSoundVolume(GameOptions.SoundVolume() + d * GameOptions.VolumeStep), null);
             Hook(fullScreenRow, d => GameOptions.SetFullScreen(Switched(d, GameOptions.IsFullScreen())), null);
+            Hook(antiAliasingRow, d => GameOptions.SetAntiAliasing(Switched(d, GameOptions.AntiAliasing() > 0)), null);
             for (int i = 0; i < bindingRows.Length; i++)
             {
                 int index = i;
@@ -127,6 +128,7 @@ namespace Projects.Scripts.UIController.Popup
             SetText(musicRow, $"{GameOptions.MusicVolume()}%");
             SetText(soundRow, $"{GameOptions.SoundVolume()}%");
             SetSwitch(fullScreenRow, GameOptions.IsFullScreen());
+            SetSwitch(antiAliasingRow, GameOptions.AntiAliasing() > 0);
             for (int i = 0; i < bindingRows.Length && i < BoundActions.Length; i++)
             {
                 var row = bindingRows[i];

@@ -13,8 +13,8 @@ namespace Projects.Scripts.UIController.Popup
     public static class PopupOptionsLayout
     {
         static readonly Vector2 TopCentre = new(0.5f, 1), Centre = new(0.5f, 0.5f), BottomCentre = new(0.5f, 0);
-        static readonly Vector2 PanelSize = new(1160, 910);
-        const float FirstRow = -130, RowStep = 68, RowHeight = 62, RowWidth = 1060, ControlsGap = 36;
+        static readonly Vector2 PanelSize = new(1160, 950);
+        const float FirstRow = -130, RowStep = 64, RowHeight = 60, RowWidth = 1060, ControlsGap = 36;
         const float LabelSize = 40, ValueSize = 38, SmallSize = 30;
         const float Value = 300;                  // the centre of a row's control, from the row's centre
         const float KeyColumn = 110, PadColumn = 395;
@@ -40,24 +40,25 @@ namespace Projects.Scripts.UIController.Popup
             popup.musicRow = Stepper(p, "Music Volume", "Music volume", 2);
             popup.soundRow = Stepper(p, "Sound Volume", "Sound volume", 3);
             popup.fullScreenRow = Switch(p, "Full Screen", "Full screen", 4);
+            popup.antiAliasingRow = Switch(p, "Anti-Aliasing", "Smooth edges (next start)", 5);
 
-            float columns = RowY(5) + RowHeight * 0.5f + ControlsGap * 0.5f + 4;
+            float columns = RowY(6) + RowHeight * 0.5f + ControlsGap * 0.5f + 4;
             UiKit.Label("Keyboard", p, "Keyboard", SmallSize, TopCentre, new Vector2(300, 40), new Vector2(KeyColumn, columns), Palette.InkSoft);
             UiKit.Label("Gamepad", p, "Gamepad", SmallSize, TopCentre, new Vector2(240, 40), new Vector2(PadColumn, columns), Palette.InkSoft);
             popup.bindingRows =
             [
-                Binding(p, "Bind Left", "Roll left", 5),
-                Binding(p, "Bind Right", "Roll right", 6),
-                Binding(p, "Bind Jump", "Jump", 7),
+                Binding(p, "Bind Left", "Roll left", 6),
+                Binding(p, "Bind Right", "Roll right", 7),
+                Binding(p, "Bind Jump", "Jump", 8),
             ];
 
             popup.resetRow = Foot(p, "Reset Controls", "Reset controls", Palette.Blue, -205);
             popup.doneRow = Foot(p, "Done", "Done", Palette.Green, 205);
-            popup.rows = [popup.shakeRow, popup.speedRow, popup.musicRow, popup.soundRow, popup.fullScreenRow, .. popup.bindingRows!, popup.resetRow, popup.doneRow];
+            popup.rows = [popup.shakeRow, popup.speedRow, popup.musicRow, popup.soundRow, popup.fullScreenRow, popup.antiAliasingRow, .. popup.bindingRows!, popup.resetRow, popup.doneRow];
             return popup;
         }
 
-        static float RowY(int index) => FirstRow - index * RowStep - (index >= 5 ? ControlsGap : 0);
+        static float RowY(int index) => FirstRow - index * RowStep - (index >= 6 ? ControlsGap : 0);
 
         static OptionsRow Row(Transform panel, string name, string label, int index)
         {
