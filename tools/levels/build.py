@@ -25,6 +25,8 @@ LEVELS = [
     "level10",
     "level11",
     "level12",
+    "level13",
+    "level14",
 ]
 
 

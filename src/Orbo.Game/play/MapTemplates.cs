@@ -1,4 +1,5 @@
 using Projects.Scripts.GamePlay;
+using Projects.Scripts.GamePlay.Enemy;
 using Projects.Scripts.GamePlay.Item;
 using Projects.Scripts.GamePlay.Platform;
 using Projects.Scripts.GamePlay.Switches;
@@ -22,6 +23,7 @@ namespace Projects.Scripts
             MovingTemplates.Register();
             SwitchTemplates.Register();
             HazardTemplates.Register();
+            EnemyTemplates.Register();
         }
     }
 }

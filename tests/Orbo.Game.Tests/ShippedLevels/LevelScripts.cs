@@ -20,6 +20,8 @@ public static class LevelScripts
         [10] = Level10,
         [11] = Level11,
         [12] = Level12,
+        [13] = Level13,
+        [14] = Level14,
     };
 
     /// <summary>Where the moving part of the named moving object is now.</summary>
@@ -274,4 +276,116 @@ public static class LevelScripts
         .Cruise(112f, 3f)                    // the cage on the floor
         .Cruise(124.6f, 8.8f)                // over the last gate
         .Cruise(200f, 3f);
+
+    // ---- enemies ----
+
+    /// <summary>The named enemy (by its map name).</summary>
+    static Projects.Scripts.GamePlay.Enemy.EnemyController Foe(string name)
+    {
+        foreach (var e in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.EnemyController>())
+            if (e.gameObject.name == name) return e;
+        throw new InvalidOperationException($"no enemy '{name}'");
+    }
+
+    /// <summary>Where the named enemy's body is now.</summary>
+    static System.Numerics.Vector3 FoeAt(string name)
+    {
+        var e = Foe(name);
+        return (e.movement?.rigidbody2D?.transform ?? e.icon?.transform ?? e.transform).position;
+    }
+
+    /// <summary>True while the named walker stands at a wall (it is about to turn).</summary>
+    static bool AtWall(string name) => Foe(name).movement is { isCollideWall: true, idleTimeCount: > 0.1f };
+
+    static bool Dead(string name) => Foe(name).isDead;
+
+    static float _lastFoeX;
+
+    /// <summary>True when the named enemy comes towards the ball from the right and is <paramref name="dx"/> away or less (read once a frame).</summary>
+    static bool BatComing(string name, float dx)
+    {
+        float x = FoeAt(name).X;
+        bool coming = x < _lastFoeX;
+        _lastFoeX = x;
+        return coming && x - ShippedLevelRun.BallAt.X is > 0 and var d && d <= dx;
+    }
+
+    static LevelBot Level13() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bat {FoeAt("star bat").X:0.00},{FoeAt("star bat").Y:0.00}",
+        }
+        .Right(10.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the first pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("first grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the stomp and the landing")
+        .Right(16.7f).Stop().Jump()          // the easy star in the pen
+        .Wait(0.8f)
+        .Right(22.2f).Jump()                 // over the far kerb
+        .Right(31.6f).Jump()                 // up the step onto the bat's ledge
+        .Right(46f).Stop().Wait(1f)
+        .StopUntil(() => BatComing("star bat", 1.6f), "the bat coming from the right")
+        .Jump(0.1f).Jump(0.1f).Jump(0.1f).Jump(0.1f)   // up as it comes: it flies under the ball's fall
+        .StopUntil(() => Dead("star bat"), "the stomp")
+        .Wait(2.5f)                          // its star drops onto the ledge
+        .Right(63.3f).Jump()                 // over the spiked pit
+        .Right(72.5f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the long pen's kerb
+        .Wait(0.6f).Jump()                   // the star over it
+        .Wait(1.2f)
+        .StopUntil(() => AtWall("left grumble"), "the left grumble below the kerb")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("left grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the first stomp and the landing")
+        .Right(79f).Stop().Wait(0.5f)        // far enough for the right one to be seen and set off
+        .StopUntil(() => BatComing("right grumble", 1.3f), "the right grumble coming")
+        .Jump()                              // straight up: it walks in under the ball's fall
+        .StopUntil(() => Dead("right grumble") && ShippedLevelRun.BallVelocity.Y == 0, "the second stomp and the landing")
+        .Right(91f).Jump()                   // over the far kerb to the gate
+        .Right(112f);
+
+    /// <summary>True when a fireball flies towards the ball from the right and is <paramref name="dx"/> away or less.</summary>
+    static bool FireballComing(float dx)
+    {
+        foreach (var b in Orbo.Engine.EngineObject.FindObjectsOfType<Projects.Scripts.GamePlay.Enemy.Bullet>())
+            if (b.gameObject.activeSelf && b.transform.position.X - ShippedLevelRun.BallAt.X is > 0 and var d && d <= dx) return true;
+        return false;
+    }
+
+    static bool Resting => ShippedLevelRun.BallVelocity.Y == 0;
+
+    static LevelBot Level14() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(11.2f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb, out of the beetle's sight
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("first beetle"), "the beetle standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // onto its head: the bounce comes down on it again
+        .StopUntil(() => Dead("first beetle") && Resting, "two stomps and the landing")
+        .Right(19.2f).Stop().Jump()          // the easy star in the pen
+        .Wait(0.8f)
+        .Right(26.2f).Jump()                 // over the far kerb
+        .Right(33.8f).Stop()                 // close to the tutorial bomb: it starts to count
+        .StopUntil(() => Dead("tutorial bomb"), "the countdown")
+        .Left(29.5f).Stop().Wait(2.8f)       // away until it has gone off
+        .Right(50.4f).Stop().Wait(0.3f)      // into the corridor, where the cannon sees the ball
+        .StopUntil(() => FireballComing(1.2f), "a fireball coming")
+        .Jump()                              // over it, through the detour star
+        .Wait(0.5f)
+        .StopUntil(() => FireballComing(1.2f), "the next fireball")
+        .Jump().Wait(0.3f)                   // over that one too
+        .Right(57.3f).Jump()                 // over the cannon before the next shot
+        .Right(67.6f).Jump()                 // over the first bomb from afar
+        .Until(() => Resting, "the landing")
+        .Jump()                              // and straight on over the second, through the skill star
+        .Right(91.6f).Stop().Wait(0.3f)
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the last pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("last beetle"), "the last beetle at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()
+        .StopUntil(() => Dead("last beetle") && Resting, "two stomps and the landing")
+        .Right(103.3f).Jump()                // over the far kerb to the gate
+        .Right(116f);
 }
