@@ -37,7 +37,11 @@ static class GameStart
         Projects.Scripts.Data.Catalogue.LoadAll();
         OrboGame.Boot();
         string? asked = options.scene ?? (replay is null ? null : LevelReplay.SceneOf(replay));
-        if (options.dev || asked is not null || options.map is not null) Orbo.Dev.DevScenes.Register();
+        if (options.dev || asked is not null || options.map is not null)
+        {
+            Orbo.Dev.DevScenes.Register();
+            LevelScenes.AddUpcomingScenes();   // levels built ahead of their turn open by name or by their replay, never in play
+        }
         if (options.map is not null)
         {
             if (AddMap(options.map, out var mapScene) is { } clash) return clash;

@@ -9,6 +9,7 @@ import os
 PX = 64
 HERE = os.path.dirname(os.path.abspath(__file__))
 LEVELS = os.path.normpath(os.path.join(HERE, "..", "..", "content", "levels"))
+UPCOMING = "upcoming"   # levels built ahead of the ones before them (a boss level): not counted as shipped
 
 # Decoration art: sprite name -> its SVG size. Image layers draw one SVG pixel per map pixel, as
 # Tiled shows them; SINK is how far the art stands down in the grass rather than on it.
@@ -50,6 +51,7 @@ class Level:
         self.terrain, self.objects, self.decors = [], [], []
         self.next_id = 1
         self.houses = False   # a far village between the hills and the level (the backdrop looks fill it)
+        self.upcoming = False  # built and tested, not shipped yet: written to levels/upcoming (the game counts only levels/)
         # What the level is about, for the README's table of the levels (map properties, shown in Tiled too).
         self.teaches = ""       # the idea it teaches, then tests
         self.star_places = ""   # where its three stars are
@@ -147,15 +149,18 @@ class Level:
         return layer
 
     def write(self, folder=LEVELS):
+        if self.upcoming:
+            folder = os.path.join(folder, UPCOMING)
+        art = "../../art" if self.upcoming else "../art"   # image paths are relative to the map
         ox, oy = 9.6 * PX, (self.height - 8.6) * PX   # the parallax origin: the view at the start
         layers = [
-            self._image(1, "Sky", "../art/backdrops/sky.svg", 0, 0, 0, 190, True, self.theme.get("sky")),
-            self._image(2, "Clouds", "../art/backdrops/clouds.svg", 0.2, 0.2, 0, (self.height - 14) * PX + 230, True, self.theme.get("clouds")),
-            self._image(3, "Hills", "../art/backdrops/hills.svg", 0.5, 0.8, 0, (self.height - 14) * PX + 470, True, self.theme["hills"]),
+            self._image(1, "Sky", f"{art}/backdrops/sky.svg", 0, 0, 0, 190, True, self.theme.get("sky")),
+            self._image(2, "Clouds", f"{art}/backdrops/clouds.svg", 0.2, 0.2, 0, (self.height - 14) * PX + 230, True, self.theme.get("clouds")),
+            self._image(3, "Hills", f"{art}/backdrops/hills.svg", 0.5, 0.8, 0, (self.height - 14) * PX + 470, True, self.theme["hills"]),
         ]
         lid = 4
         if self.houses:
-            layers.append(self._image(lid, "Houses", "../art/backdrops/houses.svg", 0.6, 0.85, 0, (self.height - 14) * PX + 560, True))
+            layers.append(self._image(lid, "Houses", f"{art}/backdrops/houses.svg", 0.6, 0.85, 0, (self.height - 14) * PX + 560, True))
             lid += 1
         for kind, x, ground in self.decors:
             w, h = (v / PX for v in DECOR[kind])
@@ -164,7 +169,7 @@ class Level:
                 top = ground + h / 2
             elif kind == "lava":
                 top = ground
-            layers.append(self._image(lid, f"decor {kind} {lid}", f"../art/decor/{kind}.svg", 1, 1,
+            layers.append(self._image(lid, f"decor {kind} {lid}", f"{art}/decor/{kind}.svg", 1, 1,
                                       (x - w / 2) * PX, (self.height - top) * PX, False))
             lid += 1
         layers.append({"id": lid, "name": "Terrain", "type": "objectgroup", "opacity": 1, "visible": True, "x": 0, "y": 0,

@@ -14,6 +14,24 @@ namespace Projects.Scripts
 
         public static string MapsFolder => DataPaths.Content(MapsFolderName);
 
+        /// <summary>
+        /// Levels built and tested ahead of the ones before them (a boss level): the game does not
+        /// count or load them from here; tests load them with <see cref="AddUpcomingScenes"/>.
+        /// </summary>
+        public const string UpcomingFolderName = "upcoming";
+
+        public static string UpcomingFolder => Path.Combine(MapsFolder, UpcomingFolderName);
+
+        static bool _upcomingAdded;
+
+        /// <summary>Lets the maps of the upcoming folder load as scenes (by tests, never by the game).</summary>
+        public static void AddUpcomingScenes()
+        {
+            if (_upcomingAdded) return;
+            _upcomingAdded = true;
+            SceneManager.AddResolver(MapScenes.ResolverFor(() => UpcomingFolder, AddCamera));
+        }
+
         static bool _resolverAdded; // resolvers outlive engine restarts; the failure handler does not
 
         /// <summary>Called once at boot, after the engine is up, the layers are named and the map templates are registered.</summary>

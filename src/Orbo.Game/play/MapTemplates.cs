@@ -24,6 +24,7 @@ namespace Projects.Scripts
             SwitchTemplates.Register();
             HazardTemplates.Register();
             EnemyTemplates.Register();
+            BossTemplates.Register();
         }
     }
 }

@@ -13,7 +13,8 @@ public sealed class LevelBot
 
     enum Dir { None, Left, Right }
 
-    readonly record struct Step(Dir dir, bool jump, Func<bool> done, float seconds, string what, Func<bool>? jumpWhile = null, Func<bool>? dirWhile = null);
+    readonly record struct Step(Dir dir, bool jump, Func<bool> done, float seconds, string what, Func<bool>? jumpWhile = null,
+        Func<bool>? dirWhile = null, Func<int>? steer = null, float timeout = 0);
 
     readonly List<Step> _steps = new();
     Dir _dir;
@@ -47,6 +48,29 @@ public sealed class LevelBot
 
     /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
     public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
+
+    /// <summary>
+    /// Lets go of everything and waits until <paramref name="done"/> holds (a boss stunned, a
+    /// pet landed); a wait longer than <paramref name="timeout"/> seconds ends the run as lost,
+    /// so a fight that went another way fails rather than idling to the time limit.
+    /// </summary>
+    public LevelBot WaitUntil(Func<bool> done, string what, float timeout = 30f)
+    {
+        _dir = Dir.None;
+        _steps.Add(new Step(Dir.None, false, done, 0, $"wait until {what}", timeout: timeout));
+        return this;
+    }
+
+    /// <summary>
+    /// Steers by a rule read every frame until <paramref name="done"/> holds: the rule answers
+    /// the direction and jump as <see cref="Control"/> packs them. For a fight: chase, dodge, stomp.
+    /// </summary>
+    public LevelBot Steer(Func<int> rule, Func<bool> done, string what, float timeout = 60f)
+    {
+        _dir = Dir.None;
+        _steps.Add(new Step(Dir.None, false, done, 0, what, steer: rule, timeout: timeout));
+        return this;
+    }
 
     /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
     public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
@@ -111,6 +135,9 @@ public sealed class LevelBot
     /// <summary>Something more to note in the trace at each step (while a script is being written).</summary>
     public Func<string>? watch;
 
+    /// <summary>Notes the ball and <see cref="watch"/> twice a second while a steering step runs (while a fight is being scripted).</summary>
+    public bool traceSteer = Environment.GetEnvironmentVariable("ORBO_BOT_TRACE") is { Length: > 0 };
+
     /// <summary>Plays the steps on the run, then keeps the last direction; true once the level is won (or every step has finished).</summary>
     public bool Play(ShippedLevelRun run, float maxSeconds, out string trace)
     {
@@ -119,6 +146,7 @@ public sealed class LevelBot
         int step = 0;
         float held = 0;
         var log = new System.Text.StringBuilder();
+        bool timedOut = false;
         for (int f = 0; f < frames && !run.Won; f++)
         {
             while (step < _steps.Count && StepDone(_steps[step], held))
@@ -128,10 +156,25 @@ public sealed class LevelBot
                 held = 0;
             }
             var s = step < _steps.Count ? _steps[step] : new Step(_dir, false, () => false, 0, "to the gate");
-            bool steer = s.dirWhile?.Invoke() ?? true;
-            Set(h, Key.Right, steer && s.dir == Dir.Right);
-            Set(h, Key.Left, steer && s.dir == Dir.Left);
-            Set(h, Key.Up, s.jumpWhile?.Invoke() ?? s.jump);
+            if (s.timeout > 0 && held >= s.timeout)
+            {
+                log.Append($"[{h.frame}] {s.what} timed out after {s.timeout} s at ({X:0.00}, {ShippedLevelRun.BallAt.Y:0.00}){watch?.Invoke()}\n");
+                timedOut = true;
+                break;
+            }
+            var dir = s.dir;
+            bool jump = s.jumpWhile?.Invoke() ?? s.jump;
+            if (s.steer is not null)
+            {
+                if (traceSteer && h.frame % 30 == 0) log.Append($"  [{h.frame}] ({X:0.00}, {ShippedLevelRun.BallAt.Y:0.00}){watch?.Invoke()}\n");
+                int rule = s.steer();
+                dir = (rule & 3) switch { 1 => Dir.Right, 3 => Dir.Left, _ => Dir.None };
+                jump = (rule & 4) != 0;
+            }
+            bool steerDir = s.dirWhile?.Invoke() ?? true;
+            Set(h, Key.Right, steerDir && dir == Dir.Right);
+            Set(h, Key.Left, steerDir && dir == Dir.Left);
+            Set(h, Key.Up, jump);
             run.Step();
             held += h.frameDelta;
         }
@@ -139,8 +182,11 @@ public sealed class LevelBot
         Set(h, Key.Left, false);
         Set(h, Key.Up, false);
         trace = log.ToString();
-        return run.Won || step >= _steps.Count;
+        return !timedOut && (run.Won || step >= _steps.Count);
     }
+
+    /// <summary>A steering answer: <paramref name="dir"/> (-1, 0, 1) and whether jump is held.</summary>
+    public static int Control(int dir, bool jump) => (dir > 0 ? 1 : dir < 0 ? 3 : 0) | (jump ? 4 : 0);
 
     static bool StepDone(in Step s, float held) => s.seconds > 0 ? held >= s.seconds : s.done();
 

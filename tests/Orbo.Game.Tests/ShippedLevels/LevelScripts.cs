@@ -22,7 +22,33 @@ public static class LevelScripts
         [12] = Level12,
         [13] = Level13,
         [14] = Level14,
+        [15] = Level15,
+        [30] = Level30,
     };
+
+    static string FirstBossWatch()
+        => BossFights.FirstBoss is { } b ? $" boss {b.state} hp {b.currentHp} at {b.rigidbody2D?.position.X:0.0},{b.rigidbody2D?.position.Y:0.00} v {b.rigidbody2D?.velocity.Y:0.0} stun {b.isVulnerable} missiles {b.listMissile.Count} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
+
+    // The first boss: a run-up with its stars and the cage, a drop into the arena, the fight, the door its death opens.
+    static LevelBot Level15() => new LevelBot { watch = FirstBossWatch }
+        .Right(11.2f).Jump()                 // through the easy star and the cage, a full leap over the pit and the skill star
+        .Right(19.2f).Jump().Right(25.4f)    // up onto the step: the detour star
+        .Jump().Right(32f).Stop()            // over the spikes, down into the arena: the warning
+        .WaitUntil(() => BossFights.FirstBoss is { state: not Projects.Scripts.GamePlay.Enemy.EnemyStatement.None }, "the boss comes", 10)
+        .Steer(() => BossFights.FightFirstBoss(31.5f, 50.5f), () => BossFights.FirstBossDead, "the fight", 150)
+        .Right(66f);
+
+    static string SecondBossWatch()
+        => BossFights.SecondBoss is { } b ? $" boss {b.phase} hp {b.currentHp} pets {b.pets.Count} {string.Join(",", b.pets.Select(p => $"({p.transform.position.X:0.0},{p.transform.position.Y:0.0} {p.landed} {p.needCompleteAnim})"))} ball hp {ShippedLevelRun.Ball?.health?.currentHp}" : "";
+
+    // The second boss: a run-up with its stars, a drop into the arena, the fight, the door its death opens.
+    static LevelBot Level30() => new LevelBot { watch = SecondBossWatch }
+        .Right(10.2f).Jump()                 // through the easy star, a full leap over the pit and the skill star
+        .Right(17.2f).Jump().Right(21.6f)    // up onto the step: the detour star
+        .Right(28f).Stop()                   // off the ledge, down into the arena: the warning
+        .WaitUntil(() => BossFights.SecondBoss is { phase: not Projects.Scripts.GamePlay.Enemy.Boss.Boss2.Phase.Hidden }, "the boss comes", 10)
+        .Steer(() => BossFights.FightSecondBoss(27.5f, 46f), () => BossFights.SecondBossDead, "the fight", 150)
+        .Right(62f);
 
     /// <summary>Where the moving part of the named moving object is now.</summary>
     static System.Numerics.Vector3 Moving(string name)

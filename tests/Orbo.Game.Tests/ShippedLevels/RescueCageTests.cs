@@ -20,8 +20,8 @@ public sealed class RescueCageTests
     public static TheoryData<int> RewardLevels()
     {
         var data = new TheoryData<int>();
-        foreach (var scene in MapScenes.All(LevelScenes.MapsFolder))
-            if (SceneLoader.LevelNumber(scene) is > 0 and var level && RewardSkin(level) is not null) data.Add(level);
+        foreach (var level in ShippedLevelRun.AllLevels())
+            if (RewardSkin(level) is not null) data.Add(level);
         return data;
     }
 

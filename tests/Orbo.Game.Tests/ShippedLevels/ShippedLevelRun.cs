@@ -1,6 +1,7 @@
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Audio;
+using Orbo.Engine.Levels;
 using Orbo.Engine.Storage;
 using Projects.Scripts;
 using Projects.Scripts.Data;
@@ -20,6 +21,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 public sealed class ShippedLevelRun : IDisposable
 {
     public const string ReplayFolder = "tests/replays/levels";
+    /// <summary>The replays of the levels built ahead of the ones before them, beside their maps in content/levels/upcoming.</summary>
+    public const string UpcomingReplayFolder = "tests/replays/upcoming";
     public const string ReplayExtension = ".replay";
 
     public readonly HeadlessHost host;
@@ -57,6 +60,7 @@ public sealed class ShippedLevelRun : IDisposable
         AudioLibrary.LoadAll();
         Catalogue.LoadAll();   // as a start does: the levels' reward skins (and their cages) come from it
         OrboGame.Boot();
+        if (IsUpcoming(level)) LevelScenes.AddUpcomingScenes();
         var start = new InputRecording();
         start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         start.values[LevelReplay.LIVES] = Lives.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -134,10 +138,27 @@ public sealed class ShippedLevelRun : IDisposable
     /// <summary>The committed recording of a level in the source tree.</summary>
     public static string ReplayPath(int level)
     {
+        var folder = IsUpcoming(level) ? UpcomingReplayFolder : ReplayFolder;
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
             if (File.Exists(Path.Combine(dir.FullName, "Orbo.sln")))
-                return Path.Combine(dir.FullName, ReplayFolder, $"Level {level}{ReplayExtension}");
-        return Path.Combine(ReplayFolder, $"Level {level}{ReplayExtension}");
+                return Path.Combine(dir.FullName, folder, $"Level {level}{ReplayExtension}");
+        return Path.Combine(folder, $"Level {level}{ReplayExtension}");
+    }
+
+    /// <summary>A level built ahead of those before it: its map waits in content/levels/upcoming, not yet shipped.</summary>
+    public static bool IsUpcoming(int level)
+        => MapScenes.PathOf(LevelScenes.MapsFolder, $"Level {level}") is null
+           && MapScenes.PathOf(LevelScenes.UpcomingFolder, $"Level {level}") is not null;
+
+    /// <summary>The numbered levels in content/levels and, built ahead of their turn, in content/levels/upcoming.</summary>
+    public static List<int> AllLevels()
+    {
+        var all = new List<int>();
+        foreach (var folder in new[] { LevelScenes.MapsFolder, LevelScenes.UpcomingFolder })
+            foreach (var scene in MapScenes.All(folder))
+                if (SceneLoader.LevelNumber(scene) is > 0 and var n && !all.Contains(n)) all.Add(n);
+        all.Sort();
+        return all;
     }
 
     void OnLogged(LogLevel logLevel, string message)

@@ -18,12 +18,11 @@ public sealed class ShippedLevelTests
     const float SecondsAfterReplay = 10f;
     const float BotSeconds = 240f;
 
-    /// <summary>The numbered levels shipped in content/levels.</summary>
+    /// <summary>The numbered levels shipped in content/levels, and those built ahead of their turn in content/levels/upcoming.</summary>
     public static TheoryData<int> Levels()
     {
         var data = new TheoryData<int>();
-        foreach (var scene in MapScenes.All(LevelScenes.MapsFolder))
-            if (SceneLoader.LevelNumber(scene) is > 0 and var n) data.Add(n);
+        foreach (var n in ShippedLevelRun.AllLevels()) data.Add(n);
         return data;
     }
 

@@ -84,6 +84,7 @@ namespace Projects.Scripts
             var bar = UiKit.Panel("Health", boss.transform, Centre, new Vector2(700, 36), Vector2.Zero, new Color(0.92f, 0.2f, 0.25f), 18f);
             bar.type = ImageType.Filled;
             level.bossHp = bar;
+            BossPortrait.Build(boss.transform, level);
             level.bossGroup = boss.gameObject;
             boss.gameObject.SetActive(false);
             var warning = UiKit.Panel("Boss Warning", root, Centre, new Vector2(1920, 200), new Vector2(0, 160), new Color(0.75f, 0.05f, 0.1f, 0.75f), 0f);
