@@ -70,6 +70,4 @@ def build():
                        ("flowers", 52, 9), ("bush", 76, 9), ("sign", 78.5, 9), ("fence", 104, 13), ("flowers", 108, 13),
                        ("tree", 128, 6), ("bush", 136, 6), ("flowers", 146, 6), ("cloud", 30, 15), ("cloud", 88, 17)]:
         lv.decor(kind, x, g)
-    # The reward skin (tiger, per the catalogue) waits caged on the start meadow; placed last, so the other objects keep their ids.
-    cage(lv, 16, 3)
     return lv
