@@ -33,6 +33,7 @@ LEVELS = [
 # content/levels/upcoming, where the game does not count them, until the levels before ship.
 UPCOMING = [
     "level15",
+    "level23",
     "level30",
 ]
 

@@ -23,6 +23,7 @@ public static class LevelScripts
         [13] = Level13,
         [14] = Level14,
         [15] = Level15,
+        [23] = Level23,
         [30] = Level30,
     };
 
@@ -414,4 +415,25 @@ public static class LevelScripts
         .StopUntil(() => Dead("last beetle") && Resting, "two stomps and the landing")
         .Right(103.3f).Jump()                // over the far kerb to the gate
         .Right(116f);
+
+    // ---- mixed levels ----
+
+    static LevelBot Level23() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(12.5f).Stop().Wait(0.5f)      // through the lever: the first laser goes off
+        .Right(48.7f).Stop().Wait(0.3f)      // under the overhang, over the crumbling bridge without stopping
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("pen grumble") && Resting, "the stomp and the landing")
+        .Right(55.2f).Stop().Jump()          // the detour star over the pen
+        .Wait(0.8f)
+        .Right(60.7f).Jump()                 // over the far kerb
+        .Right(67.2f).Stop().RiseTo(9.4f)    // coast onto the spring, up to the crumbling stones
+        .Right(80.5f)                        // along the high ledge through its lever: the second laser goes off
+        .Right(96.3f).Jump(0.45f)            // down past the wall, a full leap over the last pit through the skill star
+        .Right(140f);
 }
