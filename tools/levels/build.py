@@ -34,6 +34,7 @@ LEVELS = [
 UPCOMING = [
     "level15",
     "level23",
+    "level24",
     "level30",
 ]
 

@@ -24,6 +24,7 @@ public static class LevelScripts
         [14] = Level14,
         [15] = Level15,
         [23] = Level23,
+        [24] = Level24,
         [30] = Level30,
     };
 
@@ -436,4 +437,36 @@ public static class LevelScripts
         .Right(80.5f)                        // along the high ledge through its lever: the second laser goes off
         .Right(96.3f).Jump(0.45f)            // down past the wall, a full leap over the last pit through the skill star
         .Right(140f);
+
+    /// <summary>True while the named crusher rises through <paramref name="from"/>..<paramref name="to"/> (read once a frame): the way under it opens.</summary>
+    static bool CrusherRisingThrough(string name, float from, float to) => Rising(name, from) && Moving(name).Y < to;
+
+    // The jetpack among machines and bats: each crusher passed as it rises, each bat as it is at the floor.
+    static LevelBot Level24() => new LevelBot
+        {
+            watch = () => $" v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0}) hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Cruise(9.1f, 11.5f)                 // up over the first wall, by its checkpoint
+        .Cruise(15.5f, 13.4f)                // through the easy star
+        .Brake(13.4f).Hover(2.6f, 2.6f)      // down past the wall to the floor
+        .Cruise(19.5f, 2.6f).Brake(2.6f)     // low through the lever: the vault's door rises
+        .Hover(2.6f, 0.8f)
+        .Cruise(24.8f, 2.6f).Brake(2.6f)     // into the vault, the detour star
+        .CruiseLeft(21.2f, 2.6f)             // back out
+        .BrakeLeft(2.6f).ThrustTo(10.6f)     // up past the vault's wall
+        .Cruise(31f, 10.6f)                  // and over its roof
+        .Brake(10.6f).Hover(3f, 2.4f)
+        .Cruise(35.5f, 3f).Brake(3f)         // into the gallery, before the first crusher
+        .HoverUntil(3f, () => CrusherRisingThrough("first crusher", 5f, 6f), "the first crusher rising")
+        .Cruise(41.5f, 3f).Brake(3f)
+        .HoverUntil(3f, () => CrusherRisingThrough("second crusher", 5f, 6f), "the second crusher rising")
+        .Cruise(49.5f, 3f).Brake(3f)
+        .HoverUntil(3f, () => CrusherRisingThrough("third crusher", 5f, 6f), "the third crusher rising")
+        .Cruise(62f, 3f)                     // out of the gallery
+        .Cruise(66.5f, 10f).Brake(10f)       // up to mid-height before the bats' hall
+        .HoverUntil(10f, () => FoeAt("first bat").Y < 4f, "the first bat at the floor")
+        .Cruise(73.2f, 10f).Brake(10f)       // past it, the skill star
+        .HoverUntil(10f, () => FoeAt("second bat").Y < 4f, "the second bat at the floor")
+        .Cruise(84f, 10f)
+        .Cruise(200f, 3f);
 }
