@@ -35,6 +35,7 @@ UPCOMING = [
     "level15",
     "level23",
     "level24",
+    "level25",
     "level30",
 ]
 

@@ -25,6 +25,7 @@ public static class LevelScripts
         [15] = Level15,
         [23] = Level23,
         [24] = Level24,
+        [25] = Level25,
         [30] = Level30,
     };
 
@@ -469,4 +470,12 @@ public static class LevelScripts
         .HoverUntil(10f, () => FoeAt("second bat").Y < 4f, "the second bat at the floor")
         .Cruise(84f, 10f)
         .Cruise(200f, 3f);
+
+    static LevelBot Level25() => new LevelBot()
+        .Right(34f)                          // swim the pond, ride the fan up the bank
+        .Right(42.6f).Stop().Wait(0.6f)      // hop onto the rainbow's cloud and ride it up to the sky island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
+        .JumpThenRight(0.1f).Right(59.4f).Jump(0.45f)   // off the island's end, the leap over the hollow
+        .Right(71.6f).Stop().Wait(5f)        // under the UFO: up with its beam
+        .Right(120f);
 }
