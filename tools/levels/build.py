@@ -36,6 +36,7 @@ UPCOMING = [
     "level23",
     "level24",
     "level25",
+    "level26",
     "level30",
 ]
 

@@ -26,6 +26,7 @@ public static class LevelScripts
         [23] = Level23,
         [24] = Level24,
         [25] = Level25,
+        [26] = Level26,
         [30] = Level30,
     };
 
@@ -477,5 +478,29 @@ public static class LevelScripts
         .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
         .JumpThenRight(0.1f).Right(59.4f).Jump(0.45f)   // off the island's end, the leap over the hollow
         .Right(71.6f).Stop().Wait(5f)        // under the UFO: up with its beam
+        .Right(120f);
+
+    static LevelBot Level26() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} crushers {Moving("first crusher").Y:0.00} {Moving("second crusher").Y:0.00}",
+        }
+        .Right(12.6f).Stop()                 // through the lever, onto the lift: up through the easy star
+        .StopUntil(() => Moving("cliff lift").Y > 9.7f, "the lift at the top")
+        .Jump().Wait(1.2f)                   // the detour star above it
+        .Right(26.4f).Stop()                 // into the cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // over the spike pit
+        .Until(() => Landed, "landed")
+        .Right(58.8f).StopUntil(() => CrusherRisingThrough("first crusher", 10.4f, 11.4f), "the first crusher rising")
+        .Right(67.2f).StopUntil(() => Moving("second crusher").Y > 12.5f, "the second crusher up")
+        .StopUntil(() => Moving("second crusher").Y < 9.0f, "the second crusher down")
+        .JumpThenRight(0.2f, 0.42f).Stop()   // onto it, and up with it to the skill star
+        .StopUntil(() => Moving("second crusher").Y > 12.5f, "the second crusher up")
+        .Right(80.4f).Stop().Wait(0.3f)      // down the road, where the fire cannon sees the ball
+        .StopUntil(() => FireballComing(1.2f), "a fireball coming")
+        .Jump().Wait(0.5f)
+        .StopUntil(() => FireballComing(1.2f), "the next fireball")
+        .Jump().Wait(0.3f)
+        .Right(87.3f).Jump()                 // over the cannon before its next shot
         .Right(120f);
 }
