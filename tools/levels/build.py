@@ -37,6 +37,7 @@ UPCOMING = [
     "level24",
     "level25",
     "level26",
+    "level27",
     "level30",
 ]
 

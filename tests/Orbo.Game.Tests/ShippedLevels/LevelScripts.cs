@@ -27,6 +27,7 @@ public static class LevelScripts
         [24] = Level24,
         [25] = Level25,
         [26] = Level26,
+        [27] = Level27,
         [30] = Level30,
     };
 
@@ -502,5 +503,19 @@ public static class LevelScripts
         .StopUntil(() => FireballComing(1.2f), "the next fireball")
         .Jump().Wait(0.3f)
         .Right(87.3f).Jump()                 // over the cannon before its next shot
+        .Right(120f);
+
+    static LevelBot Level27() => new LevelBot()
+        .Right(8.2f).Stop().RiseTo(7.9f)     // coast onto the spring, up through the easy star onto the battlement
+        .Right(19.8f).StopUntil(() => Moving("ferry").X < 23.7f, "the ferry at the near bank")
+        .Right(22.9f).Stop()                 // aboard
+        .StopUntil(() => Moving("ferry").X > 27.4f, "the ferry half across")
+        .Jump()                              // the detour star, and down on the ferry again
+        .StopUntil(() => Moving("ferry").X > 32.2f, "the ferry across")
+        .Right(41f).Stop().Wait(0.5f)        // slowly to the lip: a carrier comes out under the ball and takes it
+        .Right(42.9f).Stop()
+        .StopUntil(() => ShippedLevelRun.Ball?.transform.parent?.GetComponent<TargetLoop>() is not null, "aboard a carrier")
+        .StopUntil(() => CarrierBetween(60.3f, 60.6f) && ShippedLevelRun.BallAt.Y > 6.5f, "the carrier on the top run")
+        .JumpThenRight(0.05f, 0.4f)          // the skill star, down on the rampart
         .Right(120f);
 }
