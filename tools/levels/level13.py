@@ -16,6 +16,8 @@ def kerb(lv, x, ground, name):
 
 def build():
     lv = Level("Level 13", 112, 20)
+    lv.teaches = "walkers and bats: a walker penned between kerbs (stomp it from a kerb's top as it stands below), a bat over a ledge that drops a star when stomped, a spiked pit, two walkers that cross in a long pen"
+    lv.star_places = "in the first pen; high over the long pen's kerb; the bat's, stomped in flight"
 
     # The start meadow, and the first walker in its pen: jump on it.
     lv.land([(0, 14), (1, 14), (1, 3), (34, 3)], "start meadow")

@@ -17,6 +17,8 @@ def kerb(lv, x, ground, name):
 
 def build():
     lv = Level("Level 14", 116, 20, "dusk")
+    lv.teaches = 'chasers, bombs and fire cannons (dusk): a beetle that runs at what it sees (two stomps), a tutorial bomb with its warning sign, a cannon firing down a corridor, two bombs jumped from afar, a last beetle'
+    lv.star_places = "in the beetle's pen; over a fireball in the corridor; over the second bomb"
     lv.land([(0, 14), (1, 14), (1, 3), (116, 3)], "the dusk road")
     lv.poly([(115, 3), (115, 13), (116, 13), (115, 13)], "end wall")
 

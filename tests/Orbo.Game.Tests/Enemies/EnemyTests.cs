@@ -209,4 +209,19 @@ public sealed class EnemyLifeTests : EnemyFixture
         Assert.False(path.enabled);
         Assert.Equal(x, copy.transform.position.X, 0.01f);
     }
+
+    [Fact]
+    public void A_flip_mirrors_each_part_exactly_once()
+    {
+        PlayOnLedge();
+        BallOnLedge(25f);
+        var enemy = Spawn<EnemyController>("Enemy", 10f);
+        host.Step(2);
+        enemy.Flip();
+        Assert.True(enemy.attack!.transform.lossyScale.X < 0);
+        Assert.True(enemy.health!.transform.lossyScale.X < 0);
+        Assert.True(enemy.anim!.transform.lossyScale.X < 0);
+        enemy.Flip();
+        Assert.True(enemy.anim.transform.lossyScale.X > 0);
+    }
 }

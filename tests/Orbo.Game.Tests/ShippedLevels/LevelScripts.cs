@@ -405,9 +405,9 @@ public static class LevelScripts
         .StopUntil(() => FireballComing(1.2f), "a fireball coming")
         .Jump()                              // over it, through the detour star
         .Wait(0.5f)
-        .StopUntil(() => FireballComing(1.2f), "the next fireball")
-        .Jump().Wait(0.3f)                   // over that one too
-        .Right(57.3f).Jump()                 // over the cannon before the next shot
+        .Right(52.5f).Until(() => FireballComing(2.8f), "the next fireball ahead")
+        .Jump()                              // over it on the run
+        .Right(57.6f).Jump()                 // and over the cannon before the next shot
         .Right(67.6f).Jump()                 // over the first bomb from afar
         .Until(() => Resting, "the landing")
         .Jump()                              // and straight on over the second, through the skill star

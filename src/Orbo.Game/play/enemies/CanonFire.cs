@@ -62,7 +62,8 @@ namespace Projects.Scripts.GamePlay.Enemy
             }
         }
 
-        protected override void Start() => StartCoroutine(Firing());
+        // Routines stop with their owner: a gun switched off and on again starts its rhythm anew.
+        protected override void OnEnable() => StartCoroutine(Firing());
 
         protected override void Update()
             => _canShoot = !hideInInvisible || (detectCamera ?? anim) is { isVisible: true };

@@ -22,8 +22,10 @@ namespace Projects.Scripts.GamePlay.Enemy
     /// How the parts meet the ball. The solid body and the health zone (on the "Enemy" layer, the
     /// one the ball's weapon meets) have their objects at the enemy's top, so a ball coming from the
     /// side is below them and is no stomp; the health zone is a little narrower than the body, so
-    /// only a ball landing on the head reaches it. The attack zone is on the default layer (the
-    /// weapon never meets it) and wraps the sides below the head.
+    /// only a ball landing on the head reaches it. The attack zone is on the item layer (only the
+    /// ball's body meets it: not its weapon, the ground or other enemies) and wraps the sides below
+    /// the head. Bodies are round and swept discretely: the physics engine allocates for a box
+    /// against terrain and for every swept body, each step.
     /// </remarks>
     public static class EnemyTemplates
     {
@@ -80,11 +82,16 @@ namespace Projects.Scripts.GamePlay.Enemy
             var hull = Child(root, "body", new Vector2(0, half));
             var body = Body(hull, type, mass: 3f);
             body.freezeRotation = true;
-            body.collisionDetectionMode = CollisionDetectionMode2D.Continuous;   // a fall at the heavier fall gravity must still land on thin terrain
             if (type == RigidbodyType2D.Kinematic) body.useFullKinematicContacts = true;
             // The solid box's object is at the top, like the head's: a ball meeting it from the side is below it, so no stomp.
+            // Round ends, like the creatures: a box on terrain makes the physics engine build its
+            // edge-against-polygon scratch every step, circles cost nothing there.
             var solid = Child(hull, "solid", new Vector2(0, half));
-            Box(solid, size, new Vector2(0, -half)).friction = 0;
+            float r = MathF.Min(size.X, size.Y) * 0.5f;
+            float reach = MathF.Max(0, size.X * 0.5f - r);
+            Circle(solid, r).offset = new Vector2(-reach, -half);
+            if (reach > 0.01f) Circle(solid, r).offset = new Vector2(reach, -half);
+            foreach (var c in solid.GetComponents<CircleCollider2D>()) c.friction = 0;
 
             var health = Child(hull, "health", new Vector2(0, half));
             Box(health, new Vector2(size.X - 2 * HeadInset, HeadDepth), new Vector2(0, -HeadDepth * 0.5f + 0.06f), trigger: true);
@@ -92,7 +99,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             enemy.health = health;
 
             var attack = Child(hull, "attack", new Vector2(0, -half));
-            attack.layer = 0;   // the weapon never meets it
+            attack.layer = GameLayers.Item;   // a trigger only the ball meets (not its weapon, not the ground, not other enemies)
             attack.AddComponent<EnemyAttack>();
             var zone = attack.AddComponent<DamageToBall>();
             zone.damage = 1;
@@ -176,6 +183,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             enemy.chasing = "";
             enemy.rayCheckPoint = Child(Hull(root), "look").transform;
             enemy.dieSfx = Clip("sfx/enemy_explode");
+            enemy.countdownSfx = Clip("sfx/enemy_fuse");
             enemy.idleSfx = null;
 
             enemy.attack!.SetActive(false);   // the attack zone is the blast: off until it goes off

@@ -29,6 +29,8 @@ namespace Projects.Scripts.GamePlay.Enemy
         public Transform? rayCheckPoint;
         public bool isTutorial;
         public GameObject? dangerWarning;
+        /// <summary>Hisses as the countdown starts, so a bomb behind the player is heard going.</summary>
+        public Orbo.Engine.Audio.AudioClip? countdownSfx;
         public bool _isExploding;
 
         Action<TrackEntry, Orbo.Engine.Skeletal.EventData>? _onEvent;
@@ -79,6 +81,7 @@ namespace Projects.Scripts.GamePlay.Enemy
         void Countdown()
         {
             if (isTutorial) dangerWarning?.SetActive(true);
+            if (countdownSfx is not null) audio?.Play(countdownSfx, false);
             health?.SetActive(false);
             if (movement?.rigidbody2D is { } body && body.simulated) body.velocity = new Vector2(0, body.velocity.Y);
             _explodeNow = _fadeDone = false;
