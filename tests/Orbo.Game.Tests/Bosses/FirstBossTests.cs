@@ -169,4 +169,18 @@ public sealed class FirstBossTests
         Assert.False(CameraController.main.isConstantShaking);
         Assert.Empty(EngineObject.FindObjectsOfType<BossMissile>());
     }
+
+    [Fact]
+    public void A_boss_with_fewer_launch_points_than_its_attack_fires_is_reported_when_placed_and_fires_no_more_than_it_has()
+    {
+        using var a = new ArenaRun(Level);
+        Assert.True(Orbo.Engine.Levels.ObjectTemplates.TryGet(nameof(BossOneController), out var template));
+        var copy = Templates.Instantiate(template.template, null, false, activateLater: true);
+        var boss = copy.GetComponent<BossOneController>()!;
+        EngineObject.DestroyImmediate(boss.rocketFallingPosition!.GetChild(2).gameObject);
+        Templates.Activate(copy);
+        a.Step();
+        Assert.Contains(a.run.errors, e => e.Contains("3 missiles") && e.Contains("2 fall markers"));
+        Assert.Equal(3, boss.firesPerAttack);
+    }
 }

@@ -186,7 +186,7 @@ public sealed class LevelBot
                 timedOut = true;
                 break;
             }
-            var dir = s.dir;
+            var dir = s.dirWhile?.Invoke() ?? true ? s.dir : Dir.None;
             bool jump = s.jumpWhile?.Invoke() ?? s.jump;
             if (s.steer is not null)
             {

@@ -11,7 +11,8 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// a breaking platform (its box shrunk to nothing is built anew as it grows back, and its body
 /// is made again when it returns), pick-ups (the HUD icon flown home, the profile saved for a
 /// life), enemies (the skeleton runtime's track entry for each change of look, the star a bat
-/// drops, a cannon's first fireballs).
+/// drops, a cannon's first fireballs), the boss fights (each phase's routine and animation
+/// entry, a missile's copy, its routine and explosion, a pet's copy and its walks' animation entries).
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -21,7 +22,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 36, [6] = 52, [7] = 37, [8] = 40, [11] = 6, [12] = 28, [13] = 20, [14] = 30, [23] = 21, [24] = 56, [26] = 13 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 36, [6] = 52, [7] = 37, [8] = 40, [11] = 6, [12] = 28, [13] = 20, [14] = 30, [15] = 98, [23] = 21, [24] = 56, [26] = 13, [30] = 98 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

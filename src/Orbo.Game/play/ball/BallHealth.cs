@@ -116,10 +116,16 @@ namespace Projects.Scripts.GamePlay.CharacterController
             StartCoroutine(DeathComplete(lostLife));
         }
 
-        /// <summary>The explosion decides how long the ball stays dead on screen.</summary>
+        /// <summary>
+        /// The explosion decides how long the ball stays dead on screen: its longest particle
+        /// life, not the lives its particles happened to draw, so a death lasts alike on every run
+        /// (their seeds follow how many things were drawn before, which a replay does not repeat).
+        /// </summary>
         IEnumerator DeathComplete(bool lostLife)
         {
-            while (dieEffect is not null && dieEffect.activeSelf) yield return null;
+            var burst = dieEffect is not null ? dieEffect.GetComponent<Orbo.Engine.Particles.ParticleSystem>() : null;
+            if (burst is not null) yield return Wait.Seconds(burst.startLifetime.max);
+            else while (dieEffect is not null && dieEffect.activeSelf) yield return null;
             GamePlayController.Instance?.BallDie(lostLife);
         }
 
