@@ -38,6 +38,7 @@ UPCOMING = [
     "level25",
     "level26",
     "level27",
+    "level28",
     "level30",
 ]
 

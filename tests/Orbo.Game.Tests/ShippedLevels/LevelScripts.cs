@@ -28,6 +28,7 @@ public static class LevelScripts
         [25] = Level25,
         [26] = Level26,
         [27] = Level27,
+        [28] = Level28,
         [30] = Level30,
     };
 
@@ -518,4 +519,28 @@ public static class LevelScripts
         .StopUntil(() => CarrierBetween(60.3f, 60.6f) && ShippedLevelRun.BallAt.Y > 6.5f, "the carrier on the top run")
         .JumpThenRight(0.05f, 0.4f)          // the skill star, down on the rampart
         .Right(120f);
+
+    static LevelBot Level28() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(13.8f).StopUntil(() => Moving("ferry").X < 17.7f, "the ferry at the start meadow")
+        .Right(16.9f).Stop()                 // aboard: over the pit through the easy star
+        .StopUntil(() => Moving("ferry").X > 24.2f, "the ferry across")
+        .Right(60.7f).Stop().Wait(0.3f)      // over the crumbling stones without stopping, to the pen
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb, out of the beetle's sight
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen beetle"), "the beetle standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // onto its head: the bounce comes down on it again
+        .StopUntil(() => Dead("pen beetle") && Resting, "two stomps and the landing")
+        .Right(68.7f).Stop().Jump()          // the detour star in the pen
+        .Wait(0.8f)
+        .Right(75.7f).Jump()                 // over the far kerb
+        .Right(85.5f).StopUntil(() => Moving("cliff lift").Y < 2.8f, "the lift down")
+        .Right(88.1f).Stop()                 // ride the lift up
+        .StopUntil(() => Moving("cliff lift").Y > 8.6f, "the lift up")
+        .Right(97.6f).Jump()                 // over the first bomb from afar
+        .Until(() => Resting, "the landing")
+        .Jump()                              // and straight on over the second, through the skill star
+        .Right(140f);
 }
