@@ -39,6 +39,7 @@ UPCOMING = [
     "level26",
     "level27",
     "level28",
+    "level29",
     "level30",
 ]
 

@@ -29,6 +29,7 @@ public static class LevelScripts
         [26] = Level26,
         [27] = Level27,
         [28] = Level28,
+        [29] = Level29,
         [30] = Level30,
     };
 
@@ -542,5 +543,29 @@ public static class LevelScripts
         .Right(97.6f).Jump()                 // over the first bomb from afar
         .Until(() => Resting, "the landing")
         .Jump()                              // and straight on over the second, through the skill star
+        .Right(140f);
+
+    static LevelBot Level29() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bullet {ShippedLevelRun.Ball?.bullet?.bulletActive}",
+        }
+        .Right(12.6f).Stop().Wait(1.2f)      // the box into the notch: the plate switches the lasers off
+        .Right(32f).StopUntil(() => Blade("spinner") is > 36f and < 42f, "the spinner coming level")
+        .Right(43.7f).Stop().Wait(0.3f)      // under it, on to the pen
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("pen grumble") && Resting, "the stomp and the landing")
+        .Right(50.2f).Stop().Jump()          // the detour star in the pen
+        .Wait(0.8f)
+        .Right(55.7f).Jump()                 // over the far kerb
+        .Right(65f).Stop()                   // into the first cannon of the chain
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => Seated, "seated again")
+        .Jump(0.1f)                          // to the far side
+        .Until(() => Landed, "landed")
+        .Right(111.3f).Jump(0.45f)           // a full leap over the last pit through the skill star
         .Right(140f);
 }
