@@ -16,8 +16,13 @@ def kerb(lv, x, ground, name):
     lv.block(x - 0.3, x + 0.3, ground + KERB, ground, name)
 
 
+def stone(lv, x0, x1, top, bottom, name):
+    """A piece of the stone roof over the earthen road."""
+    lv.poly([(x0, bottom), (x0, top), (x1, top), (x1, bottom)], name, fill="decor/stone", edge="decor/moss")
+
+
 def build():
-    lv = Level("Level 29", 136, 24, "cavern")
+    lv = Level("Level 29", 136, 24, "dusk")
     lv.upcoming = True
     lv.teaches = ("the last road (night, under stone): a box on a plate switches off the lasers under a wall, a spinner before"
                   " a walker's pen, a chain of two cannons over a long spike pit, a full leap to the gate")
@@ -31,7 +36,7 @@ def build():
     lv.land([(94, 8), (112, 8)], "far side")
     lv.land([(116.6, 8), (136, 8)], "gate road")
     lv.poly([(135, 8), (135, ROOF), (136, ROOF), (136, 8)], "end wall")
-    lv.block(1, 136, 24, ROOF, "roof")
+    stone(lv, 1, 136, 24, ROOF, "roof")
 
     # A. A box pushed into the notch holds the plate down and the lasers under the wall off.
     start(lv, 3, G)
@@ -41,7 +46,7 @@ def build():
     lv.obj("StandUpSwitch", 15, G - 1.3, name="wall plate",
            switchOn="\n".join(f"#{i} LaserGun.TurnOff()" for i in lasers),
            switchOff="\n".join(f"#{i} LaserGun.TurnOn()" for i in lasers))
-    lv.block(21, 25, ROOF, G + 4.2, "wall")
+    stone(lv, 21, 25, ROOF, G + 4.2, "wall")
     lv.coins(17, G + 0.6, 20, G + 0.6, 3)
     lv.obj("Star", 26.8, G + 0.9, name="easy star: behind the lasers")
 
