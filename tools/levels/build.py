@@ -33,6 +33,13 @@ LEVELS = [
 # content/levels/upcoming, where the game does not count them, until the levels before ship.
 UPCOMING = [
     "level15",
+    "level16",
+    "level17",
+    "level18",
+    "level19",
+    "level20",
+    "level21",
+    "level22",
     "level23",
     "level24",
     "level25",

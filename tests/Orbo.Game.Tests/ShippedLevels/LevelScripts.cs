@@ -4,7 +4,7 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// How the bot plays each shipped level to a three-star win: positions are the ball's x in
 /// world units, read off the maps (tools/levels/build.py lays them out).
 /// </summary>
-public static class LevelScripts
+public static partial class LevelScripts
 {
     public static readonly IReadOnlyDictionary<int, Func<LevelBot>> all = new Dictionary<int, Func<LevelBot>>
     {
@@ -23,6 +23,13 @@ public static class LevelScripts
         [13] = Level13,
         [14] = Level14,
         [15] = Level15,
+        [16] = Level16,
+        [17] = Level17,
+        [18] = Level18,
+        [19] = Level19,
+        [20] = Level20,
+        [21] = Level21,
+        [22] = Level22,
         [23] = Level23,
         [24] = Level24,
         [25] = Level25,
