@@ -35,12 +35,19 @@ LEVELS = [
     "level20",
     "level21",
     "level22",
+    "level23",
+    "level24",
+    "level25",
+    "level26",
+    "level27",
+    "level28",
+    "level29",
+    "level30",
 ]
 
 # Levels built and tested ahead of those before them (the boss levels): written to
 # content/levels/upcoming, where the game does not count them, until the levels before ship.
 UPCOMING = [
-    "level30",
 ]
 
 

@@ -14,7 +14,6 @@ ARENA_X0, ARENA_X1, ARENA_TOP = 26.0, 48.0, 12.0
 
 def build():
     lv = Level("Level 30", 64, 16, "dusk")
-    lv.upcoming = True
     lv.teaches = "the second boss: a run-up, then an arena where it charges, summons pets to stomp and raises spikes, and shows its weak spot when stunned"
     lv.star_places = "on the way; on a step; a full leap over a spiked pit"
 

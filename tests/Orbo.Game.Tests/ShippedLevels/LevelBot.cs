@@ -46,6 +46,9 @@ public sealed class LevelBot
     /// <summary>Keeps the direction until the ball, on its way up, is at or above <paramref name="y"/>.</summary>
     public LevelBot RiseTo(float y) => Add(_dir, false, () => ShippedLevelRun.BallVelocity.Y > 0 && ShippedLevelRun.BallAt.Y >= y, 0, $"rise to {y}");
 
+    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
+    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
+
     /// <summary>
     /// Lets go of everything and waits until <paramref name="done"/> holds (a boss stunned, a
     /// pet landed); a wait longer than <paramref name="timeout"/> seconds ends the run as lost,
@@ -68,9 +71,6 @@ public sealed class LevelBot
         _steps.Add(new Step(Dir.None, false, done, 0, what, steer: rule, timeout: timeout));
         return this;
     }
-
-    /// <summary>Keeps the direction until <paramref name="done"/> holds (a platform in place, a crusher up).</summary>
-    public LevelBot Until(Func<bool> done, string what) => Add(_dir, false, done, 0, what);
 
     /// <summary>Lets go of the direction and waits until <paramref name="done"/> holds.</summary>
     public LevelBot StopUntil(Func<bool> done, string what) => Add(Dir.None, false, done, 0, what);
@@ -99,6 +99,14 @@ public sealed class LevelBot
         return this;
     }
 
+    /// <summary>Flies left to <paramref name="x"/> at the height <paramref name="y"/> (a script is built before the ball moves, so the way is named).</summary>
+    public LevelBot CruiseLeft(float x, float y)
+    {
+        _dir = Dir.Left;
+        _steps.Add(new Step(Dir.Left, false, () => X <= x, 0, $"cruise left to {x} at {y}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        return this;
+    }
+
     /// <summary>Glides right to <paramref name="x"/> at the height <paramref name="y"/> no faster than <paramref name="speed"/>, pressing right only below it.</summary>
     public LevelBot Glide(float x, float y, float speed)
     {
@@ -116,11 +124,27 @@ public sealed class LevelBot
         return this;
     }
 
+    /// <summary>Holds the height <paramref name="y"/> with no direction held until <paramref name="done"/> holds (a crusher rising, a bat turned away).</summary>
+    public LevelBot HoverUntil(float y, Func<bool> done, string what)
+    {
+        _dir = Dir.None;
+        _steps.Add(new Step(Dir.None, false, done, 0, $"hover at {y} until {what}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        return this;
+    }
+
     /// <summary>Pushes left against a ball flying right (holding the height <paramref name="y"/>) until it flies slower than <paramref name="below"/> (all but stopped).</summary>
     public LevelBot Brake(float y, float below = 0.4f)
     {
         _dir = Dir.None;
         _steps.Add(new Step(Dir.Left, false, () => ShippedLevelRun.BallVelocity.X < below, 0, $"brake below {below}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
+        return this;
+    }
+
+    /// <summary>Pushes right against a ball flying left (holding the height <paramref name="y"/>) until it flies slower than <paramref name="below"/>.</summary>
+    public LevelBot BrakeLeft(float y, float below = 0.4f)
+    {
+        _dir = Dir.None;
+        _steps.Add(new Step(Dir.Right, false, () => ShippedLevelRun.BallVelocity.X > -below, 0, $"brake left below {below}", () => Y + ShippedLevelRun.BallVelocity.Y * Lookahead < y));
         return this;
     }
 

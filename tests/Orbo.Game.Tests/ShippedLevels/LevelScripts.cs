@@ -30,6 +30,13 @@ public static partial class LevelScripts
         [20] = Level20,
         [21] = Level21,
         [22] = Level22,
+        [23] = Level23,
+        [24] = Level24,
+        [25] = Level25,
+        [26] = Level26,
+        [27] = Level27,
+        [28] = Level28,
+        [29] = Level29,
         [30] = Level30,
     };
 
@@ -432,4 +439,151 @@ public static partial class LevelScripts
         .StopUntil(() => Dead("last beetle") && Resting, "two stomps and the landing")
         .Right(103.3f).Jump()                // over the far kerb to the gate
         .Right(116f);
+
+    // ---- mixed levels ----
+
+    static LevelBot Level23() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(12.5f).Stop().Wait(0.5f)      // through the lever: the first laser goes off
+        .Right(48.7f).Stop().Wait(0.3f)      // under the overhang, over the crumbling bridge without stopping
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("pen grumble") && Resting, "the stomp and the landing")
+        .Right(55.2f).Stop().Jump()          // the detour star over the pen
+        .Wait(0.8f)
+        .Right(60.7f).Jump()                 // over the far kerb
+        .Right(67.2f).Stop().RiseTo(9.4f)    // coast onto the spring, up to the crumbling stones
+        .Right(80.5f)                        // along the high ledge through its lever: the second laser goes off
+        .Right(96.3f).Jump(0.45f)            // down past the wall, a full leap over the last pit through the skill star
+        .Right(140f);
+
+    /// <summary>True while the named crusher rises through <paramref name="from"/>..<paramref name="to"/> (read once a frame): the way under it opens.</summary>
+    static bool CrusherRisingThrough(string name, float from, float to) => Rising(name, from) && Moving(name).Y < to;
+
+    // The jetpack among machines and bats: each crusher passed as it rises, each bat as it is at the floor.
+    static LevelBot Level24() => new LevelBot
+        {
+            watch = () => $" v ({ShippedLevelRun.BallVelocity.X:0.0}, {ShippedLevelRun.BallVelocity.Y:0.0}) hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Cruise(9.1f, 11.5f)                 // up over the first wall, by its checkpoint
+        .Cruise(15.5f, 13.4f)                // through the easy star
+        .Brake(13.4f).Hover(2.6f, 2.6f)      // down past the wall to the floor
+        .Cruise(19.5f, 2.6f).Brake(2.6f)     // low through the lever: the vault's door rises
+        .Hover(2.6f, 0.8f)
+        .Cruise(24.8f, 2.6f).Brake(2.6f)     // into the vault, the detour star
+        .CruiseLeft(21.2f, 2.6f)             // back out
+        .BrakeLeft(2.6f).ThrustTo(10.6f)     // up past the vault's wall
+        .Cruise(31f, 10.6f)                  // and over its roof
+        .Brake(10.6f).Hover(3f, 2.4f)
+        .Cruise(35.5f, 3f).Brake(3f)         // into the gallery, before the first crusher
+        .HoverUntil(3f, () => CrusherRisingThrough("first crusher", 5f, 6f), "the first crusher rising")
+        .Cruise(41.5f, 3f).Brake(3f)
+        .HoverUntil(3f, () => CrusherRisingThrough("second crusher", 5f, 6f), "the second crusher rising")
+        .Cruise(49.5f, 3f).Brake(3f)
+        .HoverUntil(3f, () => CrusherRisingThrough("third crusher", 5f, 6f), "the third crusher rising")
+        .Cruise(62f, 3f)                     // out of the gallery
+        .Cruise(66.5f, 10f).Brake(10f)       // up to mid-height before the bats' hall
+        .HoverUntil(10f, () => FoeAt("first bat").Y < 4f, "the first bat at the floor")
+        .Cruise(73.2f, 10f).Brake(10f)       // past it, the skill star
+        .HoverUntil(10f, () => FoeAt("second bat").Y < 4f, "the second bat at the floor")
+        .Cruise(84f, 10f)
+        .Cruise(200f, 3f);
+
+    static LevelBot Level25() => new LevelBot()
+        .Right(34f)                          // swim the pond, ride the fan up the bank
+        .Right(42.6f).Stop().Wait(0.6f)      // hop onto the rainbow's cloud and ride it up to the sky island
+        .JumpThenRight(0.08f, 0.3f).Stop().Wait(4.5f)
+        .JumpThenRight(0.1f).Right(59.4f).Jump(0.45f)   // off the island's end, the leap over the hollow
+        .Right(71.6f).Stop().Wait(5f)        // under the UFO: up with its beam
+        .Right(120f);
+
+    static LevelBot Level26() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bullet {ShippedLevelRun.Ball?.bullet?.bulletActive} crushers {Moving("first crusher").Y:0.00} {Moving("second crusher").Y:0.00}",
+        }
+        .Right(12.6f).Stop()                 // through the lever, onto the lift: up through the easy star
+        .StopUntil(() => Moving("cliff lift").Y > 9.7f, "the lift at the top")
+        .Jump().Wait(1.2f)                   // the detour star above it
+        .Right(26.4f).Stop()                 // into the cannon
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // over the spike pit
+        .Until(() => Landed, "landed")
+        .Right(58.8f).StopUntil(() => CrusherRisingThrough("first crusher", 10.4f, 11.4f), "the first crusher rising")
+        .Right(67.2f).StopUntil(() => Moving("second crusher").Y > 12.5f, "the second crusher up")
+        .StopUntil(() => Moving("second crusher").Y < 9.0f, "the second crusher down")
+        .JumpThenRight(0.2f, 0.42f).Stop()   // onto it, and up with it to the skill star
+        .StopUntil(() => Moving("second crusher").Y > 12.5f, "the second crusher up")
+        .Right(80.4f).Stop().Wait(0.3f)      // down the road, where the fire cannon sees the ball
+        .StopUntil(() => FireballComing(1.2f), "a fireball coming")
+        .Jump().Wait(0.5f)
+        .StopUntil(() => FireballComing(1.2f), "the next fireball")
+        .Jump().Wait(0.3f)
+        .Right(87.3f).Jump()                 // over the cannon before its next shot
+        .Right(120f);
+
+    static LevelBot Level27() => new LevelBot()
+        .Right(8.2f).Stop().RiseTo(7.9f)     // coast onto the spring, up through the easy star onto the battlement
+        .Right(19.8f).StopUntil(() => Moving("ferry").X < 23.7f, "the ferry at the near bank")
+        .Right(22.9f).Stop()                 // aboard
+        .StopUntil(() => Moving("ferry").X > 27.4f, "the ferry half across")
+        .Jump()                              // the detour star, and down on the ferry again
+        .StopUntil(() => Moving("ferry").X > 32.2f, "the ferry across")
+        .Right(41f).Stop().Wait(0.5f)        // slowly to the lip: a carrier comes out under the ball and takes it
+        .Right(42.9f).Stop()
+        .StopUntil(() => ShippedLevelRun.Ball?.transform.parent?.GetComponent<TargetLoop>() is not null, "aboard a carrier")
+        .StopUntil(() => CarrierBetween(60.3f, 60.6f) && ShippedLevelRun.BallAt.Y > 6.5f, "the carrier on the top run")
+        .JumpThenRight(0.05f, 0.4f)          // the skill star, down on the rampart
+        .Right(120f);
+
+    static LevelBot Level28() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp}",
+        }
+        .Right(13.8f).StopUntil(() => Moving("ferry").X < 17.7f, "the ferry at the start meadow")
+        .Right(16.9f).Stop()                 // aboard: over the pit through the easy star
+        .StopUntil(() => Moving("ferry").X > 24.2f, "the ferry across")
+        .Right(60.7f).Stop().Wait(0.3f)      // over the crumbling stones without stopping, to the pen
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb, out of the beetle's sight
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen beetle"), "the beetle standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // onto its head: the bounce comes down on it again
+        .StopUntil(() => Dead("pen beetle") && Resting, "two stomps and the landing")
+        .Right(68.7f).Stop().Jump()          // the detour star in the pen
+        .Wait(0.8f)
+        .Right(75.7f).Jump()                 // over the far kerb
+        .Right(85.5f).StopUntil(() => Moving("cliff lift").Y < 2.8f, "the lift down")
+        .Right(88.1f).Stop()                 // ride the lift up
+        .StopUntil(() => Moving("cliff lift").Y > 8.6f, "the lift up")
+        .Right(97.6f).Jump()                 // over the first bomb from afar
+        .Until(() => Resting, "the landing")
+        .Jump()                              // and straight on over the second, through the skill star
+        .Right(140f);
+
+    static LevelBot Level29() => new LevelBot
+        {
+            watch = () => $" hp {ShippedLevelRun.Ball?.health?.currentHp} bullet {ShippedLevelRun.Ball?.bullet?.bulletActive}",
+        }
+        .Right(12.6f).Stop().Wait(1.2f)      // the box into the notch: the plate switches the lasers off
+        .Right(32f).StopUntil(() => Blade("spinner") is > 36f and < 42f, "the spinner coming level")
+        .Right(43.7f).Stop().Wait(0.3f)      // under it, on to the pen
+        .JumpThenRight(0.1f, 0.25f).Stop()   // onto the pen's kerb
+        .Wait(0.6f)
+        .StopUntil(() => AtWall("pen grumble"), "the grumble standing at the kerb below")
+        .JumpThenRight(0.02f, 0.17f).Stop()  // a hop down onto its head
+        .StopUntil(() => Dead("pen grumble") && Resting, "the stomp and the landing")
+        .Right(50.2f).Stop().Jump()          // the detour star in the pen
+        .Wait(0.8f)
+        .Right(55.7f).Jump()                 // over the far kerb
+        .Right(65f).Stop()                   // into the first cannon of the chain
+        .Until(() => Seated, "seated")
+        .Jump(0.1f)                          // into the second, over the pit
+        .Until(() => Seated, "seated again")
+        .Jump(0.1f)                          // to the far side
+        .Until(() => Landed, "landed")
+        .Right(111.3f).Jump(0.45f)           // a full leap over the last pit through the skill star
+        .Right(140f);
 }

@@ -22,7 +22,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 18, [14] = 30, [15] = 98, [16] = 4, [17] = 6, [18] = 65, [19] = 4, [20] = 7, [21] = 45, [22] = 25, [30] = 98 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 18, [14] = 30, [15] = 98, [16] = 4, [17] = 6, [18] = 65, [19] = 4, [20] = 7, [21] = 45, [22] = 25, [23] = 21, [24] = 56, [26] = 13, [28] = 9, [29] = 5, [30] = 98 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
