@@ -234,7 +234,7 @@ public sealed class TimedRulesTests : ProfileFixture
     [InlineData(1, 0, true)]     // a row asking for no advert grants at the first
     [InlineData(0, 0, false)]
     public void The_offer_is_paid_at_or_past_its_count(int watched, int needed, bool paid)
-        => Assert.Equal(paid, SpecialOfferRules.IsPaid(watched, needed));
+        => Assert.Equal(paid, OfferRules.IsPaid(watched, needed));
 
     [Theory]
     [InlineData(24 * 3600, 48 * 3600)]
@@ -244,6 +244,6 @@ public sealed class TimedRulesTests : ProfileFixture
     public void The_offer_countdown_runs_within_three_days(int secondsSinceCreated, int secondsLeft)
     {
         var created = new DateTime(2026, 6, 1, 12, 0, 0, DateTimeKind.Local);
-        Assert.Equal(TimeSpan.FromSeconds(secondsLeft), SpecialOfferRules.Remaining(created, created.AddSeconds(secondsSinceCreated)));
+        Assert.Equal(TimeSpan.FromSeconds(secondsLeft), OfferRules.Remaining(created, created.AddSeconds(secondsSinceCreated)));
     }
 }

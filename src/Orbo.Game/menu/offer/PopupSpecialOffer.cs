@@ -112,7 +112,7 @@ namespace Projects.Scripts.UIController.Popup
             long seconds = (long)Math.Floor(left.TotalSeconds);
             if (seconds == _shownSeconds) return;
             _shownSeconds = seconds;
-            RewardPopupKit.SetIfChanged(timeText, CounterText.Countdown(left, SpecialOfferRules.Window));
+            RewardPopupKit.SetIfChanged(timeText, CounterText.Countdown(left, OfferRules.Window));
         }
 
         bool isOpen => gameObject.activeInHierarchy && !_closing;
@@ -151,7 +151,7 @@ namespace Projects.Scripts.UIController.Popup
             if (data is null || shopItem is null || _granted) return;
             data.ViewAd(UserData.KEY_OFFER);
             ShowCount();
-            if (SpecialOfferRules.IsPaid(data.GetAdValue(UserData.KEY_OFFER), shopItem.adValue)) BuyItem();
+            if (OfferRules.IsPaid(data.GetAdValue(UserData.KEY_OFFER), shopItem.adValue)) BuyItem();
         }
 
         /// <summary>The bundle: coins, lives and the skin first, then the no-adverts and bought flags, then the skin's popup.</summary>

@@ -1,7 +1,7 @@
 namespace Projects.Scripts.UIController
 {
     /// <summary>The starter offer's rules: when its adverts are complete and what its countdown shows.</summary>
-    public static class SpecialOfferRules
+    public static class OfferRules
     {
         public static readonly TimeSpan Window = TimeSpan.FromDays(GameDataManager.SPECIAL_OFFER_DAYS);
 

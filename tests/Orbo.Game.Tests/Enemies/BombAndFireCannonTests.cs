@@ -6,7 +6,7 @@ using Projects.Scripts.Models;
 namespace Orbo.Game.Tests.Enemies;
 
 /// <summary>The suicide enemy, the fire cannon and its bullets, with the real ball and its magnet on.</summary>
-public sealed class SpecialEnemyTests : EnemyFixture
+public sealed class BombAndFireCannonTests : EnemyFixture
 {
     SuicideEnemy Bomb(float x)
     {
