@@ -19,34 +19,17 @@ public sealed class LevelPlayBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
-        DataPaths.SetDataRoot(data);
-        Settings.Reload();
-        Debug.toConsole = false;
-        try
-        {
-            using var host = new HeadlessHost();
-            AudioLibrary.LoadAll();
-            Catalogue.LoadAll();
-            OrboGame.Boot();
-            StartupScene.CreateGlobals();
-            GameDataManager.Instance!.LoadUserData();
-            var load = Measure.Loop(warmup: 0, iterations: 1, () => host.LoadScene("Test Level"));
-            host.Step(120);
-            Console.WriteLine($"level load: {load.MicrosecondsEach / 1000:F1} ms");
-            var idle = Measure.Loop(warmup: 60, iterations: Frames, () => host.Step());
-            Report("standing", idle);
-            host.input.Press(Key.Left); // rolling into the left wall: every test of the ball runs each frame
-            Report("pressing into a wall", Measure.Loop(warmup: 180, iterations: Frames, () => host.Step()));
-            host.input.Release(Key.Left);
-            host.input.Press(Key.Right);
-            Report("rolling across the level (a jump, a death, a revive on the way)", Measure.Loop(warmup: 0, iterations: Frames, () => host.Step(), warmForTime: false));
-        }
-        finally
-        {
-            Debug.toConsole = true;
-            DataPaths.SetDataRoot(null);
-            Directory.Delete(data, true);
-        }
+        using var game = new BenchGame();
+        var host = game.host;
+        var load = Measure.Loop(warmup: 0, iterations: 1, () => host.LoadScene("Test Level"));
+        host.Step(120);
+        Console.WriteLine($"level load: {load.MicrosecondsEach / 1000:F1} ms");
+        var idle = Measure.Loop(warmup: 60, iterations: Frames, () => host.Step());
+        Report("standing", idle);
+        host.input.Press(Key.Left); // rolling into the left wall: every test of the ball runs each frame
+        Report("pressing into a wall", Measure.Loop(warmup: 180, iterations: Frames, () => host.Step()));
+        host.input.Release(Key.Left);
+        host.input.Press(Key.Right);
+        Report("rolling across the level (a jump, a death, a revive on the way)", Measure.Loop(warmup: 0, iterations: Frames, () => host.Step(), warmForTime: false));
     }
 }

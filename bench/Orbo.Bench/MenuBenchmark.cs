@@ -21,94 +21,71 @@ public sealed class MenuBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
-        DataPaths.SetDataRoot(data);
-        Settings.Reload();
-        Debug.toConsole = false;
-        try
+        using var game = new BenchGame();
+        var host = game.host;
+        var profile = game.profile;
+        profile.SetBuySpecialOffer();   // the offer countdown writes a new label once a second; measured apart below
+        MenuAds.provider = new BenchGame.InstantAds();
+        host.LoadScene(SceneLoader.MENU);
+        host.Step(120);
+        var menu = MenuController.Instance!;
+        Report("standing", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
+        // The carousel ball's idle mix sets a new animation every second or two (its track
+        // entries are reused, so it should cost nothing). Without it, the rest of the menu:
+        menu.ball!.enabled = false;
+        Report("standing, the ball's idle mix stopped", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
+        menu.ball.enabled = true;
+
+        // Count-ups with their fly effects: each started, then its frames measured.
+        long bytes = 0;
+        double seconds = 0;
+        int frames = 0;
+        for (int i = 0; i < 20; i++)
         {
-            using var host = new HeadlessHost();
-            AudioLibrary.LoadAll();
-            Catalogue.LoadAll();
-            OrboGame.Boot();
-            StartupScene.CreateGlobals();
-            var profile = GameDataManager.Instance!;
-            profile.LoadUserData();
-            profile.SetBuySpecialOffer();   // the offer countdown writes a new label once a second; measured apart below
-            MenuAds.provider = new InstantAds();
-            host.LoadScene(SceneLoader.MENU);
-            host.Step(120);
-            var menu = MenuController.Instance!;
-            Report("standing", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
-            // The carousel ball's idle mix sets a new animation every second or two (its track
-            // entries are reused, so it should cost nothing). Without it, the rest of the menu:
-            menu.ball!.enabled = false;
-            Report("standing, the ball's idle mix stopped", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
-            menu.ball.enabled = true;
-
-            // Count-ups with their fly effects: each started, then its frames measured.
-            long bytes = 0;
-            double seconds = 0;
-            int frames = 0;
-            for (int i = 0; i < 20; i++)
-            {
-                menu.UpdateCoin(1000, menu.adCoinButton);
-                menu.UpdateLife(3, menu.adLifeButton);
-                host.Step();
-                var r = Measure.Loop(warmup: 0, iterations: CountFrames, () => host.Step());
-                bytes += r.Bytes;
-                seconds += r.Seconds;
-                frames += r.Iterations;
-                host.Step(30);
-            }
-            Report("during a coin and a life count-up with their fly effects and sounds", new Measure.Result(frames, seconds, bytes));
-            foreach (var fly in new[] { menu.particleGold!, menu.particleHeart! }) fly.soundCoin = fly.soundCoinExplosion = null;
-            menu.ball.enabled = false;
-            bytes = 0; frames = 0; seconds = 0;
-            for (int i = 0; i < 20; i++)
-            {
-                menu.UpdateCoin(1000, menu.adCoinButton);
-                menu.UpdateLife(3, menu.adLifeButton);
-                host.Step();
-                var r = Measure.Loop(warmup: 0, iterations: CountFrames, () => host.Step());
-                bytes += r.Bytes;
-                seconds += r.Seconds;
-                frames += r.Iterations;
-                host.Step(30);
-            }
-            Report("the same without the sounds and the ball's mix", new Measure.Result(frames, seconds, bytes));
-            menu.ball.enabled = true;
-            var start = Measure.Loop(warmup: 5, iterations: 50, () => menu.UpdateCoin(10, menu.adCoinButton));
-            Console.WriteLine($"starting a count-up (an event): {start.MicrosecondsEach:F1} µs, {start.BytesEach:F0} bytes");
-
-            var router = PopupMenuController.Instance!;
-            var popup = router.popupSelectLevel!;
-            var first = Measure.Loop(warmup: 0, iterations: 1, () => { router.OpenPopupSelectLevel(); host.Step(); });
-            Console.WriteLine($"opening level selection the first time: {first.MicrosecondsEach / 1000:F2} ms");
-            host.RunSeconds(1);
-            double worst = 0, total = 0;
-            for (int i = 0; i < 20; i++)
-            {
-                popup.Close();
-                host.RunSeconds(0.7f);
-                var again = Measure.Loop(warmup: 0, iterations: 1, () => { router.OpenPopupSelectLevel(); host.Step(); });
-                worst = Math.Max(worst, again.MicrosecondsEach);
-                total += again.MicrosecondsEach;
-                host.RunSeconds(0.7f);
-            }
-            Console.WriteLine($"opening it again (with its frame): {total / 20 / 1000:F2} ms on average, {worst / 1000:F2} ms at worst (a frame at 60 Hz is 16.7 ms)");
+            menu.UpdateCoin(1000, menu.adCoinButton);
+            menu.UpdateLife(3, menu.adLifeButton);
+            host.Step();
+            var r = Measure.Loop(warmup: 0, iterations: CountFrames, () => host.Step());
+            bytes += r.Bytes;
+            seconds += r.Seconds;
+            frames += r.Iterations;
+            host.Step(30);
         }
-        finally
+        Report("during a coin and a life count-up with their fly effects and sounds", new Measure.Result(frames, seconds, bytes));
+        foreach (var fly in new[] { menu.particleGold!, menu.particleHeart! }) fly.soundCoin = fly.soundCoinExplosion = null;
+        menu.ball.enabled = false;
+        bytes = 0; frames = 0; seconds = 0;
+        for (int i = 0; i < 20; i++)
         {
-            Debug.toConsole = true;
-            DataPaths.SetDataRoot(null);
-            Directory.Delete(data, true);
+            menu.UpdateCoin(1000, menu.adCoinButton);
+            menu.UpdateLife(3, menu.adLifeButton);
+            host.Step();
+            var r = Measure.Loop(warmup: 0, iterations: CountFrames, () => host.Step());
+            bytes += r.Bytes;
+            seconds += r.Seconds;
+            frames += r.Iterations;
+            host.Step(30);
         }
-    }
+        Report("the same without the sounds and the ball's mix", new Measure.Result(frames, seconds, bytes));
+        menu.ball.enabled = true;
+        var start = Measure.Loop(warmup: 5, iterations: 50, () => menu.UpdateCoin(10, menu.adCoinButton));
+        Console.WriteLine($"starting a count-up (an event): {start.MicrosecondsEach:F1} µs, {start.BytesEach:F0} bytes");
 
-    sealed class InstantAds : IMenuAds
-    {
-        public void ShowBanner() { }
-        public void ShowRewarded(string location, Action rewarded) => rewarded();
+        var router = PopupMenuController.Instance!;
+        var popup = router.popupSelectLevel!;
+        var first = Measure.Loop(warmup: 0, iterations: 1, () => { router.OpenPopupSelectLevel(); host.Step(); });
+        Console.WriteLine($"opening level selection the first time: {first.MicrosecondsEach / 1000:F2} ms");
+        host.RunSeconds(1);
+        double worst = 0, total = 0;
+        for (int i = 0; i < 20; i++)
+        {
+            popup.Close();
+            host.RunSeconds(0.7f);
+            var again = Measure.Loop(warmup: 0, iterations: 1, () => { router.OpenPopupSelectLevel(); host.Step(); });
+            worst = Math.Max(worst, again.MicrosecondsEach);
+            total += again.MicrosecondsEach;
+            host.RunSeconds(0.7f);
+        }
+        Console.WriteLine($"opening it again (with its frame): {total / 20 / 1000:F2} ms on average, {worst / 1000:F2} ms at worst (a frame at 60 Hz is 16.7 ms)");
     }
 }

@@ -21,55 +21,32 @@ public sealed class TimedRewardsBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
-        DataPaths.SetDataRoot(data);
-        Settings.Reload();
-        Debug.toConsole = false;
-        try
-        {
-            using var host = new HeadlessHost();
-            AudioLibrary.LoadAll();
-            Catalogue.LoadAll();
-            OrboGame.Boot();
-            StartupScene.CreateGlobals();
-            var profile = GameDataManager.Instance!;
-            profile.LoadUserData();
-            MenuAds.provider = new InstantAds();
-            host.LoadScene(SceneLoader.MENU);
-            host.Step(120);
-            var router = PopupMenuController.Instance!;
-            MenuController.Instance!.ball!.enabled = false;   // the carousel's idle mix is measured by 'menu'
+        using var game = new BenchGame();
+        var host = game.host;
+        var profile = game.profile;
+        MenuAds.provider = new BenchGame.InstantAds();
+        host.LoadScene(SceneLoader.MENU);
+        host.Step(120);
+        var router = PopupMenuController.Instance!;
+        MenuController.Instance!.ball!.enabled = false;   // the carousel's idle mix is measured by 'menu'
 
-            router.OpenPopupDailyGift();
-            host.RunSeconds(1);
-            var daily = (PopupDailyGift)router.popupDaily!;
-            daily._claimButton!.onClick.Invoke();
-            host.RunSeconds(2);
-            Report("daily gift open, counting down", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
-            daily.Close();
-            host.RunSeconds(1);
+        router.OpenPopupDailyGift();
+        host.RunSeconds(1);
+        var daily = (PopupDailyGift)router.popupDaily!;
+        daily._claimButton!.onClick.Invoke();
+        host.RunSeconds(2);
+        Report("daily gift open, counting down", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
+        daily.Close();
+        host.RunSeconds(1);
 
-            router.OpenPopupSpin();
-            host.RunSeconds(1);
-            var spin = (PopupLuckySpin)router.popupLuckySpin!;
-            spin.freeSpinButton!.onClick.Invoke();
-            host.Step();
-            var turning = Measure.Loop(warmup: 0, iterations: (int)(PopupLuckySpin.SPIN_SECONDS / host.frameDelta) - 10, () => host.Step());
-            Report("lucky spin turning (its clicks included)", turning);
-            host.RunSeconds(1);
-            Report("lucky spin open, cooling down", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
-        }
-        finally
-        {
-            Debug.toConsole = true;
-            DataPaths.SetDataRoot(null);
-            Directory.Delete(data, true);
-        }
-    }
-
-    sealed class InstantAds : IMenuAds
-    {
-        public void ShowBanner() { }
-        public void ShowRewarded(string location, Action rewarded) => rewarded();
+        router.OpenPopupSpin();
+        host.RunSeconds(1);
+        var spin = (PopupLuckySpin)router.popupLuckySpin!;
+        spin.freeSpinButton!.onClick.Invoke();
+        host.Step();
+        var turning = Measure.Loop(warmup: 0, iterations: (int)(PopupLuckySpin.SPIN_SECONDS / host.frameDelta) - 10, () => host.Step());
+        Report("lucky spin turning (its clicks included)", turning);
+        host.RunSeconds(1);
+        Report("lucky spin open, cooling down", Measure.Loop(warmup: 120, iterations: Frames, () => host.Step()));
     }
 }
