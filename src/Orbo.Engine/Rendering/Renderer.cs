@@ -13,6 +13,8 @@ public abstract class Renderer : Component
 {
     /// <summary>The enabled renderers (see <see cref="ActiveRenderers"/>).</summary>
     internal static readonly ActiveRenderers Active = new();
+    /// <summary>The enabled renderers by where they lie, for culling (see <see cref="RendererGrid"/>).</summary>
+    internal static readonly RendererGrid Grid = new();
     static int _serialCounter;
     internal int activeSlot = -1;
 
@@ -59,6 +61,31 @@ public abstract class Renderer : Component
     Rect _keptBounds;
     int _keptVersion = -1;
     internal int drawMark;   // the draw pass that last listed this renderer
+    internal int seenMark;   // the visibility pass that last found this renderer seen
+
+    // Its place in the grid, kept by RendererGrid.
+    internal RendererGrid.Place gridPlace;
+    internal RendererGrid.Cell? gridCell;
+    internal int gridSlot = -1, gridPollSlot = -1;
+    internal bool gridQueued;
+    // The other renderers on the same transform that hear of its changes.
+    internal Renderer? prevOnTransform, nextOnTransform;
+
+    /// <summary>
+    /// True for kinds whose bounds change only with the transform and through setters that call
+    /// <see cref="BoundsChanged"/>: the grid then looks at them only after a change. The others
+    /// (particles, skeletons, lines, texts) are looked at every frame.
+    /// </summary>
+    internal virtual bool reportsBoundsChanges => false;
+
+    /// <summary>Tells the culling grid that the bounds may differ now; setters of what shapes them call it.</summary>
+    protected void BoundsChanged()
+    {
+        if (activeSlot >= 0) Grid.Touch(this);
+    }
+
+    /// <summary>Heard from the transform (or a parent) when its world pose changed.</summary>
+    internal void TransformMoved() => Grid.Touch(this);
 
     /// <summary>
     /// <see cref="bounds"/>, worked out again only when the transform (or a parent) moved or
@@ -90,10 +117,21 @@ public abstract class Renderer : Component
     /// <summary>Draws through <see cref="Graphics.backend"/>; <paramref name="worldToWindow"/> maps world units to window pixels.</summary>
     public abstract void Draw(in Matrix3x2 worldToWindow);
 
-    protected override void OnEnable() => Active.Add(this);
+    protected override void OnEnable()
+    {
+        if (activeSlot >= 0) return;
+        Active.Add(this);
+        Grid.Add(this);
+        if (reportsBoundsChanges) transform.AddBoundsWatcher(this);
+    }
 
     protected override void OnDisable()
     {
+        if (activeSlot >= 0)
+        {
+            Grid.Remove(this);
+            if (reportsBoundsChanges) transform.RemoveBoundsWatcher(this);
+        }
         Active.Remove(this);
         isVisible = false;
     }
@@ -103,8 +141,19 @@ public abstract class Renderer : Component
         serial = ++_serialCounter;
         activeSlot = -1;
         _keptVersion = -1;
-        drawMark = 0;
+        drawMark = seenMark = 0;
+        gridPlace = RendererGrid.Place.None;
+        gridCell = null;
+        gridSlot = gridPollSlot = -1;
+        gridQueued = false;
+        prevOnTransform = nextOnTransform = null;
     }
 
-    internal static void ResetAll() => Active.Clear();
+    internal static void ResetAll()
+    {
+        for (int i = 0; i < Active.Count; i++)
+            if (Active[i] is { } r) r.transform.RemoveBoundsWatcher(r);
+        Grid.Clear();
+        Active.Clear();
+    }
 }
