@@ -160,11 +160,11 @@ internal sealed class RendererGrid
                 for (int i = 0; i < cell.count; i++) Forget(cell.items[i]);
                 Array.Clear(cell.items, 0, cell.count);
                 cell.count = 0;
+                _spareCells.Push(cell);   // kept for the next scene, like the tables' room
             }
             _levels[level].Clear();
             _levelCounts[level] = 0;
         }
-        _spareCells.Clear();
         for (int i = 0; i < _everywhere.count; i++) Forget(_everywhere.items[i]);
         _everywhere.Clear();
         _polled.Clear();
