@@ -75,20 +75,17 @@ public sealed class RenderSystem : EngineSystem
             for (int i = 0; i < found; i++)
             {
                 var r = _found[i];
-                _found[i] = null!;
                 if (r.seenMark == pass || !Sees(r, view, mask)) continue;
                 r.seenMark = pass;
                 r.isVisible = true;
                 if (_seenCount == _seen.Length) Array.Resize(ref _seen, _seenCount * 2);
                 _seen[_seenCount++] = r;
             }
+            Array.Clear(_found, 0, found);   // lets destroyed renderers be collected
         }
         for (int i = 0; i < before; i++)
-        {
-            var r = _seenBefore[i];
-            _seenBefore[i] = null!;
-            if (r.seenMark != pass) r.isVisible = false;
-        }
+            if (_seenBefore[i].seenMark != pass) _seenBefore[i].isVisible = false;
+        Array.Clear(_seenBefore, 0, before);
     }
 
     public override void Render()
@@ -204,11 +201,11 @@ public sealed class RenderSystem : EngineSystem
         for (int i = 0; i < found; i++)
         {
             var r = _found[i];
-            _found[i] = null!;
             if (r.drawMark == pass || !Sees(r, view, mask)) continue;
             r.drawMark = pass;
             next[n++] = r;
         }
+        Array.Clear(_found, 0, found);
         // The old list lets go of its renderers, so destroyed ones can be collected.
         Array.Clear(list.items, 0, list.count);
         (list.items, list.next) = (next, list.items);
