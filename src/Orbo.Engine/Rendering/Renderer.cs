@@ -88,18 +88,26 @@ public abstract class Renderer : Component
     internal void TransformMoved() => Grid.Touch(this);
 
     /// <summary>
+    /// Goes up at the start of each culling pass (the visibility pass, each draw); no game code
+    /// runs inside one, so bounds worked out in a pass hold for the rest of it.
+    /// </summary>
+    internal static int boundsEpoch;
+    int _keptEpoch = -1;
+
+    /// <summary>
     /// <see cref="bounds"/>, worked out again only when the transform (or a parent) moved or
-    /// what the kind says shapes them changed: a still sprite costs the renderer a compare a
-    /// frame, in view or not.
+    /// what the kind says shapes them changed, and at most once a culling pass for the kinds
+    /// that cannot say (a skeleton's bounds walk its attachments).
     /// </summary>
     internal Rect cachedBounds
     {
         get
         {
             int version = transform.version;
-            if (version == _keptVersion && BoundsInputsUnchanged()) return _keptBounds;
+            if (version == _keptVersion && (_keptEpoch == boundsEpoch || BoundsInputsUnchanged())) return _keptBounds;
             _keptBounds = bounds;
             _keptVersion = version;
+            _keptEpoch = boundsEpoch;
             KeepBoundsInputs();
             return _keptBounds;
         }
@@ -140,7 +148,7 @@ public abstract class Renderer : Component
     {
         serial = ++_serialCounter;
         activeSlot = -1;
-        _keptVersion = -1;
+        _keptVersion = _keptEpoch = -1;
         drawMark = seenMark = 0;
         gridPlace = RendererGrid.Place.None;
         gridCell = null;

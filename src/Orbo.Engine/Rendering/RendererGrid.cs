@@ -97,9 +97,13 @@ internal sealed class RendererGrid
         _moved[_movedCount++] = r;
     }
 
-    /// <summary>Places again every renderer that moved or changed since the last call, and every one that cannot say.</summary>
+    /// <summary>
+    /// Starts a culling pass: places again every renderer that moved or changed since the last
+    /// call, and every one that cannot say.
+    /// </summary>
     public void Refresh()
     {
+        Renderer.boundsEpoch++;
         int generation = Art.SpriteLibrary.generation;
         if (generation != _artGeneration)
         {
