@@ -66,6 +66,7 @@ public abstract class Renderer : Component
     // Its place in the grid, kept by RendererGrid.
     internal RendererGrid.Place gridPlace;
     internal RendererGrid.Cell? gridCell;
+    internal long gridKey;   // the cell's x, y and level, while in one
     internal int gridSlot = -1, gridPollSlot = -1;
     internal bool gridQueued;
     // The other renderers on the same transform that hear of its changes.

@@ -203,7 +203,9 @@ internal sealed class RendererGrid
         }
         float size = CellSize[level];
         long key = Key(CellOf(cx, size), CellOf(cy, size));
-        if (r.gridPlace == Place.Cell && r.gridCell!.key == key && r.gridCell.level == level) return;
+        // Compared on the renderer itself: most calls end here, and the cell is one more memory read.
+        long placeKey = key | ((long)level << (2 * CoordinateBits));
+        if (r.gridPlace == Place.Cell && r.gridKey == placeKey) return;
         Unplace(r);
         var cells = _levels[level];
         if (!cells.TryGetValue(key, out var cell))
@@ -217,6 +219,7 @@ internal sealed class RendererGrid
         r.gridSlot = cell.count;
         cell.items[cell.count++] = r;
         r.gridCell = cell;
+        r.gridKey = placeKey;
         r.gridPlace = Place.Cell;
         _levelCounts[level]++;
         inCells++;
