@@ -328,6 +328,7 @@ public sealed class CullingGridTests : IDisposable
         long before = GC.GetAllocatedBytesForCurrentThread();
         Walk(300);
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-        Assert.True(bytes < 1024, $"{bytes} bytes over 300 frames");
+        // One object a frame would be over 7 KB here; a little room for a one-off elsewhere in the test process.
+        Assert.True(bytes < 256, $"{bytes} bytes over 300 frames");
     }
 }
