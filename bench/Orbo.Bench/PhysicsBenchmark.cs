@@ -10,11 +10,12 @@ namespace Orbo.Bench;
 /// One world, stepped through the engine (bodies, colliders, transform sync, contact reports)
 /// and on bare Aether, at three sizes: a ball with static boxes, kinematic platforms swinging
 /// to and fro and dynamic bodies in the proportions 500 : 50 : 100, about 100, 1,000 and
-/// 10,000 bodies in all. Both worlds run the same number of steps from the same start before
-/// the timing (a world that has run longer has more bodies asleep and steps faster), each
-/// once untimed first so both use compiled code. Prints both times, their ratio and bytes
-/// allocated per step, and whether the two worlds ended in the same state bit for bit (if
-/// they do not, they did not do the same work and the ratio means little).
+/// 10,000 bodies in all. Both worlds run the same number of steps from the same start (a world
+/// that has run longer has more bodies asleep and steps faster), are timed in turns, run by
+/// run, and the whole is done once untimed first so both use compiled code. Prints both times,
+/// their ratio and bytes allocated per step, and whether the two worlds ended in the same state
+/// bit for bit: if they do not, they did not do the same work and the ratio means little.
+/// "physics --lockstep" steps them side by side and names the first step and body where they part.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -29,7 +30,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     public string Description => "about 100, 1,000 and 10,000 bodies (static boxes, kinematic movers, dynamic bodies, a ball): engine layer against bare Aether";
 
     /// <summary>How many bodies of each kind; the layout both worlds share.</summary>
-    readonly record struct Layout(int StaticBoxes, int Movers, int DynamicBodies)
+    internal readonly record struct Layout(int StaticBoxes, int Movers, int DynamicBodies)
     {
         public int Bodies => StaticBoxes + Movers + DynamicBodies + 1;
         public int Moving => Movers + DynamicBodies + 1;
@@ -46,7 +47,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     static float MoverOffset(int i, int step) => MoverAmplitude * MathF.Sin(MathF.Tau * (step * Dt / MoverPeriod + i * 0.1f));
 
     /// <summary>One of the two worlds: steps, and tells where its moving bodies are.</summary>
-    interface ISide : IDisposable
+    internal interface ISide : IDisposable
     {
         void Step();
         /// <summary>The Aether bodies that move: movers, dynamic bodies, then the ball.</summary>
@@ -63,24 +64,65 @@ public sealed class PhysicsBenchmark : IBenchmark
         foreach (var (scale, steps) in new[] { (0.15f, 20_000), (1.5f, 5_000), (15f, 500) })
         {
             var layout = Layout.Scaled(scale);
-            // Each runs twice; the second runs are timed, so both use fully compiled code.
-            Time(layout, new EngineSide(layout), steps);
-            Time(layout, new BareSide(layout), steps);
-            var (engine, enginePoses) = Time(layout, new EngineSide(layout), steps);
-            var (bare, barePoses) = Time(layout, new BareSide(layout), steps);
+            Paired(layout, steps);   // untimed, so both sides run fully compiled code after
+            var (engine, bare, ratio, enginePoses, barePoses) = Paired(layout, steps);
             Console.WriteLine($"{layout.Bodies} bodies: engine {engine.Spread} a step, {engine.BytesEach:F1} bytes; bare Aether {bare.Spread}, {bare.BytesEach:F1} bytes; "
-                              + $"ratio {engine.MicrosecondsEach / bare.MicrosecondsEach:F2} (target at most 1.0); the engine adds {engine.BytesEach - bare.BytesEach:F1} bytes a step (target 0)");
+                              + $"ratio {ratio.median:F2} (min {ratio.min:F2}, max {ratio.max:F2}; target at most 1.0); the engine adds {engine.BytesEach - bare.BytesEach:F1} bytes a step (target 0)");
             Console.WriteLine("  " + Compare(enginePoses, barePoses, Warmup + steps / Measure.Runs * Measure.Runs));
         }
     }
 
-    static (Measure.Result, float[]) Time(Layout layout, ISide side, int steps)
+    /// <summary>
+    /// Both worlds built side by side, each stepped <see cref="Warmup"/> times, then timed in
+    /// turns: a run of the engine, the same run of bare Aether, and so on, so that both meet the
+    /// machine in the same state. The ratio is taken run by run.
+    /// </summary>
+    static (Measure.Result engine, Measure.Result bare, (double min, double median, double max) ratio, float[] enginePoses, float[] barePoses) Paired(Layout layout, int steps)
     {
-        using (side)
+        using var engine = new EngineSide(layout);
+        using var bare = new BareSide(layout);
+        for (int i = 0; i < Warmup; i++) engine.Step();
+        for (int i = 0; i < Warmup; i++) bare.Step();
+        int each = steps / Measure.Runs;
+        var engineTimes = new double[Measure.Runs];
+        var bareTimes = new double[Measure.Runs];
+        var ratios = new double[Measure.Runs];
+        long engineBytes = 0, bareBytes = 0;
+        for (int run = 0; run < Measure.Runs; run++)
         {
-            var result = Measure.Loop(Warmup, steps, side.Step, warmForTime: false);
-            return (result, Poses(layout, side));
+            (engineTimes[run], long eb) = TimeRun(engine, each);
+            (bareTimes[run], long bb) = TimeRun(bare, each);
+            engineBytes += eb;
+            bareBytes += bb;
+            ratios[run] = engineTimes[run] / bareTimes[run];
         }
+        return (Summary(engineTimes, engineBytes, each), Summary(bareTimes, bareBytes, each),
+                (ratios.Min(), Median(ratios), ratios.Max()), Poses(layout, engine), Poses(layout, bare));
+    }
+
+    static (double seconds, long bytes) TimeRun(ISide side, int steps)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) side.Step();
+        sw.Stop();
+        return (sw.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The runs as one result over all their steps, the median run's time scaled to the whole, as <see cref="Measure.Loop"/> reports.</summary>
+    static Measure.Result Summary(double[] times, long bytes, int each)
+    {
+        int iterations = each * times.Length;
+        return new Measure.Result(iterations, Median(times) * times.Length, bytes, times.Min() * times.Length, times.Max() * times.Length);
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
     }
 
     /// <summary>x, y and angle (radians), then 1 when awake, for every moving body.</summary>
@@ -151,7 +193,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     }
 
     /// <summary>The world made of game objects with colliders and bodies, stepped by the engine.</summary>
-    sealed class EngineSide : ISide
+    internal sealed class EngineSide : ISide
     {
         readonly HeadlessHost _host;
         readonly Rigidbody2D[] _moving;
