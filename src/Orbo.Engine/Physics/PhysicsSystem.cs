@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -35,6 +36,14 @@ public sealed class PhysicsSystem : EngineSystem
     /// of impact it computes.
     /// </summary>
     public static long libraryAllocatedBytes { get; private set; }
+
+    /// <summary>
+    /// Times of impact Aether has worked out inside its steps on this thread. Each one makes two
+    /// distance proxies, each with its own array of corners (32 bytes for a circle, 40 for an
+    /// edge, 56 for a box), and each impact it then solves a two-body array (40 bytes): the
+    /// library offers no way to hand it proxies to reuse, so this is what it costs.
+    /// </summary>
+    public static long libraryTimesOfImpact { get; private set; }
 
     public PhysicsSystem()
     {
@@ -97,8 +106,10 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int impacts = TimeOfImpact.TOICalls;
         world.Step(Time.fixedDeltaTime);
         libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        libraryTimesOfImpact += TimeOfImpact.TOICalls - impacts;
 
         if (fullKinematicBodies > 0 || kinematicContacts.touching) kinematicContacts.Update(world, bodies);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
