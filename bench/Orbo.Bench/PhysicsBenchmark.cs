@@ -30,7 +30,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     public string Description => "about 100, 1,000 and 10,000 bodies (static boxes, kinematic movers, dynamic bodies, a ball): engine layer against bare Aether";
 
     /// <summary>How many bodies of each kind; the layout both worlds share.</summary>
-    internal readonly record struct Layout(int StaticBoxes, int Movers, int DynamicBodies)
+    readonly record struct Layout(int StaticBoxes, int Movers, int DynamicBodies)
     {
         public int Bodies => StaticBoxes + Movers + DynamicBodies + 1;
         public int Moving => Movers + DynamicBodies + 1;
@@ -47,7 +47,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     static float MoverOffset(int i, int step) => MoverAmplitude * MathF.Sin(MathF.Tau * (step * Dt / MoverPeriod + i * 0.1f));
 
     /// <summary>One of the two worlds: steps, and tells where its moving bodies are.</summary>
-    internal interface ISide : IDisposable
+    interface ISide : IDisposable
     {
         void Step();
         /// <summary>The Aether bodies that move: movers, dynamic bodies, then the ball.</summary>
@@ -193,7 +193,7 @@ public sealed class PhysicsBenchmark : IBenchmark
     }
 
     /// <summary>The world made of game objects with colliders and bodies, stepped by the engine.</summary>
-    internal sealed class EngineSide : ISide
+    sealed class EngineSide : ISide
     {
         readonly HeadlessHost _host;
         readonly Rigidbody2D[] _moving;

@@ -108,8 +108,6 @@ internal sealed class ContactTracker
         return ((long)lo << 32) | (uint)hi;
     }
 
-    internal int LiveCount => _live.Count;
-
     public bool AreTouching(Collider2D x, Collider2D y)
         => _pairs.TryGetValue(KeyOf(x, y), out var p) && p.touching > 0;
 
