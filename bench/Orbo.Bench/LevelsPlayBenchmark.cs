@@ -118,10 +118,13 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 EndDrawing();
             }
             int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
-            long libraryBefore = PhysicsSystem.libraryAllocatedBytes;
+            long libraryBefore = PhysicsSystem.libraryAllocatedBytes, impactsBefore = PhysicsSystem.libraryTimesOfImpact;
             var r = Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false);
-            // Aether's continuous-collision solver allocates inside the library; shown apart.
-            double library = (PhysicsSystem.libraryAllocatedBytes - libraryBefore) / (double)(steady + SteadyFrom);
+            // Aether's continuous-collision solver allocates inside the library (corner arrays for
+            // each time of impact it works out); shown apart.
+            long libraryBytes = PhysicsSystem.libraryAllocatedBytes - libraryBefore, impacts = PhysicsSystem.libraryTimesOfImpact - impactsBefore;
+            double library = libraryBytes / (double)(steady + SteadyFrom);
+            string perImpact = impacts > 0 ? $", {impacts} times of impact at {libraryBytes / (double)impacts:F0} bytes each" : "";
             int objects = EngineObject.FindObjectsOfType<Transform>().Length;
             string bare = "";
             if (window)
@@ -130,7 +133,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 bare = $"; bare raylib drawing the same frame ({_capture!.recordedCalls} calls): {b.PerSecond:F0} frames per second, the game {r.PerSecond / b.PerSecond:F2} of it";
             }
             Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
-                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library); {objects} objects{bare}");
+                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library{perImpact}); {objects} objects{bare}");
         }
         finally
         {

@@ -38,6 +38,21 @@ public sealed class Transform : Component
     /// <summary>Goes up by one every time the world pose of this transform changes (for physics sync).</summary>
     public int version { get; private set; }
 
+    /// <summary>Colliders enabled on this object: when there are any, a change of pose puts it in <see cref="movedForPhysics"/>.</summary>
+    internal int physicsColliders;
+    /// <summary>Whether it waits in <see cref="movedForPhysics"/> now.</summary>
+    internal bool queuedForPhysics;
+    /// <summary>Transforms with colliders whose pose (or layer) changed since physics last looked, so it looks at those alone.</summary>
+    internal static readonly List<Transform> movedForPhysics = new(256);
+
+    /// <summary>Tells physics that this object's colliders may have to follow a change.</summary>
+    internal void QueueForPhysics()
+    {
+        if (physicsColliders <= 0 || queuedForPhysics) return;
+        queuedForPhysics = true;
+        movedForPhysics.Add(this);
+    }
+
     public Transform? parent
     {
         get => _parent;
@@ -372,6 +387,7 @@ public sealed class Transform : Component
         _dirty = true;
         version++;
         for (var r = _boundsWatchers; r is not null; r = r.nextOnTransform) r.TransformMoved();
+        QueueForPhysics();
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
