@@ -102,7 +102,8 @@ public sealed class FirstBossTests
         var errors = new List<string>();
         Action<LogLevel, string> onLog = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
         Debug.logged += onLog;
-        var seen = new Dictionary<BossMissile, (int index, float markerX, Vector3 at, bool down)>();
+        // Each flight apart: a missile that has gone is fired again in a later attack.
+        var seen = new Dictionary<(BossMissile, int flight), (int index, float markerX, Vector3 at, bool down)>();
         var launches = new List<float>();
         for (int f = 0; f < 25 * 60; f++)
         {
@@ -110,14 +111,15 @@ public sealed class FirstBossTests
             var markers = Boss.rocketFallingPosition!;
             foreach (var m in Boss.listMissile)
             {
-                if (!m) continue;
+                if (!m || !m.inFlight) continue;
+                var key = (m, m.flights);
                 // Leaning towards the ball (the art points up: a positive turn leans left).
-                if (!seen.ContainsKey(m)) launches.Add(NormalAngle(m.transform.localRotation) * -Boss.targetDir);
+                if (!seen.ContainsKey(key)) launches.Add(NormalAngle(m.transform.localRotation) * -Boss.targetDir);
                 var marker = markers.GetChild(m.index);
-                bool down = seen.TryGetValue(m, out var before) && before.down || m.transform.localRotation == 180;
-                seen[m] = (m.index, marker.position.X, m.transform.position, down);
+                bool down = seen.TryGetValue(key, out var before) && before.down || m.transform.localRotation == 180;
+                seen[key] = (m.index, marker.position.X, m.transform.position, down);
             }
-            if (seen.Count >= 6 && Boss.listMissile.TrueForAll(m => !m)) break;
+            if (seen.Count >= 6 && Boss.listMissile.TrueForAll(m => !m || !m.inFlight)) break;
         }
         Debug.logged -= onLog;
         Assert.Empty(errors);
@@ -146,7 +148,7 @@ public sealed class FirstBossTests
         bool opened = false;
         Boss.onDie!.AddListener(() => opened = true);
         // Missiles in the air and their markers lit, then the killing blow.
-        Assert.True(a.RunUntil(() => Boss.state == EnemyStatement.Stunning && Boss.listMissile.Exists(m => m), 25), "no missile was in the air");
+        Assert.True(a.RunUntil(() => Boss.state == EnemyStatement.Stunning && Boss.listMissile.Exists(m => m && m.inFlight), 25), "no missile was in the air");
         Assert.True(a.RunUntil(() => Boss.isVulnerable, 5));
         Boss.currentHp = 1;
         Boss.Damage(ArenaRun.Weapon);
