@@ -11,8 +11,10 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// levels 6 and 8 around their pick-ups (a frame of about 11 KB, most likely the profile
 /// written for a life; single frames of 3–7 KB; 160 bytes on many frames after), and levels
 /// 2 and 7, whose breaking platforms now keep their body and fixture, a little over the pool
-/// allowance; enemies (the star a bat drops, a cannon's first fireballs) and the boss fights
-/// (each phase's routine, a missile's copy, its routine and explosion, a pet's copy).
+/// allowance. Enemies and bosses make their stars, bullets, missiles and pets when placed and use
+/// them again; what is left there is a body made anew each time a bullet, missile or pet is
+/// switched on again (about 680 bytes), a routine per missile, per boss phase and per death,
+/// and the ball's own routines when it is hit.
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -22,7 +24,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 18, [14] = 30, [15] = 98, [16] = 4, [17] = 6, [18] = 65, [19] = 4, [20] = 7, [21] = 45, [22] = 25, [23] = 21, [24] = 56, [26] = 13, [28] = 9, [29] = 5, [30] = 98 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 4, [14] = 8, [15] = 18, [16] = 4, [17] = 1, [18] = 9, [19] = 1, [20] = 1, [21] = 9, [22] = 4, [23] = 2, [24] = 10, [26] = 1, [28] = 2, [29] = 1, [30] = 25 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

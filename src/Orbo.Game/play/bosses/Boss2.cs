@@ -259,6 +259,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         {
             if (_sparePets.Count == 0 && MakePet() is null) return;
             var p = _sparePets.Pop();
+            p.Rewind();
             p.gameObject.SetActive(true);
             _pets.Add(p);
             p.Init(this, at, LeftX, RightX);

@@ -55,8 +55,6 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _gone ??= PutAway;
 
             _body ??= GetComponent<Rigidbody2D>();
-            if (_used) ComeBackFresh();
-            _used = true;
             if (boss.DrawEntry() == 1)
             {
                 // Falling in, under gravity: the landing (CollisionGround) plays the rest.
@@ -192,18 +190,25 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         bool _used;
 
         /// <summary>
-        /// A pet summoned again starts as a new copy would: its parts that a death switched off
-        /// back on, no effect showing, facing as made, standing still, its look in its first pose.
+        /// Called while put away, before it is switched on for a summon: a pet summoned again
+        /// starts as a new copy would, standing where it was made, still, its parts that a death
+        /// switched off back on, no effect showing, facing as made, its look in its first pose.
         /// </summary>
-        void ComeBackFresh()
+        public void Rewind()
         {
+            if (!_used)
+            {
+                _used = true;
+                return;
+            }
+            transform.position = _madeAt;
             damage?.SetActive(true);
             health?.SetActive(true);
             damageEff?.SetActive(false);
             _moveLeft = false;
             _entry = null;
-            if (_idle is not null) StopCoroutine(_idle);
             _idle = null;
+            _body ??= GetComponent<Rigidbody2D>();
             if (_body is not null)
             {
                 _body.bodyType = _bodyType;
@@ -220,11 +225,12 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             }
         }
 
-        Vector3 _lookScale = Vector3.One;
+        Vector3 _lookScale = Vector3.One, _madeAt;
         RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
 
         protected override void Awake()
         {
+            _madeAt = transform.position;
             if (pet is not null) _lookScale = pet.transform.localScale;
             if (GetComponent<Rigidbody2D>() is { } body) _bodyType = body.bodyType;
         }

@@ -47,7 +47,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         }
 
         /// <summary>
-        /// Made ready for a launch: a missile flown before comes back as a new one would (its
+        /// Made ready for a launch while put away: a missile flown before comes back as a new one would (its
         /// look and trail on, its explosion off, its body free and still); <paramref name="done"/>
         /// hears when it has exploded and gone.
         /// </summary>

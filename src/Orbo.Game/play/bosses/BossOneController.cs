@@ -503,8 +503,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             copy.transform.position = new Vector3(at.X, at.Y, 0);
             // The art points up: turned towards the ball by the launch angle.
             copy.transform.localRotation = -sign * LaunchAngle(n);
-            copy.SetActive(true);
             m.Ready(_missileDone!);
+            copy.SetActive(true);
             int flight = m.flights;
             m.index = n;
             m.owner = transform;
