@@ -24,7 +24,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 4, [14] = 8, [15] = 18, [16] = 4, [17] = 1, [18] = 9, [19] = 1, [20] = 1, [21] = 9, [22] = 4, [23] = 2, [24] = 10, [26] = 1, [28] = 2, [29] = 1, [30] = 25 };
+    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 4, [14] = 8, [15] = 18, [16] = 2, [17] = 1, [18] = 9, [19] = 1, [20] = 1, [21] = 9, [22] = 4, [23] = 2, [24] = 10, [26] = 1, [28] = 2, [29] = 1, [30] = 25 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
