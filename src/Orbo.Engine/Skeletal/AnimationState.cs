@@ -19,9 +19,11 @@ public sealed class AnimationState
     readonly List<Queued> _queue = new(16);
     bool _draining;
     // Entries are reused once they ended and nothing fades from them: a skeleton that changes
-    // animation every second or two then makes nothing.
-    const int PoolLimit = 8;
-    readonly Stack<TrackEntry> _pool = new(PoolLimit);
+    // animation every second or two then makes nothing. One store serves every skeleton (on the
+    // main thread, as all play is), so a pick-up's single collect animation takes an entry
+    // another skeleton let go of rather than making one.
+    const int PoolLimit = 64;
+    static readonly Stack<TrackEntry> _pool = new(PoolLimit);
     readonly List<TrackEntry> _maybeDone = new(8);
 
     /// <summary>Multiplies the time of every track.</summary>

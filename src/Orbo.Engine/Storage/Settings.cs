@@ -100,7 +100,7 @@ public static class Settings
         var path = FilePath;
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(_values!, EngineJson.Default.DictionaryStringString));
+            AtomicFile.Write(path, ReusedJsonBuffer.Serialize(_values!, EngineJson.Default.DictionaryStringString));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {
