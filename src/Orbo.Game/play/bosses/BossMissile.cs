@@ -85,6 +85,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         /// <summary>Taken out of the fight at once (its boss died).</summary>
         public void PutAway()
         {
+            if (!gameObject.activeSelf) return;
             StopAllCoroutines();
             gameObject.SetActive(false);
             _done?.Invoke(this);
