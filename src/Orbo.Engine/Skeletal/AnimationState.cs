@@ -38,6 +38,33 @@ public sealed class AnimationState
 
     public IReadOnlyList<TrackEntry?> tracks => _tracks;
 
+    /// <summary>True while callbacks are being raised (a restart must then wait for a new state).</summary>
+    internal bool isRaising => _draining;
+
+    /// <summary>
+    /// Back to how a new state starts: no tracks, no listeners, time scale 1, no default mix.
+    /// The entries it played end here without their End being raised (a state made anew never
+    /// raised it either) and may be handed out again, so keep none past a restart.
+    /// Not while callbacks are raised (<see cref="isRaising"/>).
+    /// </summary>
+    internal void Restart()
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+            for (var e = _tracks[i]; e is not null; e = e.mixingFrom) _maybeDone.Add(e);
+        for (int i = 0; i < _maybeDone.Count; i++)
+        {
+            _maybeDone[i].ended = true;
+            _maybeDone[i].inMix = false;
+        }
+        _tracks.Clear();
+        ReleaseDone();
+        _queue.Clear();
+        timeScale = 1f;
+        defaultMix = 0f;
+        Complete = null;
+        Event = null;
+    }
+
     /// <summary>The entry playing on a track, or null when the track is empty.</summary>
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;
 
