@@ -126,7 +126,7 @@ public sealed class BallSkeletonTests : IDisposable
         {
             ball.state!.timeScale = 0.5f;
             ball.state.Complete += completed;
-            ball.state.SetAnimation(0, "die", false).End += ended;
+            ball.state.SetAnimation(0, "die", false)!.End += ended;
             ball.state.SetAnimation(1, "blink", true);
             ball.skeleton!.color = new Color(1, 0, 0, 1);
             ball.skeleton.scaleX = -1;   // mirrored: kept, as the ball faces where it rolls
