@@ -34,12 +34,25 @@ public static class DataPaths
         DataPaths.dataDirVariable = dataDirVariable;
         _contentFolder = contentFolder;
         _contentFound = null;
+        rootChanges++;
     }
 
     public static string DataRoot => TryGetDataRoot(out var folder, out _) ? folder : NoHomeFallback();
 
     /// <summary>Test seam: the user's home folder ("" when the system knows none).</summary>
-    internal static Func<string> homeFolder = () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+    internal static Func<string> homeFolder
+    {
+        get => _homeFolder;
+        set { _homeFolder = value; rootChanges++; }
+    }
+    static Func<string> _homeFolder = () => Environment.GetFolderPath(Environment.SpecialFolder.UserProfile);
+
+    /// <summary>
+    /// Counts the changes made here that can move the data folder (an override, the game's names,
+    /// the home seam), so a reader in the middle of play (a sound reading its switch) can keep the
+    /// path it found: working it out reads the environment, which allocates.
+    /// </summary>
+    public static int rootChanges { get; private set; }
 
     /// <summary>
     /// The data folder, always an absolute path. False (and a reason) when nothing names one and
@@ -72,6 +85,7 @@ public static class DataPaths
     {
         if (folder is not null && string.IsNullOrWhiteSpace(folder)) throw new ArgumentException("the data folder cannot be empty", nameof(folder));
         _dataOverride = folder is null ? null : Path.GetFullPath(folder);
+        rootChanges++;
     }
 
     public static string ContentRoot => _contentOverride ?? (_contentFound ??= FindContent());

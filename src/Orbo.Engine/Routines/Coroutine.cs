@@ -9,13 +9,16 @@ namespace Orbo.Engine;
 /// </summary>
 public sealed class Coroutine
 {
-    readonly Stack<IEnumerator> _stack = new(2);
+    // The routine started, and the nested ones it is inside (made only once one nests), so
+    // starting a routine makes just this object.
+    IEnumerator? _root;
+    Stack<IEnumerator>? _nested;
     object? _waiting;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _root = routine;
     }
 
     public Component Owner { get; }
@@ -33,7 +36,8 @@ public sealed class Coroutine
         IsRunning = false;
         if (_waiting is Wait w) w.Release();
         _waiting = null;
-        _stack.Clear();
+        _root = null;
+        _nested?.Clear();
         Owner.routines?.Remove(this);
     }
 
@@ -58,7 +62,7 @@ public sealed class Coroutine
 
         while (IsRunning)
         {
-            var top = _stack.Peek();
+            var top = _nested is { Count: > 0 } ? _nested.Peek() : _root!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -70,8 +74,8 @@ public sealed class Coroutine
             if (!IsRunning) return; // stopped from inside
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { Finish(); return; }
+                if (_nested is not { Count: > 0 }) { Finish(); return; }
+                _nested.Pop();
                 continue;
             }
             switch (top.Current)
@@ -82,7 +86,7 @@ public sealed class Coroutine
                     _waiting = w;   // even a zero wait takes a frame
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
                     continue;
                 case Coroutine other:
                     if (!other.IsRunning) continue;

@@ -19,9 +19,11 @@ public sealed class AnimationState
     readonly List<Queued> _queue = new(16);
     bool _draining;
     // Entries are reused once they ended and nothing fades from them: a skeleton that changes
-    // animation every second or two then makes nothing.
-    const int PoolLimit = 8;
-    readonly Stack<TrackEntry> _pool = new(PoolLimit);
+    // animation every second or two then makes nothing. One store serves every skeleton (on the
+    // main thread, as all play is), so a pick-up's single collect animation takes an entry
+    // another skeleton let go of rather than making one.
+    const int PoolLimit = 64;
+    static readonly Stack<TrackEntry> _pool = new(PoolLimit);
     readonly List<TrackEntry> _maybeDone = new(8);
 
     /// <summary>Multiplies the time of every track.</summary>
@@ -35,6 +37,33 @@ public sealed class AnimationState
     public AnimationState(SkeletonData data) => _data = data;
 
     public IReadOnlyList<TrackEntry?> tracks => _tracks;
+
+    /// <summary>True while callbacks are being raised (a restart must then wait for a new state).</summary>
+    internal bool isRaising => _draining;
+
+    /// <summary>
+    /// Back to how a new state starts: no tracks, no listeners, time scale 1, no default mix.
+    /// The entries it played end here without their End being raised (a state made anew never
+    /// raised it either) and may be handed out again, so keep none past a restart.
+    /// Not while callbacks are raised (<see cref="isRaising"/>).
+    /// </summary>
+    internal void Restart()
+    {
+        for (int i = 0; i < _tracks.Count; i++)
+            for (var e = _tracks[i]; e is not null; e = e.mixingFrom) _maybeDone.Add(e);
+        for (int i = 0; i < _maybeDone.Count; i++)
+        {
+            _maybeDone[i].ended = true;
+            _maybeDone[i].inMix = false;
+        }
+        _tracks.Clear();
+        ReleaseDone();
+        _queue.Clear();
+        timeScale = 1f;
+        defaultMix = 0f;
+        Complete = null;
+        Event = null;
+    }
 
     /// <summary>The entry playing on a track, or null when the track is empty.</summary>
     public TrackEntry? GetCurrent(int track) => track >= 0 && track < _tracks.Count ? _tracks[track] : null;

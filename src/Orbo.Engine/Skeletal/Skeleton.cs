@@ -86,6 +86,16 @@ public sealed class Skeleton
         UpdateWorldTransform();
     }
 
+    /// <summary>Back to how a new skeleton of its data starts: the default skin, untinted, unmirrored, in the setup pose.</summary>
+    public void Restart()
+    {
+        color = Color.white;
+        scaleX = scaleY = 1;
+        skin = data.defaultSkin;
+        SetToSetupPose();
+        UpdateWorldTransform();
+    }
+
     /// <summary>Wears the named skin (false, with a log line, when there is none: the skin stays).</summary>
     public bool SetSkin(string skinName)
     {

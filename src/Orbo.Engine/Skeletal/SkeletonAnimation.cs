@@ -67,7 +67,7 @@ public sealed class SkeletonAnimation : Renderer, IHasColor
             return;
         }
         float mirror = _player is { skeleton.scaleX: < 0 } ? -1f : 1f;
-        _player = new SkeletonPlayer(skeletonData, initialSkinName);
+        if (_player is null || !_player.TryRestart(skeletonData, initialSkinName)) _player = new SkeletonPlayer(skeletonData, initialSkinName);
         _player.skeleton.scaleX = mirror;
         if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }

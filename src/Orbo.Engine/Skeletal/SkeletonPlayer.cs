@@ -24,6 +24,23 @@ public sealed class SkeletonPlayer
         state = new AnimationState(data);
     }
 
+    /// <summary>
+    /// Makes this player what <c>new SkeletonPlayer(data, skinName)</c> would be, reusing its
+    /// skeleton and state: a skin changed in play (a trial skin picked up) then makes nothing.
+    /// False, with nothing changed, for other data or while the state raises callbacks; the
+    /// caller then makes a new player.
+    /// </summary>
+    public bool TryRestart(SkeletonData data, string? skinName)
+    {
+        if (!ReferenceEquals(data, this.data) || state.isRaising) return false;
+        skeleton.Restart();
+        if (!string.IsNullOrEmpty(skinName) && skinName != Skin.DefaultName) skeleton.SetSkin(skinName);
+        skeleton.SetToSetupPose();
+        skeleton.UpdateWorldTransform();
+        state.Restart();
+        return true;
+    }
+
     /// <summary>Advances the tracks by <paramref name="delta"/> seconds, raises their callbacks, poses the skeleton and places its bones.</summary>
     public void Update(float delta)
     {

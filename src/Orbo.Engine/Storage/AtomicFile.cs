@@ -38,7 +38,8 @@ public static class AtomicFile
         Directory.CreateDirectory(folder);
         var temp = TempPath(path);
 
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, 4096, FileOptions.None))
+        // Unbuffered: the bytes go to the file in one write, and a buffer would be made for every save.
+        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
         {
             var stream = wrapTempStream is null ? file : wrapTempStream(file);
             stream.Write(bytes);

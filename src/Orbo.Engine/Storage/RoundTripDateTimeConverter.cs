@@ -12,6 +12,8 @@ namespace Orbo.Engine.Storage;
 /// </summary>
 public sealed class RoundTripDateTimeConverter : JsonConverter<DateTime>
 {
+    const int MaxRoundTripLength = 64;   // "O" writes at most 33 characters (a local time with its offset)
+
     public override DateTime Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
     {
         if (reader.TokenType != JsonTokenType.String) throw new JsonException("a date-time must be a string");
@@ -25,6 +27,9 @@ public sealed class RoundTripDateTimeConverter : JsonConverter<DateTime>
     {
         if (value.Ticks == DateTime.MinValue.Ticks) value = DateTime.MinValue;
         else if (value.Ticks == DateTime.MaxValue.Ticks) value = DateTime.MaxValue;
-        writer.WriteStringValue(value.ToString("O", CultureInfo.InvariantCulture));
+        // Formatted on the stack: a profile saved in play writes several dates and makes no string.
+        Span<char> text = stackalloc char[MaxRoundTripLength];
+        value.TryFormat(text, out int length, "O", CultureInfo.InvariantCulture);
+        writer.WriteStringValue(text[..length]);
     }
 }

@@ -44,7 +44,7 @@ public static class SaveStore
         var path = PathFor(key);
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(value, type));
+            AtomicFile.Write(path, ReusedJsonBuffer.Serialize(value, type));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)

@@ -28,19 +28,20 @@ public static class Settings
         }
     }
 
-    // Every read finds the file's path: made again only when the data folder changes, as a
-    // sound played in the middle of play reads its switch.
-    static string? _pathRoot, _path;
+    // Every read finds the file's path: worked out again only after something moved the data
+    // folder, as a sound played in the middle of play reads its switch (and finding the folder
+    // reads the environment). Reload finds it anew too.
+    static string? _path;
+    static int _pathFor;
 
     static string FilePath
     {
         get
         {
-            var root = DataPaths.DataRoot;
-            if (_path is null || root != _pathRoot)
+            if (_path is null || _pathFor != DataPaths.rootChanges)
             {
-                _pathRoot = root;
-                _path = Path.Combine(root, FileName);
+                _pathFor = DataPaths.rootChanges;
+                _path = Path.Combine(DataPaths.DataRoot, FileName);
             }
             return _path;
         }
@@ -74,7 +75,11 @@ public static class Settings
     }
 
     /// <summary>Forgets what is in memory; the next read loads the file again (a restart, in tests).</summary>
-    public static void Reload() => _values = null;
+    public static void Reload()
+    {
+        _values = null;
+        _path = null;
+    }
 
     static void Load(string path)
     {
@@ -95,7 +100,7 @@ public static class Settings
         var path = FilePath;
         try
         {
-            AtomicFile.Write(path, JsonSerializer.SerializeToUtf8Bytes(_values!, EngineJson.Default.DictionaryStringString));
+            AtomicFile.Write(path, ReusedJsonBuffer.Serialize(_values!, EngineJson.Default.DictionaryStringString));
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

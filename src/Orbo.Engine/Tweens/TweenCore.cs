@@ -94,6 +94,7 @@ internal sealed class TweenCore
         createdFrame = 0;
         onStart = onUpdate = onStepComplete = onComplete = onKill = null;
         pathStrength = default; vibrato = 0; pathShape = 0; fadeOut = false; pathCount = 0;
+        GiveBackPath();
         items.Clear();
         sequenceDuration = lastAppendAt = 0; sequenceCursor = -1f; sequenceBackward = false;
     }
@@ -244,10 +245,38 @@ internal sealed class TweenCore
 
     // ---- punches and shakes ----
 
+    // Paths are lent from one store rather than kept by the core that first shook: a shake in
+    // play lands on whichever pooled core is free, and would otherwise find it without an array.
+    static readonly List<Vector3[]> SparePaths = new();
+
+    void GiveBackPath()
+    {
+        if (path.Length == 0) return;
+        SparePaths.Add(path);
+        path = [];
+    }
+
+    static Vector3[] TakePath(int length)
+    {
+        for (int i = 0; i < SparePaths.Count; i++)
+        {
+            var spare = SparePaths[i];
+            if (spare.Length < length) continue;
+            SparePaths[i] = SparePaths[^1];
+            SparePaths.RemoveAt(SparePaths.Count - 1);
+            return spare;
+        }
+        return new Vector3[length];
+    }
+
     void BuildPath()
     {
         int n = Math.Max(2, (int)(vibrato * duration));
-        if (path.Length < n) path = new Vector3[n];
+        if (path.Length < n)
+        {
+            GiveBackPath();
+            path = TakePath(n);
+        }
         pathCount = n;
         bool punch = property is TweenProperty.PunchPosition or TweenProperty.PunchScale or TweenProperty.PunchRotation;
         var rng = Tweens.random;

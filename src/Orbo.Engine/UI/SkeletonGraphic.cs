@@ -57,7 +57,7 @@ public sealed class SkeletonGraphic : Graphic
             _player = null;
             return;
         }
-        _player = new SkeletonPlayer(skeletonData, initialSkinName);
+        if (_player is null || !_player.TryRestart(skeletonData, initialSkinName)) _player = new SkeletonPlayer(skeletonData, initialSkinName);
         if (!string.IsNullOrEmpty(animationName)) _player.state.SetAnimation(0, animationName, loop);
     }
 

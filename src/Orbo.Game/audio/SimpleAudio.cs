@@ -12,6 +12,24 @@ namespace ThirdParties.Korvane.SoundManager
         public bool loop;
 
         bool _subscribed;
+        AudioClip? _later;
+        Action? _playLater;
+
+        protected override void Awake()
+        {
+            base.Awake();
+            _playLater = () => Play(_later, false);
+        }
+
+        /// <summary>
+        /// What to call to play <paramref name="clip"/> once later (as a tween sets off): made once
+        /// per player, so handing it out in play makes no closure. The clip last given is the one played.
+        /// </summary>
+        public Action PlayOnceLater(AudioClip? clip)
+        {
+            _later = clip;
+            return _playLater ??= () => Play(_later, false);
+        }
 
         protected override void Start()
         {

@@ -89,6 +89,52 @@ public sealed class TimeTests : EngineFixture
     }
 
     [Fact]
+    public void Routines_nested_two_deep_and_one_after_another_each_run_to_their_end_in_order()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var order = new List<string>();
+        IEnumerator Leaf(string name)
+        {
+            order.Add(name);
+            yield return null;
+            order.Add(name + " end");
+        }
+        IEnumerator Middle()
+        {
+            yield return Leaf("a");
+            yield return Leaf("b");
+            order.Add("middle end");
+        }
+        IEnumerator Outer()
+        {
+            yield return Middle();
+            yield return Leaf("c");
+            order.Add("outer end");
+        }
+        var handle = runner.StartCoroutine(Outer());
+        host.Step(5);
+        Assert.Equal(new[] { "a", "a end", "b", "b end", "middle end", "c", "c end", "outer end" }, order);
+        Assert.False(handle.IsRunning);
+    }
+
+    [Fact]
+    public void Starting_a_routine_makes_its_runner_and_nothing_more()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        IEnumerator Pause() { yield return null; }
+        // A routine of the same kind run once first, so lists have room and the code is ready.
+        var warm = Pause();
+        runner.StartCoroutine(warm);
+        host.Step(2);
+        var routine = Pause();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        runner.StartCoroutine(routine);
+        long made = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The runner is one small object (owner, routine, wait, flags); a stack for nesting came to 72 more.
+        Assert.InRange(made, 1, 64);
+    }
+
+    [Fact]
     public void Stopping_a_routine_by_handle_ends_it()
     {
         var runner = new GameObject("r").AddComponent<Runner>();

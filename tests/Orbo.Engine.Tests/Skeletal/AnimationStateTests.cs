@@ -243,4 +243,23 @@ public sealed class AnimationStateTests : IDisposable
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    [Fact]
+    public void An_entry_one_skeleton_let_go_of_serves_another()
+    {
+        // The twenty keep one entry each, and the last swap needs one more while it happens.
+        var done = Enumerable.Range(0, 21).Select(_ => new AnimationState(_data)).ToArray();
+        var fresh = Enumerable.Range(0, 20).Select(_ => new AnimationState(_data)).ToArray();
+        foreach (var s in done) s.SetAnimation(0, "spin", true);   // all playing at once…
+        foreach (var s in done) s.ClearTrack(0);                    // …then all let go
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        foreach (var s in fresh)   // as pick-ups do: an idle animation, then the collect one once
+        {
+            s.SetAnimation(0, "spin", true);
+            s.Update(0.1f);
+            s.SetAnimation(0, "nod", false);
+            s.Update(0.1f);
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }

@@ -102,4 +102,61 @@ public sealed class BallSkeletonTests : IDisposable
         Assert.Equal("eyes_open", eyes.attachmentName);   // the overlay hands the eyes back
         Assert.True(ball.bounds.width is > 0.9f and < 1.3f, $"a ball about one unit wide, not {ball.bounds.width}");
     }
+
+    [Theory]
+    [InlineData("tiger", "soccer")]
+    [InlineData("tiger", "default")]
+    [InlineData("default", "panda")]
+    public void Wearing_another_skin_starts_the_skeleton_as_a_new_one_and_makes_nothing(string from, string to)
+    {
+        SkeletonAnimation Ball(string skin)
+        {
+            var b = new GameObject("Ball").AddComponent<SkeletonAnimation>();
+            b.skeletonDataName = "ball";
+            b.animationName = "idle";
+            b.loop = true;
+            b.initialSkinName = skin;
+            b.Initialize(true);
+            return b;
+        }
+        var ball = Ball(from);
+        int ends = 0, completes = 0;
+        Action<TrackEntry> completed = _ => completes++, ended = _ => ends++;
+        void Worn(string skin)
+        {
+            ball.state!.timeScale = 0.5f;
+            ball.state.Complete += completed;
+            ball.state.SetAnimation(0, "die", false)!.End += ended;
+            ball.state.SetAnimation(1, "blink", true);
+            ball.skeleton!.color = new Color(1, 0, 0, 1);
+            ball.skeleton.scaleX = -1;   // mirrored: kept, as the ball faces where it rolls
+            _host.Step(3);
+            ball.initialSkinName = skin;
+            ball.Initialize(true);
+        }
+        Worn(to);
+        Worn(from);   // both ways once, so what the swap itself needs is made
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Worn(to);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        var fresh = Ball(to);
+        var (a, b) = (ball.skeleton!, fresh.skeleton!);
+        Assert.Equal(b.skin, a.skin);
+        Assert.Equal(Color.white, a.color);
+        Assert.Equal(-1f, a.scaleX);
+        for (int i = 0; i < b.slots.Length; i++)
+        {
+            Assert.Equal(b.slots[i].attachmentName, a.slots[i].attachmentName);
+            Assert.Equal(b.slots[i].color, a.slots[i].color);
+        }
+        for (int i = 0; i < b.bones.Length; i++) Assert.Equal(b.bones[i].x, a.bones[i].x);
+        Assert.Equal("idle", ball.state!.GetCurrent(0)!.animation.name);
+        Assert.Null(ball.state.GetCurrent(1));
+        Assert.Equal(1f, ball.state.timeScale);
+        Assert.Equal(0, ends);   // the dropped tracks end silently, as with a new state
+        _host.RunSeconds(3f);
+        Assert.Equal(0, completes);   // and the old listeners hear nothing more
+        Assert.Equal(0, bytes);
+    }
 }

@@ -25,6 +25,28 @@ public sealed class SaveStoreTests : StorageFixture
     }
 
     [Theory]
+    [InlineData(20_000)]   // larger than a file stream's buffer
+    [InlineData(1_000)]    // smaller: a buffered stream would make its buffer for every save
+    public void A_save_writes_the_serialisers_bytes_and_saving_again_makes_no_copy_of_the_record(int length)
+    {
+        Note Big(int version) => new() { text = new string((char)('a' + version), length), version = version, when = NoteOf(version).when };
+        string path = SaveStore.PathFor("note");
+        Assert.True(SaveStore.Save("note", Big(1), TestJson.Default.Note));
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(Big(1), TestJson.Default.Note), File.ReadAllBytes(path));
+
+        Settings.SetInt("sfx", -1);   // another file, laid out otherwise (indented), in between
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(new Dictionary<string, string> { ["sfx"] = "-1" }, EngineJson.Default.DictionaryStringString),
+            File.ReadAllBytes(Path.Combine(dataDir, Settings.FileName)));
+
+        var next = Big(2);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        Assert.True(SaveStore.Save("note", next, TestJson.Default.Note));
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(next, TestJson.Default.Note), File.ReadAllBytes(path));
+        Assert.True(bytes < 2_000, $"saving a record of {length} characters again allocated {bytes} bytes");   // the file's handle and paths only
+    }
+
+    [Theory]
     [InlineData("../escape")]
     [InlineData("a/b")]
     [InlineData("/etc/passwd")]

@@ -94,4 +94,40 @@ public sealed class SettingsTests : StorageFixture
         Assert.Equal("x", Settings.GetString("sfx", "x"));
         Assert.Equal(-1, Settings.GetInt("bgm"));
     }
+
+    [Theory]
+    [InlineData(true)]    // named by --data-dir
+    [InlineData(false)]   // found from the environment, as a start without --data-dir finds it
+    public void Reading_allocates_nothing_and_follows_the_data_folder_when_it_moves(bool overridden)
+    {
+        var variable = DataPaths.dataDirVariable;
+        var saved = (Environment.GetEnvironmentVariable("XDG_DATA_HOME"), variable is null ? null : Environment.GetEnvironmentVariable(variable));
+        var other = Directory.CreateDirectory(Path.Combine(dataDir, "other")).FullName;
+        try
+        {
+            if (!overridden)
+            {
+                if (variable is not null) Environment.SetEnvironmentVariable(variable, null);
+                Environment.SetEnvironmentVariable("XDG_DATA_HOME", dataDir);
+                DataPaths.SetDataRoot(null);
+                Assert.StartsWith(dataDir, DataPaths.DataRoot);
+            }
+            Settings.SetInt("sfx", 0);
+            Assert.Equal(0, Settings.GetInt("sfx", 5));   // a sound reads its switch every time it plays
+
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < 100; i++) Settings.GetInt("sfx", 5);
+            Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+            File.WriteAllText(Path.Combine(other, Settings.FileName), "{\"sfx\": \"-1\"}");
+            DataPaths.SetDataRoot(other);
+            Assert.Equal(-1, Settings.GetInt("sfx", 5));
+        }
+        finally
+        {
+            Environment.SetEnvironmentVariable("XDG_DATA_HOME", saved.Item1);
+            if (variable is not null) Environment.SetEnvironmentVariable(variable, saved.Item2);
+            DataPaths.SetDataRoot(dataDir);
+        }
+    }
 }

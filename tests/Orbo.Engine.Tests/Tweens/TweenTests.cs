@@ -422,6 +422,24 @@ public sealed class TweenTests : TweenFixture
     }
 
     [Fact]
+    public void A_shake_on_a_tween_that_never_shook_takes_a_path_another_let_go_of()
+    {
+        var others = Enumerable.Range(0, 10).Select(i => new GameObject("other " + i).transform).ToArray();
+        var platform = new GameObject("platform").transform;
+        foreach (var o in others) o.TweenMoveX(1, 0.2f);   // ten tweens made and finished…
+        Run(0.3f);
+        platform.TweenShakeRotation(0.6f, new Vector3(0, 0, 20), 30, 20, fadeOut: false);   // …and one shake
+        Run(0.7f);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        others[0].TweenMoveX(2, 0.2f);   // takes the tween that shook last
+        platform.TweenShakeRotation(0.6f, new Vector3(0, 0, 20), 30, 20, fadeOut: false);
+        Run(0.7f);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0f, platform.localRotation);
+    }
+
+    [Fact]
     public void A_delayed_call_runs_once_unless_killed()
     {
         int calls = 0, cancelled = 0;

@@ -102,7 +102,8 @@ public sealed class FirstBossTests
         var errors = new List<string>();
         Action<LogLevel, string> onLog = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
         Debug.logged += onLog;
-        var seen = new Dictionary<BossMissile, (int index, float markerX, Vector3 at, bool down)>();
+        // Each flight apart: a missile that has gone is fired again in a later attack.
+        var seen = new Dictionary<(BossMissile, int flight), (int index, float markerX, Vector3 at, bool down)>();
         var launches = new List<float>();
         for (int f = 0; f < 25 * 60; f++)
         {
@@ -110,14 +111,15 @@ public sealed class FirstBossTests
             var markers = Boss.rocketFallingPosition!;
             foreach (var m in Boss.listMissile)
             {
-                if (!m) continue;
+                if (!m || !m.inFlight) continue;
+                var key = (m, m.flights);
                 // Leaning towards the ball (the art points up: a positive turn leans left).
-                if (!seen.ContainsKey(m)) launches.Add(NormalAngle(m.transform.localRotation) * -Boss.targetDir);
+                if (!seen.ContainsKey(key)) launches.Add(NormalAngle(m.transform.localRotation) * -Boss.targetDir);
                 var marker = markers.GetChild(m.index);
-                bool down = seen.TryGetValue(m, out var before) && before.down || m.transform.localRotation == 180;
-                seen[m] = (m.index, marker.position.X, m.transform.position, down);
+                bool down = seen.TryGetValue(key, out var before) && before.down || m.transform.localRotation == 180;
+                seen[key] = (m.index, marker.position.X, m.transform.position, down);
             }
-            if (seen.Count >= 6 && Boss.listMissile.TrueForAll(m => !m)) break;
+            if (seen.Count >= 6 && Boss.listMissile.TrueForAll(m => !m || !m.inFlight)) break;
         }
         Debug.logged -= onLog;
         Assert.Empty(errors);
@@ -136,6 +138,39 @@ public sealed class FirstBossTests
 
     static float NormalAngle(float degrees) => ((degrees + 180) % 360 + 360) % 360 - 180;
 
+    /// <summary>What a missile shows of itself just after its launch.</summary>
+    static (bool exploded, bool collider, bool look, string? anim, bool trail, bool fx, RigidbodyConstraints2D constraints, bool asLaunched) Launched(BossMissile m)
+        => (m.exploded, m.GetComponent<Collider2D>()!.enabled, m.anim!.gameObject.activeSelf, m.anim.state?.GetCurrent(0)?.animation.name,
+            m.trail!.gameObject.activeSelf, m.fx!.gameObject.activeSelf, m.GetComponent<Rigidbody2D>()!.constraints, m.GetComponent<Rigidbody2D>()!.velocity.Y > 0);
+
+    [Fact]
+    public void A_missile_fired_again_after_its_explosion_leaves_as_a_new_one_and_explodes_again()
+    {
+        using var a = Start();
+        Boss.delayStun = 0.02f;
+        Boss.stunTime = 0.05f;
+        Boss.delayAttack = 0.02f;
+        var first = new Dictionary<BossMissile, object>();
+        BossMissile? again = null;
+        object? relaunched = null;
+        for (int f = 0; f < 40 * 60 && again is null; f++)
+        {
+            a.Step();
+            foreach (var m in Boss.listMissile)
+            {
+                if (!m.inFlight || m.flights == 0) continue;
+                if (m.flights == 1 && !first.ContainsKey(m)) first[m] = Launched(m);
+                else if (m.flights == 2 && first.ContainsKey(m)) (again, relaunched) = (m, Launched(m));
+            }
+        }
+        Assert.True(again is not null, "no missile was fired a second time");
+        Assert.Equal(first[again!], relaunched);
+        Assert.Equal((false, true, true, (string?)"fly", true, false, RigidbodyConstraints2D.None, true), ((bool, bool, bool, string?, bool, bool, RigidbodyConstraints2D, bool))relaunched!);
+        int flight = again!.flights;
+        Assert.True(a.RunUntil(() => again.exploded || again.flights != flight, 15), "the missile fired again never exploded");
+        Assert.Equal(flight, again.flights);
+    }
+
     [Fact]
     public void After_the_death_no_marker_or_missile_is_left_the_way_opens_the_coins_scatter_and_the_view_leaves_the_room()
     {
@@ -146,7 +181,7 @@ public sealed class FirstBossTests
         bool opened = false;
         Boss.onDie!.AddListener(() => opened = true);
         // Missiles in the air and their markers lit, then the killing blow.
-        Assert.True(a.RunUntil(() => Boss.state == EnemyStatement.Stunning && Boss.listMissile.Exists(m => m), 25), "no missile was in the air");
+        Assert.True(a.RunUntil(() => Boss.state == EnemyStatement.Stunning && Boss.listMissile.Exists(m => m && m.inFlight), 25), "no missile was in the air");
         Assert.True(a.RunUntil(() => Boss.isVulnerable, 5));
         Boss.currentHp = 1;
         Boss.Damage(ArenaRun.Weapon);

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Orbo.Engine;
 using Projects.Scripts.GamePlay.Enemy.Boss;
 using Projects.Scripts.UIController;
@@ -74,6 +75,52 @@ public sealed class SecondBossTests
         Stomp(Boss.pets[0]);
         Assert.Equal(0, Boss.countPet);
         Assert.Equal(Phase.Stunned, Boss.phase);
+    }
+
+    /// <summary>What a pet shows of itself as it is summoned.</summary>
+    static (bool damage, bool health, bool effect, float alpha, Vector3 lookScale, bool dead, bool landed, Vector2 velocity, string? anim) Summoned(Boss2Pet p)
+        => (p.damage!.activeSelf, p.health!.activeSelf, p.damageEff!.activeSelf, p.pet!.alpha, p.pet.transform.localScale, p.isDead, p.landed,
+            p.GetComponent<Rigidbody2D>()!.velocity, p.pet.state?.GetCurrent(0)?.animation.name);
+
+    [Fact]
+    public void A_pet_summoned_again_after_it_has_gone_comes_as_a_new_one_and_dies_to_a_stomp_again()
+    {
+        using var a = Start();
+        var firstPets = new List<Boss2Pet>();
+        var fresh = new Dictionary<Boss2Pet, object>();
+        // A first summon: each pet seen as it comes, stomped once it has landed and walked a while, then gone (faded out).
+        Boss.StartAttack(Phase.Summon);
+        float walked = 0;
+        for (int f = 0; f < 20 * 60 && (firstPets.Count < Boss.numberPet || Boss.pets.Count > 0); f++)
+        {
+            foreach (var p in Boss.pets)
+                if (!fresh.ContainsKey(p))
+                {
+                    fresh[p] = Summoned(p);
+                    firstPets.Add(p);
+                }
+            if (Boss.pets.Count > 0 && Boss.pets[0].landed && (walked += Time.deltaTime) > 0.5f)
+            {
+                Stomp(Boss.pets[0]);
+                walked = 0;
+            }
+            a.Step();
+        }
+        Assert.Equal(Boss.numberPet, firstPets.Count);
+        Assert.True(a.RunUntil(() => firstPets.TrueForAll(p => !p.gameObject.activeSelf), 5), "the stomped pets never went");
+
+        Boss.StartAttack(Phase.Summon);
+        Assert.True(a.RunUntil(() => Boss.pets.Count == 1, 5), "no pet came the second time");
+        var again = Boss.pets[0];
+        Assert.Contains(again, firstPets);
+        var (damage, health, effect, alpha, scale, dead, landed, velocity, anim) = Summoned(again);
+        var was = ((bool, bool, bool, float, Vector3, bool, bool, Vector2, string?))fresh[again];
+        Assert.Equal((was.Item1, was.Item2, was.Item3, was.Item4, was.Item5, was.Item6, was.Item7, was.Item8), (damage, health, effect, alpha, scale, dead, landed, velocity));
+        Assert.Equal((true, true, false, 1f, Vector3.One, false, false), (damage, health, effect, alpha, scale, dead, landed));
+        Assert.Contains(anim, new[] { again.appearAnim, again.appear2Anim });
+        Assert.True(a.RunUntil(() => again.landed, 5), "the pet summoned again never landed");
+        Stomp(again);
+        Assert.Equal(Boss.numberPet - 1, Boss.countPet);
     }
 
     /// <summary>The ball's weapon lands on the pet's head.</summary>

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Orbo.Engine;
+using Orbo.Engine.Levels;
 using Projects.Scripts.GamePlay.Enemy;
 using Projects.Scripts.Models;
 
@@ -101,6 +102,29 @@ public sealed class BombAndFireCannonTests : EnemyFixture
         var gun = Gun(onScreen ? 8f : 200f, Top + 0.3f);
         for (int frame = 0; frame < 600; frame++) BallOnLedge(5f);
         Assert.InRange(gun.shots, least, most);
+    }
+
+    [Theory]
+    [InlineData(2f)]   // as placed: a flight of two seconds, a shot every two and a bit
+    [InlineData(0.5f)] // firing fast: more flights overlap
+    public void A_fire_cannon_fires_the_bullets_it_made_when_placed_and_makes_no_more(float attackDelay)
+    {
+        PlayOnLedge();
+        BallOnLedge(5f);
+        // Set up as a map sets it: its settings filled in before it wakes.
+        Assert.True(ObjectTemplates.TryGet(nameof(CanonFire), out var t));
+        var copy = Templates.Instantiate(t.template, null, false, activateLater: true);
+        copy.transform.position = new Vector3(8f, Top + 0.3f, 0);
+        var gun = copy.GetComponent<CanonFire>()!;
+        gun.attackDelay = attackDelay;
+        gun.waitTime = 0.5f;
+        Templates.Activate(copy);
+        var made = gun.GetComponentsInChildren<Bullet>(true);
+        Assert.NotEmpty(made);
+        Assert.All(made, b => Assert.False(b.gameObject.activeSelf));
+        for (int frame = 0; frame < 900; frame++) BallOnLedge(5f);
+        Assert.True(gun.shots >= 5, $"only {gun.shots} shots");
+        Assert.Equal(made, gun.GetComponentsInChildren<Bullet>(true));
     }
 
     [Fact]

@@ -5,14 +5,13 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// <summary>
 /// What playing a level through allocates per frame, counted by the runtime's allocation
 /// counter over each replay's steady part (from its first second to just before the win), as
-/// the levels-play benchmark measures it. Coins, stars, sounds, contacts, deaths and revives
-/// run on pooled objects, so most levels allocate nothing beyond pools growing once. The
-/// levels named in <see cref="Ceilings"/> still allocate, held here so they only come down:
-/// levels 6 and 8 around their pick-ups (a frame of about 11 KB, most likely the profile
-/// written for a life; single frames of 3–7 KB; 160 bytes on many frames after), and levels
-/// 2 and 7, whose breaking platforms now keep their body and fixture, a little over the pool
-/// allowance; enemies (the star a bat drops, a cannon's first fireballs) and the boss fights
-/// (each phase's routine, a missile's copy, its routine and explosion, a pet's copy).
+/// the levels-play benchmark measures it. Coins, stars, hearts, sounds, contacts, breaking
+/// platforms, cannons, deaths and revives run on pooled objects and callbacks made once, and
+/// enemies and bosses make their stars, bullets, missiles and pets when placed and use them
+/// again, so a level allocates nothing beyond pools growing once. The levels named in
+/// <see cref="Ceilings"/> still allocate, held here so they only come down: a body made anew
+/// each time a bullet, missile or pet is switched on again (about 680 bytes a bullet), a walker's
+/// colliders rebuilt as it turns, a routine per missile, per boss phase and per death.
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -22,7 +21,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [2] = 7, [6] = 49, [7] = 7, [8] = 29, [12] = 7, [13] = 18, [14] = 30, [15] = 98, [16] = 4, [17] = 6, [18] = 65, [19] = 4, [20] = 7, [21] = 45, [22] = 25, [23] = 21, [24] = 56, [26] = 13, [28] = 9, [29] = 5, [30] = 98 };
+    static readonly Dictionary<int, int> Ceilings = new() { [13] = 3, [14] = 7, [15] = 17, [16] = 1, [18] = 9, [21] = 8, [22] = 3, [28] = 1, [30] = 18 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

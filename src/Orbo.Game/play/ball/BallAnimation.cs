@@ -23,6 +23,21 @@ namespace Projects.Scripts.GamePlay.CharacterController
         AnimationState? state => skeleton?.state;
         bool dead => _controller is not null && _controller.IsDie();
 
+        // The callbacks handed to track entries are made once: a smile, a revive or a death in
+        // play then makes no closure. Each entry's own callback waits in a field beside them.
+        Action<TrackEntry>? _onSmiled, _onRevived, _onDrowned, _onMixed;
+        Action? _smiled, _died, _nextMix;
+        float _mixDelay;
+
+        protected override void Awake()
+        {
+            _onSmiled = _ => _smiled?.Invoke();
+            _onRevived = _ => PlayIdle();
+            _onDrowned = _ => StartDie(_died!);
+            _onMixed = _ => StartCoroutine(AfterRealSeconds(_mixDelay, _nextMix!));
+            _nextMix = () => PlayMix(0);
+        }
+
         public void Init(BallController controller)
         {
             _controller = controller;
@@ -47,7 +62,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
         {
             if (dead) return;
             var entry = state?.SetAnimation(0, smile, loop);
-            if (entry is not null && callback is not null) entry.Complete += _ => callback();
+            if (entry is null || callback is null) return;
+            _smiled = callback;
+            entry.Complete += _onSmiled;
         }
 
         public void PlayHurt()
@@ -61,7 +78,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
         {
             if (dead) return;
             var entry = state?.SetAnimation(0, revive, false);
-            if (entry is not null) entry.Complete += _ => PlayIdle();
+            if (entry is not null) entry.Complete += _onRevived;
         }
 
         /// <summary>The death: <paramref name="complete"/> comes one real second after "die" starts, whatever its length.</summary>
@@ -73,7 +90,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
                 var drown = state.SetAnimation(0, drowning, false);
                 if (drown is not null)
                 {
-                    drown.Complete += _ => StartDie(complete);
+                    _died = complete;
+                    drown.Complete += _onDrowned;
                     return;
                 }
             }
@@ -91,7 +109,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
         {
             if (mix.Length == 0 || state is null) return;
             var entry = state.SetAnimation(1, mix[_random.Next(mix.Length)], false);
-            if (entry is not null) entry.Complete += _ => StartCoroutine(AfterRealSeconds(delay, () => PlayMix(0)));
+            if (entry is null) return;
+            _mixDelay = delay;
+            entry.Complete += _onMixed;
         }
 
         static IEnumerator AfterRealSeconds(float seconds, Action then)

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Particles;
@@ -29,7 +28,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public bool _canShoot;
 
         bool _flying;
-        Coroutine? _trail;
+        // The trail's puffs, counted down here rather than in a routine: every shot would make one.
+        bool _trailing;
+        float _trailLeft;
         Action? _onFire, _onFlightEnd;
 
         public void Init(BallController controller) => _controller = controller;
@@ -87,18 +88,20 @@ namespace Projects.Scripts.GamePlay.CharacterController
                 .SetRelative().SetEase(Ease.Linear).SetLoops(-1, LoopType.Incremental);
             transform.TweenMove(new Vector3(_direction.X * _range, _direction.Y * _range, 0), speed)
                 .SetRelative().SetSpeedBased().SetEase(Ease.Linear).OnComplete(_onFlightEnd ??= EndFlight);
-            _trail = StartCoroutine(Trail());
+            _trailing = true;
+            Puff();
+            _trailLeft = PowerUpTuning.TrailEvery;
         }
 
         void EndFlight() => SetBallAsBullet(false);
 
-        IEnumerator Trail()
+        protected override void Update()
         {
-            while (true)
-            {
-                Puff();
-                yield return Wait.Seconds(PowerUpTuning.TrailEvery);
-            }
+            if (!_trailing) return;
+            _trailLeft -= Time.deltaTime;
+            if (_trailLeft > 1e-6f) return;
+            Puff();
+            _trailLeft = PowerUpTuning.TrailEvery;
         }
 
         void Puff()
@@ -111,9 +114,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
 
         void StopTrail()
         {
-            if (_trail is null) return;
-            StopCoroutine(_trail);
-            _trail = null;
+            _trailing = false;
         }
 
         /// <summary>True from the shot to the end of the flight.</summary>

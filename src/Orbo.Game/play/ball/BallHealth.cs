@@ -34,11 +34,22 @@ namespace Projects.Scripts.GamePlay.CharacterController
         bool _bulletInviolable;   // a cannon projectile: a blink ending mid-flight must not make it hurtable
         BallController? _controller;
         Tween _blink;
+        // Made once: a hit or a death in play makes no delegate.
+        Action<int>? _onBlink;
+        Action? _onBlinkEnd, _onDieShown;
+        bool _dieLostLife;
 
         /// <summary>Hits are ignored: the blink after a hit or a revive, or the flight of a cannon shot.</summary>
         public bool inviolable => _inviolable || _bulletInviolable;
 
         public void Init(BallController controller) => _controller = controller;
+
+        protected override void Awake()
+        {
+            _onBlink = Blink;
+            _onBlinkEnd = EndInvulnerable;
+            _onDieShown = () => Exploded(_dieLostLife);
+        }
 
         protected override void Start() => currentHp = maxHp;
 
@@ -79,7 +90,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
             _controller?.SetCanDamage(false);
             if (hurt) _controller?.animation?.PlayHurt();
             _blink.Kill();
-            _blink = Tweens.Int(0, BlinkSteps, InvulnerableSeconds, Blink).SetEase(Ease.Linear).SetTarget(this).OnComplete(EndInvulnerable);
+            _blink = Tweens.Int(0, BlinkSteps, InvulnerableSeconds, _onBlink!).SetEase(Ease.Linear).SetTarget(this).OnComplete(_onBlinkEnd!);
         }
 
         void Blink(int step) => damageEffect?.SetActive(step % 2 == 1);
@@ -99,7 +110,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
             level?.PauseWhenBallDie();
             SoundInGameManager.Instance?.PlayBallDieSound();
             var animation = _controller?.animation;
-            if (animation is not null) animation.PlayDie(damageType, () => Exploded(lostLife));
+            _dieLostLife = lostLife;
+            if (animation is not null) animation.PlayDie(damageType, _onDieShown!);
             else Exploded(lostLife);
             LogEventManager.Instance?.LogEvent(AnalyticsEvents.DIE, new Dictionary<string, object>
             {

@@ -17,7 +17,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// coins, fades out and raises <see cref="onDie"/> (bind it to open the way on).
     /// Each phase is a state of the engine's state machine, whose routine lasts as long as the
     /// phase, so a hit or the death ends whatever was running. Its choices (attack, pet and
-    /// spike places) come from a generator seeded per boss, so a fight replays alike.
+    /// spike places) come from a generator seeded per boss, so a fight replays alike. Its pets are
+    /// made when it is placed and summoned again once gone, so a fight makes no new ones.
     /// </summary>
     public sealed class Boss2 : Component, BaseBoss
     {
@@ -70,6 +71,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         TrackEntry? _entry;
         GameObject? _warning;
         readonly List<Boss2Pet> _pets = new();
+        // Pets that have gone, summoned again rather than copied anew (a summon's worth is made when the boss is placed).
+        readonly Stack<Boss2Pet> _sparePets = new();
         Func<bool> _entryDone = null!;
         bool _moving;
         Action? _arrived;
@@ -106,6 +109,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             if (_phases.state != StateMachine.None) return;
             if (hp <= 0) Debug.LogError($"Boss2 '{gameObject.name}': hp is {hp}; a boss needs at least 1 hit point (1 is used).");
             _phases.state = (int)Phase.Hidden;
+            for (int i = 0; i < numberPet; i++) MakePet()?.PutAway();
             gameObject.SetActive(false);
         }
 
@@ -253,12 +257,27 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         void SpawnPet(Vector3 at)
         {
-            if (pet is null) return;
-            var copy = Instantiate(pet.gameObject);
-            copy.SetActive(true);
-            var p = copy.GetComponent<Boss2Pet>()!;
+            if (_sparePets.Count == 0 && MakePet() is null) return;
+            var p = _sparePets.Pop();
+            p.Rewind();
+            p.gameObject.SetActive(true);
             _pets.Add(p);
             p.Init(this, at, LeftX, RightX);
+        }
+
+        /// <summary>A new copy of the pet, woken and waiting with the spares; none without a pet template.</summary>
+        Boss2Pet? MakePet()
+        {
+            if (pet is null) return null;
+            var p = Instantiate(pet.gameObject).GetComponent<Boss2Pet>()!;
+            _sparePets.Push(p);
+            return p;
+        }
+
+        /// <summary>A pet that has gone (faded out, or vanished with the boss) waits to be summoned again.</summary>
+        internal void TakeBack(Boss2Pet p)
+        {
+            if (!_sparePets.Contains(p)) _sparePets.Push(p);
         }
 
         GameObject? GetWarning()

@@ -9,7 +9,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// <summary>
     /// A pet the second boss summons: it drops in from above (or pops out of the ground),
     /// idles, walks to the bound on the far side from the ball, idles again... until the ball
-    /// stomps it; then it tells the boss, plays its death, fades out and is destroyed.
+    /// stomps it; then it tells the boss, plays its death, fades out and goes back to the boss,
+    /// which summons it again as if it were new.
     /// </summary>
     public sealed class Boss2Pet : Component
     {
@@ -43,6 +44,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             parent = boss;
             _isDead = false;
             _landed = false;
+            needCompleteAnim = false;
             left = leftPos;
             right = rightPos;
             transform.position = new Vector3(position.X, position.Y, 0);
@@ -50,7 +52,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _toIdle ??= _ => StartIdle();
             _fadeOut ??= _ => FadeOut();
             _walked ??= Walked;
-            _gone ??= () => Destroy(gameObject);
+            _gone ??= PutAway;
 
             _body ??= GetComponent<Rigidbody2D>();
             if (boss.DrawEntry() == 1)
@@ -162,7 +164,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         {
             if (pet is null)
             {
-                Destroy(gameObject);
+                PutAway();
                 return;
             }
             pet.TweenFade(0, FadeSeconds).From(1f).OnComplete(_gone!);
@@ -175,7 +177,62 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             StopAllCoroutines();
             transform.KillTweens();
             if (pet is not null) Tweens.Kill(pet);
-            Destroy(gameObject);
+            PutAway();
+        }
+
+        /// <summary>Gone from the arena: switched off and handed back to its boss, which summons it again.</summary>
+        public void PutAway()
+        {
+            gameObject.SetActive(false);
+            parent?.TakeBack(this);
+        }
+
+        bool _used;
+
+        /// <summary>
+        /// Called while put away, before it is switched on for a summon: a pet summoned again
+        /// starts as a new copy would, standing where it was made, still, its parts that a death
+        /// switched off back on, no effect showing, facing as made, its look in its first pose.
+        /// </summary>
+        public void Rewind()
+        {
+            if (!_used)
+            {
+                _used = true;
+                return;
+            }
+            transform.position = _madeAt;
+            damage?.SetActive(true);
+            health?.SetActive(true);
+            damageEff?.SetActive(false);
+            _moveLeft = false;
+            _entry = null;
+            _idle = null;
+            _body ??= GetComponent<Rigidbody2D>();
+            if (_body is not null)
+            {
+                _body.bodyType = _bodyType;
+                _body.velocity = Vector2.Zero;
+                _body.angularVelocity = 0;
+            }
+            if (pet is null) return;
+            pet.transform.localScale = _lookScale;
+            if (pet.state is { } st)
+            {
+                st.ClearTracks();
+                pet.skeleton?.SetToSetupPose();
+                if (!string.IsNullOrEmpty(pet.animationName)) st.SetAnimation(0, pet.animationName, pet.loop);
+            }
+        }
+
+        Vector3 _lookScale = Vector3.One, _madeAt;
+        RigidbodyType2D _bodyType = RigidbodyType2D.Dynamic;
+
+        protected override void Awake()
+        {
+            _madeAt = transform.position;
+            if (pet is not null) _lookScale = pet.transform.localScale;
+            if (GetComponent<Rigidbody2D>() is { } body) _bodyType = body.bodyType;
         }
 
         TrackEntry? SetAnim(string name, bool loop)

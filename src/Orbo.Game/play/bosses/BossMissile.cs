@@ -10,7 +10,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// A missile of the first boss: launched off screen, it comes back down onto its lit marker
     /// and explodes on the first solid thing it meets (the ground, a wall, the ball's body),
     /// hurting the ball if that was the ball. It keeps its own launch <see cref="index"/>, which
-    /// names the marker it falls on.
+    /// names the marker it falls on. Its boss fires it again once it has gone.
     /// </summary>
     public sealed class BossMissile : DamageToBall
     {
@@ -24,11 +24,72 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         public Transform? owner;
 
         Collider2D? _collider;
-        bool _exploded;
+        Rigidbody2D? _body;
+        RigidbodyConstraints2D _constraints;
+        bool _exploded, _used;
+        Action<TrackEntry>? _hideAnim;
+        Action<BossMissile>? _done;
 
         public bool exploded => _exploded;
 
-        protected override void Awake() => _collider = GetComponent<Collider2D>();
+        /// <summary>Launches so far: a routine that follows one flight tells it from the next.</summary>
+        public int flights { get; private set; }
+
+        /// <summary>Out of its launcher: flying, falling or exploding (not yet put away).</summary>
+        public bool inFlight => gameObject.activeSelf;
+
+        protected override void Awake()
+        {
+            _collider = GetComponent<Collider2D>();
+            _body = GetComponent<Rigidbody2D>();
+            if (_body is not null) _constraints = _body.constraints;
+            _hideAnim = HideAnim;
+        }
+
+        /// <summary>
+        /// Made ready for a launch while put away: a missile flown before comes back as a new one would (its
+        /// look and trail on, its explosion off, its body free and still); <paramref name="done"/>
+        /// hears when it has exploded and gone.
+        /// </summary>
+        public void Ready(Action<BossMissile> done)
+        {
+            _done = done;
+            flights++;
+            if (!_used)
+            {
+                _used = true;
+                return;
+            }
+            _exploded = false;
+            trail?.gameObject.SetActive(true);
+            if (fx is not null)
+            {
+                fx.Clear(true);
+                fx.gameObject.SetActive(false);
+            }
+            if (anim?.state is { } st)
+            {
+                st.ClearTracks();
+                anim.skeleton?.SetToSetupPose();
+                if (!string.IsNullOrEmpty(anim.animationName)) st.SetAnimation(0, anim.animationName, anim.loop);
+            }
+            anim?.gameObject.SetActive(false);
+            if (_body is not null)
+            {
+                _body.constraints = _constraints;
+                _body.velocity = System.Numerics.Vector2.Zero;
+                _body.angularVelocity = 0;
+            }
+        }
+
+        /// <summary>Taken out of the fight at once (its boss died).</summary>
+        public void PutAway()
+        {
+            if (!gameObject.activeSelf) return;
+            StopAllCoroutines();
+            gameObject.SetActive(false);
+            _done?.Invoke(this);
+        }
 
         public void EnableAnim() => anim?.gameObject.SetActive(true);
 
@@ -51,15 +112,14 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 body.constraints = RigidbodyConstraints2D.FreezeAll;
             }
             if (trail is not null) trail.gameObject.SetActive(false);
-            Debug.Log("missile collide voi " + other.gameObject.name);
             StartCoroutine(Explode());
             var entry = anim?.state?.SetAnimation(0, impact, false);
-            if (entry is not null) entry.Complete += HideAnim;
+            if (entry is not null) entry.Complete += _hideAnim;
         }
 
         void HideAnim(TrackEntry entry)
         {
-            entry.Complete -= HideAnim;
+            entry.Complete -= _hideAnim;
             anim?.gameObject.SetActive(false);
         }
 
@@ -71,7 +131,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 fx.Play(true);
                 while (fx.isPlaying) yield return null;
             }
-            Destroy(gameObject);
+            PutAway();
         }
     }
 }

@@ -19,6 +19,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// <see cref="onDie"/> (bind it to open the way on).
     /// Built on the enemy controller: its phases are <see cref="EnemyStatement"/> states of the
     /// same machine, and the cycle is one timed routine on the boss, with a routine per missile.
+    /// An attack's missiles and its muzzle flashes are made when the boss is placed, and a missile
+    /// that has gone is fired again, so the fight makes no new ones.
     /// </summary>
     public sealed class BossOneController : EnemyController, BaseBoss
     {
@@ -109,7 +111,48 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             if (health is not null && attack is not null) _healthFromAttack = health.transform.position - attack.transform.position;
             if (anim?.state is { } st) st.Event += _onEvent;
             CheckLaunchPoints();
+            PrepareShots();
             gameObject.SetActive(false);
+        }
+
+        // Missiles that have gone, fired again rather than copied anew; a muzzle flash per launch point.
+        readonly Stack<BossMissile> _spareMissiles = new();
+        GameObject?[] _flashes = [];
+        Action<BossMissile>? _missileDone;
+
+        /// <summary>An attack's missiles and the flashes of its launch points are made when the boss is placed, each woken once.</summary>
+        void PrepareShots()
+        {
+            _missileDone = _spareMissiles.Push;
+            int shots = Math.Min(firesPerAttack, _launchCapacity);
+            for (int i = 0; i < shots; i++) MakeMissile();
+            int points = rocketTransform?.childCount ?? 0;
+            _flashes = new GameObject?[points];
+            if (fireEffect is null) return;
+            for (int i = 0; i < points; i++)
+            {
+                var flash = Templates.Instantiate(fireEffect, rocketTransform!.GetChild(i), false);
+                flash.transform.localPosition = Vector3.Zero;
+                flash.SetActive(false);
+                _flashes[i] = flash;
+            }
+        }
+
+        /// <summary>A new missile, woken (its look and explosion too) and put away with the spares.</summary>
+        BossMissile? MakeMissile()
+        {
+            if (missile is null) return null;
+            var copy = Templates.Instantiate(missile.gameObject, null, false);
+            var m = copy.GetComponent<BossMissile>()!;
+            if (m.anim is not null) _ = m.anim.state;
+            if (m.fx is not null)
+            {
+                m.fx.gameObject.SetActive(true);
+                m.fx.gameObject.SetActive(false);
+            }
+            copy.SetActive(false);
+            _spareMissiles.Push(m);
+            return m;
         }
 
         /// <summary>Every missile of an attack needs its own launch point and marker; a map with fewer is told at load.</summary>
@@ -261,7 +304,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         /// <summary>A stun window: hits count from its second frame until it ends (its time, or a hit's animation done).</summary>
         IEnumerator StunWindow()
         {
-            listMissile.RemoveAll(static m => !m);
+            listMissile.RemoveAll(static m => !m || !m.inFlight);
             state = EnemyStatement.Stunning;
             float timer = 0;
             while (timer < stunTime && state == EnemyStatement.Stunning)
@@ -388,7 +431,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _shake.Stop();
             // What it fired goes with it: no marker stays lit and no missile hurts the ball after the win.
             for (int i = 0; i < listMissile.Count; i++)
-                if (listMissile[i]) Destroy(listMissile[i].gameObject);
+                if (listMissile[i] && listMissile[i].inFlight) listMissile[i].PutAway();
             listMissile.Clear();
             PutOutMarkers();
             dieEffect?.SetActive(true);
@@ -451,25 +494,27 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             int sign = targetDir < 0 ? -1 : 1;
             int n = missileCount;
             if (missile is null || rocketTransform is null || n >= _launchCapacity) yield break;
+            if (_spareMissiles.Count == 0 && MakeMissile() is null) yield break;
             missileCount++;
             var point = rocketTransform.GetChild(n);
             var at = point.position;
-            var copy = Templates.Instantiate(missile.gameObject, null, false, activateLater: true);
+            var m = _spareMissiles.Pop();
+            var copy = m.gameObject;
             copy.transform.position = new Vector3(at.X, at.Y, 0);
             // The art points up: turned towards the ball by the launch angle.
             copy.transform.localRotation = -sign * LaunchAngle(n);
-            Templates.Activate(copy);
-            var m = copy.GetComponent<BossMissile>()!;
+            m.Ready(_missileDone!);
+            copy.SetActive(true);
+            int flight = m.flights;
             m.index = n;
             m.owner = transform;
             m.EnableCollider();
             m.EnableAnim();
-            listMissile.Add(m);
-            GameObject? flash = null;
-            if (fireEffect is not null)
+            if (!listMissile.Contains(m)) listMissile.Add(m);
+            var flash = n < _flashes.Length ? _flashes[n] : null;
+            if (flash is not null)
             {
-                flash = Templates.Instantiate(fireEffect, point, false);
-                flash.transform.localPosition = Vector3.Zero;
+                flash.SetActive(false);   // a flash still showing starts again
                 flash.SetActive(true);
             }
             if (fireSfx is not null) audio?.Play(fireSfx, false);
@@ -480,15 +525,15 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             var look = m.anim;
             float waited = 0;
             yield return null;
-            while (m && !m.exploded && look is not null && look.isVisible && waited < OffScreenTimeout)
+            while (Flying(m, flight) && look is not null && look.isVisible && waited < OffScreenTimeout)
             {
                 waited += Time.deltaTime;
                 yield return null;
             }
-            if (flash) Destroy(flash!);
-            if (!m || m.exploded) yield break;
+            flash?.SetActive(false);
+            if (!Flying(m, flight)) yield break;
             yield return Wait.Seconds(FallDelay);
-            if (!m || m.exploded) yield break;
+            if (!Flying(m, flight)) yield break;
             var marker = rocketFallingPosition is not null && m.index < rocketFallingPosition.childCount ? rocketFallingPosition.GetChild(m.index) : null;
             if (marker is null) yield break;
             LightMarker(m.index, marker);
@@ -499,6 +544,9 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             yield return Wait.Seconds(MarkerSeconds);
             PutOutMarker(m.index, marker);
         }
+
+        /// <summary>Still on the flight a routine follows: not exploded, not put away and fired again since.</summary>
+        static bool Flying(BossMissile m, int flight) => m && m.inFlight && m.flights == flight && !m.exploded;
 
         // A lit marker stays where it was lit while the boss moves on (they ride on its body, ahead of it).
         Vector3[] _litAt = [];

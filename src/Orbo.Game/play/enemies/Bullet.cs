@@ -54,6 +54,13 @@ namespace Projects.Scripts.GamePlay.Enemy
             _done?.Invoke(this);
         }
 
+        /// <summary>Wakes a new bullet once and puts it away unseen, so its first flight wakes nothing.</summary>
+        public void PutAway()
+        {
+            gameObject.SetActive(true);
+            gameObject.SetActive(false);
+        }
+
         /// <summary>Ends the flight where it is (the gun is gone).</summary>
         public void Stop()
         {

@@ -14,10 +14,14 @@ namespace Projects.Scripts.GamePlay.Enemy
     /// to its child 1 (the end of the flight), while <see cref="detectCamera"/> is on screen when
     /// <see cref="hideInInvisible"/>. The shot leaves when the firing animation completes; nothing
     /// is fired once the level has ended. Spent bullets are kept and fired again rather than made
-    /// anew, so a gun costs nothing while it shoots.
+    /// anew, and as many as can be in the air at once are made when the gun is placed, so a gun
+    /// costs nothing while it shoots.
     /// </summary>
     public sealed class CanonFire : Component
     {
+        // Bullets made with the gun: enough for every flight that can overlap, no more than this.
+        const int MaxPreparedBullets = 8;
+
         public GameObject? bullet;
         public Ease bulletEase = Ease.OutQuad;
         public SkeletonAnimation? anim;
@@ -60,6 +64,19 @@ namespace Projects.Scripts.GamePlay.Enemy
                 if (aim.LengthSquared() > 1e-6f)
                     pointParent.GetChild(1).position = muzzle + Vector3.Normalize(aim) * bulletRange;
             }
+            PrepareBullets();
+        }
+
+        /// <summary>
+        /// Makes the bullets that can be in the air together (a flight over the time between
+        /// shots, and one more), each woken once and put away, so the first shots make nothing.
+        /// </summary>
+        void PrepareBullets()
+        {
+            if (bullet is null || pointParent is null || pointParent.childCount < 2) return;
+            float flight = bulletSpeed > 0 ? Vector3.Distance(pointParent.GetChild(0).position, pointParent.GetChild(1).position) / bulletSpeed : 0;
+            int count = Math.Clamp((int)MathF.Ceiling(flight / MathF.Max(attackDelay, 0.01f)) + 1, 1, MaxPreparedBullets);
+            for (int i = 0; i < count && bullet is not null; i++) MakeBullet()?.PutAway();
         }
 
         // Routines stop with their owner: a gun switched off and on again starts its rhythm anew.
@@ -93,8 +110,8 @@ namespace Projects.Scripts.GamePlay.Enemy
         {
             if (EnemyController.LevelEnded || bullet is null || pointParent is null || pointParent.childCount < 2) return;
             audio?.Play();
-            var shot = _spare.Count > 0 ? _spare.Pop() : MakeBullet();
-            if (shot is null) return;
+            if (_spare.Count == 0 && MakeBullet() is null) return;
+            var shot = _spare.Pop();
             shots++;
             shot.Fly(pointParent.GetChild(0).position, pointParent.GetChild(1).position, bulletSpeed, bulletEase, _onArrived!);
         }
@@ -112,6 +129,7 @@ namespace Projects.Scripts.GamePlay.Enemy
                 return null;
             }
             b.gun = transform;
+            _spare.Push(b);
             return b;
         }
 

@@ -113,6 +113,7 @@ namespace Projects.Scripts.GamePlay.Enemy
         protected virtual void FirstFrame()
         {
             currentHp = maxHp;
+            PrepareStar();
             Idle();
             if (fixedMovement) return;
             if (detectCamera is null)
@@ -305,6 +306,16 @@ namespace Projects.Scripts.GamePlay.Enemy
             return _fallDone ??= () => !_fall.isActive;
         }
 
+        GameObject? _star;
+
+        /// <summary>The star is copied with the enemy, put away until the death, so dying makes nothing.</summary>
+        void PrepareStar()
+        {
+            if (!isStar || starPrefab is null || _star is not null) return;
+            _star = Templates.Instantiate(starPrefab, null, false, activateLater: true);
+            _star.SetActive(false);
+        }
+
         /// <summary>
         /// After <see cref="delaySpawnStar"/>, a copy of <see cref="starPrefab"/> pops out over the
         /// place the enemy died (not where its look has fallen to) with a push of
@@ -319,10 +330,12 @@ namespace Projects.Scripts.GamePlay.Enemy
                 yield break;
             }
             var at = _deathAt + new Vector3(0, StarRaise, 0);
-            var star = Templates.Instantiate(starPrefab, null, false, activateLater: true);
+            PrepareStar();
+            var star = _star!;
+            if (!star) yield break;   // taken out of the level meanwhile
             star.transform.position = new Vector3(at.X, at.Y, star.transform.position.Z);
             star.transform.eulerAngles = Vector3.Zero;
-            Templates.Activate(star);
+            star.SetActive(true);
             yield return null;   // its body exists from its first step
             if (!star) yield break;
             var body = star.GetComponent<Rigidbody2D>() ?? star.GetComponentInChildren<Rigidbody2D>();

@@ -107,6 +107,7 @@ namespace Projects.Scripts.UIController
 
             pauseButton?.onClick.AddListener(OnPauseClicked);
             if (coinValuePrefab is not null) CoinValueText.Prewarm(coinValuePrefab, PrewarmedCoinLabels);
+            PrewarmPickUps();
             SoundInGameManager.Instance?.PlayBgmSound();
             currentCheckPoint = StartLevel.Instance?.Init(sceneName);
 
@@ -265,6 +266,19 @@ namespace Projects.Scripts.UIController
                 rect.gameObject.SetActive(false);
                 owner._idleHpFlyers.Push(this);
             }
+        }
+
+        // What the first pick-ups would make in play, made as the level starts: a hit-point
+        // icon to fly and the callbacks of a smile and of the magnet.
+        void PrewarmPickUps()
+        {
+            _backToIdle ??= () => ball?.animation?.PlayIdle();
+            _magnetArrived ??= () => magnetActive = true;
+            if (hpPrefabs is null || hpList.Length == 0 || _idleHpFlyers.Count > 0) return;
+            var flyer = TakeHpFlyer();
+            if (flyer is null) return;
+            flyer.rect.gameObject.SetActive(false);
+            _idleHpFlyers.Push(flyer);
         }
 
         HpFlyer? TakeHpFlyer()

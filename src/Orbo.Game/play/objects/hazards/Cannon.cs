@@ -42,6 +42,11 @@ namespace Projects.Scripts.GamePlay.Item
         protected override void Awake()
         {
             if (icon is not null && startAngle != 0) icon.localRotation = startAngle;
+            // Made as the level loads: a ball taken in and fired in play makes no delegate.
+            _onSeatStart = SeatStart;
+            _onSeated = Seated;
+            _onEvent = OnShotEvent;
+            _onShotDone = ShotDone;
         }
 
         protected override void Start() => animation?.state?.SetAnimation(0, idle, true);

@@ -26,6 +26,13 @@ namespace Projects.Scripts.GamePlay.Item
         Tween _flight;
         Action? _onFlightUpdate, _onArrived;
 
+        // Made as the level loads rather than at the touch: a row of coins taken in play makes nothing.
+        protected override void Awake()
+        {
+            _onFlightUpdate = Home;
+            _onArrived = Arrived;
+        }
+
         /// <summary>Bound to the coin's trigger relay (enter).</summary>
         public void TriggerEnter(Collider2D collider2D)
         {
@@ -44,9 +51,7 @@ namespace Projects.Scripts.GamePlay.Item
 
             _remaining = FlightSeconds;
             _target = collider2D.transform;
-            _onFlightUpdate ??= Home;
-            _onArrived ??= Arrived;
-            _flight = icon!.TweenMove(TargetPoint(), FlightSeconds).OnUpdate(_onFlightUpdate).OnComplete(_onArrived);
+            _flight = icon!.TweenMove(TargetPoint(), FlightSeconds).OnUpdate(_onFlightUpdate!).OnComplete(_onArrived!);
             level.SetCollectingCurrency();
         }
 

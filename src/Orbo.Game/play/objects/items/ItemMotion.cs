@@ -33,7 +33,7 @@ namespace Projects.Scripts.GamePlay.Item
             if (icon is null || !icon) return;
             icon.KillTweens();
             var fly = icon.TweenMoveY(FlyDistance, FlySpeed).SetRelative().SetSpeedBased().SetEase(Ease.OutSine).SetDelay(FlyDelay);
-            if (audio && move is not null) fly.OnStart(() => audio!.Play(move, false));
+            if (audio && move is not null) fly.OnStart(audio!.PlayOnceLater(move));
         }
 
         /// <summary>How a coin or a star goes: its effect bursts at <paramref name="at"/> and its icon hides.</summary>

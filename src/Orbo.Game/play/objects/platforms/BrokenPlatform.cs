@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Audio;
@@ -39,23 +38,49 @@ public sealed class BrokenPlatform : Component
         SetRate(respawnEffect, 0);
     }
 
+    // Where the platform is in its break and return, and the time left there. Kept here and
+    // counted down in Update rather than in a routine: every break in play would make one.
+    // The glow of growing back has its own clock: the platform can break again meanwhile.
+    enum Phase { Whole, Shaking, Gone }
+    Phase _phase;
+    float _left, _glowLeft;
+
     /// <summary>Bound to the platform's collision relay: starts the shaking, unless it already shakes.</summary>
     public void BreakPlatform()
     {
         if (shaking || !isActiveAndEnabled) return;
         shaking = true;
-        StartCoroutine(BreakAndReturn());
+        Shake();
     }
 
-    IEnumerator BreakAndReturn()
+    // Counted down as a timed wait counts (game time, the break's frame included), so a
+    // platform breaks and returns on the same frames as it always has.
+    protected override void Update()
+    {
+        if (_glowLeft > 0 && (_glowLeft -= Time.deltaTime) <= 1e-6f)
+        {
+            _glowLeft = 0;
+            SetRate(respawnEffect, 0);
+        }
+        if (_phase == Phase.Whole) return;
+        _left -= Time.deltaTime;
+        if (_left > 1e-6f) return;
+        if (_phase == Phase.Shaking) FallApart();
+        else GrowBack();
+    }
+
+    void Shake()
     {
         SetRate(breakDelayEffect, EffectRate);
         Play(platformBreakingSound);
         if (sprite)
             for (int i = 0; i < sprite!.childCount; i++)   // by index: the read-only list's enumerator is boxed
                 sprite.GetChild(i).TweenShakeRotation(breakDelay, new Vector3(0, 0, ShakeStrength), ShakeVibrato, ShakeRandomness, fadeOut: false);
-        yield return Wait.Seconds(breakDelay);
+        Wait(Phase.Shaking, breakDelay);
+    }
 
+    void FallApart()
+    {
         SetRate(breakDelayEffect, 0);
         if (breakEffect) breakEffect!.Play();
         Play(platformExplodeSound);
@@ -64,8 +89,11 @@ public sealed class BrokenPlatform : Component
             body!.SetActive(false);
             if (body.transform.childCount > 0) body.transform.GetChild(0).eulerAngles = Vector3.Zero;
         }
-        yield return Wait.Seconds(respawnDelay);
+        Wait(Phase.Gone, respawnDelay);
+    }
 
+    void GrowBack()
+    {
         SetRate(respawnEffect, EffectRate);
         Play(platformAppearSound);
         if (body)
@@ -75,8 +103,14 @@ public sealed class BrokenPlatform : Component
             body.transform.TweenScale(1f, GrowSeconds);
         }
         shaking = false;   // breakable again while it grows
-        yield return Wait.Seconds(GrowSeconds);
-        SetRate(respawnEffect, 0);
+        _phase = Phase.Whole;
+        _glowLeft = GrowSeconds;
+    }
+
+    void Wait(Phase phase, float seconds)
+    {
+        _phase = phase;
+        _left = seconds;
     }
 
     static void SetRate(ParticleSystem? effect, float rate)
