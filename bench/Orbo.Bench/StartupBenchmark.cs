@@ -15,7 +15,7 @@ namespace Orbo.Bench;
 public sealed partial class StartupBenchmark : IBenchmark
 {
     public string Name => "startup";
-    public string Description => "bare window against the game's first frame of Level 1, fresh and returning, and peak memory (window under Xvfb; args: runs)";
+    public string Description => "bare window against the game's first frame of Level 1, fresh and returning, and peak memory (window under Xvfb; args: [runs] [--game PATH])";
 
     const int DefaultRuns = 5;
     /// <summary>Frames the game runs before it quits: Level 1 opens well inside them, and the peak memory covers some play.</summary>
@@ -49,8 +49,9 @@ public sealed partial class StartupBenchmark : IBenchmark
             return;
         }
         int runs = args.Length > 0 && int.TryParse(args[0], out int r) && r > 0 ? r : DefaultRuns;
-        string? game = FindGame();
-        if (game is null)
+        int named = Array.IndexOf(args, "--game");
+        string? game = named >= 0 && named + 1 < args.Length ? Path.GetFullPath(args[named + 1]) : FindGame();   // another build, for a before and after
+        if (game is null || !File.Exists(game))
         {
             Console.WriteLine("no Release build of the game: run dotnet build -c Release src/Orbo.Desktop first");
             return;

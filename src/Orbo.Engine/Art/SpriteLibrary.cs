@@ -105,6 +105,8 @@ public static class SpriteLibrary
     public static void Unload()
     {
         _pending = null;   // a load begun for art that is now dropped is not installed later
+        _saving?.Wait();   // and the cache is whole before anyone looks at it or removes it
+        _saving = null;
         Clear();
     }
 
@@ -144,7 +146,7 @@ public static class SpriteLibrary
     }
 
     /// <summary>Art read and drawn off the main thread, waiting to be installed; the messages are logged when it is.</summary>
-    sealed record Prepared(string root, float scale, Dictionary<string, Source> sources, PackedAtlas? atlas, bool fromCache, List<(bool error, string message)> messages, double milliseconds);
+    sealed record Prepared(string root, float scale, Dictionary<string, Source> sources, PackedAtlas? atlas, bool fromCache, List<(bool error, string message)> messages, double milliseconds, string key = "");
 
     static (IRenderBackend backend, string root, Task<Prepared> work)? _pending;
 
@@ -173,14 +175,25 @@ public static class SpriteLibrary
         var keyed = new List<(string name, string svg)>(ordered.Count);
         foreach (var o in ordered) keyed.Add((o.name, o.svg));
         string key = PackedAtlas.Key(keyed, scale);
+        _saving?.Wait();   // an atlas still being written is read whole, not taken for missing
         var atlas = PackedAtlas.TryLoad(key, messages);
         bool fromCache = atlas is not null;
-        if (atlas is null)
+        atlas ??= PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
+        return new Prepared(root, scale, sources, atlas, fromCache, messages, started.Elapsed.TotalMilliseconds, key);
+    }
+
+    /// <summary>The atlas being written to the cache; the next load waits for it.</summary>
+    static Task? _saving;
+
+    /// <summary>Writes freshly drawn pages to the cache off the main thread: the game need not wait for the disk.</summary>
+    static void SaveInBackground(PackedAtlas atlas, string key)
+    {
+        _saving = Task.Run(() =>
         {
-            atlas = PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
+            var messages = new List<(bool error, string message)>();
             atlas.Save(key, messages);
-        }
-        return new Prepared(root, scale, sources, atlas, fromCache, messages, started.Elapsed.TotalMilliseconds);
+            foreach (var (_, message) in messages) Debug.LogWarning(message);
+        });
     }
 
     static void Apply(Prepared prepared)
@@ -202,6 +215,7 @@ public static class SpriteLibrary
         }
         var started = System.Diagnostics.Stopwatch.StartNew();
         Install(atlas);
+        if (!prepared.fromCache) SaveInBackground(atlas, prepared.key);
         foreach (var (k, v) in Variants) MakeVariant(k, v);
         Debug.Log($"Art: {atlas.entries.Count} sprites in {atlas.pages.Count} atlas page(s) at scale {prepared.scale:0.##} in {prepared.milliseconds:0} ms{(prepared.fromCache ? " (cached)" : "")}, on the GPU in {started.Elapsed.TotalMilliseconds:0} ms");
     }

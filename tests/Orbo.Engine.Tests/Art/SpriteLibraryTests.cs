@@ -122,6 +122,7 @@ public sealed class SpriteLibraryTests : IDisposable
         Graphics.backend = new RecordingBackend();
         Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\"><rect width=\"40\" height=\"40\" fill=\"#3366cc\"/></svg>");
         var pixels = (byte[])SpriteLibrary.Get("dot")!.texture.handle!;
+        SpriteLibrary.Unload();
         var file = Directory.GetFiles(Path.Combine(_content, "data", "art-cache"), "*.atlas").Single();
         var bytes = File.ReadAllBytes(file);
         switch (damage)
@@ -142,9 +143,8 @@ public sealed class SpriteLibraryTests : IDisposable
         }
         finally { Debug.logged -= OnLog; }
         Assert.Contains(warnings, w => w.Contains(file));
-        Assert.Equal(bytes, File.ReadAllBytes(file));   // written again whole
-
         SpriteLibrary.Unload();
+        Assert.Equal(bytes, File.ReadAllBytes(file));   // written again whole
         SpriteLibrary.Get("dot");
         Assert.True(SpriteLibrary.loadedFromCache);
     }
