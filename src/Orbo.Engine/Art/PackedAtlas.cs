@@ -31,13 +31,24 @@ public sealed class PackedAtlas
     public readonly List<Page> pages = new();
     public readonly List<Entry> entries = new();
 
-    /// <summary>Packs rasterised images into pages, tallest first, rows of a fixed page size.</summary>
+    /// <summary>
+    /// Packs rasterised images into pages, tallest first, rows of a fixed page size. Each image
+    /// is let go of in <paramref name="images"/> once it is copied into its page, so the art's
+    /// pixels are not held twice while the pages fill.
+    /// </summary>
     public static PackedAtlas Pack(List<(string name, RasterImage image)> images, int pageSize)
     {
         images.Sort(static (a, b) => b.image.height != a.image.height ? b.image.height.CompareTo(a.image.height) : string.CompareOrdinal(a.name, b.name));
         var packer = new AtlasPacker(pageSize);
         var placed = new AtlasPacker.Placement[images.Count];
-        for (int i = 0; i < images.Count; i++) placed[i] = packer.Place(images[i].image.width, images[i].image.height);
+        var widths = new int[images.Count];
+        var heights = new int[images.Count];
+        for (int i = 0; i < images.Count; i++)
+        {
+            widths[i] = images[i].image.width;
+            heights[i] = images[i].image.height;
+            placed[i] = packer.Place(widths[i], heights[i]);
+        }
 
         var atlas = new PackedAtlas();
         for (int page = 0; page < packer.pageCount; page++)
@@ -46,8 +57,8 @@ public sealed class PackedAtlas
             for (int i = 0; i < images.Count; i++)
                 if (placed[i].page == page)
                 {
-                    usedW = Math.Max(usedW, placed[i].x + images[i].image.width);
-                    usedH = Math.Max(usedH, placed[i].y + images[i].image.height);
+                    usedW = Math.Max(usedW, placed[i].x + widths[i]);
+                    usedH = Math.Max(usedH, placed[i].y + heights[i]);
                 }
             var pixels = new byte[usedW * usedH * 4];
             for (int i = 0; i < images.Count; i++)
@@ -59,6 +70,7 @@ public sealed class PackedAtlas
                     Buffer.BlockCopy(image.rgba, r * row, pixels, ((placed[i].y + r) * usedW + placed[i].x) * 4, row);
                 var region = new Rect(placed[i].x + image.padding, placed[i].y + image.padding, image.width - 2 * image.padding, image.height - 2 * image.padding);
                 atlas.entries.Add(new Entry(name, page, region, image.pivot, image.border, image.pixelsPerUnit));
+                images[i] = (name, null!);
             }
             atlas.pages.Add(new Page(usedW, usedH, pixels));
         }

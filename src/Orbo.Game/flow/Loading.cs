@@ -23,10 +23,10 @@ namespace Projects.Scripts
         public const float MaxStepSeconds = 1f / 30;
 
         /// <summary>
-        /// Long enough to read as a bar filling (a shorter one flickers past), short enough that a
-        /// new player is in the first level about half a second after the window opens.
+        /// Long enough to read as a bar filling (24 frames at 60 a second; a shorter one
+        /// flickers past), short enough that a new player soon plays.
         /// </summary>
-        public float loadingDuration = 0.5f;
+        public float loadingDuration = 0.4f;
         public Ease loadingCurve = Ease.InOutSine;
         public Image? loadingBar;
         public GameObject? container;
