@@ -17,7 +17,7 @@ public sealed class LevelLoadBenchmark : IBenchmark
     const int Repeats = 5;
 
     public string Name => "level-load";
-    public string Description => "each shipped level loaded: the first load of the run and later ones (ms, KB allocated; --warm compiles the code first, as the window does meanwhile)";
+    public string Description => "each shipped level loaded: the first load of the run and later ones (ms, KB allocated)";
 
     public void Run(string[] args)
     {
@@ -34,13 +34,6 @@ public sealed class LevelLoadBenchmark : IBenchmark
             StartupScene.CreateGlobals();
             GameDataManager.Instance!.LoadUserData();
             host.Step(5);
-            if (args.Contains("--warm"))
-            {
-                // What the window's code warmer buys the first load: here all at once, beforehand.
-                var sw = Stopwatch.StartNew();
-                int methods = CodeWarmer.WarmNow(typeof(OrboGame).Assembly, typeof(EngineLoop).Assembly);
-                Console.WriteLine($"code warmed beforehand: {methods} methods in {sw.Elapsed.TotalMilliseconds:F0} ms");
-            }
             var first = Load(host, "Level 1");
             Console.WriteLine($"first load of the run (Level 1): {first.ms:F1} ms, {first.kb:F0} KB");
             for (int level = 1; level <= 8; level++)

@@ -19,7 +19,6 @@ static class WindowHost
         SetConfigFlags(flags);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         double skyShown = DrawLoadingColour();
-        CodeWarmer.Begin(typeof(Projects.Scripts.OrboGame).Assembly, typeof(EngineLoop).Assembly);   // the first level then builds in compiled code
         SetWindowMinSize(320, 180);
         var iconDrawn = Task.Run(WindowIcon.Load);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
