@@ -6,9 +6,9 @@ namespace Orbo.Engine.Art;
 /// <summary>
 /// Every sprite of the game by name: "ball/face/eyes_happy" is ball/face/eyes_happy.svg in the
 /// art folder (<see cref="folder"/>, handed in by the game, inside the content folder).
-/// On first use all SVGs there are rasterised at the window's scale (so art is
-/// crisp at any window size), trimmed and packed into atlas pages, one texture each, which
-/// keeps drawing to a few texture switches. The packed pages are cached in the data folder
+/// On first use (or begun earlier on the thread pool by <see cref="BeginLoad"/>) all SVGs there
+/// are rasterised at the window's scale (so art is crisp at any window size), trimmed and
+/// packed into atlas pages, one texture each, which keeps drawing to a few texture switches. The packed pages are cached in the data folder
 /// under a hash of the sources and the scale, so later starts skip rasterising. When the
 /// window's scale changes a lot, <see cref="Refresh"/> draws the art again at the new scale and
 /// updates the existing <see cref="Sprite"/> objects in place, so holders keep working.
