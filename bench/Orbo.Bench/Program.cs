@@ -75,6 +75,12 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        // The start-up yardstick runs before this program loads the game or looks at its benches.
+        if (args is ["bare-window"])
+        {
+            BareWindowBenchmark.Open();
+            return 0;
+        }
         Projects.Scripts.GameContent.HandIn();
         var all = typeof(Program).Assembly.GetTypes()
             .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)

@@ -4,7 +4,11 @@ using Raylib_cs;
 
 namespace Orbo.Desktop;
 
-/// <summary>The window's icon: the ball's face, drawn from content/icon.svg at start.</summary>
+/// <summary>
+/// The window's icon: the ball's face, drawn from content/icon.svg at start. Drawing it is the
+/// start's first use of the SVG renderer (a quarter of a second to load), so <see cref="Load"/>
+/// runs off the main thread and <see cref="Apply"/> sets the pixels once they are there.
+/// </summary>
 public static class WindowIcon
 {
     public const string File = "icon.svg";
@@ -26,9 +30,9 @@ public static class WindowIcon
         }
     }
 
-    public static unsafe void Apply()
+    /// <summary>Sets the window's icon (on the main thread); nothing when there is none.</summary>
+    public static unsafe void Apply(RasterImage? icon)
     {
-        var icon = Load();
         if (icon is null) return;
         fixed (byte* pixels = icon.rgba)
         {

@@ -6,9 +6,9 @@ namespace Orbo.Engine.Art;
 /// <summary>
 /// Every sprite of the game by name: "ball/face/eyes_happy" is ball/face/eyes_happy.svg in the
 /// art folder (<see cref="folder"/>, handed in by the game, inside the content folder).
-/// On first use all SVGs there are rasterised at the window's scale (so art is
-/// crisp at any window size), trimmed and packed into atlas pages, one texture each, which
-/// keeps drawing to a few texture switches. The packed pages are cached in the data folder
+/// On first use (or begun earlier on the thread pool by <see cref="BeginLoad"/>) all SVGs there
+/// are rasterised at the window's scale (so art is crisp at any window size), trimmed and
+/// packed into atlas pages, one texture each, which keeps drawing to a few texture switches. The packed pages are cached in the data folder
 /// under a hash of the sources and the scale, so later starts skip rasterising. When the
 /// window's scale changes a lot, <see cref="Refresh"/> draws the art again at the new scale and
 /// updates the existing <see cref="Sprite"/> objects in place, so holders keep working.
@@ -83,7 +83,7 @@ public static class SpriteLibrary
     {
         string root = folder is null ? "" : DataPaths.Content(folder);
         if (ReferenceEquals(_loadedFor, Graphics.backend) && _loadedFrom == root) return;
-        Unload();
+        Clear();
         Load(root, Graphics.backend.drawsPixels ? TargetScale() : 1f);
     }
 
@@ -104,6 +104,14 @@ public static class SpriteLibrary
     /// <summary>Drops every texture and sprite; the next lookup loads again.</summary>
     public static void Unload()
     {
+        _pending = null;   // a load begun for art that is now dropped is not installed later
+        _saving?.Wait();   // and the cache is whole before anyone looks at it or removes it
+        _saving = null;
+        Clear();
+    }
+
+    static void Clear()
+    {
         DestroyTextures();
         Sprites.Clear();
         Sources.Clear();
@@ -121,47 +129,109 @@ public static class SpriteLibrary
         pageCount = 0;
     }
 
+    /// <summary>
+    /// Starts reading (or drawing) the art on the thread pool, so it is made while the host
+    /// does other start-up work; the first lookup then only waits for it and hands the pages to
+    /// the GPU. Call on the main thread once the window's size is known.
+    /// </summary>
+    public static void BeginLoad()
+    {
+        string root = folder is null ? "" : DataPaths.Content(folder);
+        if (ReferenceEquals(_loadedFor, Graphics.backend) && _loadedFrom == root) return;
+        if (_pending is not null) return;
+        var backend = Graphics.backend;
+        float scale = backend.drawsPixels ? TargetScale() : 1f;
+        bool draws = backend.drawsPixels;
+        _pending = (backend, root, Task.Run(() => Prepare(root, scale, draws)));
+    }
+
+    /// <summary>Art read and drawn off the main thread, waiting to be installed; the messages are logged when it is.</summary>
+    sealed record Prepared(string root, float scale, Dictionary<string, Source> sources, PackedAtlas? atlas, bool fromCache, List<(bool error, string message)> messages, double milliseconds, string key = "");
+
+    static (IRenderBackend backend, string root, Task<Prepared> work)? _pending;
+
     static void Load(string root, float scale)
     {
+        Prepared prepared;
+        if (_pending is { } p && ReferenceEquals(p.backend, Graphics.backend) && p.root == root)
+        {
+            prepared = p.work.GetAwaiter().GetResult();
+            scale = prepared.scale;
+        }
+        else prepared = Prepare(root, scale, Graphics.backend.drawsPixels);
+        _pending = null;
+        Apply(prepared);
+    }
+
+    /// <summary>Reads the sources and, for a backend that draws, the packed pages from the cache or freshly drawn; touches no shared state.</summary>
+    static Prepared Prepare(string root, float scale, bool drawsPixels)
+    {
+        var started = System.Diagnostics.Stopwatch.StartNew();
+        var messages = new List<(bool error, string message)>();
+        var sources = ReadSources(root, messages);
+        if (!drawsPixels) return new Prepared(root, scale, sources, null, false, messages, 0);
+        var ordered = new List<Source>(sources.Values);
+        ordered.Sort(static (a, b) => string.CompareOrdinal(a.name, b.name));
+        var keyed = new List<(string name, string svg)>(ordered.Count);
+        foreach (var o in ordered) keyed.Add((o.name, o.svg));
+        string key = PackedAtlas.Key(keyed, scale);
+        _saving?.Wait();   // an atlas still being written is read whole, not taken for missing
+        var atlas = PackedAtlas.TryLoad(key, messages);
+        bool fromCache = atlas is not null;
+        atlas ??= PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
+        return new Prepared(root, scale, sources, atlas, fromCache, messages, started.Elapsed.TotalMilliseconds, key);
+    }
+
+    /// <summary>The atlas being written to the cache; the next load waits for it.</summary>
+    static Task? _saving;
+
+    /// <summary>Writes freshly drawn pages to the cache off the main thread: the game need not wait for the disk.</summary>
+    static void SaveInBackground(PackedAtlas atlas, string key)
+    {
+        _saving = Task.Run(() =>
+        {
+            var messages = new List<(bool error, string message)>();
+            atlas.Save(key, messages);
+            foreach (var (_, message) in messages) Debug.LogWarning(message);
+        });
+    }
+
+    static void Apply(Prepared prepared)
+    {
         _loadedFor = Graphics.backend;
-        _loadedFrom = root;
-        rasterScale = scale;
-        loadedFromCache = false;
+        _loadedFrom = prepared.root;
+        rasterScale = prepared.scale;
+        loadedFromCache = prepared.fromCache;
         generation++;
-        ReadSources(root);
-        if (!_loadedFor.drawsPixels)
+        foreach (var (error, message) in prepared.messages)
+            if (error) Debug.LogError(message);
+            else Debug.LogWarning(message);
+        Sources.Clear();
+        foreach (var (name, source) in prepared.sources) Sources[name] = source;
+        if (prepared.atlas is not { } atlas)
         {
             foreach (var s in Sources.Values) PlaceUndrawn(s.name, s.header);
             return;
         }
-
-        var started = DateTime.UtcNow;
-        var ordered = Sources.Values.OrderBy(s => s.name, StringComparer.Ordinal).ToList();
-        string key = PackedAtlas.Key(ordered.Select(s => (s.name, s.svg)), scale);
-        var atlas = PackedAtlas.TryLoad(key);
-        loadedFromCache = atlas is not null;
-        if (atlas is null)
-        {
-            atlas = PackedAtlas.Pack(Rasterize(ordered, scale), PageSize);
-            atlas.Save(key);
-        }
+        var started = System.Diagnostics.Stopwatch.StartNew();
         Install(atlas);
+        if (!prepared.fromCache) SaveInBackground(atlas, prepared.key);
         foreach (var (k, v) in Variants) MakeVariant(k, v);
-        Debug.Log($"Art: {atlas.entries.Count} sprites in {atlas.pages.Count} atlas page(s) at scale {scale:0.##} in {(DateTime.UtcNow - started).TotalMilliseconds:0} ms{(loadedFromCache ? " (cached)" : "")}");
+        Debug.Log($"Art: {atlas.entries.Count} sprites in {atlas.pages.Count} atlas page(s) at scale {prepared.scale:0.##} in {prepared.milliseconds:0} ms{(prepared.fromCache ? " (cached)" : "")}, on the GPU in {started.Elapsed.TotalMilliseconds:0} ms");
     }
 
-    static void ReadSources(string root)
+    static Dictionary<string, Source> ReadSources(string root, List<(bool error, string message)> messages)
     {
-        Sources.Clear();
+        var sources = new Dictionary<string, Source>(StringComparer.Ordinal);
         if (root.Length == 0)
         {
-            Debug.LogError("Art: the game handed in no art folder (SpriteLibrary.folder); no sprites");
-            return;
+            messages.Add((true, "Art: the game handed in no art folder (SpriteLibrary.folder); no sprites"));
+            return sources;
         }
         if (!Directory.Exists(root))
         {
-            Debug.LogWarning($"Art: no art folder at {root}");
-            return;
+            messages.Add((false, $"Art: no art folder at {root}"));
+            return sources;
         }
         var files = Directory.GetFiles(root, "*.svg", SearchOption.AllDirectories);
         Array.Sort(files, StringComparer.Ordinal);
@@ -170,22 +240,23 @@ public static class SpriteLibrary
             string name = Path.ChangeExtension(Path.GetRelativePath(root, file), null).Replace('\\', '/');
             string svg;
             try { svg = File.ReadAllText(file); }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { Debug.LogError($"Art: cannot read {file}: {e.Message}"); continue; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { messages.Add((true, $"Art: cannot read {file}: {e.Message}")); continue; }
             if (!SvgRasterizer.TryReadHeader(svg, out var header))
             {
-                Debug.LogError($"Art: {file} has no readable <svg> width/height or viewBox; skipped");
+                messages.Add((true, $"Art: {file} has no readable <svg> width/height or viewBox; skipped"));
                 continue;
             }
-            Sources[name] = new Source(name, file, svg, header);
+            sources[name] = new Source(name, file, svg, header);
         }
+        return sources;
     }
 
     /// <summary>
     /// Draws every source, side by side on the thread pool (each drawing is independent; on a
-    /// first start this is most of the wait); problems are logged afterwards on this thread, in
-    /// file order, and the images come back in source order.
+    /// first start this is most of the wait); problems are noted afterwards in file order, and
+    /// the images come back in source order.
     /// </summary>
-    static List<(string name, RasterImage image)> Rasterize(List<Source> sources, float scale)
+    static List<(string name, RasterImage image)> Rasterize(List<Source> sources, float scale, List<(bool error, string message)> messages)
     {
         var drawn = new RasterImage?[sources.Count];
         var problems = new string?[sources.Count];
@@ -198,11 +269,11 @@ public static class SpriteLibrary
         for (int i = 0; i < sources.Count; i++)
         {
             var s = sources[i];
-            if (problems[i] is { } problem) Debug.LogError(problem);
+            if (problems[i] is { } problem) messages.Add((true, problem));
             if (drawn[i] is not { } image) continue;
             if (image.width > PageSize || image.height > PageSize)
             {
-                Debug.LogError($"Art: {s.path} is {image.width}x{image.height} px at scale {scale:0.##}, larger than an atlas page; skipped");
+                messages.Add((true, $"Art: {s.path} is {image.width}x{image.height} px at scale {scale:0.##}, larger than an atlas page; skipped"));
                 continue;
             }
             images.Add((s.name, image));

@@ -113,6 +113,65 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.Equal(255, p[c]);
     }
 
+    [Theory]
+    [InlineData("truncated")]
+    [InlineData("flipped")]
+    [InlineData("empty")]
+    public void A_damaged_atlas_cache_is_reported_by_name_and_drawn_again(string damage)
+    {
+        Graphics.backend = new RecordingBackend();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"40\" height=\"40\"><rect width=\"40\" height=\"40\" fill=\"#3366cc\"/></svg>");
+        var pixels = (byte[])SpriteLibrary.Get("dot")!.texture.handle!;
+        SpriteLibrary.Unload();
+        var file = Directory.GetFiles(Path.Combine(_content, "data", "art-cache"), "*.atlas").Single();
+        var bytes = File.ReadAllBytes(file);
+        switch (damage)
+        {
+            case "truncated": File.WriteAllBytes(file, bytes[..(bytes.Length / 2)]); break;
+            case "flipped": var copy = (byte[])bytes.Clone(); copy[bytes.Length * 3 / 4] ^= 0x10; File.WriteAllBytes(file, copy); break;
+            default: File.WriteAllBytes(file, []); break;
+        }
+        var warnings = new List<string>();
+        void OnLog(LogLevel level, string line) { if (level == LogLevel.Warning) warnings.Add(line); }
+        Debug.logged += OnLog;
+        try
+        {
+            SpriteLibrary.Unload();
+            var again = SpriteLibrary.Get("dot")!;
+            Assert.False(SpriteLibrary.loadedFromCache);
+            Assert.Equal(pixels, (byte[])again.texture.handle!);
+        }
+        finally { Debug.logged -= OnLog; }
+        Assert.Contains(warnings, w => w.Contains(file));
+        SpriteLibrary.Unload();
+        Assert.Equal(bytes, File.ReadAllBytes(file));   // written again whole
+        SpriteLibrary.Get("dot");
+        Assert.True(SpriteLibrary.loadedFromCache);
+    }
+
+    [Fact]
+    public void Art_begun_in_the_background_is_what_a_lookup_finds()
+    {
+        Graphics.backend = new RecordingBackend();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"30\"><rect width=\"20\" height=\"30\" fill=\"#ff8800\"/></svg>");
+        var inline = SpriteLibrary.Get("dot")!;
+        var region = inline.region;
+        var pixels = (byte[])inline.texture.handle!;
+
+        SpriteLibrary.Unload();
+        SpriteLibrary.BeginLoad();
+        var background = SpriteLibrary.Get("dot")!;
+        Assert.Equal(region, background.region);
+        Assert.Equal(pixels, (byte[])background.texture.handle!);
+
+        // A load begun for art that is then dropped is never installed over newer art.
+        SpriteLibrary.Unload();
+        SpriteLibrary.BeginLoad();
+        SpriteLibrary.Unload();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"60\" height=\"30\"><rect width=\"60\" height=\"30\" fill=\"#ff8800\"/></svg>");
+        Assert.Equal(60 * Screen.scale, SpriteLibrary.Get("dot")!.region.width, 0.5f);
+    }
+
     [Fact]
     public void A_refresh_at_a_new_scale_updates_handed_out_sprites_in_place()
     {

@@ -162,6 +162,23 @@ public sealed class WinAndStartupTests : LevelFixture
         Assert.Equal(1, Time.timeScale);
     }
 
+    [Theory]
+    [InlineData(0.3f)]   // a first build of the art or of a level
+    [InlineData(5f)]     // longer than the whole bar
+    public void A_held_up_frame_moves_the_bar_one_step_not_to_its_end(float stall)
+    {
+        Assert.True(host.LoadScene(StartupScene.Name));
+        var loading = Loading.Instance!;
+        host.Step();   // the splash starts the bar
+        host.clock.Advance(TimeSpan.FromSeconds(stall));
+        EngineLoop.Frame(stall, host.input.Poll());
+
+        float mostTwoSteps = Easing.Evaluate(loading.loadingCurve, (host.frameDelta + Loading.MaxStepSeconds) / loading.loadingDuration);
+        Assert.InRange(loading.loadingBar!.fillAmount, 0f, mostTwoSteps + 1e-4f);
+        Assert.Equal(StartupScene.Name, SceneManager.GetActiveScene().name);
+        RunUntil(() => SceneManager.GetActiveScene().name == "Level 1", "level 1", loading.loadingDuration + 0.5f);
+    }
+
     [Fact]
     public void A_first_launch_opens_level_one_when_the_bar_is_full()
     {
