@@ -9,13 +9,16 @@ namespace Orbo.Engine;
 /// </summary>
 public sealed class Coroutine
 {
-    readonly Stack<IEnumerator> _stack = new(2);
+    // The routine running now, and (only once one yields a nested routine) those waiting for
+    // it to end: a routine that nests nothing, as most do, makes no stack.
+    IEnumerator? _top;
+    Stack<IEnumerator>? _outer;
     object? _waiting;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _stack.Push(routine);
+        _top = routine;
     }
 
     public Component Owner { get; }
@@ -33,7 +36,8 @@ public sealed class Coroutine
         IsRunning = false;
         if (_waiting is Wait w) w.Release();
         _waiting = null;
-        _stack.Clear();
+        _top = null;
+        _outer?.Clear();
         Owner.routines?.Remove(this);
     }
 
@@ -58,7 +62,7 @@ public sealed class Coroutine
 
         while (IsRunning)
         {
-            var top = _stack.Peek();
+            var top = _top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -70,8 +74,8 @@ public sealed class Coroutine
             if (!IsRunning) return; // stopped from inside
             if (!moved)
             {
-                _stack.Pop();
-                if (_stack.Count == 0) { Finish(); return; }
+                if (_outer is not { Count: > 0 }) { Finish(); return; }
+                _top = _outer.Pop();
                 continue;
             }
             switch (top.Current)
@@ -82,7 +86,8 @@ public sealed class Coroutine
                     _waiting = w;   // even a zero wait takes a frame
                     return;
                 case IEnumerator nested:
-                    _stack.Push(nested);
+                    (_outer ??= new Stack<IEnumerator>(2)).Push(top);
+                    _top = nested;
                     continue;
                 case Coroutine other:
                     if (!other.IsRunning) continue;
