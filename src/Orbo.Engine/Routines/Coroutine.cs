@@ -9,16 +9,16 @@ namespace Orbo.Engine;
 /// </summary>
 public sealed class Coroutine
 {
-    // The routine started, and the nested ones it is inside (made only once one nests), so
-    // starting a routine makes just this object.
-    IEnumerator? _root;
-    Stack<IEnumerator>? _nested;
+    // The routine running now, and (only once one yields a nested routine) those waiting for
+    // it to end: a routine that nests nothing, as most do, makes no stack.
+    IEnumerator? _top;
+    Stack<IEnumerator>? _outer;
     object? _waiting;
 
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;
-        _root = routine;
+        _top = routine;
     }
 
     public Component Owner { get; }
@@ -36,8 +36,8 @@ public sealed class Coroutine
         IsRunning = false;
         if (_waiting is Wait w) w.Release();
         _waiting = null;
-        _root = null;
-        _nested?.Clear();
+        _top = null;
+        _outer?.Clear();
         Owner.routines?.Remove(this);
     }
 
@@ -62,7 +62,7 @@ public sealed class Coroutine
 
         while (IsRunning)
         {
-            var top = _nested is { Count: > 0 } ? _nested.Peek() : _root!;
+            var top = _top!;
             bool moved;
             try { moved = top.MoveNext(); }
             catch (Exception ex)
@@ -74,8 +74,8 @@ public sealed class Coroutine
             if (!IsRunning) return; // stopped from inside
             if (!moved)
             {
-                if (_nested is not { Count: > 0 }) { Finish(); return; }
-                _nested.Pop();
+                if (_outer is not { Count: > 0 }) { Finish(); return; }
+                _top = _outer.Pop();
                 continue;
             }
             switch (top.Current)
@@ -86,7 +86,8 @@ public sealed class Coroutine
                     _waiting = w;   // even a zero wait takes a frame
                     return;
                 case IEnumerator nested:
-                    (_nested ??= new Stack<IEnumerator>(2)).Push(nested);
+                    (_outer ??= new Stack<IEnumerator>(2)).Push(top);
+                    _top = nested;
                     continue;
                 case Coroutine other:
                     if (!other.IsRunning) continue;

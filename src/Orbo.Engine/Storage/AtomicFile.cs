@@ -34,9 +34,8 @@ public static class AtomicFile
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        var folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
-        Directory.CreateDirectory(folder);
-        var temp = TempPath(path);
+        NamesOf(path, out var folder, out var temp, out var backup);
+        if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
 
         // Unbuffered: the bytes go to the file in one write, and a buffer would be made for every save.
         using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
@@ -50,12 +49,30 @@ public static class AtomicFile
 
         if (File.Exists(path))
         {
-            File.Move(path, BackupPath(path), overwrite: true);
+            File.Move(path, backup, overwrite: true);
             afterStep?.Invoke(Step.BackupMade);
         }
         File.Move(temp, path, overwrite: true);
         afterStep?.Invoke(Step.Replaced);
         SyncFolder(folder);
+    }
+
+    // The names a write works out from its path, kept for the next write to the same file (a
+    // profile saved again in play); a relative path is worked out anew, as the working folder may move.
+    [ThreadStatic] static string? t_path, t_folder, t_temp, t_backup;
+
+    static void NamesOf(string path, out string folder, out string temp, out string backup)
+    {
+        if (t_path != path || !Path.IsPathFullyQualified(path))
+        {
+            t_folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
+            t_temp = TempPath(path);
+            t_backup = BackupPath(path);
+            t_path = path;
+        }
+        folder = t_folder!;
+        temp = t_temp!;
+        backup = t_backup!;
     }
 
     /// <summary>

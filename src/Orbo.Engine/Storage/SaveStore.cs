@@ -27,7 +27,21 @@ public static class SaveStore
     }
 
     /// <summary>The file of <paramref name="key"/> (the key must be valid).</summary>
-    public static string PathFor(string key) => Path.Combine(DataPaths.DataRoot, key + Extension);
+    public static string PathFor(string key)
+    {
+        // Kept for the next call with the same key until something moves the data folder: a
+        // profile saved in play then works out no path.
+        if (t_key != key || t_keyFor != DataPaths.rootChanges)
+        {
+            t_keyFor = DataPaths.rootChanges;
+            t_keyPath = Path.Combine(DataPaths.DataRoot, key + Extension);
+            t_key = key;
+        }
+        return t_keyPath!;
+    }
+
+    [ThreadStatic] static string? t_key, t_keyPath;
+    [ThreadStatic] static int t_keyFor;
 
     /// <summary>Whether a record (or its backup) is stored under <paramref name="key"/>.</summary>
     public static bool HasKey(string key)

@@ -89,6 +89,38 @@ public sealed class TimeTests : EngineFixture
     }
 
     [Fact]
+    public void Routines_nested_two_deep_resume_each_parent_in_turn_and_one_ending_at_once_costs_no_frame()
+    {
+        var runner = new GameObject("r").AddComponent<Runner>();
+        var order = new List<string>();
+        IEnumerator Empty() { order.Add("empty"); yield break; }
+        IEnumerator Deepest()
+        {
+            yield return null;
+            order.Add("deepest");
+        }
+        IEnumerator Middle()
+        {
+            yield return Empty();
+            yield return Deepest();
+            order.Add("middle");
+            yield return null;
+            order.Add("middle again");
+        }
+        IEnumerator Outer()
+        {
+            yield return Middle();
+            order.Add("outer");
+        }
+        runner.StartCoroutine(Outer());
+        Assert.Equal(new[] { "empty" }, order);
+        host.Step(1);
+        Assert.Equal(new[] { "empty", "deepest", "middle" }, order);
+        host.Step(1);
+        Assert.Equal(new[] { "empty", "deepest", "middle", "middle again", "outer" }, order);
+    }
+
+    [Fact]
     public void Routines_nested_two_deep_and_one_after_another_each_run_to_their_end_in_order()
     {
         var runner = new GameObject("r").AddComponent<Runner>();

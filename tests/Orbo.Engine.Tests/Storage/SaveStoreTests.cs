@@ -24,6 +24,23 @@ public sealed class SaveStoreTests : StorageFixture
         Assert.Empty(Directory.GetFiles(dataDir, "note*"));
     }
 
+    [Fact]
+    public void A_record_saved_after_the_data_folder_moved_goes_to_the_new_folder()
+    {
+        Assert.True(SaveStore.Save("note", NoteOf(1), TestJson.Default.Note));
+        var other = Directory.CreateDirectory(Path.Combine(dataDir, "moved")).FullName;
+        DataPaths.SetDataRoot(other);
+        try
+        {
+            Assert.True(SaveStore.Save("note", NoteOf(2), TestJson.Default.Note));
+            Assert.Equal(Path.Combine(other, "note" + SaveStore.Extension), SaveStore.PathFor("note"));
+            Assert.True(File.Exists(Path.Combine(other, "note" + SaveStore.Extension)));
+            Assert.Equal(2, LoadNote().note!.version);
+        }
+        finally { DataPaths.SetDataRoot(dataDir); }
+        Assert.Equal(1, LoadNote().note!.version);   // the first folder's record is untouched
+    }
+
     [Theory]
     [InlineData(20_000)]   // larger than a file stream's buffer
     [InlineData(1_000)]    // smaller: a buffered stream would make its buffer for every save
@@ -43,7 +60,7 @@ public sealed class SaveStoreTests : StorageFixture
         Assert.True(SaveStore.Save("note", next, TestJson.Default.Note));
         long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(JsonSerializer.SerializeToUtf8Bytes(next, TestJson.Default.Note), File.ReadAllBytes(path));
-        Assert.True(bytes < 2_000, $"saving a record of {length} characters again allocated {bytes} bytes");   // the file's handle and paths only
+        Assert.True(bytes < 1_000, $"saving a record of {length} characters again allocated {bytes} bytes");   // the file stream and its handle only
     }
 
     [Theory]
