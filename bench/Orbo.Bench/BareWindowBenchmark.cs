@@ -20,7 +20,8 @@ public sealed class BareWindowBenchmark : IBenchmark
             return;
         }
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-        SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.Msaa4xHint);
+        // The game's window flags: multisampling is no window flag any more (the game draws it offscreen).
+        SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
         InitWindow(1280, 720, "bare");
         BeginDrawing();
         ClearBackground(Raylib_cs.Color.SkyBlue);

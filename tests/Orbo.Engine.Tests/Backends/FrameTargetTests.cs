@@ -206,10 +206,11 @@ public sealed class FrameTargetTests : IDisposable
         {
             _gl.gives = _ => 4;               // as software GL does with 2x
             Frame(2);
+            Frame(2, 1920, 1080);             // made again for the new size: not said again
         }
         finally { Debug.logged -= OnInfo; }
         Assert.Equal(4, _target.samples);
-        Assert.Contains(info, m => m.Contains("2x asked") && m.Contains("gave 4x"));
+        Assert.Single(info, m => m.Contains("2x asked") && m.Contains("gave 4x"));
         Assert.Empty(_warnings);
     }
 }

@@ -15,7 +15,7 @@ public sealed class FrameTarget(IMultisampleGl gl) : IDisposable
     public const int MinSamples = 2;
 
     MultisampleBuffer _buffer;
-    bool _hasBuffer, _drawing, _checkResolve, _gaveUp, _loaded, _loadFailed;
+    bool _hasBuffer, _drawing, _checkResolve, _gaveUp, _loaded, _loadFailed, _noted;
     int _requested, _width, _height;
 
     /// <summary>Samples a pixel the frames are drawn with now; 0 when they go straight to the window.</summary>
@@ -31,7 +31,7 @@ public sealed class FrameTarget(IMultisampleGl gl) : IDisposable
         if (requestedSamples != _requested)
         {
             _requested = requestedSamples;
-            _gaveUp = false;
+            _gaveUp = _noted = false;
             Release();
         }
         if (_hasBuffer && (width != _width || height != _height)) Release();
@@ -86,8 +86,11 @@ public sealed class FrameTarget(IMultisampleGl gl) : IDisposable
         _checkResolve = true;   // a driver may make the buffer and still refuse to copy it: looked at once
         _width = width;
         _height = height;
-        if (_buffer.samples != _requested)
+        if (_buffer.samples != _requested && !_noted)
+        {
+            _noted = true;   // once a choice, not again at every resize
             Debug.Log($"Anti-aliasing: {_requested}x asked, the driver gave {_buffer.samples}x (it allows up to {max}x)");
+        }
     }
 
     void GiveUp(string why)
