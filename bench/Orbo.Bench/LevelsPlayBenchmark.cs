@@ -23,6 +23,9 @@ public sealed class LevelsPlayBenchmark : IBenchmark
     const int SteadyFrom = 60;           // past the level's first second (camera settling, first sounds)
     const int SteadyBeforeEnd = 150;     // the win and its popup lie in the replay's last seconds
     const int StandingFrames = 3000;
+    // In the window a frame costs a hundred times more and is drawn twice (the game, then bare
+    // raylib): fewer frames give as steady a frame rate and keep "all" in a window within minutes.
+    const int WindowStandingFrames = 600;
 
     public string Name => "levels-play";
     public string Description => "the shipped levels played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
@@ -80,7 +83,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 if (window is null) EngineLoop.Render();
                 else window.DrawRecorded();
             }
-            int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
+            int steady = recording is null ? (window is null ? StandingFrames : WindowStandingFrames) : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
             long libraryBefore = PhysicsSystem.libraryAllocatedBytes;
             var (r, b) = window is null ? (Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false), default)
                 : window.Compare(SteadyFrom, steady, Frame, warmForTime: false);
