@@ -24,9 +24,9 @@ namespace Korvane.Utilities
 
         /// <summary>
         /// Off unless the player turns it on: measured on levels 1 and 6 in a 1280x720 window
-        /// under software GL, 2x and 4x multisampling each cost about half the frame rate (see
-        /// bench/README.md), where a graphics card pays next to nothing; the edges are smooth
-        /// enough without it for a first start.
+        /// under software GL, multisampling costs between a third and three quarters of the
+        /// frame rate (see bench/README.md), and the art is rasterised with smooth edges already,
+        /// so it changes only the edges of meshes and of quads at fractions of a pixel.
         /// </summary>
         public const int DefaultAntiAliasing = 0;
 
