@@ -84,16 +84,19 @@ public sealed class LevelsPlayBenchmark : IBenchmark
                 else window.DrawRecorded();
             }
             int steady = recording is null ? (window is null ? StandingFrames : WindowStandingFrames) : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
-            long libraryBefore = PhysicsSystem.libraryAllocatedBytes;
+            long libraryBefore = PhysicsSystem.libraryAllocatedBytes, impactsBefore = PhysicsSystem.libraryTimesOfImpact;
             var (r, b) = window is null ? (Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false), default)
                 : window.Compare(SteadyFrom, steady, Frame, warmForTime: false);
-            // Aether's continuous-collision solver allocates inside the library; shown apart.
-            double library = (PhysicsSystem.libraryAllocatedBytes - libraryBefore) / (double)(steady + SteadyFrom);
+            // Aether's continuous-collision solver allocates inside the library (corner arrays for
+            // each time of impact it works out); shown apart.
+            long libraryBytes = PhysicsSystem.libraryAllocatedBytes - libraryBefore, impacts = PhysicsSystem.libraryTimesOfImpact - impactsBefore;
+            double library = libraryBytes / (double)(steady + SteadyFrom);
+            string perImpact = impacts > 0 ? $", {impacts} times of impact at {libraryBytes / (double)impacts:F0} bytes each" : "";
             int objects = EngineObject.FindObjectsOfType<Transform>().Length;
             string bare = "";
             if (window is not null) bare = "; " + window.Versus(r, b);
             Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
-                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library); {objects} objects{bare}");
+                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library{perImpact}); {objects} objects{bare}");
         }
         finally
         {

@@ -1,4 +1,5 @@
 using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Orbo.Engine;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -9,159 +10,322 @@ namespace Orbo.Bench;
 /// One world, stepped through the engine (bodies, colliders, transform sync, contact reports)
 /// and on bare Aether, at three sizes: a ball with static boxes, kinematic platforms swinging
 /// to and fro and dynamic bodies in the proportions 500 : 50 : 100, about 100, 1,000 and
-/// 10,000 bodies in all. Both worlds run the same number of steps from the same start before
-/// the timing (a world that has run longer has more bodies asleep and steps faster), each
-/// once untimed first so both use compiled code. Prints both times, their ratio and bytes
-/// allocated per step.
+/// 10,000 bodies in all. Both worlds run the same number of steps from the same start (a world
+/// that has run longer has more bodies asleep and steps faster), are timed in turns, run by
+/// run, and the whole is done once untimed first so both use compiled code. Prints both times,
+/// their ratio and bytes allocated per step, and whether the two worlds ended in the same state
+/// bit for bit: if they do not, they did not do the same work and the ratio means little.
+/// "physics --lockstep" steps them side by side and names the first step and body where they part.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
     const int Warmup = 300;
-    static int StaticBoxes = 500, Movers = 50, DynamicBodies = 100, Steps = 10_000;
     const float Dt = 0.02f;
     const float MoverAmplitude = 2f, MoverPeriod = 4f;
+    const float BallGravityScale = 1.5f;
+    // What the engine gives every body and collider unless told otherwise.
+    const float Friction = 0.4f, AngularDamping = 0.05f;
 
     public string Name => "physics";
     public string Description => "about 100, 1,000 and 10,000 bodies (static boxes, kinematic movers, dynamic bodies, a ball): engine layer against bare Aether";
 
-    // The layout both worlds share.
-    static Vector2 StaticAt(int i) => i < StaticBoxes / 2 ? new Vector2(i, 0) : new Vector2((i - StaticBoxes / 2) * 2 + 0.5f, 6 + (i % 3));
-    static Vector2 MoverAt(int i) => new(i * 10 + 3, 3);
-    static Vector2 DynamicAt(int i) => new(i * 2.4f + 1, 1.5f + (i % 4) * 0.6f);
-    static readonly Vector2 BallAt = new(5, 2);
-    const float BallGravityScale = 1.5f;
+    /// <summary>How many bodies of each kind; the layout both worlds share.</summary>
+    readonly record struct Layout(int StaticBoxes, int Movers, int DynamicBodies)
+    {
+        public int Bodies => StaticBoxes + Movers + DynamicBodies + 1;
+        public int Moving => Movers + DynamicBodies + 1;
+        public Vector2 StaticAt(int i) => i < StaticBoxes / 2 ? new Vector2(i, 0) : new Vector2((i - StaticBoxes / 2) * 2 + 0.5f, 6 + (i % 3));
+        public static Vector2 MoverHome(int i) => new(i * 10 + 3, 3);
+        /// <summary>Where a mover is after a step; it starts at step 0 so no first step jumps far (the engine would teleport a jump, bare Aether sweep it).</summary>
+        public static Vector2 MoverAt(int i, int step) => MoverHome(i) + new Vector2(MoverOffset(i, step), 0);
+        public static Vector2 DynamicAt(int i) => new(i * 2.4f + 1, 1.5f + (i % 4) * 0.6f);
+        public static readonly Vector2 BallAt = new(5, 2);
+
+        public static Layout Scaled(float scale) => new((int)(500 * scale), Math.Max(1, (int)(50 * scale)), (int)(100 * scale));
+    }
 
     static float MoverOffset(int i, int step) => MoverAmplitude * MathF.Sin(MathF.Tau * (step * Dt / MoverPeriod + i * 0.1f));
+
+    /// <summary>One of the two worlds: steps, and tells where its moving bodies are.</summary>
+    interface ISide : IDisposable
+    {
+        void Step();
+        /// <summary>The Aether bodies that move: movers, dynamic bodies, then the ball.</summary>
+        Body MovingBody(int i);
+    }
+
+    public void Run(string[] args)
+    {
+        if (args.Contains("--lockstep"))
+        {
+            foreach (var scale in new[] { 0.15f, 1.5f, 15f }) Lockstep(Layout.Scaled(scale), 1_000);
+            return;
+        }
+        foreach (var (scale, steps) in new[] { (0.15f, 20_000), (1.5f, 5_000), (15f, 500) })
+        {
+            var layout = Layout.Scaled(scale);
+            Paired(layout, steps);   // untimed, so both sides run fully compiled code after
+            var (engine, bare, ratio, enginePoses, barePoses) = Paired(layout, steps);
+            Console.WriteLine($"{layout.Bodies} bodies: engine {engine.Spread} a step, {engine.BytesEach:F1} bytes; bare Aether {bare.Spread}, {bare.BytesEach:F1} bytes; "
+                              + $"ratio {ratio.median:F2} (min {ratio.min:F2}, max {ratio.max:F2}; target at most 1.0); the engine adds {engine.BytesEach - bare.BytesEach:F1} bytes a step (target 0)");
+            Console.WriteLine("  " + Compare(enginePoses, barePoses, Warmup + steps / Measure.Runs * Measure.Runs));
+        }
+    }
+
+    /// <summary>
+    /// Both worlds built side by side, each stepped <see cref="Warmup"/> times, then timed in
+    /// turns: a run of the engine, the same run of bare Aether, and so on, so that both meet the
+    /// machine in the same state. The ratio is taken run by run.
+    /// </summary>
+    static (Measure.Result engine, Measure.Result bare, (double min, double median, double max) ratio, float[] enginePoses, float[] barePoses) Paired(Layout layout, int steps)
+    {
+        using var engine = new EngineSide(layout);
+        using var bare = new BareSide(layout);
+        for (int i = 0; i < Warmup; i++) engine.Step();
+        for (int i = 0; i < Warmup; i++) bare.Step();
+        int each = steps / Measure.Runs;
+        var engineTimes = new double[Measure.Runs];
+        var bareTimes = new double[Measure.Runs];
+        var ratios = new double[Measure.Runs];
+        long engineBytes = 0, bareBytes = 0;
+        for (int run = 0; run < Measure.Runs; run++)
+        {
+            (engineTimes[run], long eb) = TimeRun(engine, each);
+            (bareTimes[run], long bb) = TimeRun(bare, each);
+            engineBytes += eb;
+            bareBytes += bb;
+            ratios[run] = engineTimes[run] / bareTimes[run];
+        }
+        return (Summary(engineTimes, engineBytes, each), Summary(bareTimes, bareBytes, each),
+                (ratios.Min(), Median(ratios), ratios.Max()), Poses(layout, engine), Poses(layout, bare));
+    }
+
+    static (double seconds, long bytes) TimeRun(ISide side, int steps)
+    {
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        var sw = System.Diagnostics.Stopwatch.StartNew();
+        for (int i = 0; i < steps; i++) side.Step();
+        sw.Stop();
+        return (sw.Elapsed.TotalSeconds, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    /// <summary>The runs as one result over all their steps, the median run's time scaled to the whole, as <see cref="Measure.Loop"/> reports.</summary>
+    static Measure.Result Summary(double[] times, long bytes, int each)
+    {
+        int iterations = each * times.Length;
+        return new Measure.Result(iterations, Median(times) * times.Length, bytes, times.Min() * times.Length, times.Max() * times.Length);
+    }
+
+    static double Median(double[] values)
+    {
+        var sorted = (double[])values.Clone();
+        Array.Sort(sorted);
+        return sorted[sorted.Length / 2];
+    }
+
+    /// <summary>x, y and angle (radians), then 1 when awake, for every moving body.</summary>
+    static float[] Poses(Layout layout, ISide side)
+    {
+        var poses = new float[layout.Moving * 4];
+        for (int i = 0; i < layout.Moving; i++)
+        {
+            var b = side.MovingBody(i);
+            poses[i * 4] = b.Position.X;
+            poses[i * 4 + 1] = b.Position.Y;
+            poses[i * 4 + 2] = b.Rotation;
+            poses[i * 4 + 3] = b.Awake ? 1 : 0;
+        }
+        return poses;
+    }
+
+    /// <summary>Both worlds must end the same steps in the same state, bit for bit, or they did not do the same work.</summary>
+    static string Compare(float[] engine, float[] bare, int steps)
+    {
+        int differ = 0, awakeEngine = 0, awakeBare = 0, first = -1;
+        for (int i = 0; i < engine.Length; i += 4)
+        {
+            bool same = true;
+            for (int k = 0; k < 4; k++)
+                if (BitConverter.SingleToInt32Bits(engine[i + k]) != BitConverter.SingleToInt32Bits(bare[i + k])) same = false;
+            if (!same && first < 0) first = i / 4;
+            if (!same) differ++;
+            awakeEngine += (int)engine[i + 3];
+            awakeBare += (int)bare[i + 3];
+        }
+        string verdict = differ == 0 ? "the same, bit for bit" : $"{differ} differ (the first is body {first})";
+        return $"after {steps} steps, the {engine.Length / 4} moving bodies' poses and sleep: {verdict}; awake {awakeEngine} in the engine, {awakeBare} on bare Aether";
+    }
+
+    /// <summary>Steps both worlds side by side and names the first step and body where they part (to find a difference in the work they do).</summary>
+    static void Lockstep(Layout layout, int steps)
+    {
+        using var engine = new EngineSide(layout);
+        using var bare = new BareSide(layout);
+        for (int s = 1; s <= steps; s++)
+        {
+            engine.Step();
+            bare.Step();
+            var a = Poses(layout, engine);
+            var b = Poses(layout, bare);
+            for (int i = 0; i < a.Length; i++)
+            {
+                if (BitConverter.SingleToInt32Bits(a[i]) == BitConverter.SingleToInt32Bits(b[i])) continue;
+                Console.WriteLine($"  lockstep: step {s}, body {i / 4} value {i % 4}: engine {a[i]:R}, bare {b[i]:R}");
+                return;
+            }
+        }
+        Console.WriteLine($"  lockstep: {steps} steps the same");
+    }
 
     /// <summary>Stands in for a tween: swings a platform along x by setting its transform.</summary>
     sealed class Swing : Component
     {
         public int index;
-        public Vector2 home;
         int _step;
 
         protected override void FixedUpdate()
         {
             _step++;
-            transform.position = new Vector3(home.X + MoverOffset(index, _step), home.Y, 0);
+            transform.position = new Vector3(Layout.MoverAt(index, _step), 0);
         }
     }
 
-    public void Run(string[] args)
+    /// <summary>The world made of game objects with colliders and bodies, stepped by the engine.</summary>
+    sealed class EngineSide : ISide
     {
-        foreach (var (scale, steps) in new[] { (0.15f, 20_000), (1.5f, 5_000), (15f, 500) })
-        {
-            StaticBoxes = (int)(500 * scale);
-            Movers = Math.Max(1, (int)(50 * scale));
-            DynamicBodies = (int)(100 * scale);
-            Steps = steps;
-            int bodies = StaticBoxes + Movers + DynamicBodies + 1;
-            // Each runs twice; the second runs are timed, so both use fully compiled code.
-            RunEngine();
-            RunBare();
-            var engine = RunEngine();
-            var bare = RunBare();
-            Console.WriteLine($"{bodies} bodies: engine {engine.Spread} a step, {engine.BytesEach:F1} bytes; bare Aether {bare.Spread}, {bare.BytesEach:F1} bytes; "
-                              + $"ratio {engine.MicrosecondsEach / bare.MicrosecondsEach:F2} (target at most 1.0); the engine adds {engine.BytesEach - bare.BytesEach:F1} bytes a step (target 0)");
-        }
-    }
+        readonly HeadlessHost _host;
+        readonly Rigidbody2D[] _moving;
 
-    static Measure.Result RunEngine()
-    {
-        Debug.toConsole = false;
-        using var host = new HeadlessHost(frameDelta: Dt);
-        for (int i = 0; i < StaticBoxes; i++)
+        public EngineSide(Layout layout)
         {
-            var go = new GameObject("static");
-            go.transform.position = new Vector3(StaticAt(i), 0);
-            go.AddComponent<BoxCollider2D>();
-        }
-        for (int i = 0; i < Movers; i++)
-        {
-            var go = new GameObject("mover");
-            go.transform.position = new Vector3(MoverAt(i), 0);
-            go.AddComponent<Rigidbody2D>().bodyType = RigidbodyType2D.Kinematic;
-            go.AddComponent<BoxCollider2D>().size = new Vector2(3, 0.5f);
-            var swing = go.AddComponent<Swing>();
-            swing.index = i;
-            swing.home = MoverAt(i);
-        }
-        for (int i = 0; i < DynamicBodies; i++)
-        {
-            var go = new GameObject("dynamic");
-            go.transform.position = new Vector3(DynamicAt(i), 0);
-            go.AddComponent<Rigidbody2D>();
-            if (i % 2 == 0) go.AddComponent<CircleCollider2D>().radius = 0.3f;
-            else go.AddComponent<BoxCollider2D>().size = new Vector2(0.6f, 0.6f);
-        }
-        var ball = new GameObject("ball");
-        ball.transform.position = new Vector3(BallAt, 0);
-        var ballBody = ball.AddComponent<Rigidbody2D>();
-        ballBody.gravityScale = BallGravityScale;
-        ballBody.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
-        ball.AddComponent<CircleCollider2D>().radius = 0.5f;
-
-        return Measure.Loop(Warmup, Steps, () => host.Step(), warmForTime: false);
-    }
-
-    static Measure.Result RunBare()
-    {
-        var world = new World(new AVec(0, -9.81f));
-        // The engine's defaults: bodies are discrete (no sweeping), so non-dynamic bodies ignore it.
-        for (int i = 0; i < StaticBoxes; i++)
-        {
-            var s = world.CreateBody(StaticAt(i).ToAether(), 0, BodyType.Static);
-            s.IgnoreCCD = true;
-            AddFixture(s, Box(1, 1));
-        }
-        var movers = new Body[Movers];
-        for (int i = 0; i < Movers; i++)
-        {
-            movers[i] = world.CreateBody(MoverAt(i).ToAether(), 0, BodyType.Kinematic);
-            movers[i].IgnoreCCD = true;
-            AddFixture(movers[i], Box(3, 0.5f));
-        }
-        for (int i = 0; i < DynamicBodies; i++)
-        {
-            var b = world.CreateBody(DynamicAt(i).ToAether(), 0, BodyType.Dynamic);
-            AddFixture(b, i % 2 == 0 ? new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(0.3f, 1) : Box(0.6f, 0.6f));
-        }
-        var ball = world.CreateBody(BallAt.ToAether(), 0, BodyType.Dynamic);
-        AddFixture(ball, new nkast.Aether.Physics2D.Collision.Shapes.CircleShape(0.5f, 1));
-        ball.IgnoreGravity = true;
-        ball.IsBullet = true;
-
-        int step = 0;
-        return Measure.Loop(Warmup, Steps, () =>
-        {
-            step++;
-            for (int i = 0; i < Movers; i++)
+            Debug.toConsole = false;
+            _host = new HeadlessHost(frameDelta: Dt);
+            _moving = new Rigidbody2D[layout.Moving];
+            for (int i = 0; i < layout.StaticBoxes; i++)
             {
-                var target = new AVec(MoverAt(i).X + MoverOffset(i, step), MoverAt(i).Y);
-                movers[i].LinearVelocity = (target - movers[i].Position) * (1f / Dt);
+                var go = new GameObject("static");
+                go.transform.position = new Vector3(layout.StaticAt(i), 0);
+                go.AddComponent<BoxCollider2D>();
             }
+            for (int i = 0; i < layout.Movers; i++)
+            {
+                var go = new GameObject("mover");
+                go.transform.position = new Vector3(Layout.MoverAt(i, 0), 0);
+                var rb = _moving[i] = go.AddComponent<Rigidbody2D>();
+                rb.bodyType = RigidbodyType2D.Kinematic;
+                go.AddComponent<BoxCollider2D>().size = new Vector2(3, 0.5f);
+                var swing = go.AddComponent<Swing>();
+                swing.index = i;
+            }
+            for (int i = 0; i < layout.DynamicBodies; i++)
+            {
+                var go = new GameObject("dynamic");
+                go.transform.position = new Vector3(Layout.DynamicAt(i), 0);
+                _moving[layout.Movers + i] = go.AddComponent<Rigidbody2D>();
+                if (i % 2 == 0) go.AddComponent<CircleCollider2D>().radius = 0.3f;
+                else go.AddComponent<BoxCollider2D>().size = new Vector2(0.6f, 0.6f);
+            }
+            var ball = new GameObject("ball");
+            ball.transform.position = new Vector3(Layout.BallAt, 0);
+            var ballBody = _moving[^1] = ball.AddComponent<Rigidbody2D>();
+            ballBody.gravityScale = BallGravityScale;
+            ballBody.collisionDetectionMode = CollisionDetectionMode2D.Continuous;
+            ball.AddComponent<CircleCollider2D>().radius = 0.5f;
+        }
+
+        public void Step() => _host.Step();
+        public Body MovingBody(int i) => _moving[i].body!;
+        public void Dispose() => _host.Dispose();
+    }
+
+    /// <summary>The same bodies made on an Aether world directly, with what the engine would give them.</summary>
+    sealed class BareSide : ISide
+    {
+        readonly World _world = new(new AVec(0, -9.81f));
+        readonly Layout _layout;
+        readonly Body[] _moving;
+        int _step;
+
+        public BareSide(Layout layout)
+        {
+            _layout = layout;
+            _moving = new Body[layout.Moving];
+            // The engine's defaults: bodies are discrete (no sweeping), so non-dynamic bodies ignore it.
+            for (int i = 0; i < layout.StaticBoxes; i++)
+            {
+                var s = _world.CreateBody(layout.StaticAt(i).ToAether(), 0, BodyType.Static);
+                s.IgnoreCCD = true;
+                AddFixture(s, Box(1, 1));
+            }
+            for (int i = 0; i < layout.Movers; i++)
+            {
+                var m = _moving[i] = _world.CreateBody(Layout.MoverAt(i, 0).ToAether(), 0, BodyType.Kinematic);
+                m.IgnoreCCD = true;
+                AddFixture(m, Box(3, 0.5f));
+            }
+            for (int i = 0; i < layout.DynamicBodies; i++)
+            {
+                var b = _moving[layout.Movers + i] = _world.CreateBody(Layout.DynamicAt(i).ToAether(), 0, BodyType.Dynamic);
+                AddFixture(b, i % 2 == 0 ? Circle(0.3f) : Box(0.6f, 0.6f));
+            }
+            var ball = _moving[^1] = _world.CreateBody(Layout.BallAt.ToAether(), 0, BodyType.Dynamic);
+            AddFixture(ball, Circle(0.5f));
+            ball.IgnoreGravity = true;
+            ball.IsBullet = true;
+        }
+
+        public void Step()
+        {
+            _step++;
+            for (int i = 0; i < _layout.Movers; i++)
+            {
+                var target = Layout.MoverAt(i, _step).ToAether();
+                _moving[i].LinearVelocity = (target - _moving[i].Position) * (1f / Dt);
+            }
+            var ball = _moving[^1];
             if (ball.Awake)
             {
-                var g = world.Gravity * (BallGravityScale * ball.Mass);
+                var g = _world.Gravity * (BallGravityScale * ball.Mass);
                 ball.ApplyForce(ref g);
             }
-            world.Step(Dt);
-        }, warmForTime: false);
-    }
+            _world.Step(Dt);
+        }
 
-    static nkast.Aether.Physics2D.Collision.Shapes.PolygonShape Box(float w, float h)
-    {
-        var v = new nkast.Aether.Physics2D.Common.Vertices(4)
+        public Body MovingBody(int i) => _moving[i];
+        public void Dispose() => _world.Clear();
+
+        // Shapes are made as the engine's colliders make them, with no density.
+        static PolygonShape Box(float w, float h)
         {
-            new(-w / 2, -h / 2), new(w / 2, -h / 2), new(w / 2, h / 2), new(-w / 2, h / 2),
-        };
-        return new nkast.Aether.Physics2D.Collision.Shapes.PolygonShape(v, 1);
-    }
+            var v = new nkast.Aether.Physics2D.Common.Vertices(4)
+            {
+                new(-w / 2, -h / 2), new(w / 2, -h / 2), new(w / 2, h / 2), new(-w / 2, h / 2),
+            };
+            return new PolygonShape(v, 0);
+        }
 
-    /// <summary>Adds a shape the way the engine does: friction 0.4, and a density that makes a dynamic body weigh 1.</summary>
-    static void AddFixture(Body body, nkast.Aether.Physics2D.Collision.Shapes.Shape shape)
-    {
-        shape.Density = body.BodyType == BodyType.Dynamic ? 1f / shape.MassData.Area : 0f;
-        body.Add(new Fixture(shape) { Friction = 0.4f });
+        // Setting the centre, as the engine does, is what makes Aether work out the circle's area.
+        static CircleShape Circle(float r) => new(r, 0) { Position = AVec.Zero };
+
+        /// <summary>
+        /// Adds a shape the way the engine does: its friction and damping, and on a dynamic body
+        /// the density that makes the body weigh 1. Aether leaves the area of a polygon made
+        /// without density at 0, so a dynamic box gets no density and no inertia there too.
+        /// </summary>
+        static void AddFixture(Body body, Shape template)
+        {
+            var fixture = new Fixture(template) { Friction = Friction };   // it takes a copy of the shape
+            var shape = fixture.Shape;
+            body.Add(fixture);
+            body.AngularDamping = AngularDamping;
+            if (body.BodyType != BodyType.Dynamic) return;
+            float area = shape.MassData.Area;
+            float density = area > 1e-9f ? 1f / area : 0f;
+            if (shape.Density != density) shape.Density = density;
+            body.ResetMassData();
+            body.Mass = 1f;
+        }
     }
 }

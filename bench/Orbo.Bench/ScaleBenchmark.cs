@@ -8,13 +8,14 @@ namespace Orbo.Bench;
 
 /// <summary>
 /// How drawing scales with the number of sprites (headless, the null backend): the cost of a
-/// frame per visible sprite at 100, 1,000 and 10,000; the cost of 10,000 sprites lying off
-/// screen beside 100 in view; and switching one sprite off and on in a scene of 100 or 10,000.
+/// frame per visible sprite at 100, 1,000 and 10,000; the cost of 10,000 and 100,000 sprites
+/// lying off screen beside 100 in view; and switching one sprite off and on in a scene of 100 or 10,000.
 /// </summary>
 public sealed class ScaleBenchmark : IBenchmark
 {
     const int Warmup = 300, Frames = 600;
     static readonly int[] Counts = [100, 1000, 10000];
+    static readonly int[] OffScreenCounts = [10000, 100000];
 
     public string Name => "scale";
     public string Description => "drawing cost per visible sprite at 100 / 1,000 / 10,000, off-screen sprites, switching one on and off";
@@ -30,8 +31,11 @@ public sealed class ScaleBenchmark : IBenchmark
             Console.WriteLine($"{n,6} visible sprites: {r.MicrosecondsEach:F1} µs a frame, {(r.MicrosecondsEach - empty) * 1000 / n:F0} ns a sprite, {r.BytesEach:F1} bytes a frame");
         }
         var baseline = Frame(100, offScreen: 0);
-        var crowded = Frame(100, offScreen: 10000);
-        Console.WriteLine($"   100 visible + 10,000 off screen: {crowded.MicrosecondsEach:F1} µs a frame ({(crowded.MicrosecondsEach - baseline.MicrosecondsEach) * 1000 / 10000:F1} ns an off-screen sprite)");
+        foreach (int off in OffScreenCounts)
+        {
+            var crowded = Frame(100, offScreen: off);
+            Console.WriteLine($"   100 visible + {off,7:N0} off screen: {crowded.MicrosecondsEach:F1} µs a frame ({(crowded.MicrosecondsEach - baseline.MicrosecondsEach) * 1000 / off:F2} ns an off-screen sprite), {crowded.BytesEach:F1} bytes a frame");
+        }
         foreach (int n in new[] { 100, 10000 })
             Console.WriteLine($"{n,6} sprites: switching one off and on {Toggle(n):F2} µs");
     }
@@ -56,6 +60,7 @@ public sealed class ScaleBenchmark : IBenchmark
         for (int i = 0; i < offScreen; i++)
         {
             var go = new GameObject("off screen");
+            // Rows of 100, two units apart, right of the view (100,000 reach 2,000 units up).
             go.transform.position = new Vector3(100f + (i % 100) * 2f, (i / 100) * 2f, 0);
             go.AddComponent<SpriteRenderer>().sprite = sprite;
         }

@@ -13,6 +13,10 @@ public sealed class GameObject : EngineObject
     int _layer;
     bool _activeSelf = true;
     internal readonly List<Component> components = new(4);
+    /// <summary>How many of the components hear contacts, so physics can pass over objects that have none without looking through them.</summary>
+    internal int contactReceivers;
+    /// <summary>Goes up whenever any object's <see cref="contactReceivers"/> changes (and when a collider changes body), so physics may keep what it found until then.</summary>
+    internal static int contactReceiversVersion;
     /// <summary>The scene whose root list holds this object, so joining and leaving it need no search.</summary>
     internal Scene? rootOf;
     internal Scene? scene;
@@ -45,7 +49,13 @@ public sealed class GameObject : EngineObject
     public int layer
     {
         get => _layer;
-        set => _layer = value is >= 0 and < 32 ? value : throw new ArgumentOutOfRangeException(nameof(layer), value, "layers are 0–31");
+        set
+        {
+            if (value is < 0 or >= 32) throw new ArgumentOutOfRangeException(nameof(layer), value, "layers are 0–31");
+            if (_layer == value) return;
+            _layer = value;
+            transform.QueueForPhysics();   // its colliders take the new layer's mask
+        }
     }
 
     public bool activeSelf => _activeSelf;
@@ -98,10 +108,17 @@ public sealed class GameObject : EngineObject
     void AddExisting(Component c)
     {
         c.Attach(this);
+        AddToList(c);
+        if (activeInHierarchy) Lifecycle.AwakeAndEnable(c);
+    }
+
+    /// <summary>Puts a component in the list (a template copy's components come this way too).</summary>
+    internal void AddToList(Component c)
+    {
         // Known now, so the first contact in play looks nothing up.
         c.contactReceiver = (sbyte)(ComponentTypeInfo.Of(c.GetType()).HasContactCallback ? 1 : 0);
+        if (c.contactReceiver == 1) { contactReceivers++; contactReceiversVersion++; }
         components.Add(c);
-        if (activeInHierarchy) Lifecycle.AwakeAndEnable(c);
     }
 
     public T? GetComponent<T>() where T : class
@@ -185,7 +202,10 @@ public sealed class GameObject : EngineObject
         return null;
     }
 
-    internal void RemoveComponent(Component c) => components.Remove(c);
+    internal void RemoveComponent(Component c)
+    {
+        if (components.Remove(c) && c.contactReceiver == 1) { contactReceivers--; contactReceiversVersion++; }
+    }
 
     internal void SetSceneRecursive(Scene? s)
     {

@@ -92,7 +92,7 @@ public static class Templates
         {
             if (c is Transform || c.IsDestroyed) continue;
             var clone = c.CloneForTemplate();
-            copy.components.Add(clone);
+            copy.AddToList(clone);
             clone.Attach(copy);
             remap.map[c] = clone;
             pairs.Add((c, clone));

@@ -22,6 +22,9 @@ public sealed class Transform : Component
     /// <summary>The top canvas whose layout last placed this transform; told when the pose or parent changes.</summary>
     internal UI.Canvas? uiRoot;
 
+    // The renderers on this object that want to hear when the world pose changes (a chain through them).
+    Rendering.Renderer? _boundsWatchers;
+
     /// <summary>Counts every change of any transform's parent, so depth orders can be kept until one happens.</summary>
     internal static int hierarchyVersion;
 
@@ -34,6 +37,21 @@ public sealed class Transform : Component
 
     /// <summary>Goes up by one every time the world pose of this transform changes (for physics sync).</summary>
     public int version { get; private set; }
+
+    /// <summary>Colliders enabled on this object: when there are any, a change of pose puts it in <see cref="movedForPhysics"/>.</summary>
+    internal int physicsColliders;
+    /// <summary>Whether it waits in <see cref="movedForPhysics"/> now.</summary>
+    internal bool queuedForPhysics;
+    /// <summary>Transforms with colliders whose pose (or layer) changed since physics last looked, so it looks at those alone.</summary>
+    internal static readonly List<Transform> movedForPhysics = new(256);
+
+    /// <summary>Tells physics that this object's colliders may have to follow a change.</summary>
+    internal void QueueForPhysics()
+    {
+        if (physicsColliders <= 0 || queuedForPhysics) return;
+        queuedForPhysics = true;
+        movedForPhysics.Add(this);
+    }
 
     public Transform? parent
     {
@@ -368,9 +386,32 @@ public sealed class Transform : Component
     {
         _dirty = true;
         version++;
+        for (var r = _boundsWatchers; r is not null; r = r.nextOnTransform) r.TransformMoved();
+        QueueForPhysics();
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
     }
+
+    /// <summary>Chains a renderer in to hear of pose changes; constant time.</summary>
+    internal void AddBoundsWatcher(Rendering.Renderer r)
+    {
+        if (r.prevOnTransform is not null || ReferenceEquals(_boundsWatchers, r)) return;
+        r.nextOnTransform = _boundsWatchers;
+        if (_boundsWatchers is not null) _boundsWatchers.prevOnTransform = r;
+        _boundsWatchers = r;
+    }
+
+    /// <summary>Takes a renderer out of the chain; constant time.</summary>
+    internal void RemoveBoundsWatcher(Rendering.Renderer r)
+    {
+        if (r.prevOnTransform is not null) r.prevOnTransform.nextOnTransform = r.nextOnTransform;
+        else if (ReferenceEquals(_boundsWatchers, r)) _boundsWatchers = r.nextOnTransform;
+        else return;
+        if (r.nextOnTransform is not null) r.nextOnTransform.prevOnTransform = r.prevOnTransform;
+        r.prevOnTransform = r.nextOnTransform = null;
+    }
+
+    protected override void OnCloned() => _boundsWatchers = null;
 
     internal void CopyLocalPose(Transform from)
     {

@@ -60,7 +60,20 @@ public abstract class Collider2D : Component
     public bool isTrigger
     {
         get => _isTrigger;
-        set { if (_isTrigger != value) { _isTrigger = value; Refit(); } }
+        set
+        {
+            if (_isTrigger == value) return;
+            _isTrigger = value;
+            MarkTrigger(parts);
+            MarkTrigger(_kept);
+            MarkTrigger(_collapsedParts);
+            Refit();
+        }
+    }
+
+    void MarkTrigger(List<ColliderPart> list)
+    {
+        foreach (var part in list) part.trigger = _isTrigger;
     }
 
     /// <summary>Shifts the shape in the object's local space.</summary>
@@ -245,6 +258,7 @@ public abstract class Collider2D : Component
         var physics = PhysicsSystem.current;
         if (physics is null || body is not null) return;
         _rigidbody = FindRigidbody();
+        GameObject.contactReceiversVersion++;   // who hears its contacts may have changed
         if (_rigidbody is not null)
         {
             body = _rigidbody.body!;
@@ -294,6 +308,7 @@ public abstract class Collider2D : Component
         body = null;
         _rigidbody = null;
         _ownsBody = false;
+        GameObject.contactReceiversVersion++;
     }
 
     /// <summary>Moves to another body (after a re-parenting) without reporting contacts it keeps.</summary>
@@ -504,6 +519,11 @@ internal sealed class ColliderPart
 {
     public readonly Collider2D collider;
     public readonly Fixture fixture;
+    /// <summary>
+    /// The collider's trigger flag, kept beside the fixture: every contact is asked about it on
+    /// every step, and the part lies next to its fixture in memory where the collider does not.
+    /// </summary>
+    public bool trigger;
     readonly DistanceProxy[] _proxies;
     readonly EdgeShape[]? _edges;
     bool _proxiesStale;
@@ -512,6 +532,7 @@ internal sealed class ColliderPart
     {
         this.collider = collider;
         this.fixture = fixture;
+        trigger = collider.isTrigger;
         var shape = fixture.Shape;
         _proxies = new DistanceProxy[shape.ChildCount];
         for (int i = 0; i < _proxies.Length; i++) _proxies[i] = new DistanceProxy(shape, i);

@@ -32,7 +32,9 @@ internal sealed class ContactTracker
         public int queued;            // reports waiting for delivery
         public long enterStep = -1;
         public readonly List<object> sources = new(2);
-        public Collision2D forA = null!, forB = null!;   // records delivered to a's and to b's object
+        public Collision2D? forA, forB;   // records delivered to a's and to b's object; made when first heard
+        public bool heard;            // whether either side has a component that hears contacts…
+        public int heardVersion = -1; // …as of this GameObject.contactReceiversVersion
         // The first touch, kept for the enter report.
         public Vector2 enterVelocity;
         public int enterCount;
@@ -77,7 +79,7 @@ internal sealed class ContactTracker
     /// <summary>A contact with a trigger reports, but pushes nothing.</summary>
     public void OnPreSolve(Contact contact, ref Manifold oldManifold)
     {
-        if (contact.FixtureA.Tag is ColliderPart pa && contact.FixtureB.Tag is ColliderPart pb && (pa.collider.isTrigger || pb.collider.isTrigger))
+        if (contact.FixtureA.Tag is ColliderPart pa && contact.FixtureB.Tag is ColliderPart pb && (pa.trigger || pb.trigger))
             contact.Enabled = false;
     }
 
@@ -175,9 +177,9 @@ internal sealed class ContactTracker
         p.pendingEnd = p.ended = p.listed = false;
         p.queued = 0;
         p.enterStep = -1;
+        p.heardVersion = -1;
         p.sources.Clear();
-        if (p.forA is null) { p.forA = new Collision2D(a, b); p.forB = new Collision2D(b, a); }
-        else
+        if (p.forA is not null && p.forB is not null)
         {
             p.forA.otherCollider = a; p.forA.collider = b;
             p.forB.otherCollider = b; p.forB.collider = a;
@@ -242,6 +244,7 @@ internal sealed class ContactTracker
 
     void Send(Pair p, Report report)
     {
+        if (!Heard(p)) return;
         if (p.trigger)
         {
             SendTrigger(p.a, p.b, report);
@@ -250,31 +253,40 @@ internal sealed class ContactTracker
         }
         bool toA = Receives(p.a), toB = Receives(p.b);
         if (!toA && !toB) return;
-        Fill(p, report);
-        if (toA) SendCollision(p.a, p.forA, report);
-        if (toB) SendCollision(p.b, p.forB, report);
+        // Made at the first report heard: most pairs have no one listening and never need them.
+        var forA = p.forA ??= new Collision2D(p.a, p.b);
+        var forB = p.forB ??= new Collision2D(p.b, p.a);
+        Fill(p, forA, forB, report);
+        if (toA) SendCollision(p.a, forA, report);
+        if (toB) SendCollision(p.b, forB, report);
+    }
+
+    /// <summary>Whether either collider's side has a component that hears contacts; most pairs (a box on the ground) have none and cost one look a step.</summary>
+    static bool Heard(Pair p)
+    {
+        if (p.heardVersion != GameObject.contactReceiversVersion)
+        {
+            p.heard = HasReceivers(p.a) || HasReceivers(p.b);
+            p.heardVersion = GameObject.contactReceiversVersion;
+        }
+        return p.heard;
     }
 
     /// <summary>Objects that hear of a collider's contacts: its own, and its body's object if that is another.</summary>
-    bool Receives(Collider2D c)
-    {
-        if (!c.gameObject.activeInHierarchy) return false;
-        if (HasReceiver(c.gameObject)) return true;
-        var rb = c.attachedRigidbody;
-        return rb is not null && rb.gameObject != c.gameObject && HasReceiver(rb.gameObject);
-    }
+    static bool Receives(Collider2D c) => HasReceivers(c) && c.gameObject.activeInHierarchy;
 
-    static bool HasReceiver(GameObject go)
+    /// <summary>Whether the collider's object or its body's object has a component that hears contacts (counted, so a quiet pair costs no search).</summary>
+    static bool HasReceivers(Collider2D c)
     {
-        var list = go.components;
-        for (int i = 0; i < list.Count; i++)
-            if (ContactCallbacks.Overrides(list[i])) return true;
-        return false;
+        var go = c.gameObject;
+        if (go.contactReceivers > 0) return true;
+        var rb = c.attachedRigidbody;
+        return rb is not null && rb.gameObject != go && rb.gameObject.contactReceivers > 0;
     }
 
     void SendTrigger(Collider2D own, Collider2D other, Report report)
     {
-        if (!own.gameObject.activeInHierarchy) return;
+        if (!Receives(own)) return;
         CollectReceivers(own);
         foreach (var c in _receivers)
         {
@@ -329,7 +341,7 @@ internal sealed class ContactTracker
 
     static readonly ContactPoint2D[] Scratch = new ContactPoint2D[Collision2D.MaxContacts];
 
-    void Fill(Pair p, Report report)
+    void Fill(Pair p, Collision2D forA, Collision2D forB, Report report)
     {
         int n;
         Vector2 rel;
@@ -338,14 +350,14 @@ internal sealed class ContactTracker
         else if (report == Report.Stay) { n = Collect(p, Scratch); rel = RelativeVelocity(p); points = Scratch; }
         else { n = 0; rel = RelativeVelocity(p); points = Scratch; }
 
-        p.forA.relativeVelocity = rel;
-        p.forB.relativeVelocity = -rel;
-        p.forA.contactCount = p.forB.contactCount = n;
+        forA.relativeVelocity = rel;
+        forB.relativeVelocity = -rel;
+        forA.contactCount = forB.contactCount = n;
         for (int i = 0; i < n; i++)
         {
             var c = points[i];
-            p.forA.SetContact(i, c);
-            p.forB.SetContact(i, c with { normal = -c.normal });
+            forA.SetContact(i, c);
+            forB.SetContact(i, c with { normal = -c.normal });
         }
     }
 

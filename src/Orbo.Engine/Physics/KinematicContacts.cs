@@ -46,6 +46,9 @@ internal sealed class KinematicContacts
         _collect = f => { if (!_candidates.Contains(f)) _candidates.Add(f); return true; };
     }
 
+    /// <summary>Whether any touch is kept from the last step (it must still end when its body goes).</summary>
+    public bool touching => _touches.Count > 0;
+
     /// <summary>Finds the touches of every full-kinematic body after a step.</summary>
     public void Update(World world, List<Rigidbody2D> bodies)
     {

@@ -1,3 +1,4 @@
+using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
 
@@ -36,6 +37,14 @@ public sealed class PhysicsSystem : EngineSystem
     /// </summary>
     public static long libraryAllocatedBytes { get; private set; }
 
+    /// <summary>
+    /// Times of impact Aether has worked out inside its steps on this thread. Each one makes two
+    /// distance proxies, each with its own array of corners (32 bytes for a circle, 40 for an
+    /// edge, 56 for a box), and each impact it then solves a two-body array (40 bytes): the
+    /// library offers no way to hand it proxies to reuse, so this is what it costs.
+    /// </summary>
+    public static long libraryTimesOfImpact { get; private set; }
+
     public PhysicsSystem()
     {
         world = new World(Physics2D.gravity.ToAether());
@@ -60,10 +69,13 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Clear();
         kinematicContacts.Clear();
         bodies.Clear();
+        fullKinematicBodies = 0;
         _bodyHoles = false;
         _sortedFor = -1;
         colliders.Clear();
         effectors.Clear();
+        foreach (var t in Transform.movedForPhysics) t.queuedForPhysics = false;
+        Transform.movedForPhysics.Clear();
         if (current == this) current = null;
     }
 
@@ -90,15 +102,16 @@ public sealed class PhysicsSystem : EngineSystem
         SettleBodies();
         SortChildrenFirst();
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(gravity);
-        for (int i = 0; i < colliders.Count; i++)
-            if (colliders[i].NeedsRefresh) colliders[i].Refresh();
+        RefreshMovedColliders();
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int impacts = TimeOfImpact.TOICalls;
         world.Step(Time.fixedDeltaTime);
         libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
+        libraryTimesOfImpact += TimeOfImpact.TOICalls - impacts;
 
-        kinematicContacts.Update(world, bodies);
+        if (fullKinematicBodies > 0 || kinematicContacts.touching) kinematicContacts.Update(world, bodies);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
         contacts.Deliver();
     }
@@ -109,10 +122,14 @@ public sealed class PhysicsSystem : EngineSystem
     // order of bodies of equal depth decides the order of their steps).
     bool _bodyHoles;
 
+    /// <summary>Bodies asking for full kinematic contacts; while there are none (and no such touch lasts) that pass is skipped.</summary>
+    internal int fullKinematicBodies;
+
     internal void AddBody(Rigidbody2D rb)
     {
         rb.bodySlot = bodies.Count;
         bodies.Add(rb);
+        if (rb.useFullKinematicContacts) fullKinematicBodies++;
         _sortedFor = -1;
     }
 
@@ -126,6 +143,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (i < 0) return;
         bodies[i] = null!;
         rb.bodySlot = -1;
+        if (rb.useFullKinematicContacts) fullKinematicBodies--;
         _bodyHoles = true;
     }
 
@@ -149,6 +167,7 @@ public sealed class PhysicsSystem : EngineSystem
         if (c.registryIndex >= 0) return;
         c.registryIndex = colliders.Count;
         colliders.Add(c);
+        c.transform.physicsColliders++;
     }
 
     internal void RemoveCollider(Collider2D c)
@@ -160,6 +179,50 @@ public sealed class PhysicsSystem : EngineSystem
         last.registryIndex = i;
         colliders.RemoveAt(colliders.Count - 1);
         c.registryIndex = -1;
+        c.transform.physicsColliders--;
+    }
+
+    readonly List<Collider2D> _toRefresh = new(64);
+
+    /// <summary>
+    /// Colliders follow changes of scale, parent, pose and layer: only those on transforms that
+    /// changed since the last step are looked at, not every collider in the world.
+    /// </summary>
+    void RefreshMovedColliders()
+    {
+        var moved = Transform.movedForPhysics;
+        if (moved.Count == 0) return;
+        for (int i = 0; i < moved.Count; i++)
+        {
+            var t = moved[i];
+            t.queuedForPhysics = false;
+            var list = t.gameObject.components;
+            for (int k = 0; k < list.Count; k++)
+                if (list[k] is Collider2D { registryIndex: >= 0 } c && c.NeedsRefresh) _toRefresh.Add(c);
+        }
+        moved.Clear();
+        // In the order of the registry, as a walk over all of it would go: the order in which
+        // shapes are rebuilt decides the order of their contacts, and so the simulation.
+        SortByRegistry(_toRefresh);
+        for (int i = 0; i < _toRefresh.Count; i++)
+            if (_toRefresh[i].NeedsRefresh) _toRefresh[i].Refresh();
+        _toRefresh.Clear();
+    }
+
+    /// <summary>Insertion sort (List.Sort with a comparer makes a delegate each call): the transforms mostly move in registry order already.</summary>
+    static void SortByRegistry(List<Collider2D> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var c = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].registryIndex > c.registryIndex)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = c;
+        }
     }
 
     internal void SetGravity(System.Numerics.Vector2 g) => world.Gravity = g.ToAether();

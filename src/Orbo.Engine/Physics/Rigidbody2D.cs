@@ -171,7 +171,12 @@ public sealed class Rigidbody2D : Component
     public bool useFullKinematicContacts
     {
         get => _fullKinematicContacts;
-        set => _fullKinematicContacts = value;
+        set
+        {
+            if (_fullKinematicContacts == value) return;
+            _fullKinematicContacts = value;
+            if (bodySlot >= 0 && PhysicsSystem.current is { } physics) physics.fullKinematicBodies += value ? 1 : -1;
+        }
     }
 
     public CollisionDetectionMode2D collisionDetectionMode

@@ -10,7 +10,8 @@ namespace Orbo.Engine.Rendering;
 /// <see cref="EngineSystem.RenderOrder"/>. Each renderer is drawn in its own
 /// <see cref="Renderer.blendMode"/>, and the world ends in alpha blending. In LateUpdate (after the camera follows, also
 /// headless) it refreshes every renderer's <see cref="Renderer.isVisible"/>. When the window's
-/// scale settles far from the art's, the art is drawn again for it.
+/// scale settles far from the art's, the art is drawn again for it. Cameras find what they see
+/// through <see cref="RendererGrid"/>: renderers far from every view cost nothing a frame.
 /// </summary>
 public sealed class RenderSystem : EngineSystem
 {
@@ -26,7 +27,13 @@ public sealed class RenderSystem : EngineSystem
     readonly List<Camera> _cameras = new(4);
     readonly List<(Camera camera, DrawList list)> _lists = new(4);
     static readonly DrawOrder Sorter = new();
-    int _pass;
+    int _pass, _seenPass;
+
+    // What the grid offers a view (checked one by one), and the renderers seen last frame and
+    // this one: only those can have isVisible to change.
+    Renderer[] _found = new Renderer[256];
+    Renderer[] _seen = new Renderer[256], _seenBefore = new Renderer[256];
+    int _seenCount;
 
     /// <summary>
     /// What a camera drew last frame, in draw order. The next frame starts from it: renderers
@@ -46,26 +53,39 @@ public sealed class RenderSystem : EngineSystem
 
     public override void Shutdown() => Renderer.ResetAll();
 
+    /// <summary>
+    /// Sets isVisible on the renderers some camera sees, and clears it on those seen last frame
+    /// that none sees now; every other renderer was not seen and still is not.
+    /// </summary>
     public override void LateUpdate()
     {
-        var all = Renderer.Active;
-        all.Settle();
-        for (int i = 0; i < all.Count; i++)
-        {
-            if (all[i] is not { } r) continue;
-            r.isVisible = r.gameObject.activeInHierarchy && AnyCameraSees(r);
-        }
-    }
-
-    static bool AnyCameraSees(Renderer r)
-    {
+        Renderer.Active.Settle();
+        Renderer.Grid.Refresh();
+        int pass = ++_seenPass;
+        (_seen, _seenBefore) = (_seenBefore, _seen);
+        int before = _seenCount;
+        _seenCount = 0;
         var cameras = Camera.allCameras;
-        if (cameras.Count == 0) return false;
-        var b = r.cachedBounds;
-        int layer = r.gameObject.layer;
-        for (int i = 0; i < cameras.Count; i++)
-            if (cameras[i].cullingMask.Contains(layer) && cameras[i].CanSee(b)) return true;
-        return false;
+        for (int c = 0; c < cameras.Count; c++)
+        {
+            var view = cameras[c].viewRect;
+            var mask = cameras[c].cullingMask;
+            int found = 0;
+            Renderer.Grid.Collect(view, ref _found, ref found);
+            for (int i = 0; i < found; i++)
+            {
+                var r = _found[i];
+                if (r.seenMark == pass || !Sees(r, view, mask)) continue;
+                r.seenMark = pass;
+                r.isVisible = true;
+                if (_seenCount == _seen.Length) Array.Resize(ref _seen, _seenCount * 2);
+                _seen[_seenCount++] = r;
+            }
+            Array.Clear(_found, 0, found);   // lets destroyed renderers be collected
+        }
+        for (int i = 0; i < before; i++)
+            if (_seenBefore[i].seenMark != pass) _seenBefore[i].isVisible = false;
+        Array.Clear(_seenBefore, 0, before);
     }
 
     public override void Render()
@@ -85,6 +105,7 @@ public sealed class RenderSystem : EngineSystem
         lastDrawnCount = 0;
         DropListsOfGoneCameras();
         Renderer.Active.Settle();
+        Renderer.Grid.Refresh();
 
         for (int c = 0; c < _cameras.Count; c++)
         {
@@ -149,21 +170,24 @@ public sealed class RenderSystem : EngineSystem
 
     /// <summary>
     /// Fills the camera's list with the renderers it sees, in draw order: first those it drew
-    /// last frame that it still sees (already in order), then any others it sees now, which
-    /// are then sorted in.
+    /// last frame that it still sees (already in order), then any others the grid offers that
+    /// it sees now, which are then sorted in.
     /// </summary>
     void CollectSeenBy(Camera cam, DrawList list)
     {
-        var all = Renderer.Active;
         int pass = ++_pass;
-        if (list.next.Length < all.Count)
+        var view = cam.viewRect;
+        var mask = cam.cullingMask;
+        int found = 0;
+        Renderer.Grid.Collect(view, ref _found, ref found);
+        // Everything drawn comes from the kept list or the grid's offer.
+        int most = list.count + found;
+        if (list.next.Length < most)
         {
-            int size = all.Count * 2;
+            int size = most * 2;
             list.next = new Renderer[size];
             list.scratch = new Renderer[size];
         }
-        var view = cam.viewRect;
-        var mask = cam.cullingMask;
         var next = list.next;
         int n = 0;
         for (int i = 0; i < list.count; i++)
@@ -174,13 +198,14 @@ public sealed class RenderSystem : EngineSystem
             next[n++] = r;
         }
         int kept = n;
-        for (int i = 0; i < all.Count; i++)
+        for (int i = 0; i < found; i++)
         {
-            var r = all[i];
-            if (r is null || r.drawMark == pass || !Sees(r, view, mask)) continue;
+            var r = _found[i];
+            if (r.drawMark == pass || !Sees(r, view, mask)) continue;
             r.drawMark = pass;
             next[n++] = r;
         }
+        Array.Clear(_found, 0, found);
         // The old list lets go of its renderers, so destroyed ones can be collected.
         Array.Clear(list.items, 0, list.count);
         (list.items, list.next) = (next, list.items);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Orbo.Engine.Levels.Binding;
 
 namespace Orbo.Engine.Rendering;
 
@@ -11,15 +12,78 @@ public enum SpriteDrawMode
     Tiled,
 }
 
-/// <summary>Draws one sprite at its transform, tinted, optionally mirrored or tiled.</summary>
+/// <summary>
+/// Draws one sprite at its transform, tinted, optionally mirrored or tiled. What shapes its
+/// bounds are properties that tell the culling index of a change, so a sprite standing off
+/// screen costs nothing a frame.
+/// </summary>
 public sealed class SpriteRenderer : Renderer, IHasColor
 {
-    public Sprite? sprite;
+    [MapField("sprite")] Sprite? _sprite;
     public Color color = Color.white;
-    public bool flipX, flipY;
-    public SpriteDrawMode drawMode;
+    [MapField("flipX")] bool _flipX;
+    [MapField("flipY")] bool _flipY;
+    [MapField("drawMode")] SpriteDrawMode _drawMode;
+    [MapField("size")] Vector2 _size = Vector2.One;
+
+    public Sprite? sprite
+    {
+        get => _sprite;
+        set
+        {
+            if (ReferenceEquals(_sprite, value)) return;
+            _sprite = value;
+            BoundsChanged();
+        }
+    }
+
+    public bool flipX
+    {
+        get => _flipX;
+        set
+        {
+            if (_flipX == value) return;
+            _flipX = value;
+            BoundsChanged();
+        }
+    }
+
+    public bool flipY
+    {
+        get => _flipY;
+        set
+        {
+            if (_flipY == value) return;
+            _flipY = value;
+            BoundsChanged();
+        }
+    }
+
+    public SpriteDrawMode drawMode
+    {
+        get => _drawMode;
+        set
+        {
+            if (_drawMode == value) return;
+            _drawMode = value;
+            BoundsChanged();
+        }
+    }
+
     /// <summary>The area covered in Tiled mode, in local units, centred on the pivot.</summary>
-    public Vector2 size = Vector2.One;
+    public Vector2 size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            BoundsChanged();
+        }
+    }
+
+    /// <summary>Only the transform and the properties above shape the bounds, and both say when they change.</summary>
+    internal override bool reportsBoundsChanges => true;
 
     Color IHasColor.color { get => color; set => color = value; }
     public float alpha { get => color.a; set => color = color with { a = value }; }

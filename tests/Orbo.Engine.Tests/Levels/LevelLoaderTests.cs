@@ -3,6 +3,7 @@ using System.Numerics;
 using System.Text.Json.Nodes;
 using Orbo.Engine;
 using Orbo.Engine.Levels;
+using Orbo.Engine.Rendering;
 
 namespace Orbo.Engine.Tests.Levels;
 
@@ -44,6 +45,25 @@ public sealed class LevelLoaderTests : MapFixture
         var g = Find<Gadget>("g");
         var field = property.Split('.')[^1];
         Assert.Equal(expected, Show(typeof(Gadget).GetField(field)!.GetValue(g)));
+    }
+
+    [Fact]
+    public void A_sprite_renderers_properties_are_set_by_their_map_names_and_shape_its_bounds()
+    {
+        // The renderer keeps these behind properties (they tell the culling grid of a change);
+        // maps still set them under their own names, before the copy wakes.
+        ObjectTemplates.Register("Picture", () =>
+        {
+            var t = GameObject.CreateTemplate("picture");
+            t.AddComponent<SpriteRenderer>().sprite = new Sprite("square", new Texture("square", 100, 100, null), new Rect(0, 0, 100, 100));
+            return t;
+        });
+        Load(Obj(1, "Picture", "p", props: [Prop("flipX", "bool", true), Prop("drawMode", "string", "Tiled"), Prop("size", "string", "3,1")]));
+        var r = Find<SpriteRenderer>("p");
+        Assert.True(r.flipX);
+        Assert.Equal(SpriteDrawMode.Tiled, r.drawMode);
+        Assert.Equal(new Vector2(3, 1), r.size);
+        Assert.Equal(3f, r.cachedBounds.width, 3);
     }
 
     [Fact]

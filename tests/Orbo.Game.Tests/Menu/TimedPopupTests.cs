@@ -91,6 +91,23 @@ public sealed class TimedPopupTests : MenuFixture
     }
 
     [Fact]
+    public void A_popup_whose_calendar_has_no_day_for_a_ready_gift_lays_out_once_and_offers_nothing()
+    {
+        Reach(3);
+        EnterMenu();
+        Settle();
+        Daily._dailyGiftData = new DailyGiftData();     // the profile counts seven days, the popup none
+        try
+        {
+            Daily.Inititialized();                      // used to lay out, count down and lay out again without end
+            host.RunSeconds(2.5f);                      // the countdown's ticks as well
+            Assert.False(Daily._claimButton!.gameObject.activeSelf);
+            Assert.Empty(Data.GetClaimedDays());
+        }
+        finally { Daily._dailyGiftData = null; }
+    }
+
+    [Fact]
     public void The_seventh_day_is_claimed_on_a_later_visit_and_then_the_gift_is_over()
     {
         Reach(3);

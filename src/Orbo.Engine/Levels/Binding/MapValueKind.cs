@@ -68,17 +68,24 @@ public static class MapValueKinds
         return null;
     }
 
-    /// <summary>Public instance fields a map may set on a settings class or component, in declaration order, base class first.</summary>
+    /// <summary>
+    /// Instance fields a map may set on a settings class or component, in declaration order, base
+    /// class first: the public ones and the private ones marked <see cref="MapFieldAttribute"/>.
+    /// </summary>
     public static IEnumerable<FieldInfo> SettableFields(Type t)
     {
         var chain = new List<Type>();
         for (var x = t; x is not null && x != typeof(Component) && x != typeof(EngineObject) && x != typeof(object); x = x.BaseType)
             chain.Insert(0, x);
         foreach (var x in chain)
-            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly))
-                if (!f.IsInitOnly && !f.IsDefined(typeof(NonSerializedAttribute), false) && Of(f.FieldType) != MapValueKind.None)
+            foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if ((f.IsPublic || f.IsDefined(typeof(MapFieldAttribute), false)) && !f.IsInitOnly
+                    && !f.IsDefined(typeof(NonSerializedAttribute), false) && Of(f.FieldType) != MapValueKind.None)
                     yield return f;
     }
+
+    /// <summary>The name maps use for a settable field: its own, or the one its <see cref="MapFieldAttribute"/> gives.</summary>
+    public static string MapName(FieldInfo f) => f.GetCustomAttribute<MapFieldAttribute>()?.name ?? f.Name;
 
     /// <summary>Sets element <paramref name="index"/> of an array or list field, growing it as needed.</summary>
     internal static object SetElement(object? collection, Type collectionType, int index, object? value)

@@ -36,10 +36,11 @@ public sealed class TemplateMembers
             var type = comps[i].GetType();
             foreach (var f in MapValueKinds.SettableFields(type))
             {
-                var qualified = $"{type.Name}.{f.Name}";
+                var name = MapValueKinds.MapName(f);
+                var qualified = $"{type.Name}.{name}";
                 if (!seen.Add(qualified)) continue; // a second component of the same class: maps set the first
-                found.Add((f.Name, qualified, i, f));
-                counts[f.Name] = counts.GetValueOrDefault(f.Name) + 1;
+                found.Add((name, qualified, i, f));
+                counts[name] = counts.GetValueOrDefault(name) + 1;
             }
         }
         var list = new List<TemplateMember>();

@@ -114,7 +114,7 @@ public static class TiledProjectWriter
                 w.WriteStartObject();
                 w.WriteNumber("id", id++);
                 w.WriteStartArray("members");
-                foreach (var f in fields) WriteMember(w, f.Name, f.FieldType, f.GetValue(instance), "propertyType");
+                foreach (var f in fields) WriteMember(w, MapValueKinds.MapName(f), f.FieldType, f.GetValue(instance), "propertyType");
                 w.WriteEndArray();
                 w.WriteString("name", name);
                 w.WriteString("type", "class");

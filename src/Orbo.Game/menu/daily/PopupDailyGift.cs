@@ -33,7 +33,7 @@ namespace Projects.Scripts.UIController.Popup
         public DateTime lastClaimedTime;
         public TimeSpan remainTime;
 
-        bool isInit, _hooked;
+        bool isInit, _hooked, _layingOut;
         DailyGiftState _state;
         long _shownSeconds = -1, _checkedSecond = -1;
 
@@ -50,6 +50,16 @@ namespace Projects.Scripts.UIController.Popup
 
         /// <summary>Lays the calendar out from the profile; every opening calls it, so a new day always shows.</summary>
         public void Inititialized()
+        {
+            // The countdown lays the popup out again when a gift is ready; a gift the profile
+            // calls ready but the calendar has no day for must not send it round again.
+            if (_layingOut) return;
+            _layingOut = true;
+            try { LayOut(); }
+            finally { _layingOut = false; }
+        }
+
+        void LayOut()
         {
             isInit = false;
             RegisterEvent();
