@@ -40,7 +40,7 @@ namespace Projects.Scripts.UIController.Popup
             popup.musicRow = Stepper(p, "Music Volume", "Music volume", 2);
             popup.soundRow = Stepper(p, "Sound Volume", "Sound volume", 3);
             popup.fullScreenRow = Switch(p, "Full Screen", "Full screen", 4);
-            popup.antiAliasingRow = Switch(p, "Anti-Aliasing", "Smooth edges (next start)", 5);
+            popup.antiAliasingRow = Stepper(p, "Anti-Aliasing", "Smooth edges", 5);
 
             float columns = RowY(6) + RowHeight * 0.5f + ControlsGap * 0.5f + 4;
             UiKit.Label("Keyboard", p, "Keyboard", SmallSize, TopCentre, new Vector2(300, 40), new Vector2(KeyColumn, columns), Palette.InkSoft);
