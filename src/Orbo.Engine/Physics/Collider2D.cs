@@ -41,7 +41,6 @@ public abstract class Collider2D : Component
         id = ++_nextId;
         parts = new List<ColliderPart>(1);
         _kept = new List<ColliderPart>(1);
-        _refitting = new List<ColliderPart>(1);
         _collapsedParts = new List<ColliderPart>(1);
         _collapsed = false;
         _spareBody = null;
@@ -149,16 +148,18 @@ public abstract class Collider2D : Component
         var physics = PhysicsSystem.current;
         if (physics is null) return;
         physics.contacts.BeginRebuild();
-        _refitting.AddRange(parts);
+        RefitScratch.AddRange(parts);
         RemoveFixtures(physics);
         Build();
-        _refitting.Clear();
+        RefitScratch.Clear();
         physics.contacts.EndRebuild();
     }
 
     // The fixtures a rebuild took out: Build gives them back with new geometry when the kind of
     // collider can refit them (a walker turning round mirrors its shapes every time it turns).
-    List<ColliderPart> _refitting = new(1);
+    // Shared rather than one per collider: a field more on every collider measurably slows the
+    // step of a world of a thousand bodies (their layout in memory), and builds do not nest.
+    static readonly List<ColliderPart> RefitScratch = new(4);
 
     /// <summary>
     /// Takes the fixtures out of the body and puts them back (a trigger turning solid): its
@@ -388,13 +389,13 @@ public abstract class Collider2D : Component
             _rigidbody?.ApplyMass();
             return;
         }
-        _refitting.AddRange(_kept);
+        RefitScratch.AddRange(_kept);
         _kept.Clear();
         _reshapedInPlace = false;
-        if (_refitting.Count > 0 && RefitShapes(_shapeMatrix, _refitting))
+        if (RefitScratch.Count > 0 && RefitShapes(_shapeMatrix, RefitScratch))
         {
             // The same steps as for new fixtures below, with the old ones: the world cannot tell.
-            foreach (var part in _refitting)
+            foreach (var part in RefitScratch)
             {
                 part.fixture.Friction = _friction;
                 part.fixture.Restitution = _bounciness;
@@ -402,12 +403,12 @@ public abstract class Collider2D : Component
                 parts.Add(part);
                 b.Add(part.fixture);
             }
-            _refitting.Clear();
+            RefitScratch.Clear();
             ApplyLayer();
             _rigidbody?.ApplyMass();
             return;
         }
-        _refitting.Clear();
+        RefitScratch.Clear();
 
         ShapeScratch.Clear();
         try

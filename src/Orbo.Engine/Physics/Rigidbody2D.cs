@@ -38,7 +38,6 @@ public sealed class Rigidbody2D : Component
     // The body this one had before it was switched off: a pooled object (a fireball, a pet)
     // switched on again gets it back instead of a new one.
     Body? _spareBody;
-    List<Collider2D> _leaving = new(2);   // colliders that move off the body as it is switched off
     internal int depth;
     internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
@@ -66,7 +65,6 @@ public sealed class Rigidbody2D : Component
     {
         body = null;
         _spareBody = null;
-        _leaving = new List<Collider2D>(2);
         bodySlot = -1;
         _syncedVersion = -1;
         _syncedParent = null;
@@ -350,7 +348,8 @@ public sealed class Rigidbody2D : Component
         below.Clear();
     }
 
-    static readonly List<Collider2D> ColliderScratch = new(8);
+    // Shared lists for switching on and off (which do not nest), rather than a field on every body.
+    static readonly List<Collider2D> ColliderScratch = new(8), LeavingScratch = new(8);
 
     /// <summary>
     /// The body kept from before, put back into the world as a new one would come: at the pose
@@ -381,7 +380,7 @@ public sealed class Rigidbody2D : Component
         _angularVelocity = angularVelocity;
         var physics = PhysicsSystem.current;
         // Colliders that stay enabled fall back to another body, or become static.
-        var leaving = _leaving;
+        var leaving = LeavingScratch;
         leaving.Clear();
         leaving.AddRange(attached);
         foreach (var c in leaving) c.Unbind();
