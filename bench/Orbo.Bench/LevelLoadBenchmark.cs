@@ -36,7 +36,8 @@ public sealed class LevelLoadBenchmark : IBenchmark
             host.Step(5);
             var first = Load(host, "Level 1");
             Console.WriteLine($"first load of the run (Level 1): {first.ms:F1} ms, {first.kb:F0} KB");
-            for (int level = 1; level <= 8; level++)
+            int shipped = Catalogue.CountShippedLevels();
+            for (int level = 1; level <= shipped; level++)
             {
                 var scene = $"Level {level}";
                 var times = new double[Repeats];
