@@ -21,7 +21,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [13] = 3, [14] = 7, [15] = 17, [16] = 1, [18] = 9, [21] = 8, [22] = 3, [28] = 1, [30] = 18 };
+    static readonly Dictionary<int, int> Ceilings = new() { [13] = 3, [14] = 7, [15] = 17, [16] = 1, [18] = 9, [21] = 8, [22] = 3, [28] = 1, [30] = 15 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
