@@ -45,7 +45,7 @@ public sealed class RemoteConfigTests : ServicesFixture
     // The fetched values are laid over the defaults as they are fetched, off the main thread;
     // defaults changed between the fetch and the activation still count, as they always did.
     [Fact]
-    public void Activation_lays_the_fetched_values_over_the_defaults_in_force_when_it_runs()
+    public async Task Activation_lays_the_fetched_values_over_the_defaults_in_force_when_it_runs()
     {
         UseConfig("{ \"b\": 3, \"c\": 4 }");
         static ConfigValue Json(string json) => new(System.Text.Json.JsonDocument.Parse(json).RootElement.Clone());
@@ -53,14 +53,14 @@ public sealed class RemoteConfigTests : ServicesFixture
             => client.AllValues.TryGetValue(key, out var v) && v.TryGetLong(out long n) ? n.ToString() : "-";
 
         var client = new RemoteConfigClient();
-        client.SetDefaultsAsync(new Dictionary<string, ConfigValue> { ["a"] = Json("1"), ["b"] = Json("2") });
-        Assert.True(client.FetchAsync(TimeSpan.Zero).Wait(TimeSpan.FromSeconds(10)));
+        await client.SetDefaultsAsync(new Dictionary<string, ConfigValue> { ["a"] = Json("1"), ["b"] = Json("2") });
+        await client.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(10));
         Assert.Equal(("1", "2", "-"), (Read(client, "a"), Read(client, "b"), Read(client, "c")));   // fetched, not yet active
 
-        client.SetDefaultsAsync(new Dictionary<string, ConfigValue> { ["a"] = Json("5"), ["b"] = Json("6"), ["d"] = Json("7") });
-        Assert.True(client.ActivateAsync().Result);
+        await client.SetDefaultsAsync(new Dictionary<string, ConfigValue> { ["a"] = Json("5"), ["b"] = Json("6"), ["d"] = Json("7") });
+        Assert.True(await client.ActivateAsync());
         Assert.Equal(("5", "3", "4", "7"), (Read(client, "a"), Read(client, "b"), Read(client, "c"), Read(client, "d")));
-        Assert.False(client.ActivateAsync().Result);   // nothing fetched since
+        Assert.False(await client.ActivateAsync());   // nothing fetched since
         Assert.Equal("3", Read(client, "b"));
     }
 
