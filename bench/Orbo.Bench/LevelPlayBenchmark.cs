@@ -17,6 +17,36 @@ public sealed class LevelPlayBenchmark : IBenchmark
     static void Report(string what, Measure.Result r)
         => Console.WriteLine($"{what}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F1} µs each), {r.BytesEach:F1} bytes allocated per frame");
 
+    const int Deaths_ = 6;
+    const int FramesPerDeath = 300;   // the explosion, the revive's wait and the life icon's flight, with room to spare
+
+    /// <summary>
+    /// The ball killed where it stands and revived, again and again, each with a life to pay:
+    /// the bytes of a death and its revive (the death's event, the routines, the life's save)
+    /// over those of standing as long. The first is a warm-up; the median of the rest.
+    /// </summary>
+    static void Deaths(BenchGame game)
+    {
+        var host = game.host;
+        var level = Projects.Scripts.UIController.GamePlayController.Instance!;
+        var health = level.ball!.health!;
+        var standing = Measure.Loop(warmup: 0, iterations: FramesPerDeath, () => host.Step(), warmForTime: false);
+        var bytes = new List<long>();
+        for (int i = 0; i < Deaths_; i++)
+        {
+            game.profile.AddLife(1);
+            long before = GC.GetAllocatedBytesForCurrentThread(), library = Orbo.Engine.PhysicsSystem.libraryAllocatedBytes;
+            health.Damage(Projects.Scripts.Models.DamageType.Fire, health.maxHp, health.transform, lostLife: true);
+            host.Step(FramesPerDeath);
+            // Aether's own continuous-collision bytes as the ball lands again are counted apart.
+            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before - (Orbo.Engine.PhysicsSystem.libraryAllocatedBytes - library) - standing.Bytes);
+            if (health.isDie) throw new InvalidOperationException("the ball was not revived");
+        }
+        bytes.RemoveAt(0);
+        bytes.Sort();
+        Console.WriteLine($"a death and its revive: {bytes[bytes.Count / 2]} bytes (fewest {bytes[0]}, most {bytes[^1]}) over standing as long, outside the physics library");
+    }
+
     public void Run(string[] args)
     {
         using var game = new BenchGame();
@@ -26,6 +56,7 @@ public sealed class LevelPlayBenchmark : IBenchmark
         Console.WriteLine($"level load: {load.MicrosecondsEach / 1000:F1} ms");
         var idle = Measure.Loop(warmup: 60, iterations: Frames, () => host.Step());
         Report("standing", idle);
+        Deaths(game);
         host.input.Press(Key.Left); // rolling into the left wall: every test of the ball runs each frame
         Report("pressing into a wall", Measure.Loop(warmup: 180, iterations: Frames, () => host.Step()));
         host.input.Release(Key.Left);

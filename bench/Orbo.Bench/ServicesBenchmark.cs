@@ -44,6 +44,9 @@ public sealed class ServicesBenchmark : IBenchmark
             var log = LogEventManager.Instance!;
             var ev = Measure.Loop(warmup: 50, iterations: Events, () => log.LogEvent("level_complete", parameters));
             Console.WriteLine($"one event with two parameters, to the journal: {ev.MicrosecondsEach:F1} µs, {ev.BytesEach:F0} bytes allocated");
+            var death = Measure.Loop(warmup: 50, iterations: Events, () => log.LogEvent(AnalyticsEvents.DIE,
+                EventValue.Text(AnalyticsEvents.PARAM_LEVEL, AnalyticsEvents.Level(7)), EventValue.Text(AnalyticsEvents.PARAM_CAUSE, "Fire")));
+            Console.WriteLine($"a death's event as play logs it (no map), to the journal: {death.MicrosecondsEach:F1} µs, {death.BytesEach:F0} bytes allocated");
         }
         finally
         {

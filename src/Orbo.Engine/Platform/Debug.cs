@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Orbo.Engine;
 
 public enum LogLevel { Info, Warning, Error }
@@ -9,6 +11,11 @@ public enum LogLevel { Info, Warning, Error }
 public static class Debug
 {
     static readonly object Gate = new();
+    const string TimeFormat = "HH:mm:ss.fff";
+    // "12:04:59.123" is 12 characters; a culture's time separator may be longer.
+    const int TimeChars = 32;
+    const int FirstLineChars = 256;
+    static char[] _line = new char[FirstLineChars];
     static StreamWriter? _file;
     static string? _filePath;
 
@@ -68,6 +75,21 @@ public static class Debug
     public static void LogException(Exception ex, object? context = null)
         => Write(LogLevel.Error, context is null ? ex.ToString() : $"{context}: {ex}");
 
+    /// <summary>
+    /// An information line the caller keeps in a buffer of its own (a line logged in the
+    /// middle of play): the console and the file get it as it is, and a string is made only
+    /// for listeners, when there are any.
+    /// </summary>
+    public static void Log(ReadOnlySpan<char> message)
+    {
+        lock (Gate)
+        {
+            if (toConsole) Console.Out.WriteLine(message);
+            WriteToFile("", message);
+        }
+        logged?.Invoke(LogLevel.Info, new string(message));
+    }
+
     static void Write(LogLevel level, string message)
     {
         string prefix = level switch { LogLevel.Warning => "[warn] ", LogLevel.Error => "[error] ", _ => "" };
@@ -79,19 +101,35 @@ public static class Debug
                 if (level == LogLevel.Info) Console.Out.WriteLine(prefix + message);
                 else Console.Error.WriteLine(prefix + message);
             }
-            WriteToFile($"{DateTime.Now:HH:mm:ss.fff} {prefix}{message}");
+            WriteToFile(prefix, message);
         }
         logged?.Invoke(level, message);
     }
 
     // A full disk or a vanished folder must not turn a log line into a crash: the file is
     // given up (said once on the console) and the lines go on to the console and listeners.
-    static void WriteToFile(string line)
+    // The line is put together in one reused buffer (under Gate): a line logged in the middle
+    // of play (an analytics event) then costs no strings of its own.
+    static void WriteToFile(string prefix, ReadOnlySpan<char> message)
     {
         if (_file is null) return;
         try
         {
-            _file.WriteLine(line);
+            int length = TimeChars + 1 + prefix.Length + message.Length;
+            if (_line.Length < length) _line = new char[Math.Max(length, _line.Length * 2)];
+            var line = _line.AsSpan();
+            var now = DateTime.Now;
+            if (!now.TryFormat(line[..TimeChars], out int written, TimeFormat, CultureInfo.CurrentCulture))
+            {
+                _file.WriteLine(string.Concat(now.ToString(TimeFormat, CultureInfo.CurrentCulture), " ", prefix, message));
+                return;
+            }
+            line[written++] = ' ';
+            prefix.CopyTo(line[written..]);
+            written += prefix.Length;
+            message.CopyTo(line[written..]);
+            written += message.Length;
+            _file.WriteLine(line[..written]);
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ObjectDisposedException)
         {

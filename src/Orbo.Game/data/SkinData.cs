@@ -30,6 +30,15 @@ namespace Projects.Scripts.Data
 
         public int GetSkinIndex(string skinName) => GetAllSkinName().IndexOf(skinName);
 
+        /// <summary>Whether the skeleton has a skin of that name other than "default" (what a skin index finds), with no list made.</summary>
+        public bool HasSkin(string skinName)
+        {
+            if (skinName == SkeletonSkins.DEFAULT_SKIN) return false;
+            foreach (var name in skeleton.names)
+                if (name == skinName) return true;
+            return false;
+        }
+
         public List<SkinInfo> GetSkinByLocation(LocationType location)
         {
             var found = new List<SkinInfo>();

@@ -93,6 +93,8 @@ public sealed class CatalogueTests : ProfileFixture
         Assert.Equal(1, data.GetSkinIndex("b"));
         Assert.Equal(-1, data.GetSkinIndex("default"));
         Assert.Equal(-1, data.GetSkinIndex("zebra"));
+        foreach (var name in new[] { "a", "b", "default", "zebra", "", "A" })
+            Assert.Equal(data.GetSkinIndex(name) >= 0, data.HasSkin(name));
     }
 
     [Theory]

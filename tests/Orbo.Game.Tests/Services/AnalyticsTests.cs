@@ -73,6 +73,84 @@ public sealed class AnalyticsTests : ServicesFixture
         Assert.Contains($"{type} param :v", Lines());
     }
 
+    // Play code hands its parameters over as texts or whole numbers, without a map: the line in
+    // the journal, the log's line and the log's typing lines are those a map would have made.
+    [Theory]
+    [InlineData("lv_7", null)]
+    [InlineData("12", null)]                   // a text that reads as a whole number is one
+    [InlineData("2.345", null)]
+    [InlineData("", null)]
+    [InlineData("caf\u00e9 \"r\u00f4le\" \U0001F388 <b>", null)]   // escaped in the line, not in the log's copy of it
+    [InlineData(null, 3L)]
+    [InlineData(null, -7L)]
+    [InlineData(null, long.MaxValue)]
+    public void An_event_from_play_writes_what_a_map_writes(string? text, long? number)
+    {
+        StartAnalytics();
+        Debug.OpenFile(dataDir, "events-log");
+        try
+        {
+            object mapValue = text is not null ? text : number!.Value;
+            var value = text is not null ? EventValue.Text("v", text) : EventValue.Number("v", number!.Value);
+            Analytics.LogEvent("die", new Dictionary<string, object> { [AnalyticsEvents.PARAM_LEVEL] = "lv_3", ["v"] = mapValue });
+            int logged = Lines().Count;
+            Analytics.LogEvent("die", EventValue.Text(AnalyticsEvents.PARAM_LEVEL, "lv_3"), value);
+            var fromMap = Lines().Take(logged).Where(l => l.Contains("param :") || l.StartsWith("[analytics] ")).ToList();
+            var fromPlay = Lines().Skip(logged).ToList();
+            Assert.Equal(fromMap, fromPlay);
+
+            var journal = File.ReadAllLines(AnalyticsJournal.FilePath);
+            Assert.Equal(2, journal.Length);
+            Assert.Equal(journal[0], journal[1]);
+            Assert.Equal("[analytics] " + journal[1], fromPlay[^1]);
+            Debug.CloseFile();
+            // The log file has each line after its time ("12:04:59.123 "), the same both ways.
+            var file = File.ReadAllLines(Path.Combine(dataDir, "events-log.log")).Select(l => l[13..]).ToList();
+            Assert.Equal(fromPlay, file.Where(l => l.Contains("param :") || l.StartsWith("[analytics] ")).Skip(fromPlay.Count));
+        }
+        finally
+        {
+            Debug.CloseFile();
+        }
+    }
+
+    [Fact]
+    public void A_journal_deleted_or_whose_folder_went_away_is_made_again_by_the_next_event()
+    {
+        StartAnalytics();
+        Analytics.LogEvent("ads_interstitial");
+        File.Delete(AnalyticsJournal.FilePath);
+        Analytics.LogEvent("level_start", EventValue.Text("level_start", "lv_1"));
+        Assert.Equal("level_start", Assert.Single(Journal()).GetProperty("name").GetString());
+
+        Directory.Delete(dataDir, recursive: true);
+        Analytics.LogEvent("level_fail", EventValue.Text("level_fail", "lv_1"));
+        Assert.Equal("level_fail", Assert.Single(Journal()).GetProperty("name").GetString());
+        Assert.Empty(Lines(LogLevel.Error));
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(12)]
+    [InlineData(255)]
+    [InlineData(256)]
+    [InlineData(100000)]
+    [InlineData(-3)]
+    public void A_level_label_is_the_same_text_each_time(int level)
+    {
+        Assert.Equal("lv_" + level.ToString(System.Globalization.CultureInfo.InvariantCulture), AnalyticsEvents.Level(level));
+        Assert.Equal(AnalyticsEvents.Level(level), AnalyticsEvents.Level(level));
+    }
+
+    [Theory]
+    [InlineData(Projects.Scripts.Models.DamageType.Object)]
+    [InlineData(Projects.Scripts.Models.DamageType.Water)]
+    [InlineData(Projects.Scripts.Models.DamageType.Fire)]
+    [InlineData(Projects.Scripts.Models.DamageType.Enemy)]
+    [InlineData((Projects.Scripts.Models.DamageType)9)]
+    public void A_death_names_its_cause_as_the_kind_of_damage_spells_itself(Projects.Scripts.Models.DamageType type)
+        => Assert.Equal(type.ToString(), Projects.Scripts.Models.DamageTypes.Name(type));
+
     [Fact]
     public void Before_the_platform_starts_events_are_dropped_and_remote_configuration_waits()
     {

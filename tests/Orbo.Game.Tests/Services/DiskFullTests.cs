@@ -53,6 +53,7 @@ public sealed class DiskFullTests : ServicesFixture
         Assert.Equal(before, File.ReadAllBytes(savePath));
         Assert.Empty(Directory.GetFiles(dataDir, "*.damaged-*"));
         Assert.Contains(Lines(LogLevel.Error), line => line.Contains(savePath) && line.Contains("No space left"));
+        Assert.Contains(Lines(LogLevel.Error), line => line.Contains(AnalyticsJournal.FileName) && line.Contains("No space left"));
         Quit();
         Launch();
         Assert.Equal(100, Data.GetCurrentCoin());

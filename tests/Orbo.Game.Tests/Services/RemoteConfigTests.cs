@@ -42,6 +42,37 @@ public sealed class RemoteConfigTests : ServicesFixture
         Assert.Empty(Lines(LogLevel.Error));
     }
 
+    // The fetched values are laid over the defaults as they are fetched, off the main thread;
+    // defaults changed between the fetch and the activation still count, as they always did.
+    [Fact]
+    public async Task Activation_lays_the_fetched_values_over_the_defaults_in_force_when_it_runs()
+    {
+        UseConfig("{ \"b\": 3, \"c\": 4 }");
+        static ConfigValue Json(string json) => new(System.Text.Json.JsonDocument.Parse(json).RootElement.Clone());
+        static string Read(RemoteConfigClient client, string key)
+            => client.AllValues.TryGetValue(key, out var v) && v.TryGetLong(out long n) ? n.ToString() : "-";
+
+        var client = new RemoteConfigClient();
+        await client.SetDefaultsAsync(new Dictionary<string, ConfigValue> { ["a"] = Json("1"), ["b"] = Json("2") });
+        await client.FetchAsync(TimeSpan.Zero).WaitAsync(TimeSpan.FromSeconds(10));
+        Assert.Equal(("1", "2", "-"), (Read(client, "a"), Read(client, "b"), Read(client, "c")));   // fetched, not yet active
+
+        await client.SetDefaultsAsync(new Dictionary<string, ConfigValue> { ["a"] = Json("5"), ["b"] = Json("6"), ["d"] = Json("7") });
+        Assert.True(await client.ActivateAsync());
+        Assert.Equal(("5", "3", "4", "7"), (Read(client, "a"), Read(client, "b"), Read(client, "c"), Read(client, "d")));
+        Assert.False(await client.ActivateAsync());   // nothing fetched since
+        Assert.Equal("3", Read(client, "b"));
+    }
+
+    [Fact]
+    public void The_loaded_line_names_the_whole_fetch_time()
+    {
+        Launch();
+        CompleteFetch();
+        Assert.Contains(Lines(), l => System.Text.RegularExpressions.Regex.IsMatch(l,
+            @"^Remote data loaded and ready \(last fetch time \d{4}-\d\d-\d\dT\d\d:\d\d:\d\d\.\d{7}(Z|[+-]\d\d:\d\d)?\)\.$"));
+    }
+
     [Fact]
     public void The_shipped_document_holds_every_key_with_its_type()
     {

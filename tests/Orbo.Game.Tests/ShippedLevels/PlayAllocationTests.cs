@@ -22,7 +22,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [13] = 1, [15] = 11, [22] = 1, [30] = 16 };
+    static readonly Dictionary<int, int> Ceilings = new() { [13] = 1, [15] = 11, [22] = 1, [30] = 15 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

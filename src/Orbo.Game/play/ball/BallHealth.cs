@@ -113,11 +113,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
             _dieLostLife = lostLife;
             if (animation is not null) animation.PlayDie(damageType, _onDieShown!);
             else Exploded(lostLife);
-            LogEventManager.Instance?.LogEvent(AnalyticsEvents.DIE, new Dictionary<string, object>
-            {
-                [AnalyticsEvents.PARAM_LEVEL] = AnalyticsEvents.Level(level?.level ?? 0),
-                [AnalyticsEvents.PARAM_CAUSE] = damageType.ToString(),
-            });
+            LogEventManager.Instance?.LogEvent(AnalyticsEvents.DIE,
+                EventValue.Text(AnalyticsEvents.PARAM_LEVEL, AnalyticsEvents.Level(level?.level ?? 0)),
+                EventValue.Text(AnalyticsEvents.PARAM_CAUSE, DamageTypes.Name(damageType)));
         }
 
         void Exploded(bool lostLife)

@@ -145,7 +145,7 @@ namespace Projects.Scripts.UIController
             gameState = GameState.Playing;
             if (_started) return;
             _started = true;
-            LogEventManager.Instance?.LogEvent(AnalyticsEvents.LEVEL_START, new Dictionary<string, object> { [AnalyticsEvents.LEVEL_START] = AnalyticsEvents.Level(level) });
+            LogEventManager.Instance?.LogEvent(AnalyticsEvents.LEVEL_START, EventValue.Text(AnalyticsEvents.LEVEL_START, AnalyticsEvents.Level(level)));
         }
 
         /// <summary>The pause popup: time stops, and every tween with it.</summary>
@@ -415,11 +415,9 @@ namespace Projects.Scripts.UIController
             data.GameResult(GameResult.Win, level, totalCoin, totalStars);
             data.SetTrySkin("");
             int countGame = data.GetCurrentLevelInfo(level)?.countGame ?? 0;
-            LogEventManager.Instance?.LogEvent(AnalyticsEvents.LEVEL_COMPLETE, new Dictionary<string, object>
-            {
-                [AnalyticsEvents.PARAM_COUNT_GAME] = countGame,
-                [AnalyticsEvents.LEVEL_COMPLETE] = AnalyticsEvents.Level(level),
-            });
+            LogEventManager.Instance?.LogEvent(AnalyticsEvents.LEVEL_COMPLETE,
+                EventValue.Number(AnalyticsEvents.PARAM_COUNT_GAME, countGame),
+                EventValue.Text(AnalyticsEvents.LEVEL_COMPLETE, AnalyticsEvents.Level(level)));
             bool frontier = level == data.GetCurrentLevel();
             if (frontier) LogEventManager.Instance?.SetUserProperties(AnalyticsEvents.USER_CURRENT_LEVEL, AnalyticsEvents.Level(level));
 
@@ -450,7 +448,7 @@ namespace Projects.Scripts.UIController
         public void Lose()
         {
             Data?.GameResult(GameResult.Lose, level, 0, 0);
-            LogEventManager.Instance?.LogEvent(AnalyticsEvents.LEVEL_FAIL, new Dictionary<string, object> { [AnalyticsEvents.LEVEL_FAIL] = AnalyticsEvents.Level(level) });
+            LogEventManager.Instance?.LogEvent(AnalyticsEvents.LEVEL_FAIL, EventValue.Text(AnalyticsEvents.LEVEL_FAIL, AnalyticsEvents.Level(level)));
             SceneLoader.LoadMenu();
         }
 

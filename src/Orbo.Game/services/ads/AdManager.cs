@@ -166,6 +166,6 @@ namespace ThirdParties.Korvane.AdsManager
         static void IgnoreResult(bool _) { }
 
         static void Log(string eventName, string parameter, string value)
-            => LogEventManager.Instance?.LogEvent(eventName, new Dictionary<string, object> { [parameter] = value });
+            => LogEventManager.Instance?.LogEvent(eventName, EventValue.Text(parameter, value));
     }
 }

@@ -37,8 +37,19 @@ namespace ThirdParties.Korvane.LogManager
 
         public const string LEVEL_PREFIX = "lv_";
 
+        // Labels kept for the levels a game can have, as a death or a level's end in play
+        // names its level; others are made when asked for.
+        const int KEPT_LEVEL_LABELS = 256;
+        static readonly string?[] LevelLabels = new string?[KEPT_LEVEL_LABELS];
+
         /// <summary>The label of a level in events and the user property: "lv_12".</summary>
-        public static string Level(int level) => LEVEL_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        public static string Level(int level)
+        {
+            if ((uint)level >= KEPT_LEVEL_LABELS) return Label(level);
+            return LevelLabels[level] ??= Label(level);
+        }
+
+        static string Label(int level) => LEVEL_PREFIX + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
     }
 
     /// <summary>The install-attribution events (sent through <see cref="AttributionConfig"/>).</summary>

@@ -1,6 +1,8 @@
+using System.Buffers;
 using System.Globalization;
 using System.Text;
 using System.Text.Json;
+using Microsoft.Win32.SafeHandles;
 using Orbo.Engine;
 
 namespace ThirdParties.Korvane.LogManager
@@ -18,9 +20,36 @@ namespace ThirdParties.Korvane.LogManager
     {
         public const string FileName = "analytics.jsonl";
         const string LogPrefix = "[analytics] ";
+        // Room for a round-trip UTC time ("2026-12-25T12:36:11.1234567Z" is 28 characters).
+        const int TimeChars = 40;
+        const int FirstLineBytes = 512;
 
         static readonly object Gate = new();
         static bool _collectionEnabled;
+
+        // A death or a level's end logs an event in the middle of play: each line is built in
+        // this one buffer (under Gate) rather than in a stream, a writer and strings of its own.
+        static readonly ArrayBufferWriter<byte> LineBytes = new(FirstLineBytes);
+        static readonly Utf8JsonWriter Writer = new(LineBytes);
+        static char[] _logLine = new char[FirstLineBytes];
+        static readonly JsonEncodedText TimeKey = JsonEncodedText.Encode("time");
+        static readonly JsonEncodedText KindKey = JsonEncodedText.Encode("kind");
+        static readonly JsonEncodedText NameKey = JsonEncodedText.Encode("name");
+        static readonly JsonEncodedText TypeKey = JsonEncodedText.Encode("type");
+        static readonly JsonEncodedText ValueKey = JsonEncodedText.Encode("value");
+        static readonly JsonEncodedText ValuesKey = JsonEncodedText.Encode("values");
+        static readonly JsonEncodedText ParametersKey = JsonEncodedText.Encode("parameters");
+        static readonly JsonEncodedText EventKind = JsonEncodedText.Encode("event");
+        static readonly JsonEncodedText UserPropertyKind = JsonEncodedText.Encode("user_property");
+        static readonly JsonEncodedText AttributionKind = JsonEncodedText.Encode("attribution");
+        static readonly JsonEncodedText LongType = JsonEncodedText.Encode("long");
+        static readonly JsonEncodedText DoubleType = JsonEncodedText.Encode("double");
+        static readonly JsonEncodedText StringType = JsonEncodedText.Encode("string");
+
+        // The file's path is worked out again only after something moved the data folder
+        // (finding the folder reads the environment, which allocates).
+        static string? _path;
+        static int _pathFor;
 
         public static bool collectionEnabled
         {
@@ -37,86 +66,168 @@ namespace ThirdParties.Korvane.LogManager
             lock (Gate) _collectionEnabled = enabled;
         }
 
-        public static void LogEvent(string name) => LogEvent(name, Array.Empty<AnalyticsParameter>());
+        public static void LogEvent(string name) => LogEvent(name, ReadOnlySpan<AnalyticsParameter>.Empty);
 
         public static void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
         {
-            if (!collectionEnabled) return;
-            Append(Line("event", name, w => WriteParameters(w, parameters)));
+            string? refused;
+            lock (Gate)
+            {
+                if (!_collectionEnabled) return;
+                var w = Begin(EventKind, name);
+                w.WriteStartArray(ParametersKey);
+                for (int i = 0; i < parameters.Count; i++) WriteParameter(w, parameters[i]);
+                w.WriteEndArray();
+                End(out refused);
+            }
+            Report(refused);
+        }
+
+        /// <summary>An event whose parameters the caller keeps in a reused buffer (play code).</summary>
+        public static void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters)
+        {
+            string? refused;
+            lock (Gate)
+            {
+                if (!_collectionEnabled) return;
+                var w = Begin(EventKind, name);
+                w.WriteStartArray(ParametersKey);
+                foreach (ref readonly var p in parameters) WriteParameter(w, p);
+                w.WriteEndArray();
+                End(out refused);
+            }
+            Report(refused);
         }
 
         public static void SetUserProperty(string name, string value)
         {
-            if (!collectionEnabled) return;
-            Append(Line("user_property", name, w => w.WriteString("value", value)));
+            string? refused;
+            lock (Gate)
+            {
+                if (!_collectionEnabled) return;
+                Begin(UserPropertyKind, name).WriteString(ValueKey, value);
+                End(out refused);
+            }
+            Report(refused);
         }
 
         /// <summary>An install-attribution event with its string values.</summary>
         public static void LogAttribution(string name, IReadOnlyDictionary<string, string> values)
         {
-            Append(Line("attribution", name, w =>
+            string? refused;
+            lock (Gate)
             {
-                w.WriteStartObject("values");
+                var w = Begin(AttributionKind, name);
+                w.WriteStartObject(ValuesKey);
                 foreach (var (key, value) in values) w.WriteString(key, value);
                 w.WriteEndObject();
-            }));
-        }
-
-        static string Line(string kind, string name, Action<Utf8JsonWriter> body)
-        {
-            using var buffer = new MemoryStream();
-            using (var w = new Utf8JsonWriter(buffer))
-            {
-                w.WriteStartObject();
-                w.WriteString("time", Clock.UtcNow.ToString("O", CultureInfo.InvariantCulture));
-                w.WriteString("kind", kind);
-                w.WriteString("name", name);
-                body(w);
-                w.WriteEndObject();
+                End(out refused);
             }
-            return Encoding.UTF8.GetString(buffer.GetBuffer(), 0, (int)buffer.Length);
+            Report(refused);
         }
 
-        static void WriteParameters(Utf8JsonWriter w, IReadOnlyList<AnalyticsParameter> parameters)
+        static Utf8JsonWriter Begin(JsonEncodedText kind, string name)
         {
-            w.WriteStartArray("parameters");
-            foreach (var p in parameters)
+            LineBytes.ResetWrittenCount();
+            Writer.Reset(LineBytes);
+            Writer.WriteStartObject();
+            // Round-trip format, as the journal has always written its times.
+            Span<char> time = stackalloc char[TimeChars];
+            Clock.UtcNow.TryFormat(time, out int timeLength, "O", CultureInfo.InvariantCulture);
+            Writer.WriteString(TimeKey, time[..timeLength]);
+            Writer.WriteString(KindKey, kind);
+            Writer.WriteString(NameKey, name);
+            return Writer;
+        }
+
+        static void WriteParameter(Utf8JsonWriter w, in AnalyticsParameter p)
+        {
+            w.WriteStartObject();
+            w.WriteString(NameKey, p.name);
+            switch (p.type)
             {
-                w.WriteStartObject();
-                w.WriteString("name", p.name);
-                switch (p.type)
-                {
-                    case AnalyticsParameterType.Long:
-                        w.WriteString("type", "long");
-                        w.WriteNumber("value", p.longValue);
-                        break;
-                    case AnalyticsParameterType.Double:
-                        w.WriteString("type", "double");
-                        w.WriteNumber("value", p.doubleValue);
-                        break;
-                    default:
-                        w.WriteString("type", "string");
-                        w.WriteString("value", p.stringValue ?? "");
-                        break;
-                }
-                w.WriteEndObject();
+                case AnalyticsParameterType.Long:
+                    w.WriteString(TypeKey, LongType);
+                    w.WriteNumber(ValueKey, p.longValue);
+                    break;
+                case AnalyticsParameterType.Double:
+                    w.WriteString(TypeKey, DoubleType);
+                    w.WriteNumber(ValueKey, p.doubleValue);
+                    break;
+                default:
+                    w.WriteString(TypeKey, StringType);
+                    w.WriteString(ValueKey, p.stringValue ?? "");
+                    break;
             }
-            w.WriteEndArray();
+            w.WriteEndObject();
         }
 
-        static void Append(string line)
+        // Closes the line begun under Gate, writes it to the file and logs it, still under Gate
+        // (the log's text is in a buffer of its own). A refused write is logged after, outside.
+        static void End(out string? refused)
         {
-            Debug.Log(LogPrefix + line);
+            Writer.WriteEndObject();
+            Writer.Flush();
+            Debug.Log(LogLine(LineBytes.WrittenSpan));
+            refused = Append();
+        }
+
+        static void Report(string? refused)
+        {
+            if (refused is not null) Debug.LogError(refused);
+        }
+
+        static ReadOnlySpan<char> LogLine(ReadOnlySpan<byte> line)
+        {
+            int length = LogPrefix.Length + Encoding.UTF8.GetMaxCharCount(line.Length);
+            if (_logLine.Length < length) _logLine = new char[Math.Max(length, _logLine.Length * 2)];
+            LogPrefix.CopyTo(_logLine);
+            int chars = Encoding.UTF8.GetChars(line, _logLine.AsSpan(LogPrefix.Length));
+            return _logLine.AsSpan(0, LogPrefix.Length + chars);
+        }
+
+        // Appends the line and its newline in one write; the file is opened for each line so
+        // that a file deleted or moved away meanwhile is made again, as appending always did.
+        // Returns the error to log when the write is refused, else null.
+        static string? Append()
+        {
             string path = "";
             try
             {
-                path = FilePath;
-                lock (Gate) File.AppendAllText(path, line + "\n");
+                path = JournalPath();
+                LineBytes.GetSpan(1)[0] = (byte)'\n';
+                LineBytes.Advance(1);
+                using SafeFileHandle file = Open(path);
+                RandomAccess.Write(file, LineBytes.WrittenSpan, RandomAccess.GetLength(file));
+                return null;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                Debug.LogError($"Analytics file {path} could not be written ({ex.Message}); the event is only in the log.");
+                return $"Analytics file {path} could not be written ({ex.Message}); the event is only in the log.";
             }
+        }
+
+        static SafeFileHandle Open(string path)
+        {
+            try
+            {
+                return File.OpenHandle(path, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            }
+            catch (DirectoryNotFoundException)
+            {
+                // The data folder went away under a running game: made again, as before.
+                return File.OpenHandle(FilePath, FileMode.Append, FileAccess.Write, FileShare.ReadWrite | FileShare.Delete);
+            }
+        }
+
+        static string JournalPath()
+        {
+            if (_path is null || _pathFor != DataPaths.rootChanges)
+            {
+                _path = FilePath;
+                _pathFor = DataPaths.rootChanges;
+            }
+            return _path;
         }
 
         /// <summary>Collection off again (a restart, in tests).</summary>

@@ -12,6 +12,9 @@ namespace ThirdParties.Korvane.LogManager
         /// <summary>An event with parameters, sent in the map's order.</summary>
         void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameter);
 
+        /// <summary>An event with parameters, sent in the given order; typed as a map's values are.</summary>
+        void LogEvent(string eventName, ReadOnlySpan<EventValue> parameters);
+
         /// <summary>Sets a user property.</summary>
         void LogUSerProperties(string property, string value);
     }

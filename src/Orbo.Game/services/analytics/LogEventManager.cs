@@ -35,6 +35,9 @@ namespace ThirdParties.Korvane.LogManager
 
         public void LogEvent(string eventName) => _logService?.LogEvent(eventName);
 
+        /// <summary>An event from play code: its parameters on the stack, no map made per event.</summary>
+        public void LogEvent(string eventName, params ReadOnlySpan<EventValue> parameters) => _logService?.LogEvent(eventName, parameters);
+
         public void SetUserProperties(string userProperty, string value) => _logService?.LogUSerProperties(userProperty, value);
     }
 }

@@ -15,6 +15,7 @@ namespace ThirdParties.Korvane.RemoteConfig
     public sealed class CloudRemoteConfigService : IRemoteConfigService
     {
         public static readonly TimeSpan CACHE_EXPIRATION = TimeSpan.FromHours(12);
+        const int LOADED_LINE_CHARS = 128;   // the loaded line with a round-trip time is about 80
         static readonly Dictionary<string, ConfigValue> NoDefaults = new();
 
         RemoteConfigManager? _remoteConfigManager;
@@ -64,8 +65,13 @@ namespace ThirdParties.Korvane.RemoteConfig
 
         void OnActivated()
         {
-            Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).",
-                _client.Info.fetchTime.ToString("O", CultureInfo.InvariantCulture)));
+            // Written on the stack: the values arrive in the middle of the first level's play.
+            Span<char> line = stackalloc char[LOADED_LINE_CHARS];
+            var time = _client.Info.fetchTime;
+            if (line.TryWrite(CultureInfo.InvariantCulture, $"Remote data loaded and ready (last fetch time {time:O}).", out int written))
+                Debug.Log(line[..written]);
+            else
+                Debug.Log(string.Format(CultureInfo.InvariantCulture, "Remote data loaded and ready (last fetch time {0}).", time.ToString("O", CultureInfo.InvariantCulture)));
             OnFetchComplete();
         }
 

@@ -14,6 +14,9 @@ namespace ThirdParties.Korvane.RemoteConfig
         readonly object _gate = new();
         Dictionary<string, ConfigValue> _defaults = new();
         Dictionary<string, ConfigValue>? _fetched;
+        // The fetched values over the defaults they were fetched under, worked out on the pool
+        // thread that fetched them: activation, on the main thread, then only swaps it in.
+        Dictionary<string, ConfigValue>? _fetchedOverDefaults;
         Dictionary<string, ConfigValue> _all = new();
         FetchInfo _info = FetchInfo.NotFetched;
 
@@ -34,6 +37,7 @@ namespace ThirdParties.Korvane.RemoteConfig
             {
                 _defaults = new Dictionary<string, ConfigValue>(defaults);
                 _all = Merge(_defaults, null);
+                _fetchedOverDefaults = _fetched is null ? null : Merge(_defaults, _fetched);
             }
             return Task.CompletedTask;
         }
@@ -82,6 +86,7 @@ namespace ThirdParties.Korvane.RemoteConfig
             lock (_gate)
             {
                 _fetched = values;
+                _fetchedOverDefaults = Merge(_defaults, values);
                 _info = new FetchInfo(LastFetchStatus.Success, FetchFailureReason.None, DateTime.MinValue, fetchTime);
             }
         }
@@ -92,15 +97,17 @@ namespace ThirdParties.Korvane.RemoteConfig
             lock (_gate)
             {
                 if (_fetched is null) return Task.FromResult(false);
-                _all = Merge(_defaults, _fetched);
+                _all = _fetchedOverDefaults ?? Merge(_defaults, _fetched);
                 _fetched = null;
+                _fetchedOverDefaults = null;
                 return Task.FromResult(true);
             }
         }
 
         static Dictionary<string, ConfigValue> Merge(Dictionary<string, ConfigValue> defaults, Dictionary<string, ConfigValue>? fetched)
         {
-            var all = new Dictionary<string, ConfigValue>(defaults, StringComparer.Ordinal);
+            var all = new Dictionary<string, ConfigValue>(defaults.Count + (fetched?.Count ?? 0), StringComparer.Ordinal);
+            foreach (var (key, value) in defaults) all[key] = value;
             if (fetched is not null)
                 foreach (var (key, value) in fetched) all[key] = value;
             return all;

@@ -83,7 +83,7 @@ namespace ThirdParties.Korvane.RemoteConfig
                 Debug.LogWarning($"Remote value \"{DEFAULT_SKIN}\" is empty; no default skin is applied.");
                 return "";
             }
-            if (data.skinData is not null && data.skinData.GetSkinIndex(skin) < 0)
+            if (data.skinData is not null && !data.skinData.HasSkin(skin))
             {
                 Debug.LogError($"Remote value \"{DEFAULT_SKIN}\" names the skin \"{skin}\", which the skin catalogue lacks; no default skin is applied.");
                 return "";

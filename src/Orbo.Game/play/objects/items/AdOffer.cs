@@ -36,10 +36,8 @@ namespace Projects.Scripts.GamePlay.Item
         public static void LogFinish(string type) => Log(FinishEvent, type);
 
         static void Log(string name, string type)
-            => LogEventManager.Instance?.LogEvent(name, new Dictionary<string, object>
-            {
-                ["level"] = "lv_" + (LevelLink.current?.level ?? 0),
-                ["type"] = type,
-            });
+            => LogEventManager.Instance?.LogEvent(name,
+                EventValue.Text(AnalyticsEvents.PARAM_LEVEL, AnalyticsEvents.Level(LevelLink.current?.level ?? 0)),
+                EventValue.Text(AnalyticsEvents.PARAM_TYPE, type));
     }
 }
