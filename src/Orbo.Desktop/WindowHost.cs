@@ -26,6 +26,7 @@ static class WindowHost
 
         Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
         Debug.Log($"First frame (the loading screen's colour) {skyShown:F0} ms after the start");
+        Projects.Scripts.OrboGame.BeginContentCheck();   // after the log is open, so a damaged skeleton is in it
         var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
