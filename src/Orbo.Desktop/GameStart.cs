@@ -40,8 +40,8 @@ static class GameStart
         bool plainStart = options.scene is null && options.map is null && replay is null;
         var catalogue = plainStart ? Task.Run(Projects.Scripts.Data.Catalogue.LoadAll) : null;
         if (plainStart) GameDataManager.BeginReadingProfile();
-        // The font is baked on this thread (it becomes a texture) while the art is still being drawn on
-        // others, instead of after the loading screen's pictures have waited for the art.
+        // The font becomes a texture on this thread (the window bakes its glyphs ahead on another core)
+        // while the art is still being drawn on others, instead of after the loading screen has waited for the art.
         _ = Orbo.Engine.Rendering.Fonts.main;
         if (catalogue is null) Projects.Scripts.Data.Catalogue.LoadAll();
         try { return BootAndOpen(options, replay); }

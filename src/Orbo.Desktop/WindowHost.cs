@@ -22,7 +22,10 @@ static class WindowHost
         SetWindowMinSize(320, 180);
         var iconDrawn = Task.Run(WindowIcon.Load);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
+        var backend = new RaylibRenderBackend();
+        // The font's glyphs and mipmaps are made on another core while the engine starts; baking it then only uploads it.
+        if (Orbo.Engine.Rendering.Fonts.mainPath is { } font) backend.BeginFontBake(font, Orbo.Engine.Rendering.Fonts.BakeSize, Orbo.Engine.Rendering.Fonts.Codepoints());
+        Orbo.Engine.Rendering.Graphics.backend = backend;
 
         Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
         Debug.Log($"First frame (the loading screen's colour) {skyShown:F0} ms after the start");
