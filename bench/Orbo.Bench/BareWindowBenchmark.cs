@@ -25,6 +25,7 @@ public sealed class BareWindowBenchmark : IBenchmark
             return;
         }
         SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        // The game's window flags: multisampling is no window flag any more (the game draws it offscreen).
         SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow | Raylib_cs.ConfigFlags.VSyncHint);
         InitWindow(1280, 720, "bare");
         BeginDrawing();

@@ -1,8 +1,6 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Orbo.Engine;
 using Orbo.Engine.Audio;
-using Orbo.Engine.Backends.Raylib;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.Storage;
 using Projects.Scripts;
 using Projects.Scripts.GamePlay.Enemy.Boss;
@@ -16,31 +14,23 @@ namespace Orbo.Bench;
 /// played by their replays: the busiest frames of each fight (missiles in the air and the
 /// coin burst; pets about and spikes up), their frames per second and the bytes allocated per
 /// frame, apart from the frames in which something was spawned (a missile, a pet, the coins).
-/// In a 1280x720 window under Xvfb, or headless with --headless.
+/// In a 1280x720 window under Xvfb (each frame then also drawn again by bare raylib, for the
+/// ratio over the same busiest frames; "--msaa 2" or "--msaa 4" for anti-aliasing), or headless
+/// with --headless.
 /// </summary>
 public sealed class BossesBenchmark : IBenchmark
 {
-    const int WindowWidth = 1280, WindowHeight = 720;
-
     public string Name => "bosses";
     public string Description => "the boss fights played by their replays: the busiest frames (missiles and coins, pets and spikes), frames per second and bytes per frame";
 
     public void Run(string[] args)
     {
-        bool window = !args.Contains("--headless") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (window)
-        {
-            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            InitWindow(WindowWidth, WindowHeight, "Orbo bosses benchmark");
-            SetTargetFPS(0);
-            Graphics.backend = new RaylibRenderBackend();
-        }
-        Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
+        using var window = BenchWindow.Open(args, "Orbo bosses benchmark");
+        Console.WriteLine($"backend: {window?.description ?? "null (headless)"}");
         foreach (int level in new[] { 15, 30 }) Play(level, window);
-        if (window) CloseWindow();
     }
 
-    static void Play(int level, bool window)
+    static void Play(int level, BenchWindow? window)
     {
         var path = ReplayPath(level);
         var recording = path is null ? null : InputRecording.Load(path);
@@ -56,7 +46,7 @@ public sealed class BossesBenchmark : IBenchmark
         try
         {
             using var host = new HeadlessHost();
-            Screen.SetWindowSize(window ? GetScreenWidth() : Screen.ReferenceWidth, window ? GetScreenHeight() : Screen.ReferenceHeight);
+            Screen.SetWindowSize(window is not null ? GetScreenWidth() : Screen.ReferenceWidth, window is not null ? GetScreenHeight() : Screen.ReferenceHeight);
             Application.networkProbe = () => true;
             ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
             AudioLibrary.LoadAll();
@@ -69,7 +59,8 @@ public sealed class BossesBenchmark : IBenchmark
             host.inputSource = replay;
 
             var clock = new Stopwatch();
-            long busyTicks = 0, busyBytes = 0, quietBytes = 0, renderTicks = 0, allTicks = 0;
+            var bareClock = new Stopwatch();
+            long busyTicks = 0, busyBytes = 0, quietBytes = 0, renderTicks = 0, allTicks = 0, busyBareTicks = 0;
             int frames = 0;
             int busy = 0, quiet = 0, spawnFrames = 0, peak = 0, before = Things(out _);
             while (!replay.isFinished)
@@ -78,13 +69,7 @@ public sealed class BossesBenchmark : IBenchmark
                 long bytes = GC.GetAllocatedBytesForCurrentThread();
                 clock.Restart();
                 host.Step();
-                if (window)
-                {
-                    BeginDrawing();
-                    ClearBackground(Raylib_cs.Color.Black);
-                    EngineLoop.Render();
-                    EndDrawing();
-                }
+                if (window is not null) window.DrawRecorded();
                 else
                 {
                     long t0 = clock.ElapsedTicks;
@@ -95,6 +80,13 @@ public sealed class BossesBenchmark : IBenchmark
                 allTicks += clock.ElapsedTicks;
                 frames++;
                 bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+                if (window is not null)
+                {
+                    // The same frame drawn again by bare raylib, outside the measured one.
+                    bareClock.Restart();
+                    window.DrawBare();
+                    bareClock.Stop();
+                }
                 // What is about, counted outside the measured frame.
                 int now = Things(out bool crowded);
                 bool spawned = now > before;
@@ -102,6 +94,7 @@ public sealed class BossesBenchmark : IBenchmark
                 if (!crowded) continue;
                 busy++;
                 busyTicks += clock.ElapsedTicks;
+                busyBareTicks += bareClock.ElapsedTicks;
                 busyBytes += bytes;
                 peak = Math.Max(peak, now);
                 if (spawned) spawnFrames++;
@@ -116,6 +109,8 @@ public sealed class BossesBenchmark : IBenchmark
             Console.WriteLine($"Level {level}: {busy} busiest frames (up to {peak} missiles, pets, spikes and coins about): "
                               + $"{(seconds > 0 ? busy / seconds : 0):F0} frames per second, {(busy > 0 ? (double)busyBytes / busy : 0):F1} bytes per frame; "
                               + $"{(quiet > 0 ? (double)quietBytes / quiet : 0):F1} bytes per frame over the {quiet} frames without a spawn ({spawnFrames} with one)");
+            if (window is not null && busyBareTicks > 0)
+                Console.WriteLine($"Level {level}: bare raylib drawing each of those frames again: {busy / ((double)busyBareTicks / Stopwatch.Frequency):F0} frames per second, the game {(double)busyBareTicks / busyTicks:F2} of it");
         }
         finally
         {

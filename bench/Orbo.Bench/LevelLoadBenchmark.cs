@@ -41,7 +41,8 @@ public sealed class LevelLoadBenchmark : IBenchmark
             bool ahead = args.Contains("ahead");
             var first = Load(host, "Level 1", ahead);
             Console.WriteLine($"first load of the run (Level 1{(ahead ? ", read ahead" : "")}): {first.ms:F1} ms, {first.kb:F0} KB");
-            for (int level = 1; level <= 8; level++)
+            int shipped = Catalogue.CountShippedLevels();
+            for (int level = 1; level <= shipped; level++)
             {
                 var scene = $"Level {level}";
                 foreach (bool readAhead in new[] { false, true })

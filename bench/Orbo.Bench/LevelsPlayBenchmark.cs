@@ -1,7 +1,5 @@
 using Orbo.Engine;
 using Orbo.Engine.Audio;
-using Orbo.Engine.Backends.Raylib;
-using Orbo.Engine.Rendering;
 using Orbo.Engine.Storage;
 using Projects.Scripts;
 using Projects.Scripts.Data;
@@ -15,58 +13,33 @@ namespace Orbo.Bench;
 /// The shipped levels played by their committed replays (tests/replays/levels), drawn in a
 /// 1280x720 raylib window when there is a display (under Xvfb) or to the null backend
 /// (--headless): frames per second and bytes allocated per frame in steady play, which is
-/// the replay from its first second to just before the win, and the level standing at its start. "levels-play Level 8" plays one; "--msaa" draws with 4x multisampling.
+/// the replay from its first second to just before the win, and the level standing at its start.
+/// "levels-play Level 8" plays one ("Level 1" "Level 6" two); "--msaa 2" or "--msaa 4" draws
+/// with that anti-aliasing, as the game's option does. In the window each measured frame is
+/// drawn again by bare raylib, in turn with the game's, for the ratio.
 /// </summary>
 public sealed class LevelsPlayBenchmark : IBenchmark
 {
     const int SteadyFrom = 60;           // past the level's first second (camera settling, first sounds)
     const int SteadyBeforeEnd = 150;     // the win and its popup lie in the replay's last seconds
     const int StandingFrames = 3000;
-    const int WindowWidth = 1280, WindowHeight = 720;
+    // In the window a frame costs a hundred times more and is drawn twice (the game, then bare
+    // raylib): fewer frames give as steady a frame rate and keep "all" in a window within minutes.
+    const int WindowStandingFrames = 600;
 
     public string Name => "levels-play";
     public string Description => "the shipped levels played by their replays: frames per second and bytes per frame in steady play (window under Xvfb)";
 
-    static FrameCapture? _capture;
-
-    /// <summary>The frame just drawn, drawn again on its own as often as the measured run drew: frames per second of bare raylib drawing the same load.</summary>
-    static Measure.Result BareReplay(Action frame, int frames)
-    {
-        var capture = _capture!;
-        capture.StartRecording();
-        frame();
-        capture.StopRecording();
-        return Measure.Loop(60, frames, () =>
-        {
-            BeginDrawing();
-            ClearBackground(Raylib_cs.Color.Black);
-            capture.Replay();
-            EndDrawing();
-        });
-    }
-
     public void Run(string[] args)
     {
-        bool window = !args.Contains("--headless") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        var only = args.FirstOrDefault(a => a.StartsWith("Level ", StringComparison.Ordinal));
-        if (window)
-        {
-            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            // "--msaa": the window drawn with 4x multisampling, as the game's anti-aliasing option opens it.
-            var flags = Raylib_cs.ConfigFlags.HighDpiWindow;
-            if (args.Contains("--msaa")) flags |= Raylib_cs.ConfigFlags.Msaa4xHint;
-            SetConfigFlags(flags);
-            InitWindow(WindowWidth, WindowHeight, "Orbo levels benchmark");
-            SetTargetFPS(0);
-            Graphics.backend = _capture = new FrameCapture(new RaylibRenderBackend());
-        }
-        Console.WriteLine($"backend: {(window ? $"raylib window {WindowWidth}x{WindowHeight}" : "null (headless)")}");
+        var only = args.Where(a => a.StartsWith("Level ", StringComparison.Ordinal)).ToHashSet();
+        using var window = BenchWindow.Open(args, "Orbo levels benchmark");
+        Console.WriteLine($"backend: {window?.description ?? "null (headless)"}");
         for (int level = 1; ReplayPath(level) is not null; level++)
-            if (only is null || only == $"Level {level}") Play(level, window);
-        if (window) CloseWindow();
+            if (only.Count == 0 || only.Contains($"Level {level}")) Play(level, window);
     }
 
-    static void Play(int level, bool window)
+    static void Play(int level, BenchWindow? window)
     {
         var path = ReplayPath(level);
         var recording = path is null ? null : InputRecording.Load(path);
@@ -80,7 +53,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
     }
 
     /// <summary>One fresh run of the level: standing at the start without a recording, else the recording played.</summary>
-    static void Run(int level, bool window, InputRecording? recording)
+    static void Run(int level, BenchWindow? window, InputRecording? recording)
     {
         var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
         DataPaths.SetDataRoot(data);
@@ -89,7 +62,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
         try
         {
             using var host = new HeadlessHost();
-            Screen.SetWindowSize(window ? GetScreenWidth() : Screen.ReferenceWidth, window ? GetScreenHeight() : Screen.ReferenceHeight);
+            Screen.SetWindowSize(window is not null ? GetScreenWidth() : Screen.ReferenceWidth, window is not null ? GetScreenHeight() : Screen.ReferenceHeight);
             Application.networkProbe = () => true;
             ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
             AudioLibrary.LoadAll();
@@ -107,19 +80,13 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             {
                 if (replay is not null) host.frameDelta = replay.nextDelta;
                 host.Step();
-                if (!window)
-                {
-                    EngineLoop.Render();
-                    return;
-                }
-                BeginDrawing();
-                ClearBackground(Raylib_cs.Color.Black);
-                EngineLoop.Render();
-                EndDrawing();
+                if (window is null) EngineLoop.Render();
+                else window.DrawRecorded();
             }
-            int steady = recording is null ? StandingFrames : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
+            int steady = recording is null ? (window is null ? StandingFrames : WindowStandingFrames) : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
             long libraryBefore = PhysicsSystem.libraryAllocatedBytes, impactsBefore = PhysicsSystem.libraryTimesOfImpact;
-            var r = Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false);
+            var (r, b) = window is null ? (Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false), default)
+                : window.Compare(SteadyFrom, steady, Frame, warmForTime: false);
             // Aether's continuous-collision solver allocates inside the library (corner arrays for
             // each time of impact it works out); shown apart.
             long libraryBytes = PhysicsSystem.libraryAllocatedBytes - libraryBefore, impacts = PhysicsSystem.libraryTimesOfImpact - impactsBefore;
@@ -127,11 +94,7 @@ public sealed class LevelsPlayBenchmark : IBenchmark
             string perImpact = impacts > 0 ? $", {impacts} times of impact at {libraryBytes / (double)impacts:F0} bytes each" : "";
             int objects = EngineObject.FindObjectsOfType<Transform>().Length;
             string bare = "";
-            if (window)
-            {
-                var b = BareReplay(Frame, Math.Min(steady, 600));
-                bare = $"; bare raylib drawing the same frame ({_capture!.recordedCalls} calls): {b.PerSecond:F0} frames per second, the game {r.PerSecond / b.PerSecond:F2} of it";
-            }
+            if (window is not null) bare = "; " + window.Versus(r, b);
             Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
                               + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library{perImpact}); {objects} objects{bare}");
         }

@@ -53,4 +53,52 @@ public static class Measure
         double scale = (double)iterations / each;
         return new Result(iterations, times[runs / 2] * scale, (long)(bytes * scale / runs), times[0] * scale, times[^1] * scale);
     }
+
+    /// <summary>
+    /// As <see cref="Loop"/>, for two loops that take turns every iteration (the game's frame,
+    /// then bare raylib drawing it again): whatever else loads the machine meanwhile weighs on
+    /// both alike, so their ratio holds where two loops one after the other would not. Times
+    /// each apart; the bytes are <paramref name="measured"/>'s only.
+    /// </summary>
+    public static (Result measured, Result yardstick) Pair(int warmup, int iterations, Action measured, Action yardstick, bool warmForTime = true)
+    {
+        var warm = Stopwatch.StartNew();
+        for (int i = 0; i < warmup || (warmForTime && warmup > 0 && warm.Elapsed.TotalSeconds < WarmupSeconds); i++)
+        {
+            measured();
+            yardstick();
+        }
+        int runs = Math.Clamp(iterations, 1, Runs);
+        int each = Math.Max(1, iterations / runs);
+        var first = new double[runs];
+        var second = new double[runs];
+        long bytes = 0;
+        var a = new Stopwatch();
+        var b = new Stopwatch();
+        for (int run = 0; run < runs; run++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+            a.Reset();
+            b.Reset();
+            for (int i = 0; i < each; i++)
+            {
+                long before = GC.GetAllocatedBytesForCurrentThread();
+                a.Start();
+                measured();
+                a.Stop();
+                bytes += GC.GetAllocatedBytesForCurrentThread() - before;
+                b.Start();
+                yardstick();
+                b.Stop();
+            }
+            first[run] = a.Elapsed.TotalSeconds;
+            second[run] = b.Elapsed.TotalSeconds;
+        }
+        Array.Sort(first);
+        Array.Sort(second);
+        double scale = (double)iterations / each;
+        return (new Result(iterations, first[runs / 2] * scale, (long)(bytes * scale / runs), first[0] * scale, first[^1] * scale),
+                new Result(iterations, second[runs / 2] * scale, 0, second[0] * scale, second[^1] * scale));
+    }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Art;
-using Orbo.Engine.Backends.Raylib;
 using Orbo.Engine.Particles;
 using Orbo.Engine.Rendering;
 using Orbo.Engine.Skeletal;
@@ -13,13 +12,14 @@ namespace Orbo.Bench;
 /// 400 sprites, 20 animated ball skeletons and 5 particle systems of 200 particles, drawn in
 /// a real 1280x720 window when there is a display (run under xvfb-run), else through the
 /// null backend (pass --headless to force that): frames per second and bytes per frame.
-/// Name "sprites", "skeletons" or "particles" after it to run only those parts.
+/// Name "sprites", "skeletons" or "particles" after it to run only those parts; "--msaa 2" or
+/// "--msaa 4" draws with that anti-aliasing. In the window the frame is drawn again by bare
+/// raylib, in turn, for the ratio.
 /// </summary>
 public sealed class RenderBenchmark : IBenchmark
 {
     const int Sprites = 400, Skeletons = 20, ParticleSystems = 5, ParticlesEach = 200;
     const int Warmup = 180, Frames = 1200;
-    const int WindowWidth = 1280, WindowHeight = 720;
 
     public string Name => "render";
     public string Description => "400 sprites, 20 skeletons, 5x200 particles: frames per second and bytes per frame (window under Xvfb)";
@@ -32,16 +32,10 @@ public sealed class RenderBenchmark : IBenchmark
 
     public void Run(string[] args)
     {
-        bool window = !args.Contains("--headless") && !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (window)
-        {
-            SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
-            InitWindow(WindowWidth, WindowHeight, "Orbo render benchmark");
-            Graphics.backend = new RaylibRenderBackend();
-        }
+        using var window = BenchWindow.Open(args, "Orbo render benchmark");
         using var host = new HeadlessHost();
         Debug.toConsole = false;
-        Screen.SetWindowSize(window ? GetScreenWidth() : Screen.ReferenceWidth, window ? GetScreenHeight() : Screen.ReferenceHeight);
+        Screen.SetWindowSize(window is not null ? GetScreenWidth() : Screen.ReferenceWidth, window is not null ? GetScreenHeight() : Screen.ReferenceHeight);
         bool all = !args.Any(a => a is "sprites" or "skeletons" or "particles");
         Build(all || args.Contains("sprites"), all || args.Contains("skeletons"), all || args.Contains("particles"));
         var system = EngineLoop.GetSystem<RenderSystem>()!;
@@ -49,25 +43,18 @@ public sealed class RenderBenchmark : IBenchmark
         void Step()
         {
             host.Step();
-            if (!window)
-            {
-                EngineLoop.Render();
-                return;
-            }
-            BeginDrawing();
-            ClearBackground(Raylib_cs.Color.Black);
-            EngineLoop.Render();
-            EndDrawing();
+            if (window is null) EngineLoop.Render();
+            else window.DrawRecorded();
         }
 
-        var r = Measure.Loop(Warmup, Frames, Step);
+        var (r, bare) = window is null ? (Measure.Loop(Warmup, Frames, Step), default) : window.Compare(Warmup, Frames, Step);
         int particles = 0;
         foreach (var p in EngineObject.FindObjectsOfType<ParticleSystem>()) particles += p.particleCount;
-        Console.WriteLine($"backend: {(window ? $"raylib window {GetScreenWidth()}x{GetScreenHeight()}" : "null (headless)")}; atlas pages: {SpriteLibrary.pageCount}");
+        Console.WriteLine($"backend: {window?.description ?? "null (headless)"}; atlas pages: {SpriteLibrary.pageCount}");
         Console.WriteLine($"renderers drawn per frame: {system.lastDrawnCount}; live particles: {particles}");
         Console.WriteLine($"frames per second: {r.PerSecond:F0} ({r.MicrosecondsEach:F0} µs per frame)");
         Console.WriteLine($"bytes allocated per frame: {r.BytesEach:F1}");
-        if (window) CloseWindow();
+        if (window is not null) Console.WriteLine(window.Versus(r, bare));
     }
 
     static void Build(bool sprites, bool skeletons, bool particles)

@@ -13,10 +13,8 @@ static class WindowHost
     public static int Run(LaunchOptions options)
     {
         SetTraceLogLevel(TraceLogLevel.Warning);
-        // Multisampling is chosen as the window is made: the option applies from the next start.
-        var flags = ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint;
-        if (Korvane.Utilities.GameOptions.AntiAliasing() > 0) flags |= ConfigFlags.Msaa4xHint;
-        SetConfigFlags(flags);
+        // No multisampling in the window itself: the frame target does it, at the count the options ask for.
+        SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
         InitWindow(DefaultWidth, DefaultHeight, "Orbo");
         double skyShown = DrawLoadingColour();
         SetWindowMinSize(320, 180);
@@ -70,6 +68,7 @@ static class WindowHost
         var meter = options.dev ? new FrameMeter() : null;
         Task<Orbo.Engine.Art.RasterImage?>? icon = iconDrawn;
         bool focused = true, minimised = false, borderless = false;
+        var target = new FrameTarget(new GlMultisample());
         while (!WindowShouldClose() && !Application.isQuitting)
         {
             if (icon is { IsCompleted: true })
@@ -94,9 +93,11 @@ static class WindowHost
             frame++;
             bool last = options.frames is int n && frame >= n;
             BeginDrawing();
+            target.Begin(Screen.antiAliasing, GetRenderWidth(), GetRenderHeight());
             ClearBackground(Raylib_cs.Color.Black);
             EngineLoop.Render();
             meter?.Draw();
+            target.End();
             if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
             EndDrawing();
             double ms = clock.Elapsed.TotalMilliseconds;
@@ -111,6 +112,7 @@ static class WindowHost
         InputCapture.FinishRecording(recorder, options);
         Application.NotifyQuit();   // the close button, a Quit or the last frame: the game saves first
         if (recording is not null) InputCapture.ReportReplay(recording);
+        target.Dispose();   // while the GL context is still there
         EngineLoop.Shutdown();
         CloseWindow();
         GameStart.End();

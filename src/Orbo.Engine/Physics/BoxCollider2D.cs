@@ -75,15 +75,28 @@ public sealed class BoxCollider2D : Collider2D
         return true;
     }
 
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<ColliderPart> old)
+    {
+        if (old.Count != 1 || old[0].fixture.Shape is not PolygonShape polygon) return false;
+        var h = Vector2.Abs(_size) * 0.5f;
+        if (!(h.X >= 1e-4f && h.Y >= 1e-4f)) return false;
+        return PolygonRefit.TrySet(polygon, CornersFor(h, toBody));
+    }
+
     internal override void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         var h = Vector2.Abs(_size) * 0.5f;
         if (h.X < 1e-4f || h.Y < 1e-4f) throw new ArgumentException($"size {_size} is too small");
-        // The shape copies the corners, so one list serves every rebuild (a box that scales rebuilds each step).
+        shapes.Add(new PolygonShape(CornersFor(h, toBody), 0f));
+    }
+
+    /// <summary>The corners in the body's space, in a list the shapes copy from (so one serves every build).</summary>
+    Vertices CornersFor(Vector2 h, in Matrix3x2 toBody)
+    {
         var v = Corners;
         v.Clear();
         foreach (var c in (ReadOnlySpan<Vector2>)[new(-h.X, -h.Y), new(h.X, -h.Y), new(h.X, h.Y), new(-h.X, h.Y)])
             v.Add(Vector2.Transform(c + offset, toBody).ToAether());
-        shapes.Add(new PolygonShape(v, 0f));
+        return v;
     }
 }

@@ -45,6 +45,19 @@ public sealed class CircleCollider2D : Collider2D
         return true;
     }
 
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<ColliderPart> old)
+    {
+        if (old.Count != 1 || old[0].fixture.Shape is not CircleShape circle) return false;
+        float r = MathF.Abs(_radius) * MaxScale(toBody);
+        var centre = Vector2.Transform(offset, toBody);
+        if (!(r >= 1e-4f) || !float.IsFinite(r) || !float.IsFinite(centre.X) || !float.IsFinite(centre.Y)) return false;
+        // As a new circle is made: without density (the body shares its mass out afterwards).
+        circle.Density = 0f;
+        circle.Radius = r;
+        circle.Position = centre.ToAether();
+        return true;
+    }
+
     internal override void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         float r = MathF.Abs(_radius) * MaxScale(toBody);

@@ -131,6 +131,13 @@ public abstract class Collider2D : Component
     /// <summary>Changes the existing shapes for a new local-to-body matrix; false when they must be built anew.</summary>
     internal virtual bool ReshapeInPlace(in Matrix3x2 toBody) => false;
 
+    /// <summary>
+    /// Gives the shapes of fixtures taken out of the body for a rebuild the geometry a new build
+    /// for <paramref name="toBody"/> would make, exactly; false when they must be made anew
+    /// (then nothing needs to be left as it was).
+    /// </summary>
+    internal virtual bool RefitShapes(in Matrix3x2 toBody, List<ColliderPart> old) => false;
+
     /// <summary>Subclasses call this when a setting that shapes them changes.</summary>
     protected void Rebuild()
     {
@@ -141,10 +148,18 @@ public abstract class Collider2D : Component
         var physics = PhysicsSystem.current;
         if (physics is null) return;
         physics.contacts.BeginRebuild();
+        RefitScratch.AddRange(parts);
         RemoveFixtures(physics);
         Build();
+        RefitScratch.Clear();
         physics.contacts.EndRebuild();
     }
+
+    // The fixtures a rebuild took out: Build gives them back with new geometry when the kind of
+    // collider can refit them (a walker turning round mirrors its shapes every time it turns).
+    // Shared rather than one per collider: a field more on every collider measurably slows the
+    // step of a world of a thousand bodies (their layout in memory), and builds do not nest.
+    static readonly List<ColliderPart> RefitScratch = new(4);
 
     /// <summary>
     /// Takes the fixtures out of the body and puts them back (a trigger turning solid): its
@@ -164,17 +179,19 @@ public abstract class Collider2D : Component
 
     // Fixtures taken out of the body with the shape they were made for; Build puts them back
     // when nothing has changed the shape since, so switching a collider off and on (or a
-    // trigger turning solid) makes no new fixtures.
+    // trigger turning solid) makes no new fixtures. When something has (a collider joining a
+    // body on another object, or one reshaped in place), they are refitted as after a rebuild.
     List<ColliderPart> _kept = new(1);
     Body? _spareBody;
     Matrix3x2 _keptMatrix;
     int _keptEdits = -1, _shapeEdits;
-    bool _reshapedInPlace;
+    bool _reshapedInPlace, _keptAsBuilt;
 
     void KeepFixtures(PhysicsSystem physics)
     {
         _kept.Clear();
-        if (!_reshapedInPlace) _kept.AddRange(parts);
+        _kept.AddRange(parts);
+        _keptAsBuilt = !_reshapedInPlace;
         _keptMatrix = _shapeMatrix;
         _keptEdits = _shapeEdits;
         RemoveFixtures(physics);
@@ -191,7 +208,7 @@ public abstract class Collider2D : Component
     protected void Reshaped(in Matrix3x2 toBody)
     {
         _shapeMatrix = toBody;
-        _reshapedInPlace = true;   // a fresh build might order the corners otherwise: never reused
+        _reshapedInPlace = true;   // a fresh build might order the corners otherwise: never reused as it is
         foreach (var part in parts)
         {
             part.fixture.Shape.Density = part.fixture.Shape.Density;   // recomputes area and centroid
@@ -358,7 +375,7 @@ public abstract class Collider2D : Component
         shapeVersion = t.version;
         _layer = gameObject.layer;
 
-        if (_kept.Count > 0 && _keptEdits == _shapeEdits && _keptMatrix == _shapeMatrix)
+        if (_kept.Count > 0 && _keptAsBuilt && _keptEdits == _shapeEdits && _keptMatrix == _shapeMatrix)
         {
             foreach (var part in _kept)
             {
@@ -372,8 +389,26 @@ public abstract class Collider2D : Component
             _rigidbody?.ApplyMass();
             return;
         }
+        RefitScratch.AddRange(_kept);
         _kept.Clear();
         _reshapedInPlace = false;
+        if (RefitScratch.Count > 0 && RefitShapes(_shapeMatrix, RefitScratch))
+        {
+            // The same steps as for new fixtures below, with the old ones: the world cannot tell.
+            foreach (var part in RefitScratch)
+            {
+                part.fixture.Friction = _friction;
+                part.fixture.Restitution = _bounciness;
+                part.Reshaped();
+                parts.Add(part);
+                b.Add(part.fixture);
+            }
+            RefitScratch.Clear();
+            ApplyLayer();
+            _rigidbody?.ApplyMass();
+            return;
+        }
+        RefitScratch.Clear();
 
         ShapeScratch.Clear();
         try

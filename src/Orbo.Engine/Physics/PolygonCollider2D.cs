@@ -23,11 +23,31 @@ public sealed class PolygonCollider2D : Collider2D
 
     public override Rect bounds => WorldBoundsOf(_points);
 
+    static readonly Vertices Outline = new(nkast.Aether.Physics2D.Settings.MaxPolygonVertices);
+
+    /// <summary>A convex outline of a single piece gets its corners in place; one split into pieces is made anew.</summary>
+    internal override bool RefitShapes(in Matrix3x2 toBody, List<ColliderPart> old)
+    {
+        if (old.Count != 1 || old[0].fixture.Shape is not PolygonShape polygon) return false;
+        if (_points.Length < 3 || _points.Length > nkast.Aether.Physics2D.Settings.MaxPolygonVertices) return false;
+        var outline = Outline;
+        OutlineIn(outline, toBody);
+        if (!(Math.Abs(outline.GetSignedArea()) >= 1e-6f)) return false;
+        if (!outline.IsCounterClockWise()) outline.Reverse();
+        return outline.IsConvex() && PolygonRefit.TrySet(polygon, outline);
+    }
+
+    void OutlineIn(Vertices outline, in Matrix3x2 toBody)
+    {
+        outline.Clear();
+        foreach (var p in _points) outline.Add(Vector2.Transform(p + offset, toBody).ToAether());
+    }
+
     internal override void CreateShapes(in Matrix3x2 toBody, List<Shape> shapes)
     {
         if (_points.Length < 3) throw new ArgumentException($"{_points.Length} points do not make a polygon");
         var outline = new Vertices(_points.Length);
-        foreach (var p in _points) outline.Add(Vector2.Transform(p + offset, toBody).ToAether());
+        OutlineIn(outline, toBody);
         if (Math.Abs(outline.GetSignedArea()) < 1e-6f) throw new ArgumentException("the polygon has no area");
         if (!outline.IsCounterClockWise()) outline.Reverse();
 

@@ -35,6 +35,9 @@ public sealed class Rigidbody2D : Component
 
     internal Body? body;
     internal List<Collider2D> attached = new(2);
+    // The body this one had before it was switched off: a pooled object (a fireball, a pet)
+    // switched on again gets it back instead of a new one.
+    Body? _spareBody;
     internal int depth;
     internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
@@ -61,6 +64,7 @@ public sealed class Rigidbody2D : Component
     protected override void OnCloned()
     {
         body = null;
+        _spareBody = null;
         bodySlot = -1;
         _syncedVersion = -1;
         _syncedParent = null;
@@ -320,7 +324,9 @@ public sealed class Rigidbody2D : Component
         var physics = PhysicsSystem.current;
         if (physics is null) return;
         var p = transform.position;
-        body = physics.world.CreateBody(new AVec(p.X, p.Y), transform.rotation * AetherMath.Deg2Rad, ToAether(_bodyType));
+        var at = new AVec(p.X, p.Y);
+        float angle = transform.rotation * AetherMath.Deg2Rad;
+        body = TakeSpareBody(physics.world, at, angle) ?? physics.world.CreateBody(at, angle, ToAether(_bodyType));
         body.Tag = this;
         body.SleepingAllowed = true;
         body.Enabled = _simulated;
@@ -335,8 +341,36 @@ public sealed class Rigidbody2D : Component
         physics.AddBody(this);
 
         // Colliders below that were static until now join this body.
-        foreach (var c in GetComponentsInChildren<Collider2D>())
+        var below = ColliderScratch;
+        gameObject.GetComponentsInChildren(below);
+        foreach (var c in below)
             if (c.isActiveAndEnabled && c.FindRigidbody() == this) c.Rebind();
+        below.Clear();
+    }
+
+    // Shared lists for switching on and off (which do not nest), rather than a field on every body.
+    static readonly List<Collider2D> ColliderScratch = new(8), LeavingScratch = new(8);
+
+    /// <summary>
+    /// The body kept from before, put back into the world as a new one would come: at the pose
+    /// given, awake, still, with the mass of a body without fixtures. Adding it last to the world's
+    /// list, as a new body is, keeps the order of contacts (and so the simulation) as it was.
+    /// </summary>
+    Body? TakeSpareBody(World world, AVec at, float angle)
+    {
+        var spare = _spareBody;
+        _spareBody = null;
+        // A body whose type changed while off is made anew: Aether cannot turn a body static outside a world.
+        if (spare is not { World: null } || spare.FixtureList.Count > 0 || spare.BodyType != ToAether(_bodyType)) return null;
+        if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(angle)) return null;
+        spare.Enabled = true;
+        spare.Awake = false;   // drops the forces and velocities it had when it left
+        spare.Awake = true;
+        spare.ResetMassData();
+        spare.Position = at;
+        spare.Rotation = angle;
+        world.Add(spare);
+        return spare;
     }
 
     protected override void OnDisable()
@@ -346,13 +380,17 @@ public sealed class Rigidbody2D : Component
         _angularVelocity = angularVelocity;
         var physics = PhysicsSystem.current;
         // Colliders that stay enabled fall back to another body, or become static.
-        var list = attached.ToArray();
-        foreach (var c in list) c.Unbind();
+        var leaving = LeavingScratch;
+        leaving.Clear();
+        leaving.AddRange(attached);
+        foreach (var c in leaving) c.Unbind();
         physics?.RemoveBody(this);
         if (body.World is not null) body.World.Remove(body);
+        _spareBody = body;
         body = null;
-        foreach (var c in list)
+        foreach (var c in leaving)
             if (c.isActiveAndEnabled) c.Bind();
+        leaving.Clear();
     }
 
     // ---- engine side ----

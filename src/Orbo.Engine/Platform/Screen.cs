@@ -24,6 +24,9 @@ public static class Screen
     /// <summary>Whether the game asks to fill the screen; the window host follows it (headless runs ignore it).</summary>
     public static bool fullScreen { get; set; }
 
+    /// <summary>Samples a pixel the game asks the window to draw with, 0 for none; the window host follows it at once (headless runs ignore it).</summary>
+    public static int antiAliasing { get; set; }
+
     /// <summary>Called by the host when the window size is known or has changed.</summary>
     public static void SetWindowSize(int w, int h)
     {

@@ -122,12 +122,16 @@ namespace Korvane.PopUpController
             toast.Show(this);
         }
 
+        /// <summary>What the back key does while no popup is open (the menu asks to quit); none by default.</summary>
+        public Action? backWithNothingOpen;
+
         /// <summary>The back key: close the top popup (its close completion pops it), or with none open lift the lock.</summary>
         public void OutSideClick()
         {
             if (_stackPopup.Count == 0)
             {
                 LockScene(false);
+                backWithNothingOpen?.Invoke();
                 return;
             }
             _stackPopup.Peek().Close();

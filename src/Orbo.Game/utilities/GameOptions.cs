@@ -17,14 +17,18 @@ namespace Korvane.Utilities
         public const string MUSIC_VOLUME = "music_volume";   // percent
         public const string SOUND_VOLUME = "sound_volume";   // percent
         public const string FULL_SCREEN = "fullscreen";      // 1 on, 0 off
-        public const string ANTI_ALIASING = "anti_aliasing"; // samples a pixel: 0 off, 4 (raylib's window offers 4x only)
+        public const string ANTI_ALIASING = "anti_aliasing"; // samples a pixel: 0 off, 2 or 4
+
+        /// <summary>The anti-aliasing the options offer, in samples a pixel, lowest first (0 is off).</summary>
+        public static readonly int[] AntiAliasingChoices = [0, 2, 4];
 
         /// <summary>
-        /// Off unless the player turns it on: measured on level 6 in a 1280x720 window under
-        /// software GL, 4x multisampling costs about a third of the frame rate (see bench/README.md).
+        /// Off unless the player turns it on: measured on levels 1 and 6 in a 1280x720 window
+        /// under software GL, multisampling costs between a third and three quarters of the
+        /// frame rate (see bench/README.md), and the art is rasterised with smooth edges already,
+        /// so it changes only the edges of meshes and of quads at fractions of a pixel.
         /// </summary>
         public const int DefaultAntiAliasing = 0;
-        public const int AntiAliasingSamples = 4;
 
         // Slower than 70 percent the game stops feeling like itself; steps of 10 are easy to tell apart.
         public const int MinSpeed = 70, MaxSpeed = 100, SpeedStep = 10;
@@ -39,18 +43,42 @@ namespace Korvane.Utilities
         public static int SoundVolume() => Read(SOUND_VOLUME, MaxVolume, 0, MaxVolume);
         public static bool IsFullScreen() => Settings.GetInt(FULL_SCREEN, 0) == 1;
 
-        /// <summary>The stored anti-aliasing, 0 or 4 samples; any other value is logged and read as the nearest.</summary>
+        /// <summary>
+        /// The stored anti-aliasing in samples a pixel, one of <see cref="AntiAliasingChoices"/>;
+        /// anything else (an edited or damaged file) is logged, naming the file and the field,
+        /// and read as <see cref="DefaultAntiAliasing"/>.
+        /// </summary>
         public static int AntiAliasing()
         {
-            int v = Settings.GetInt(ANTI_ALIASING, DefaultAntiAliasing);
-            if (v == 0 || v == AntiAliasingSamples) return v;
-            int near = v > AntiAliasingSamples / 2 ? AntiAliasingSamples : 0;
-            Debug.LogWarning($"Settings key '{ANTI_ALIASING}': {v} is neither 0 nor {AntiAliasingSamples}; using {near}.");
-            return near;
+            if (!Settings.HasKey(ANTI_ALIASING)) return DefaultAntiAliasing;
+            var stored = Settings.GetString(ANTI_ALIASING);
+            if (int.TryParse(stored, System.Globalization.NumberStyles.Integer, System.Globalization.CultureInfo.InvariantCulture, out int v)
+                && Array.IndexOf(AntiAliasingChoices, v) >= 0) return v;
+            Debug.LogWarning($"{Settings.FileName}, field '{ANTI_ALIASING}': '{stored}' is not 0, 2 or 4 samples a pixel; using {AntiAliasingName(DefaultAntiAliasing)}.");
+            return DefaultAntiAliasing;
         }
 
-        /// <summary>Stored at once; the window takes it when it next opens (multisampling is chosen as it is made).</summary>
-        public static void SetAntiAliasing(bool on) => Settings.SetInt(ANTI_ALIASING, on ? AntiAliasingSamples : 0);
+        /// <summary>How the options show a choice: "Off", "2x", "4x".</summary>
+        public static string AntiAliasingName(int samples) => samples < 2 ? "Off" : $"{samples}x";
+
+        /// <summary>
+        /// The choice <paramref name="steps"/> away from the stored one, held at the ends
+        /// (left from off stays off, right from 4x stays 4x).
+        /// </summary>
+        public static int StepAntiAliasing(int samples, int steps)
+        {
+            int at = Array.IndexOf(AntiAliasingChoices, samples);
+            if (at < 0) at = Array.IndexOf(AntiAliasingChoices, DefaultAntiAliasing);
+            return AntiAliasingChoices[Math.Clamp(at + steps, 0, AntiAliasingChoices.Length - 1)];
+        }
+
+        /// <summary>Stored and handed to the window at once: it draws the next frame with it. A value not offered is refused.</summary>
+        public static void SetAntiAliasing(int samples)
+        {
+            if (Array.IndexOf(AntiAliasingChoices, samples) < 0) throw new ArgumentOutOfRangeException(nameof(samples), samples, "not one of the anti-aliasing choices");
+            Settings.SetInt(ANTI_ALIASING, samples);
+            Screen.antiAliasing = samples;
+        }
 
         public static void SetScreenShake(bool on)
         {
@@ -90,6 +118,7 @@ namespace Korvane.Utilities
             AudioSystem.SetChannelVolume(AudioChannel.Music, MusicVolume() / 100f);
             AudioSystem.SetChannelVolume(AudioChannel.Effects, SoundVolume() / 100f);
             Screen.fullScreen = IsFullScreen();
+            Screen.antiAliasing = AntiAliasing();
         }
 
         static void ApplySpeed() => Time.gameSpeed = holdFullSpeed ? 1f : GameSpeed() / 100f;

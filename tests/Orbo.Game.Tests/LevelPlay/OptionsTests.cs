@@ -17,6 +17,7 @@ public sealed class OptionsTests : LevelFixture
     {
         CameraController.shakesShown = true;
         Screen.fullScreen = false;
+        Screen.antiAliasing = 0;
         base.Dispose();
     }
 
@@ -107,15 +108,21 @@ public sealed class OptionsTests : LevelFixture
         Tap(Key.Enter);                                               // full screen on: confirm flips it
         Assert.Same(Options.fullScreenRow.main, Orbo.Engine.UI.UiFocus.focused);   // left and right never moved the focus
         FocusByKeys(Options.antiAliasingRow!.main!, 5);
-        Tap(Key.Right);                                               // smooth edges on, from the next start
+        var shown = new List<string>();
+        foreach (var key in new[] { Key.Right, Key.Right, Key.Right, Key.Left })   // smooth edges: off, 2x, 4x, held at 4x, back to 2x
+        {
+            Tap(key);
+            shown.Add(Options.antiAliasingRow.value!.text);
+        }
+        Assert.Equal(new[] { "2x", "4x", "4x", "2x" }, shown);
 
         Assert.Equal(-1, Settings.GetInt(GameOptions.SCREEN_SHAKE));
         Assert.Equal(80, Settings.GetInt(GameOptions.GAME_SPEED));
         Assert.Equal(90, Settings.GetInt(GameOptions.MUSIC_VOLUME));
         Assert.Equal(70, Settings.GetInt(GameOptions.SOUND_VOLUME));
         Assert.Equal(1, Settings.GetInt(GameOptions.FULL_SCREEN));
-        Assert.Equal(GameOptions.AntiAliasingSamples, GameOptions.AntiAliasing());
-        Assert.Equal("On", Options.antiAliasingRow.value!.text);
+        Assert.Equal(2, Settings.GetInt(GameOptions.ANTI_ALIASING));
+        Assert.Equal(2, Screen.antiAliasing);                         // the window draws the next frame with it
         Assert.False(CameraController.shakesShown);
         Assert.Equal(0.8f, Time.gameSpeed, 3);
         Assert.Equal(0.9f, AudioSystem.ChannelVolume(AudioChannel.Music), 3);
@@ -143,6 +150,29 @@ public sealed class OptionsTests : LevelFixture
         host.input.state.padLeftStick = default;
         host.Step();
         Assert.Equal(2, Options.selected);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Smooth_edges_are_chosen_with_the_keys_or_the_pad_and_reach_the_window_at_once(bool pad)
+    {
+        Play();
+        OpenFromThePausePopup();
+        void Move(Key key, PadButton button) { if (pad) TapPad(button); else Tap(key); }
+        Move(Key.Down, PadButton.DpadDown);                          // shows the focus
+        for (int i = 0; i < 5; i++) Move(Key.Down, PadButton.DpadDown);
+        Assert.Same(Options.antiAliasingRow!.main, Orbo.Engine.UI.UiFocus.focused);
+        var chosen = new List<(string shown, int window)>();
+        void Note() => chosen.Add((Options.antiAliasingRow!.value!.text, Screen.antiAliasing));
+        Move(Key.Right, PadButton.DpadRight); Note();
+        Move(Key.Enter, PadButton.FaceDown); Note();                 // a press goes up a step
+        Move(Key.Left, PadButton.DpadLeft); Note();
+        Move(Key.Left, PadButton.DpadLeft); Note();
+        Move(Key.Left, PadButton.DpadLeft); Note();                  // held at off
+        Assert.Equal(new[] { ("2x", 2), ("4x", 4), ("2x", 2), ("Off", 0), ("Off", 0) }, chosen);
+        Assert.Same(Options.antiAliasingRow.main, Orbo.Engine.UI.UiFocus.focused);
+        Assert.Equal(0, Settings.GetInt(GameOptions.ANTI_ALIASING, -1));
     }
 
     [Theory]

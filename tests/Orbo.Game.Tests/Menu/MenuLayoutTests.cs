@@ -97,6 +97,9 @@ public sealed class MenuLayoutTests : MenuFixture
                 var r = OnScreen(b.GetComponent<RectTransform>()!.canvasBounds);
                 Assert.False(Overlap(r, strip), $"'{b.name}' {r} reaches under the banner strip {strip}");
             }
+            // The title's tab stands on the panel's top edge: all of it on screen.
+            var header = OnScreen(options.container!.Find("Header")!.GetComponent<RectTransform>()!.canvasBounds);
+            Assert.True(header.yMin >= 0 && header.yMax <= Screen.height, $"the title {header} leaves the screen");
         }
         finally { Screen.SetWindowSize(Screen.ReferenceWidth, Screen.ReferenceHeight); }
     }

@@ -39,6 +39,21 @@ public sealed class MenuQuitTests : MenuFixture
     }
 
     [Fact]
+    public void Back_with_nothing_open_asks_and_back_again_stays()
+    {
+        EnterMenu();
+        Tap(Key.Escape);
+        host.RunSeconds(0.6f);
+        Assert.True(Question.gameObject.activeSelf);
+        Assert.Same(Question.stayButton, UiFocus.focused);
+        Tap(Key.Escape);
+        host.RunSeconds(0.6f);
+        Assert.False(Question.gameObject.activeSelf);
+        Assert.False(Application.isQuitting);
+        Assert.Equal(0, Router.controller!.openCount);
+    }
+
+    [Fact]
     public void Keys_reach_quit_and_it_closes_the_game()
     {
         AskToQuit();

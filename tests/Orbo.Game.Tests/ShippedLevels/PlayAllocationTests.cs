@@ -9,9 +9,10 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// platforms, cannons, deaths and revives run on pooled objects and callbacks made once, and
 /// enemies and bosses make their stars, bullets, missiles and pets when placed and use them
 /// again, so a level allocates nothing beyond pools growing once. The levels named in
-/// <see cref="Ceilings"/> still allocate, held here so they only come down: a body made anew
-/// each time a bullet, missile or pet is switched on again (about 680 bytes a bullet), a walker's
-/// colliders rebuilt as it turns, a routine per missile, per boss phase and per death.
+/// <see cref="Ceilings"/> still allocate, held here so they only come down: the body and fixtures
+/// of an object switched on for the first time in the run (the coins a boss drops, its pets:
+/// about 1.6 KB each; switched off and on again they cost nothing), a routine per missile, per
+/// boss phase and per death.
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -21,7 +22,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [13] = 3, [14] = 7, [15] = 17, [16] = 1, [18] = 9, [21] = 8, [22] = 3, [28] = 1, [30] = 18 };
+    static readonly Dictionary<int, int> Ceilings = new() { [13] = 1, [15] = 11, [22] = 1, [30] = 16 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

@@ -119,7 +119,9 @@ namespace Projects.Scripts.UIController
             UiKit.Icon("Lock", veil.transform, "menu/lock", Centre, new Vector2(86, 86), new Vector2(0, -38));
             item.levelNew = veil.gameObject;
 
-            var crown = UiKit.Icon("Boss", root.transform, "menu/crown", Centre, new Vector2(110, 88), new Vector2(0, CellSize * 0.5f + 20));
+            // The crown leans on the tile's top right corner, clear of the cell above.
+            var crown = UiKit.Icon("Boss", root.transform, "menu/crown", Centre, new Vector2(90, 70), new Vector2(CellSize * 0.5f - 30, CellSize * 0.5f - 10));
+            crown.transform.localEulerAngles = new Vector3(0, 0, -20);
             item.bossObj = crown.gameObject;
 
             var button = root.gameObject.AddComponent<Button>();

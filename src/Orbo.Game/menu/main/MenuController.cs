@@ -83,6 +83,9 @@ namespace Projects.Scripts.UIController
             }
             Initialise();
             ShowLevelResult();
+            // Back with nothing open asks "Quit Orbo?", as the quit icon does; not while a scene is loading.
+            if (Router?.controller is { } popups)
+                popups.backWithNothingOpen = () => { if (Loading.Instance is not { isLoading: true }) popups.ShowQuit(); };
         }
 
         void Initialise()

@@ -7,7 +7,8 @@ using ThirdParties.Korvane.SoundManager;
 namespace Projects.Scripts.UIController.Popup
 {
     /// <summary>
-    /// The options: screen shake, game speed, music and sound volumes, full screen, and the keys
+    /// The options: screen shake, game speed, music and sound volumes, full screen, smooth edges
+    /// (off, 2x or 4x anti-aliasing, from the next frame), and the keys
     /// and pad buttons for rolling and jumping, all kept in the settings store at once. Opened
     /// from the pause popup, and by anyone with <see cref="OptionsOpener.ShowOptions"/>.
     /// Every control is a button, so the mouse and the game's keyboard and pad focus reach them
@@ -62,7 +63,7 @@ namespace Projects.Scripts.UIController.Popup
             Hook(musicRow, d => GameOptions.SetMusicVolume(GameOptions.MusicVolume() + d * GameOptions.VolumeStep), null);
             Hook(soundRow, d => GameOptions.SetSoundVolume(GameOptions.SoundVolume() + d * GameOptions.VolumeStep), null);
             Hook(fullScreenRow, d => GameOptions.SetFullScreen(Switched(d, GameOptions.IsFullScreen())), null);
-            Hook(antiAliasingRow, d => GameOptions.SetAntiAliasing(Switched(d, GameOptions.AntiAliasing() > 0)), null);
+            Hook(antiAliasingRow, d => GameOptions.SetAntiAliasing(GameOptions.StepAntiAliasing(GameOptions.AntiAliasing(), d)), null);
             for (int i = 0; i < bindingRows.Length; i++)
             {
                 int index = i;
@@ -128,7 +129,7 @@ namespace Projects.Scripts.UIController.Popup
             SetText(musicRow, $"{GameOptions.MusicVolume()}%");
             SetText(soundRow, $"{GameOptions.SoundVolume()}%");
             SetSwitch(fullScreenRow, GameOptions.IsFullScreen());
-            SetSwitch(antiAliasingRow, GameOptions.AntiAliasing() > 0);
+            SetText(antiAliasingRow, GameOptions.AntiAliasingName(GameOptions.AntiAliasing()));
             for (int i = 0; i < bindingRows.Length && i < BoundActions.Length; i++)
             {
                 var row = bindingRows[i];

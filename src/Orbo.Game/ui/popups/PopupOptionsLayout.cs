@@ -20,14 +20,16 @@ namespace Projects.Scripts.UIController.Popup
         const float KeyColumn = 110, PadColumn = 395;
         // The panel rises a little and the foot sits up in it so the foot clears the advert banner;
         // the foot stays far enough under the bindings that left from "Done" reaches "Reset controls".
-        const float PanelRise = 20, FootY = 100;
+        const float PanelRise = 10, FootY = 110;
+        // The title's tab sits a little into the panel so all of it stays on a 16:9 screen.
+        const float HeaderDrop = 15;
 
         public static PopupOptions Build()
         {
             var root = UiKit.PopupRoot("Popup Options");
             root.gameObject.SetActive(false);
             var panel = UiKit.Panel("Container", root.transform, Centre, PanelSize, new Vector2(0, PanelRise), Palette.Cream, UiSize.PanelRadius);
-            var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(560, 120), Vector2.Zero, Palette.Orange, UiSize.PanelRadius);
+            var header = UiKit.Panel("Header", panel.transform, TopCentre, new Vector2(560, 120), new Vector2(0, -HeaderDrop), Palette.Orange, UiSize.PanelRadius);
             UiKit.Label("Title", header.transform, "Options", UiSize.FontTitle, Centre, new Vector2(540, 110), new Vector2(0, 4));
 
             var popup = root.gameObject.AddComponent<PopupOptions>();
@@ -40,7 +42,7 @@ namespace Projects.Scripts.UIController.Popup
             popup.musicRow = Stepper(p, "Music Volume", "Music volume", 2);
             popup.soundRow = Stepper(p, "Sound Volume", "Sound volume", 3);
             popup.fullScreenRow = Switch(p, "Full Screen", "Full screen", 4);
-            popup.antiAliasingRow = Switch(p, "Anti-Aliasing", "Smooth edges (next start)", 5);
+            popup.antiAliasingRow = Stepper(p, "Anti-Aliasing", "Smooth edges", 5);
 
             float columns = RowY(6) + RowHeight * 0.5f + ControlsGap * 0.5f + 4;
             UiKit.Label("Keyboard", p, "Keyboard", SmallSize, TopCentre, new Vector2(300, 40), new Vector2(KeyColumn, columns), Palette.InkSoft);
