@@ -9,8 +9,9 @@ namespace Orbo.Bench;
 /// its own) against the game's Release build, from the start of the process to the first frame
 /// of Level 1 (the frame the ball can be moved in), on a fresh data folder and again on the same
 /// folder (a returning player who has not won Level 1, so Level 1 opens again), with each
-/// process's peak resident memory from /usr/bin/time. Runs under xvfb-run; build the game first
-/// with <c>dotnet build -c Release src/Orbo.Desktop</c>.
+/// process's peak resident memory from /usr/bin/time. Runs under xvfb-run; publish the game first
+/// with <c>dotnet publish -c Release src/Orbo.Desktop</c> (compiled ahead, as it ships), or build it
+/// with <c>dotnet build -c Release src/Orbo.Desktop</c> (the JIT compiles all of it as it starts).
 /// </summary>
 public sealed partial class StartupBenchmark : IBenchmark
 {
@@ -53,9 +54,10 @@ public sealed partial class StartupBenchmark : IBenchmark
         string? game = named >= 0 && named + 1 < args.Length ? Path.GetFullPath(args[named + 1]) : FindGame();   // another build, for a before and after
         if (game is null || !File.Exists(game))
         {
-            Console.WriteLine("no Release build of the game: run dotnet build -c Release src/Orbo.Desktop first");
+            Console.WriteLine("no Release build of the game: run dotnet publish -c Release src/Orbo.Desktop first");
             return;
         }
+        Console.WriteLine($"game: {game}");
         string self = Environment.ProcessPath!;
         var bare = new Series("bare window");
         var sky = new Series("game, first frame on screen");
@@ -120,13 +122,23 @@ public sealed partial class StartupBenchmark : IBenchmark
         finally { File.Delete(report); }
     }
 
-    /// <summary>The Release build of the game beside this repository's bench folder.</summary>
+    /// <summary>
+    /// The game beside this repository's bench folder: its published build (as it ships) when there
+    /// is one, else its Release build.
+    /// </summary>
     static string? FindGame()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {
-            var exe = Path.Combine(dir.FullName, "src", "Orbo.Desktop", "bin", "Release", "net10.0", "Orbo");
-            if (File.Exists(exe)) return exe;
+            var release = Path.Combine(dir.FullName, "src", "Orbo.Desktop", "bin", "Release", "net10.0");
+            if (!Directory.Exists(release)) continue;
+            foreach (var runtime in Directory.GetDirectories(release))
+            {
+                var published = Path.Combine(runtime, "publish", "Orbo");
+                if (File.Exists(published)) return published;
+            }
+            var built = Path.Combine(release, "Orbo");
+            if (File.Exists(built)) return built;
         }
         return null;
     }

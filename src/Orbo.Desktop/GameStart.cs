@@ -34,13 +34,15 @@ static class GameStart
         }
         if (CheckContent() is { } missing) return missing;
         if (options.map is not null && MissingMap(options.map) is { } noMap) return noMap;
-        // The font is baked on this thread (it becomes a texture) while the art is still being drawn on
-        // others, instead of after the loading screen's pictures have waited for the art.
-        _ = Orbo.Engine.Rendering.Fonts.main;
         // A plain start opens the start-up scene, whose loading screen reads no catalogue: the
         // catalogue is read meanwhile on another core, and is whole before the splash's first frame.
+        // The profile, which only the splash reads, is read on a third while the font is baked and the game boots.
         bool plainStart = options.scene is null && options.map is null && replay is null;
         var catalogue = plainStart ? Task.Run(Projects.Scripts.Data.Catalogue.LoadAll) : null;
+        if (plainStart) GameDataManager.BeginReadingProfile();
+        // The font becomes a texture on this thread (the window bakes its glyphs ahead on another core)
+        // while the art is still being drawn on others, instead of after the loading screen has waited for the art.
+        _ = Orbo.Engine.Rendering.Fonts.main;
         if (catalogue is null) Projects.Scripts.Data.Catalogue.LoadAll();
         try { return BootAndOpen(options, replay); }
         finally { catalogue?.GetAwaiter().GetResult(); }

@@ -20,6 +20,8 @@ static class HeadlessRunner
             return Program.ExitNoContent;
         }
         int exit = Program.ExitOk;
+        Debug.OpenFile(DataPaths.DataRoot, GameContent.LogName);   // as the window does: the content check starts before the engine
+        OrboGame.BeginContentCheck();
         using (var host = new HeadlessHost(utcStart: DateTime.UtcNow))
         {
             Clock.Source = new SystemClock();

@@ -20,16 +20,20 @@ static class WindowHost
         SetWindowMinSize(320, 180);
         var iconDrawn = Task.Run(WindowIcon.Load);
         SetExitKey(KeyboardKey.Null); // Escape is the game's back key, not "quit"
-        Orbo.Engine.Rendering.Graphics.backend = new RaylibRenderBackend();
+        var backend = new RaylibRenderBackend();
+        // The font's glyphs and mipmaps are made on another core while the engine starts; baking it then only uploads it.
+        if (Orbo.Engine.Rendering.Fonts.mainPath is { } font) backend.BeginFontBake(font, Orbo.Engine.Rendering.Fonts.BakeSize, Orbo.Engine.Rendering.Fonts.Codepoints());
+        Orbo.Engine.Rendering.Graphics.backend = backend;
+        Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
+        Orbo.Engine.Art.SpriteLibrary.BeginLoad();   // drawn (or read from the cache) while the engine starts and the game boots
 
         Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
         Debug.Log($"First frame (the loading screen's colour) {skyShown:F0} ms after the start");
+        Projects.Scripts.OrboGame.BeginContentCheck();   // after the log is open, so a damaged skeleton is in it
         var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
         Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
-        Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-        Orbo.Engine.Art.SpriteLibrary.BeginLoad();   // drawn (or read from the cache) while the game boots
         if (options.overview is not null)
         {
             int done = LevelOverview.Run(options);

@@ -26,6 +26,12 @@ public static class SceneManager
     /// <summary>Raised after the objects of a replaced scene are destroyed.</summary>
     public static event Action<Scene>? sceneUnloaded;
 
+    /// <summary>
+    /// Raised when a background load begins (<see cref="LoadSceneAsync"/>), with the scene's name:
+    /// its files may be read meanwhile on other threads, so the build at activation is short.
+    /// </summary>
+    public static event Action<string>? sceneLoadStarted;
+
     /// <summary>Raised when a scene cannot be found or its builder failed; the message says why.</summary>
     public static event Action<string, string>? sceneLoadFailed;
 
@@ -66,6 +72,7 @@ public static class SceneManager
     {
         var op = new SceneLoadOperation(name);
         Loads.Add(op);
+        sceneLoadStarted?.Invoke(name);
         return op;
     }
 
@@ -225,6 +232,7 @@ public static class SceneManager
         sceneLoaded = null;
         sceneUnloaded = null;
         sceneLoadFailed = null;
+        sceneLoadStarted = null;
         if (forgetBuilders)
         {
             Builders.Clear();

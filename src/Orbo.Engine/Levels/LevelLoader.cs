@@ -58,7 +58,14 @@ public static class LevelLoader
     // again only when its time or size on disk has changed (a designer saving it in Tiled).
     static (string path, DateTime written, long length, TiledProjectDefaults defaults)? _project;
 
+    static readonly Lock ProjectGate = new();   // a map read ahead reads the project on the thread pool
+
     static TiledProjectDefaults ProjectDefaultsAt(string path)
+    {
+        lock (ProjectGate) return ProjectDefaultsAtLocked(path);
+    }
+
+    static TiledProjectDefaults ProjectDefaultsAtLocked(string path)
     {
         var info = new FileInfo(path);
         bool exists = info.Exists;
@@ -70,6 +77,16 @@ public static class LevelLoader
         return defaults;
     }
 
+    /// <summary>Reads the project defaults a load of this map will use, so the load finds them read.</summary>
+    internal static void WarmProjectDefaults(string mapPath, string? homeFolder) => ProjectDefaults(mapPath, homeFolder);
+
+    /// <summary>
+    /// Starts reading and parsing the map at <paramref name="path"/> on the thread pool, for a
+    /// <see cref="Load"/> of it that follows (a scene loading behind a loading bar): that load then
+    /// only builds the objects. A load of another map, or of this one changed on disk, reads it itself.
+    /// </summary>
+    public static void Prefetch(string path, string mapName, string? homeFolder = null) => MapPrefetch.Begin(path, mapName, homeFolder);
+
     /// <summary>
     /// Loads the map at <paramref name="path"/> into the active scene; throws <see cref="LevelLoadException"/> if it is broken.
     /// A map tried from outside the maps folder names that folder as its <paramref name="homeFolder"/>: what its own
@@ -79,7 +96,7 @@ public static class LevelLoader
     public static GameObject Load(string path, string mapName, string? homeFolder = null)
     {
         var errors = new List<LevelError>();
-        var map = Read(path, mapName, errors);
+        if (!MapPrefetch.TryTake(path, mapName, errors, out var map)) map = Read(path, mapName, errors);
         if (map is null) throw new LevelLoadException(errors);
 
         var defaults = ProjectDefaults(path, homeFolder);

@@ -32,6 +32,11 @@ public static class Fonts
         return null;
     }
 
+    /// <summary>The main font's file, or null when none was handed in (for a backend that bakes it ahead).</summary>
+    public static string? mainPath => mainFile is null ? null : PathOf(mainFile);
+
+    static string PathOf(string file) => folder is null ? DataPaths.Content(file) : DataPaths.Content(folder, file);
+
     public static FontAsset? Get(string file)
     {
         if (!ReferenceEquals(_loadedFor, Graphics.backend))
@@ -40,7 +45,7 @@ public static class Fonts
             _loadedFor = Graphics.backend;
         }
         if (Loaded.TryGetValue(file, out var f)) return f;
-        string path = folder is null ? DataPaths.Content(file) : DataPaths.Content(folder, file);
+        string path = PathOf(file);
         f = Graphics.backend.LoadFont(path, BakeSize, Codepoints());
         if (f is null) Debug.LogError($"Fonts: cannot load {path}; text in it will not show");
         Loaded[file] = f;

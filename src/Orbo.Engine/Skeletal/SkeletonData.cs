@@ -144,6 +144,9 @@ public sealed class SkeletonData
     }
 
     static readonly Dictionary<string, SkeletonData?> Cache = new(StringComparer.Ordinal);
+    // A start reads its first skeleton on another core while the engine starts (see Preload); the
+    // lock makes a Get of the same name wait for that read instead of reading the file twice.
+    static readonly Lock CacheLock = new();
 
     /// <summary>The skeletons folder inside the content folder ("skeletons"); handed in by the game.</summary>
     public static string? folder { get; set; }
@@ -151,17 +154,26 @@ public sealed class SkeletonData
     /// <summary>The skeleton <paramref name="name"/>.json in the skeletons folder, loaded once; null (logged) when it cannot be read.</summary>
     public static SkeletonData? Get(string name)
     {
-        if (Cache.TryGetValue(name, out var d)) return d;
-        if (folder is null)
+        lock (CacheLock)
         {
-            Debug.LogError($"Skeleton '{name}': the game handed in no skeletons folder (SkeletonData.folder)");
-            return Cache[name] = null;
+            if (Cache.TryGetValue(name, out var d)) return d;
+            if (folder is null)
+            {
+                Debug.LogError($"Skeleton '{name}': the game handed in no skeletons folder (SkeletonData.folder)");
+                return Cache[name] = null;
+            }
+            d = SkeletonDataLoader.LoadFile(DataPaths.Content(folder, name + ".json"));
+            Cache[name] = d;
+            return d;
         }
-        d = SkeletonDataLoader.LoadFile(DataPaths.Content(folder, name + ".json"));
-        Cache[name] = d;
-        return d;
     }
 
+    /// <summary>Starts reading the skeleton <paramref name="name"/> on the thread pool; a <see cref="Get"/> of it meanwhile waits for that read.</summary>
+    public static Task Preload(string name) => Task.Run(() => Get(name));
+
     /// <summary>Forgets loaded skeletons (after content changed).</summary>
-    public static void ClearCache() => Cache.Clear();
+    public static void ClearCache()
+    {
+        lock (CacheLock) Cache.Clear();
+    }
 }

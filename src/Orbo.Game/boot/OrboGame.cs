@@ -29,6 +29,16 @@ namespace Projects.Scripts
         const string BallSkeleton = "ball";
 
         /// <summary>
+        /// Starts the slow part of <see cref="MissingContent"/>, reading the ball's skeleton, on
+        /// another core, so that it runs while the engine starts instead of after it.
+        /// </summary>
+        public static void BeginContentCheck()
+        {
+            // A missing file is for MissingContent to report, once, in its own words.
+            if (File.Exists(DataPaths.Content(GameContent.SkeletonsFolder, BallSkeleton + ".json"))) SkeletonData.Preload(BallSkeleton);
+        }
+
+        /// <summary>
         /// What the game cannot run without, one line each naming the file: the content
         /// folder, the text font and the ball's skeleton. Without them it would open on a blank
         /// screen or an invisible ball; empty when everything is there.

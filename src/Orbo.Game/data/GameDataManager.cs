@@ -87,6 +87,39 @@ namespace Projects.Scripts
 
         // ---- Life cycle and persistence ----
 
+        /// <summary>A read of the stored profile begun on the thread pool, and the file it reads.</summary>
+        static (Task<(LoadStatus status, UserData? data)> read, string path)? _readAhead;
+
+        /// <summary>
+        /// Starts reading the stored profile on the thread pool (a plain start, while the game
+        /// boots), for the <see cref="LoadUserData"/> that follows: the file is read, checked and a
+        /// damaged one set aside and logged there as it would be here; what the loaded profile then
+        /// needs (repairs, premium skins, the save) still happens in <see cref="LoadUserData"/>.
+        /// Nothing else may read or write the profile in between.
+        /// </summary>
+        public static void BeginReadingProfile()
+        {
+            var path = SaveStore.PathFor(SAVE_KEY);
+            _readAhead = (Task.Run(static () => (SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data, static record => record.Damage()), data)), path);
+        }
+
+        /// <summary>The profile read ahead when there is one for today's data folder (waiting for it), else read now.</summary>
+        static LoadStatus ReadProfile(out UserData? data)
+        {
+            var ahead = _readAhead;
+            _readAhead = null;
+            if (ahead is { } a)
+            {
+                var (status, read) = a.read.GetAwaiter().GetResult();   // finished either way, so no read of it runs on
+                if (a.path == SaveStore.PathFor(SAVE_KEY))
+                {
+                    data = read;
+                    return status;
+                }
+            }
+            return SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out data, static record => record.Damage());
+        }
+
         /// <summary>
         /// Loads the stored profile, or makes a new one from <see cref="startData"/> when none
         /// can be read (the store keeps a damaged file aside and says so in the log); gives it
@@ -97,7 +130,7 @@ namespace Projects.Scripts
         public void LoadUserData()
         {
             skinData ??= SkinData.Instance;   // the catalogue may have loaded after Awake
-            var status = SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data, static record => record.Damage());
+            var status = ReadProfile(out var data);
             _keepFileAsItIs = status == LoadStatus.Unreadable;
             if (_keepFileAsItIs)
                 Debug.LogError($"GameDataManager: the profile {SaveStore.PathFor(SAVE_KEY)} could not be read; this run plays on a profile in memory and does not save it, so the file stays as it is.");

@@ -41,6 +41,13 @@ namespace Projects.Scripts
             if (!_resolverAdded) SceneManager.AddResolver(MapScenes.ResolverFor(() => MapsFolder, AddCamera));
             _resolverAdded = true;
             SceneManager.sceneLoadFailed += LeaveBrokenScene;
+            SceneManager.sceneLoadStarted += ReadMapAhead;
+        }
+
+        /// <summary>A level opened behind the loading bar is read and parsed while the bar fills.</summary>
+        static void ReadMapAhead(string scene)
+        {
+            if (MapScenes.PathOf(MapsFolder, scene) is { } path) LevelLoader.Prefetch(path, scene);
         }
 
         /// <summary>

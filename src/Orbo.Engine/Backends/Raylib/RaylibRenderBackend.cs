@@ -50,12 +50,28 @@ public sealed class RaylibRenderBackend : IRenderBackend
         texture.handle = null;
     }
 
+    RaylibFontBake? _bake;
+
+    /// <summary>
+    /// Starts baking a font on the thread pool (see <see cref="RaylibFontBake"/>); the
+    /// <see cref="LoadFont"/> of the same font then only hands the atlas to the GPU.
+    /// </summary>
+    public void BeginFontBake(string path, int bakeSize, int[] codepoints)
+    {
+        if (File.Exists(path)) _bake = RaylibFontBake.Begin(path, bakeSize, codepoints);
+    }
+
     public FontAsset? LoadFont(string path, int bakeSize, int[] codepoints)
     {
         if (!File.Exists(path)) return null;
-        var font = LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
+        var bake = _bake is { } begun && begun.IsFor(path, bakeSize, codepoints) ? begun : null;
+        if (bake is not null) _bake = null;
+        // A bake that failed (a damaged file) falls back to LoadFontEx, which answers as it always has.
+        var font = bake?.Finish() ?? default;
+        bool baked = font.GlyphCount > 0;
+        if (!baked) font = LoadFontEx(path, bakeSize, codepoints, codepoints.Length);
         if (font.GlyphCount == 0 || font.Texture.Id == 0) return null;
-        GenTextureMipmaps(ref font.Texture);
+        if (!baked) GenTextureMipmaps(ref font.Texture);   // a bake made its mipmaps already
         SetTextureFilter(font.Texture, TextureFilter.Trilinear);
         var data = new FontData { font = font };
         unsafe
