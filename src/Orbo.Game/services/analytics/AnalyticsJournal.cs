@@ -68,22 +68,7 @@ namespace ThirdParties.Korvane.LogManager
 
         public static void LogEvent(string name) => LogEvent(name, ReadOnlySpan<AnalyticsParameter>.Empty);
 
-        public static void LogEvent(string name, IReadOnlyList<AnalyticsParameter> parameters)
-        {
-            string? refused;
-            lock (Gate)
-            {
-                if (!_collectionEnabled) return;
-                var w = Begin(EventKind, name);
-                w.WriteStartArray(ParametersKey);
-                for (int i = 0; i < parameters.Count; i++) WriteParameter(w, parameters[i]);
-                w.WriteEndArray();
-                End(out refused);
-            }
-            Report(refused);
-        }
-
-        /// <summary>An event whose parameters the caller keeps in a reused buffer (play code).</summary>
+        /// <summary>An event with its typed parameters in order (an array, or a reused buffer in play code).</summary>
         public static void LogEvent(string name, ReadOnlySpan<AnalyticsParameter> parameters)
         {
             string? refused;
