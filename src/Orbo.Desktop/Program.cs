@@ -9,6 +9,7 @@ public static class Program
 
     public static int Main(string[] args)
     {
+        NativeHeap.LimitArenas();
         Projects.Scripts.GameContent.HandIn();
         var options = LaunchOptions.Parse(args, out var error);
         if (options is null)
