@@ -56,11 +56,13 @@ sealed unsafe class RaylibFontBake
         if (glyphs == null) return null;
         Rectangle* recs;
         var atlas = GenImageFontAtlas(glyphs, &recs, _codepoints.Length, bakeSize, GlyphPadding, PackMethod);
-        // As LoadFontEx does: each glyph's image becomes its cut of the atlas (what ImageDrawText reads).
+        // LoadFontEx keeps a CPU copy of each glyph as its cut of the atlas, for raylib's drawing
+        // into images; the game draws text only from the atlas on the GPU, so the glyphs' images
+        // go once they are packed (a few MiB less for as long as the game runs).
         for (int i = 0; i < _codepoints.Length; i++)
         {
             UnloadImage(glyphs[i].Image);
-            glyphs[i].Image = ImageFromImage(atlas, recs[i]);
+            glyphs[i].Image = default;
         }
         ImageMipmaps(&atlas);
         return new Half(glyphs, recs, atlas);
