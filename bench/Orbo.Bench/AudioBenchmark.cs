@@ -41,7 +41,7 @@ public sealed class AudioBenchmark : IBenchmark
             sw.Stop();
             clips.Add(clip);
             float peak = 0;
-            foreach (float s in clip.data) peak = MathF.Max(peak, MathF.Abs(s));
+            for (int i = 0; i < clip.samples; i++) peak = MathF.Max(peak, MathF.Abs(clip.Sample(i)));
             Console.WriteLine($"  {name,-20} {clip.length,7:F3} s  peak {peak:F2}  {sw.Elapsed.TotalMilliseconds,7:F1} ms");
             if (export is not null) WavFile.Write(Path.Combine(export, name.Replace('/', '_') + ".wav"), clip);
         }
@@ -87,6 +87,6 @@ static class WavFile
         w.Write("RIFF"u8); w.Write(36 + bytes); w.Write("WAVEfmt "u8);
         w.Write(16); w.Write((short)1); w.Write((short)1); w.Write(clip.frequency); w.Write(clip.frequency * 2);
         w.Write((short)2); w.Write((short)16); w.Write("data"u8); w.Write(bytes);
-        foreach (float s in clip.data) w.Write((short)Math.Clamp(MathF.Round(s * 32767f), -32767f, 32767f));
+        foreach (short s in clip.data) w.Write(s);
     }
 }

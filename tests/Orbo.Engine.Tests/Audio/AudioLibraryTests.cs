@@ -45,7 +45,7 @@ public sealed class AudioLibraryTests : IDisposable
         var clip = AudioLibrary.FromRecipeJson("bad", json, "audio/bad.json");
 
         Assert.True(clip.length > 0);
-        Assert.All(clip.data.ToArray(), s => Assert.Equal(0f, s));
+        Assert.All(clip.data.ToArray(), s => Assert.Equal(0, s));
         var error = Assert.Single(_errors);
         Assert.Contains("audio/bad.json", error);
         Assert.Contains(named, error);
@@ -54,7 +54,7 @@ public sealed class AudioLibraryTests : IDisposable
     const string Recipe = "{ \"tones\": [ { \"wave\": \"noise\", \"hold\": 0.05, \"lowpass\": 3000 } ], \"seed\": 7 }";
 
     /// <summary>Loads the recipe as a new run would: the clips kept in memory are dropped first.</summary>
-    float[] LoadFresh()
+    short[] LoadFresh()
     {
         DataPaths.SetContentRoot(Path.Combine(_dir, "elsewhere"));
         AudioLibrary.Get("none");
@@ -165,7 +165,8 @@ public sealed class AudioLibraryTests : IDisposable
         {
             var name = Path.ChangeExtension(Path.GetRelativePath(DataPaths.Content("audio"), file), null);
             var clip = AudioLibrary.Get(name)!;
-            var samples = clip.data.ToArray();
+            var samples = new float[clip.samples];
+            for (int i = 0; i < samples.Length; i++) samples[i] = clip.Sample(i);
             float peak = samples.Max(MathF.Abs);
             Assert.True(peak is > 0.2f and <= 0.8f, $"{name} peaks at {peak}");
             Assert.True(clip.length < 30f, $"{name} lasts {clip.length} s");

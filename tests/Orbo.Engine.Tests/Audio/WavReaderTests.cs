@@ -35,16 +35,16 @@ public sealed class WavReaderTests
         var clip = AudioDecoder.ReadWav("t", Wav(2, 22050, 16, data));
 
         Assert.Equal(22050, clip.frequency);
-        Assert.Equal([0.25f, -1f], clip.data.ToArray());
+        Assert.Equal([AudioClip.Quantise(0.25f), -32767], clip.data.ToArray());
     }
 
     [Fact]
     public void Eight_bit_and_float_samples_are_read()
     {
-        Assert.Equal([0f, -1f], AudioDecoder.ReadWav("t", Wav(1, 8000, 8, [128, 0])).data.ToArray());
+        Assert.Equal([0, -32767], AudioDecoder.ReadWav("t", Wav(1, 8000, 8, [128, 0])).data.ToArray());
         var f = new byte[4];
         BinaryPrimitives.WriteSingleLittleEndian(f, 0.75f);
-        Assert.Equal([0.75f], AudioDecoder.ReadWav("t", Wav(1, 8000, 32, f, format: 3)).data.ToArray());
+        Assert.Equal([AudioClip.Quantise(0.75f)], AudioDecoder.ReadWav("t", Wav(1, 8000, 32, f, format: 3)).data.ToArray());
     }
 
     [Theory]

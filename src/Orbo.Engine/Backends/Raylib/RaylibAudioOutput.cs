@@ -107,9 +107,7 @@ public sealed class RaylibAudioOutput : IAudioOutput
     internal unsafe ClipData Prepare(AudioClip clip)
     {
         if (_clips.TryGetValue(clip, out var data)) return data;
-        var src = clip.data;
-        var pcm = new short[src.Length];
-        for (int i = 0; i < pcm.Length; i++) pcm[i] = (short)Math.Clamp(MathF.Round(src[i] * 32767f), -32767f, 32767f);
+        var pcm = clip.pcm;   // already at the device's depth: shared, not copied
         data = new ClipData { pcm = pcm };
         fixed (short* p = pcm)
         {
