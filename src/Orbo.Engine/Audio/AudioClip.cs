@@ -23,6 +23,15 @@ public sealed class AudioClip
         this.frequency = frequency;
     }
 
+    /// <summary>A clip of 16-bit samples, kept as they are (not copied).</summary>
+    public AudioClip(string name, short[] samples, int frequency)
+    {
+        if (frequency <= 0) throw new ArgumentOutOfRangeException(nameof(frequency));
+        this.name = name;
+        _samples = samples;
+        this.frequency = frequency;
+    }
+
     /// <summary>A sample in [-1, 1] as a 16-bit one, rounded to the nearest step.</summary>
     public static short Quantise(float sample) => (short)Math.Clamp(MathF.Round(sample * FullScale), -FullScale, FullScale);
 

@@ -135,9 +135,9 @@ public static class AudioLibrary
         {
             var recipe = JsonSerializer.Deserialize(json, SoundRecipeJson.Default.SoundRecipe)
                 ?? throw new FormatException("is empty");
-            var samples = Synthesizer.Render(recipe);
-            if (key is not null && SoundCache.Write(key, name, samples) is { } writeProblem) note = note is null ? writeProblem : note + " " + writeProblem;
-            return new AudioClip(name, samples, Synthesizer.SampleRate);
+            var clip = new AudioClip(name, Synthesizer.Render(recipe), Synthesizer.SampleRate);
+            if (key is not null && SoundCache.Write(key, name, clip.data) is { } writeProblem) note = note is null ? writeProblem : note + " " + writeProblem;
+            return clip;
         }
         catch (Exception ex) when (ex is JsonException or FormatException)
         {

@@ -8,13 +8,15 @@ namespace Orbo.Engine.Audio;
 /// recipe (or the synthesiser) changed pays for the synthesis. A file is named by a hash of the
 /// recipe text, the sample rate and the build of the engine, and holds that hash, the samples
 /// and a hash of the samples: a file that is short, damaged or made for something else is
-/// logged and made again, never trusted.
+/// logged and made again, never trusted. Samples are kept at the clips' 16 bits.
 /// </summary>
 internal static class SoundCache
 {
     public const string FolderName = "audio-cache";
-    static readonly byte[] Magic = "ORBOPCM1"u8.ToArray();
+    static readonly byte[] Magic = "ORBOPCM2"u8.ToArray();
     const int HashBytes = 32;
+    /// <summary>Bytes a sample: the clips' own 16 bits, so a file is read straight into its clip.</summary>
+    const int SampleBytes = sizeof(short);
 
     static readonly string BuildId = typeof(Synthesizer).Assembly.ManifestModule.ModuleVersionId.ToString("N");
 
@@ -25,7 +27,7 @@ internal static class SoundCache
     static string PathOf(byte[] key) => Path.Combine(DataPaths.DataRoot, FolderName, Convert.ToHexString(key).ToLowerInvariant() + ".pcm");
 
     /// <summary>The kept samples of <paramref name="key"/>, or null (with a note of why for a damaged file) when there are none to trust.</summary>
-    public static float[]? TryRead(byte[] key, string name, out string? problem)
+    public static short[]? TryRead(byte[] key, string name, out string? problem)
     {
         problem = null;
         var path = PathOf(key);
@@ -39,12 +41,12 @@ internal static class SoundCache
                 return Damaged(path, name, "its header does not match", out problem);
             int rate = BitConverter.ToInt32(bytes, Magic.Length + HashBytes);
             int count = BitConverter.ToInt32(bytes, Magic.Length + HashBytes + 4);
-            if (rate != Synthesizer.SampleRate || count < 0 || (long)header + (long)count * 4 + HashBytes != bytes.Length)
+            if (rate != Synthesizer.SampleRate || count < 0 || (long)header + (long)count * SampleBytes + HashBytes != bytes.Length)
                 return Damaged(path, name, "its length does not match", out problem);
-            var payload = bytes.AsSpan(header, count * 4);
-            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(header + count * 4, HashBytes)))
+            var payload = bytes.AsSpan(header, count * SampleBytes);
+            if (!SHA256.HashData(payload).AsSpan().SequenceEqual(bytes.AsSpan(header + count * SampleBytes, HashBytes)))
                 return Damaged(path, name, "its samples do not match their hash", out problem);
-            var samples = new float[count];
+            var samples = new short[count];
             payload.CopyTo(System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan()));
             return samples;
         }
@@ -55,21 +57,21 @@ internal static class SoundCache
         }
     }
 
-    static float[]? Damaged(string path, string name, string why, out string? problem)
+    static short[]? Damaged(string path, string name, string why, out string? problem)
     {
         problem = $"Sound cache {path} for \"{name}\" is damaged ({why}); synthesising it again.";
         return null;
     }
 
     /// <summary>Keeps the samples of <paramref name="key"/>: written to a temporary file, then moved into place. A failure is handed back, not thrown.</summary>
-    public static string? Write(byte[] key, string name, float[] samples)
+    public static string? Write(byte[] key, string name, ReadOnlySpan<short> samples)
     {
         var path = PathOf(key);
         var tmp = path + "." + Environment.CurrentManagedThreadId + ".tmp";
         try
         {
             Directory.CreateDirectory(Path.GetDirectoryName(path)!);
-            var payload = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples.AsSpan());
+            var payload = System.Runtime.InteropServices.MemoryMarshal.AsBytes(samples);
             using (var f = new FileStream(tmp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 f.Write(Magic);
