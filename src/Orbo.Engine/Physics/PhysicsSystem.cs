@@ -116,6 +116,47 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Deliver();
     }
 
+    // ---- objects switched off at load ----
+
+    /// <summary>
+    /// Bodies and colliders that the level starts with switched off get their Aether bodies and
+    /// fixtures now: the load may allocate, a frame of play should not (a boss's coins, weak
+    /// spot and spikes come out in the middle of a fight).
+    /// </summary>
+    public override void SceneLoaded(Scene scene)
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++) Prewarm(roots[i].transform);
+    }
+
+    void Prewarm(Transform t)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return;
+        if (!go.activeInHierarchy)
+        {
+            var list = go.components;
+            for (int k = 0; k < list.Count; k++)
+            {
+                if (list[k] is Rigidbody2D rb) rb.Prewarm(this);
+                else if (list[k] is Collider2D c) c.Prewarm(this);
+            }
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Prewarm(children[i]);
+    }
+
+    /// <summary>
+    /// A body as the world makes it, taken out again at once to wait for its component to be
+    /// switched on: it then joins the world's list at the end, where a new body would.
+    /// </summary>
+    internal Body MakeBodyOutsideWorld(AVec at, float angle, BodyType type)
+    {
+        var b = world.CreateBody(at, angle, type);
+        world.Remove(b);
+        return b;
+    }
+
     // ---- registries ----
 
     // A body that leaves leaves a hole, closed before the next walk with the order kept (the

@@ -373,6 +373,20 @@ public sealed class Rigidbody2D : Component
         return spare;
     }
 
+    /// <summary>
+    /// For a body switched off as its level loads: makes now the Aether body its first switch-on
+    /// would make, kept out of the world as one from an earlier switch-off is, so that switching
+    /// it on in play makes nothing.
+    /// </summary>
+    internal void Prewarm(PhysicsSystem physics)
+    {
+        if (body is not null || _spareBody is not null || IsDestroyed) return;
+        var p = transform.position;
+        float angle = transform.rotation * AetherMath.Deg2Rad;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) return;
+        _spareBody = physics.MakeBodyOutsideWorld(new AVec(p.X, p.Y), angle, ToAether(_bodyType));
+    }
+
     protected override void OnDisable()
     {
         if (body is null) return;
