@@ -360,9 +360,17 @@ public sealed class Rigidbody2D : Component
     {
         var spare = _spareBody;
         _spareBody = null;
-        // A body whose type changed while off is made anew: Aether cannot turn a body static outside a world.
-        if (spare is not { World: null } || spare.FixtureList.Count > 0 || spare.BodyType != ToAether(_bodyType)) return null;
+        if (spare is not { World: null } || spare.FixtureList.Count > 0) return null;
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(angle)) return null;
+        var type = ToAether(_bodyType);
+        if (spare.BodyType != type)
+        {
+            // Aether cannot turn a body static, or from static, outside a world: such a body is
+            // made anew. Between kinematic and dynamic (a pet waiting kinematic and dropping in
+            // under gravity) it only resets what the lines below reset anyway.
+            if (type == BodyType.Static || spare.BodyType == BodyType.Static) return null;
+            spare.BodyType = type;
+        }
         spare.Enabled = true;
         spare.Awake = false;   // drops the forces and velocities it had when it left
         spare.Awake = true;
