@@ -183,6 +183,7 @@ public abstract class Collider2D : Component
     // body on another object, or one reshaped in place), they are refitted as after a rebuild.
     List<ColliderPart> _kept = new(1);
     Body? _spareBody;
+    internal Body? spareBody => _spareBody;
     Matrix3x2 _keptMatrix;
     int _keptEdits = -1, _shapeEdits;
     bool _reshapedInPlace, _keptAsBuilt;
@@ -346,6 +347,7 @@ public abstract class Collider2D : Component
             _kept.Add(part);
         }
         ShapeScratch.Clear();
+        owner?.ReserveCollider();
         _keptAsBuilt = true;
         _keptMatrix = m;
         _keptEdits = _shapeEdits;

@@ -116,7 +116,7 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Deliver();
     }
 
-    // ---- objects switched off at load ----
+    // ---- objects switched off when made ----
 
     /// <summary>
     /// Bodies and colliders that the level starts with switched off get their Aether bodies and
@@ -129,18 +129,22 @@ public sealed class PhysicsSystem : EngineSystem
         for (int i = 0; i < roots.Count; i++) Prewarm(roots[i].transform);
     }
 
-    void Prewarm(Transform t)
+    /// <summary>
+    /// Makes the Aether bodies and fixtures of the bodies and colliders in a tree that are not
+    /// switched on (an object made hidden, to come out later), so that switching them on makes
+    /// none, as after an earlier switch-off. Those already switched on are left as they are.
+    /// </summary>
+    internal void Prewarm(Transform t)
     {
         var go = t.gameObject;
         if (go.IsDestroyed) return;
-        if (!go.activeInHierarchy)
+        var list = go.components;
+        for (int k = 0; k < list.Count; k++)
         {
-            var list = go.components;
-            for (int k = 0; k < list.Count; k++)
-            {
-                if (list[k] is Rigidbody2D rb) rb.Prewarm(this);
-                else if (list[k] is Collider2D c) c.Prewarm(this);
-            }
+            var c = list[k];
+            if (c.enableCalled) continue;
+            if (c is Rigidbody2D rb) rb.Prewarm(this);
+            else if (c is Collider2D collider) collider.Prewarm(this);
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Prewarm(children[i]);

@@ -38,6 +38,7 @@ public sealed class Rigidbody2D : Component
     // The body this one had before it was switched off: a pooled object (a fireball, a pet)
     // switched on again gets it back instead of a new one.
     Body? _spareBody;
+    internal Body? spareBody => _spareBody;
     internal int depth;
     internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
@@ -72,6 +73,7 @@ public sealed class Rigidbody2D : Component
         _moveTarget = null;
         _moveRotation = null;
         attached = new List<Collider2D>(2);   // the copy's colliders join it when they are enabled
+        _readied = 0;
     }
 
     // ---- settings ----
@@ -393,6 +395,16 @@ public sealed class Rigidbody2D : Component
         float angle = transform.rotation * AetherMath.Deg2Rad;
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) return;
         _spareBody = physics.MakeBodyOutsideWorld(new AVec(p.X, p.Y), angle, ToAether(_bodyType));
+    }
+
+    // Colliders made ready for this body while it was off: the list they join has room for them all.
+    int _readied;
+
+    /// <summary>A collider made ready to join this body when it comes out: room for it in the list, now.</summary>
+    internal void ReserveCollider()
+    {
+        _readied++;
+        if (attached.Capacity < _readied) attached.Capacity = _readied;
     }
 
     protected override void OnDisable()
