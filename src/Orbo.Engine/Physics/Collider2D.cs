@@ -308,7 +308,7 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>
-    /// For a collider switched off as its level loads: makes now the fixtures (and the body of a
+    /// For a collider made switched off (in a level as it loads, or in a copy as it is made): makes now the fixtures (and the body of a
     /// collider of its own) that its first switch-on would make, so that it makes nothing in
     /// play, as a later switch-on does not. They wait as fixtures kept from an earlier switch-off
     /// do: built for the pose it has now, and refitted (or, for kinds that cannot be refitted,

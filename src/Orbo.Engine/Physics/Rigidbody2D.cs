@@ -384,7 +384,7 @@ public sealed class Rigidbody2D : Component
     }
 
     /// <summary>
-    /// For a body switched off as its level loads: makes now the Aether body its first switch-on
+    /// For a body made switched off (in a level as it loads, or in a copy as it is made): makes now the Aether body its first switch-on
     /// would make, kept out of the world as one from an earlier switch-off is, so that switching
     /// it on in play makes nothing.
     /// </summary>

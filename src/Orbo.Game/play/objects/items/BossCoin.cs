@@ -25,6 +25,8 @@ namespace Projects.Scripts.GamePlay.Item
             _nextSeed = seed;
         }
 
+        protected override void OnCloned() => _nextRandom = null;   // never shared with the original
+
         /// <summary>Called by a boss when it dies.</summary>
         public void Active()
         {
