@@ -57,6 +57,8 @@ public static class Templates
         else scene.AddRoot(root);
 
         if (!activateLater) Activate(root);
+        // What the copy holds switched off (to come out later) gets its physics now, not in that frame.
+        PhysicsSystem.current?.Prewarm(root.transform);
         return root;
     }
 

@@ -183,6 +183,7 @@ public abstract class Collider2D : Component
     // body on another object, or one reshaped in place), they are refitted as after a rebuild.
     List<ColliderPart> _kept = new(1);
     Body? _spareBody;
+    internal Body? spareBody => _spareBody;
     Matrix3x2 _keptMatrix;
     int _keptEdits = -1, _shapeEdits;
     bool _reshapedInPlace, _keptAsBuilt;
@@ -304,6 +305,63 @@ public abstract class Collider2D : Component
         }
         _boundParent = transform.parent;
         Build();
+    }
+
+    /// <summary>
+    /// For a collider made switched off (in a level as it loads, or in a copy as it is made): makes now the fixtures (and the body of a
+    /// collider of its own) that its first switch-on would make, so that it makes nothing in
+    /// play, as a later switch-on does not. They wait as fixtures kept from an earlier switch-off
+    /// do: built for the pose it has now, and refitted (or, for kinds that cannot be refitted,
+    /// built anew) when the pose it is switched on in maps it otherwise into its body.
+    /// </summary>
+    internal void Prewarm(PhysicsSystem physics)
+    {
+        if (body is not null || IsDestroyed || parts.Count > 0 || _kept.Count > 0) return;
+        var owner = ExpectedRigidbody();
+        if (owner is null && _spareBody is null)
+        {
+            var p = transform.position;
+            float angle = transform.rotation * AetherMath.Deg2Rad;
+            if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) return;
+            _spareBody = physics.MakeBodyOutsideWorld(new AVec(p.X, p.Y), angle, BodyType.Static);
+            _spareBody.IgnoreCCD = true;   // as a new static collider's body (see Bind)
+        }
+        var m = ShapeMatrixFrom(owner is not null ? owner.transform : transform);
+        if (!AetherMath.IsFinite(m)) return;
+        ShapeScratch.Clear();
+        try
+        {
+            CreateShapes(m, ShapeScratch);
+        }
+        catch (Exception)
+        {
+            ShapeScratch.Clear();   // the build at switch-on tells what is wrong
+        }
+        foreach (var shape in ShapeScratch)
+            if (!IsFinite(shape)) { ShapeScratch.Clear(); break; }
+        foreach (var shape in ShapeScratch)
+        {
+            var f = new Fixture(shape) { Friction = _friction, Restitution = _bounciness };
+            var part = new ColliderPart(this, f);
+            f.Tag = part;
+            _kept.Add(part);
+        }
+        ShapeScratch.Clear();
+        owner?.ReserveCollider();
+        _keptAsBuilt = true;
+        _keptMatrix = m;
+        _keptEdits = _shapeEdits;
+    }
+
+    /// <summary>The body this collider will join when switched on: the nearest enabled one on its object or above.</summary>
+    Rigidbody2D? ExpectedRigidbody()
+    {
+        for (var t = transform; t is not null; t = t.parent)
+        {
+            var rb = t.gameObject.GetComponent<Rigidbody2D>();
+            if (rb is not null && rb.enabled) return rb;
+        }
+        return null;
     }
 
     internal void Unbind()
@@ -445,9 +503,10 @@ public abstract class Collider2D : Component
     }
 
     /// <summary>The object's local space as seen from the body's origin (scale and any offset from a parent body).</summary>
-    Matrix3x2 ShapeMatrix()
+    Matrix3x2 ShapeMatrix() => ShapeMatrixFrom(_rigidbody is not null ? _rigidbody.transform : transform);
+
+    Matrix3x2 ShapeMatrixFrom(Transform owner)
     {
-        var owner = _rigidbody is not null ? _rigidbody.transform : transform;
         var p = owner.position;
         var rigid = AetherMath.Rigid(new Vector2(p.X, p.Y), owner.rotation * AetherMath.Deg2Rad);
         Matrix3x2.Invert(rigid, out var inv);

@@ -116,6 +116,51 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Deliver();
     }
 
+    // ---- objects switched off when made ----
+
+    /// <summary>
+    /// Bodies and colliders that the level starts with switched off get their Aether bodies and
+    /// fixtures now: the load may allocate, a frame of play should not (a boss's coins, weak
+    /// spot and spikes come out in the middle of a fight).
+    /// </summary>
+    public override void SceneLoaded(Scene scene)
+    {
+        var roots = scene.roots;
+        for (int i = 0; i < roots.Count; i++) Prewarm(roots[i].transform);
+    }
+
+    /// <summary>
+    /// Makes the Aether bodies and fixtures of the bodies and colliders in a tree that are not
+    /// switched on (an object made hidden, to come out later), so that switching them on makes
+    /// none, as after an earlier switch-off. Those already switched on are left as they are.
+    /// </summary>
+    internal void Prewarm(Transform t)
+    {
+        var go = t.gameObject;
+        if (go.IsDestroyed) return;
+        var list = go.components;
+        for (int k = 0; k < list.Count; k++)
+        {
+            var c = list[k];
+            if (c.enableCalled) continue;
+            if (c is Rigidbody2D rb) rb.Prewarm(this);
+            else if (c is Collider2D collider) collider.Prewarm(this);
+        }
+        var children = t.children;
+        for (int i = 0; i < children.Count; i++) Prewarm(children[i]);
+    }
+
+    /// <summary>
+    /// A body as the world makes it, taken out again at once to wait for its component to be
+    /// switched on: it then joins the world's list at the end, where a new body would.
+    /// </summary>
+    internal Body MakeBodyOutsideWorld(AVec at, float angle, BodyType type)
+    {
+        var b = world.CreateBody(at, angle, type);
+        world.Remove(b);
+        return b;
+    }
+
     // ---- registries ----
 
     // A body that leaves leaves a hole, closed before the next walk with the order kept (the

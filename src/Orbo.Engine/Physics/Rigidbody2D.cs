@@ -38,6 +38,7 @@ public sealed class Rigidbody2D : Component
     // The body this one had before it was switched off: a pooled object (a fireball, a pet)
     // switched on again gets it back instead of a new one.
     Body? _spareBody;
+    internal Body? spareBody => _spareBody;
     internal int depth;
     internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
@@ -72,6 +73,7 @@ public sealed class Rigidbody2D : Component
         _moveTarget = null;
         _moveRotation = null;
         attached = new List<Collider2D>(2);   // the copy's colliders join it when they are enabled
+        _readied = 0;
     }
 
     // ---- settings ----
@@ -360,9 +362,17 @@ public sealed class Rigidbody2D : Component
     {
         var spare = _spareBody;
         _spareBody = null;
-        // A body whose type changed while off is made anew: Aether cannot turn a body static outside a world.
-        if (spare is not { World: null } || spare.FixtureList.Count > 0 || spare.BodyType != ToAether(_bodyType)) return null;
+        if (spare is not { World: null } || spare.FixtureList.Count > 0) return null;
         if (!float.IsFinite(at.X) || !float.IsFinite(at.Y) || !float.IsFinite(angle)) return null;
+        var type = ToAether(_bodyType);
+        if (spare.BodyType != type)
+        {
+            // Aether cannot turn a body static, or from static, outside a world: such a body is
+            // made anew. Between kinematic and dynamic (a pet waiting kinematic and dropping in
+            // under gravity) it only resets what the lines below reset anyway.
+            if (type == BodyType.Static || spare.BodyType == BodyType.Static) return null;
+            spare.BodyType = type;
+        }
         spare.Enabled = true;
         spare.Awake = false;   // drops the forces and velocities it had when it left
         spare.Awake = true;
@@ -371,6 +381,30 @@ public sealed class Rigidbody2D : Component
         spare.Rotation = angle;
         world.Add(spare);
         return spare;
+    }
+
+    /// <summary>
+    /// For a body made switched off (in a level as it loads, or in a copy as it is made): makes now the Aether body its first switch-on
+    /// would make, kept out of the world as one from an earlier switch-off is, so that switching
+    /// it on in play makes nothing.
+    /// </summary>
+    internal void Prewarm(PhysicsSystem physics)
+    {
+        if (body is not null || _spareBody is not null || IsDestroyed) return;
+        var p = transform.position;
+        float angle = transform.rotation * AetherMath.Deg2Rad;
+        if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(angle)) return;
+        _spareBody = physics.MakeBodyOutsideWorld(new AVec(p.X, p.Y), angle, ToAether(_bodyType));
+    }
+
+    // Colliders made ready for this body while it was off: the list they join has room for them all.
+    int _readied;
+
+    /// <summary>A collider made ready to join this body when it comes out: room for it in the list, now.</summary>
+    internal void ReserveCollider()
+    {
+        _readied++;
+        if (attached.Capacity < _readied) attached.Capacity = _readied;
     }
 
     protected override void OnDisable()

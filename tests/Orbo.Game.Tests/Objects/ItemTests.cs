@@ -269,4 +269,40 @@ public sealed class ItemTests : ObjectsFixture
         // The coins may knock each other about, but their sideways momentum is the pushes' alone.
         Assert.Equal(first.Sum(v => v.X), again.Sum(v => v.X), 3);
     }
+
+    public static TheoryData<string> BurstsAgain() => ["thrown twice", "seed changed after placing"];
+
+    [Theory]
+    [MemberData(nameof(BurstsAgain))]
+    public void A_boss_coin_burst_pushes_by_its_seed_as_it_stands_when_thrown(string how)
+    {
+        // Pushes straight from the seed, as a burst made at the moment it is thrown draws them.
+        static int[] Pushes(int seed)
+        {
+            var random = new Random(seed);
+            var pushes = new int[8];
+            for (int i = 0; i < 8; i++)
+            {
+                pushes[i] = random.Next(-100, 100);
+                random.Next(200, 300);
+            }
+            return pushes;
+        }
+        var burst = Place<BossCoin>(new Vector2(0, 0));
+        (burst.minX, burst.maxX, burst.minY, burst.maxY) = (-100, 100, 200, 300);
+        var bodies = burst.GetComponentsInChildren<Rigidbody2D>(includeInactive: true);
+        if (how == "thrown twice") burst.Active();
+        else burst.seed = 5;
+        foreach (var b in bodies)
+        {
+            b.gameObject.SetActive(false);
+            b.velocity = Vector2.Zero;
+        }
+        burst.Active();
+        host.Step(2);
+        // Force over one step: velocity = force × 0.02 / mass (0.2), so a tenth of the push
+        // sideways; the coins may knock each other about, but not change their sum.
+        Assert.Equal(Pushes(burst.seed).Sum() * 0.1f, bodies.Sum(b => b.velocity.X), 2);
+        Assert.NotEqual(Pushes(11).Sum(), Pushes(5).Sum());   // the seeds tell apart
+    }
 }

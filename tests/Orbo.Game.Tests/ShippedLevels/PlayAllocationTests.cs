@@ -9,10 +9,9 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// platforms, cannons, deaths and revives run on pooled objects and callbacks made once, and
 /// enemies and bosses make their stars, bullets, missiles and pets when placed and use them
 /// again, so a level allocates nothing beyond pools growing once. The levels named in
-/// <see cref="Ceilings"/> still allocate, held here so they only come down: the body and fixtures
-/// of an object switched on for the first time in the run (the coins a boss drops, its pets:
-/// about 1.6 KB each; switched off and on again they cost nothing), a routine per missile, per
-/// boss phase and per death.
+/// <see cref="Ceilings"/> still allocate, held here so they only come down: a routine per
+/// missile, per boss phase and per death. (Objects that start switched off get their bodies
+/// and fixtures as they are made, so even their first switch-on costs nothing here.)
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -22,7 +21,7 @@ public sealed class PlayAllocationTests
     const long PoolGrowthAllowance = 4096;
 
     /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [13] = 1, [15] = 11, [22] = 1, [30] = 15 };
+    static readonly Dictionary<int, int> Ceilings = new() { [15] = 3, [30] = 6 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

@@ -14,10 +14,24 @@ namespace Projects.Scripts.GamePlay.Item
         /// <summary>Seeds the pushes, so a boss fight replays alike.</summary>
         public int seed = 11;
 
+        // The generator for the first burst, made as the boss is placed rather than as it dies;
+        // a later burst, or one after the seed changed, starts a new one as before.
+        Random? _nextRandom;
+        int _nextSeed;
+
+        protected override void Awake()
+        {
+            _nextRandom = new Random(seed);
+            _nextSeed = seed;
+        }
+
+        protected override void OnCloned() => _nextRandom = null;   // never shared with the original
+
         /// <summary>Called by a boss when it dies.</summary>
         public void Active()
         {
-            var random = new Random(seed);
+            var random = _nextRandom is not null && _nextSeed == seed ? _nextRandom : new Random(seed);
+            _nextRandom = null;
             for (int i = 0; i < transform.childCount; i++)
             {
                 var coin = transform.GetChild(i).gameObject;

@@ -26,8 +26,13 @@ namespace Projects.Scripts.GamePlay.Item
         Tween _flight;
         Action? _onFlightUpdate, _onArrived;
 
-        // Made as the level loads rather than at the touch: a row of coins taken in play makes nothing.
-        protected override void Awake()
+        // Made with the coin (and each copy of it) rather than at the touch or its first switch-on:
+        // a row of coins taken in play makes nothing, nor do a boss's hidden coins coming out.
+        public Coin() => MakeCallbacks();
+
+        protected override void OnCloned() => MakeCallbacks();
+
+        void MakeCallbacks()
         {
             _onFlightUpdate = Home;
             _onArrived = Arrived;

@@ -1,0 +1,203 @@
+using System.Numerics;
+using nkast.Aether.Physics2D.Collision.Shapes;
+using nkast.Aether.Physics2D.Dynamics;
+using Orbo.Engine;
+
+namespace Orbo.Engine.Tests.Physics;
+
+/// <summary>
+/// Bodies and colliders made switched off (a level's hidden coins, a boss's weak spot, a copy put
+/// away until it is needed) get their Aether bodies and fixtures when they are made, so their
+/// first switch-on in play makes none. What comes out must be exactly what a new one would be,
+/// and join the world's list last, where a new body goes: the order of bodies decides the order
+/// of contacts, and so the simulation.
+/// </summary>
+public sealed class FirstSwitchOnTests : PhysicsFixture
+{
+    const string SceneName = "Hidden things";
+    const int Layer = 3;
+
+    static GameObject Thing(string name, Vector2 at, RigidbodyType2D? type, string shape, bool active = true)
+    {
+        var go = new GameObject(name) { layer = Layer };
+        go.SetActive(active);   // made switched off, its parts are never switched on before it comes out
+        go.transform.position = new Vector3(at, 0);
+        if (type is { } t)
+        {
+            var rb = go.AddComponent<Rigidbody2D>();
+            rb.bodyType = t;
+            rb.mass = 2.5f;
+        }
+        switch (shape)
+        {
+            case "box":
+                go.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 0.6f);
+                break;
+            case "circle":
+                go.AddComponent<CircleCollider2D>().radius = 0.4f;
+                break;
+            case "edge":
+                go.AddComponent<EdgeCollider2D>().points = [new(-1f, 0), new(0, 0.3f), new(1f, 0)];
+                break;
+            case "circles and a trigger box on a child":
+                go.AddComponent<CircleCollider2D>().offset = new Vector2(-0.3f, 0);
+                go.AddComponent<CircleCollider2D>().offset = new Vector2(0.3f, 0);
+                var head = new GameObject("head") { layer = Layer };
+                head.transform.SetParent(go.transform, false);
+                head.transform.localPosition = new Vector3(0.1f, 0.4f, 0);
+                head.transform.localScale = new Vector3(-1, 1, 1);
+                var trigger = head.AddComponent<BoxCollider2D>();
+                trigger.size = new Vector2(0.8f, 0.2f);
+                trigger.isTrigger = true;
+                break;
+        }
+        return go;
+    }
+
+    static Body BodyOf(GameObject go) => go.GetComponent<Rigidbody2D>()?.body ?? go.GetComponent<Collider2D>()!.body!;
+
+    /// <summary>What a new body could differ in, position left out, with its fixtures' shapes to a ten-thousandth.</summary>
+    static string Describe(Body b)
+    {
+        var text = $"{b.BodyType} mass {b.Mass:F4} inertia {b.Inertia:F4} centre {b.LocalCenter.X:F4},{b.LocalCenter.Y:F4} " +
+                   $"awake {b.Awake} enabled {b.Enabled} fixed {b.FixedRotation} gravity off {b.IgnoreGravity} bullet {b.IsBullet} " +
+                   $"no sweep {b.IgnoreCCD} damping {b.LinearDamping:F4}/{b.AngularDamping:F4} velocity {b.LinearVelocity.X:F4},{b.LinearVelocity.Y:F4},{b.AngularVelocity:F4}";
+        foreach (var f in b.FixtureList)
+        {
+            var m = f.Shape.MassData;
+            text += $" | {f.Shape.ShapeType} r {f.Shape.Radius:F4} density {f.Shape.Density:F4} area {m.Area:F4} centroid {m.Centroid.X:F4},{m.Centroid.Y:F4} " +
+                    $"trigger {((ColliderPart)f.Tag!).trigger} layer {(int)f.CollisionCategories} mask {(int)f.CollidesWith} friction {f.Friction:F4} bounce {f.Restitution:F4}:";
+            if (f.Shape is PolygonShape p)
+                foreach (var v in p.Vertices) text += $" {v.X:F4},{v.Y:F4}";
+            if (f.Shape is CircleShape c) text += $" at {c.Position.X:F4},{c.Position.Y:F4}";
+            if (f.Shape is ChainShape chain)
+                foreach (var v in chain.Vertices) text += $" {v.X:F4},{v.Y:F4}";
+        }
+        return text;
+    }
+
+    public static TheoryData<RigidbodyType2D?, string> Kinds()
+    {
+        var data = new TheoryData<RigidbodyType2D?, string>();
+        foreach (var type in new RigidbodyType2D?[] { RigidbodyType2D.Dynamic, RigidbodyType2D.Kinematic, RigidbodyType2D.Static, null })
+            foreach (var shape in new[] { "box", "circle", "edge", "circles and a trigger box on a child" })
+                data.Add(type, shape);
+        return data;
+    }
+
+    /// <summary>Loads a scene holding the thing switched off (as a level holds a boss's coins) and the ground.</summary>
+    GameObject LoadWithHidden(RigidbodyType2D? type, string shape)
+    {
+        GameObject? hidden = null;
+        SceneManager.Register(SceneName, _ =>
+        {
+            Box("ground", new Vector2(0, -0.5f), new Vector2(60, 1));
+            hidden = Thing("hidden", new Vector2(-8, 2), type, shape, active: false);
+        });
+        Assert.True(host.LoadScene(SceneName));
+        return hidden!;
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_thing_loaded_switched_off_comes_out_with_the_body_made_at_load_as_a_new_one_would_be(RigidbodyType2D? type, string shape)
+    {
+        var hidden = LoadWithHidden(type, shape);
+        host.Step(2);
+        var world = PhysicsSystem.current!.world;
+        int inWorld = world.BodyList.Count;
+        var made = hidden.GetComponent<Rigidbody2D>() is { } rb ? rb.spareBody : hidden.GetComponent<Collider2D>()!.spareBody;
+        Assert.NotNull(made);
+        Assert.Null(made!.World);   // kept out of the world until switched on
+
+        hidden.transform.position = new Vector3(4, 2, 0);   // it comes out elsewhere, as coins at the boss
+        hidden.SetActive(true);
+        // Made after the load, switched off with its settings final: built on being switched on, as new.
+        var twin = Thing("twin", new Vector2(12, 2), type, shape, active: false);
+        twin.SetActive(true);
+
+        Assert.Same(made, BodyOf(hidden));
+        Assert.Same(made, world.BodyList[inWorld]);   // after all that were there, where a new body goes
+        Assert.Equal(Describe(BodyOf(twin)), Describe(made));
+        Assert.Equal(new Vector2(4, 2), made.Position.ToNumerics());
+
+        // Both move alike from there, and queries see it.
+        host.RunSeconds(1f);
+        Assert.Equal(Pos(twin).Y, Pos(hidden).Y, 4);
+        Assert.Equal(Pos(twin).X - 8, Pos(hidden).X, 3);
+        if (shape != "edge") Assert.NotNull(Physics2D.OverlapPoint(Pos(hidden) + hidden.GetComponent<Collider2D>()!.offset));
+    }
+
+    public static TheoryData<string> Changes() => ["scaled", "given another size", "turned solid", "kinematic to dynamic", "kinematic to static"];
+
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void A_thing_changed_while_switched_off_comes_out_as_a_new_one_made_so_would(string change)
+    {
+        var hidden = LoadWithHidden(RigidbodyType2D.Kinematic, "circles and a trigger box on a child");
+        var twin = Thing("twin", new Vector2(12, 2), RigidbodyType2D.Kinematic, "circles and a trigger box on a child");
+        twin.SetActive(false);
+        foreach (var go in new[] { hidden, twin })
+        {
+            var rb = go.GetComponent<Rigidbody2D>()!;
+            var head = go.transform.Find("head")!.GetComponent<BoxCollider2D>()!;
+            switch (change)
+            {
+                case "scaled": go.transform.localScale = new Vector3(-1.5f, 0.8f, 1); break;
+                case "given another size": head.size = new Vector2(1.4f, 0.3f); break;
+                case "turned solid": head.isTrigger = false; break;
+                case "kinematic to dynamic": rb.bodyType = RigidbodyType2D.Dynamic; break;
+                case "kinematic to static": rb.bodyType = RigidbodyType2D.Static; break;
+            }
+        }
+        host.Step();
+        var made = hidden.GetComponent<Rigidbody2D>()!.spareBody;
+        hidden.SetActive(true);
+        twin.SetActive(true);
+        // Aether turns a body static only inside a world: that one is made anew.
+        if (change == "kinematic to static") Assert.NotSame(made, BodyOf(hidden));
+        else Assert.Same(made, BodyOf(hidden));
+        Assert.Equal(Describe(BodyOf(twin)), Describe(BodyOf(hidden)));
+        host.RunSeconds(0.5f);
+        Assert.Equal(Pos(twin).Y, Pos(hidden).Y, 4);
+    }
+
+    [Fact]
+    public void A_copy_made_with_a_hidden_part_has_that_part_made_with_it()
+    {
+        Box("ground", new Vector2(0, -0.5f), new Vector2(60, 1));
+        var template = Thing("burst", Vector2.Zero, null, "box");
+        var coin = Thing("coin", new Vector2(0, 1), RigidbodyType2D.Dynamic, "circle", active: false);
+        coin.transform.SetParent(template.transform, false);
+        host.Step();
+
+        var copy = EngineObject.Instantiate(template);
+        var copied = copy.transform.GetChild(0).GetComponent<Rigidbody2D>()!;
+        var made = copied.spareBody;
+        Assert.NotNull(made);
+        copied.gameObject.SetActive(true);
+        Assert.Same(made, copied.body);
+        var twin = Thing("twin", new Vector2(6, 1), RigidbodyType2D.Dynamic, "circle", active: false);
+        twin.SetActive(true);
+        Assert.Equal(Describe(twin.GetComponent<Rigidbody2D>()!.body!), Describe(made!));
+    }
+
+    [Theory]
+    [InlineData(RigidbodyType2D.Dynamic, "circles and a trigger box on a child")]
+    [InlineData(RigidbodyType2D.Kinematic, "box")]
+    [InlineData(null, "box")]
+    public void Switching_on_a_thing_made_at_load_allocates_nothing(RigidbodyType2D? type, string shape)
+    {
+        var hidden = LoadWithHidden(type, shape);
+        // The same kind switched off and on once, so what the runtime makes once for good is not counted.
+        var warm = Thing("warm", new Vector2(20, 2), type, shape);
+        host.Step();
+        warm.SetActive(false);
+        warm.SetActive(true);
+        host.Step();
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hidden.SetActive(true);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+}
