@@ -1,11 +1,8 @@
 using Stopwatch = System.Diagnostics.Stopwatch;
 using Orbo.Engine;
-using Orbo.Engine.Audio;
-using Orbo.Engine.Storage;
 using Projects.Scripts;
 using Projects.Scripts.GamePlay.Enemy.Boss;
 using Projects.Scripts.GamePlay.Item;
-using static Raylib_cs.Raylib;
 
 namespace Orbo.Bench;
 
@@ -32,95 +29,71 @@ public sealed class BossesBenchmark : IBenchmark
 
     static void Play(int level, BenchWindow? window)
     {
-        var path = ReplayPath(level);
+        var path = ReplayRun.ReplayPath(level);
         var recording = path is null ? null : InputRecording.Load(path);
         if (recording is null)
         {
             Console.WriteLine($"Level {level}: no replay");
             return;
         }
-        var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
-        DataPaths.SetDataRoot(data);
-        Settings.Reload();
-        Debug.toConsole = false;
-        try
-        {
-            using var host = new HeadlessHost();
-            Screen.SetWindowSize(window is not null ? GetScreenWidth() : Screen.ReferenceWidth, window is not null ? GetScreenHeight() : Screen.ReferenceHeight);
-            Application.networkProbe = () => true;
-            ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
-            AudioLibrary.LoadAll();
-            OrboGame.Boot();
-            LevelScenes.AddUpcomingScenes();
-            LevelReplay.SetUp(recording);
-            host.LoadScene($"Level {level}");
-            host.RunUntil(LevelReplay.RecordingStarts, 240);
-            var replay = LevelReplay.Player(recording);
-            host.inputSource = replay;
+        using var run = new ReplayRun(level, window, recording);
+        var host = run.host;
+        var replay = LevelReplay.Player(recording);
+        host.inputSource = replay;
 
-            var clock = new Stopwatch();
-            var bareClock = new Stopwatch();
-            long busyTicks = 0, busyBytes = 0, quietBytes = 0, renderTicks = 0, allTicks = 0, busyBareTicks = 0;
-            int frames = 0;
-            int busy = 0, quiet = 0, spawnFrames = 0, peak = 0, before = Things(out _);
-            while (!replay.isFinished)
-            {
-                host.frameDelta = replay.nextDelta;
-                long bytes = GC.GetAllocatedBytesForCurrentThread();
-                clock.Restart();
-                host.Step();
-                if (window is not null) window.DrawRecorded();
-                else
-                {
-                    long t0 = clock.ElapsedTicks;
-                    EngineLoop.Render();
-                    renderTicks += clock.ElapsedTicks - t0;
-                }
-                clock.Stop();
-                allTicks += clock.ElapsedTicks;
-                frames++;
-                bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
-                if (window is not null)
-                {
-                    // The same frame drawn again by bare raylib, outside the measured one.
-                    bareClock.Restart();
-                    window.DrawBare();
-                    bareClock.Stop();
-                }
-                // What is about, counted outside the measured frame.
-                int now = Things(out bool crowded);
-                bool spawned = now > before;
-                before = now;
-                if (!crowded) continue;
-                busy++;
-                busyTicks += clock.ElapsedTicks;
-                busyBareTicks += bareClock.ElapsedTicks;
-                busyBytes += bytes;
-                peak = Math.Max(peak, now);
-                if (spawned) spawnFrames++;
-                else
-                {
-                    quiet++;
-                    quietBytes += bytes;
-                }
-            }
-            double seconds = (double)busyTicks / Stopwatch.Frequency;
-            Console.WriteLine($"Level {level}, the whole replay: {frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames):F0} µs each, of which drawing {renderTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames):F0} µs");
-            Console.WriteLine($"Level {level}: {busy} busiest frames (up to {peak} missiles, pets, spikes and coins about): "
-                              + $"{(seconds > 0 ? busy / seconds : 0):F0} frames per second, {(busy > 0 ? (double)busyBytes / busy : 0):F1} bytes per frame; "
-                              + $"{(quiet > 0 ? (double)quietBytes / quiet : 0):F1} bytes per frame over the {quiet} frames without a spawn ({spawnFrames} with one)");
-            if (window is not null && busyBareTicks > 0)
-                Console.WriteLine($"Level {level}: bare raylib drawing each of those frames again: {busy / ((double)busyBareTicks / Stopwatch.Frequency):F0} frames per second, the game {(double)busyBareTicks / busyTicks:F2} of it");
-        }
-        finally
+        var clock = new Stopwatch();
+        var bareClock = new Stopwatch();
+        long busyTicks = 0, busyBytes = 0, quietBytes = 0, renderTicks = 0, allTicks = 0, busyBareTicks = 0;
+        int frames = 0;
+        int busy = 0, quiet = 0, spawnFrames = 0, peak = 0, before = Things(out _);
+        while (!replay.isFinished)
         {
-            Debug.toConsole = true;
-            ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
-            DataAssets.Clear();
-            DataPaths.SetDataRoot(null);
-            Settings.Reload();
-            try { Directory.Delete(data, true); } catch (IOException) { }
+            host.frameDelta = replay.nextDelta;
+            long bytes = GC.GetAllocatedBytesForCurrentThread();
+            clock.Restart();
+            host.Step();
+            if (window is not null) window.DrawRecorded();
+            else
+            {
+                long t0 = clock.ElapsedTicks;
+                EngineLoop.Render();
+                renderTicks += clock.ElapsedTicks - t0;
+            }
+            clock.Stop();
+            allTicks += clock.ElapsedTicks;
+            frames++;
+            bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+            if (window is not null)
+            {
+                // The same frame drawn again by bare raylib, outside the measured one.
+                bareClock.Restart();
+                window.DrawBare();
+                bareClock.Stop();
+            }
+            // What is about, counted outside the measured frame.
+            int now = Things(out bool crowded);
+            bool spawned = now > before;
+            before = now;
+            if (!crowded) continue;
+            busy++;
+            busyTicks += clock.ElapsedTicks;
+            busyBareTicks += bareClock.ElapsedTicks;
+            busyBytes += bytes;
+            peak = Math.Max(peak, now);
+            if (spawned) spawnFrames++;
+            else
+            {
+                quiet++;
+                quietBytes += bytes;
+            }
         }
+        double seconds = (double)busyTicks / Stopwatch.Frequency;
+        Console.WriteLine($"Level {level}, the whole replay: {frames} frames, {allTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames):F0} µs each, of which drawing {renderTicks * 1e6 / Stopwatch.Frequency / Math.Max(1, frames):F0} µs");
+        Console.WriteLine($"Level {level}: {busy} busiest frames (up to {peak} missiles, pets, spikes and coins about): "
+                          + $"{(seconds > 0 ? busy / seconds : 0):F0} frames per second, {(busy > 0 ? (double)busyBytes / busy : 0):F1} bytes per frame; "
+                          + $"{(quiet > 0 ? (double)quietBytes / quiet : 0):F1} bytes per frame over the {quiet} frames without a spawn ({spawnFrames} with one)");
+        if (window is not null && busyBareTicks > 0)
+            Console.WriteLine($"Level {level}: bare raylib drawing each of those frames again: {busy / ((double)busyBareTicks / Stopwatch.Frequency):F0} frames per second, the game {(double)busyBareTicks / busyTicks:F2} of it");
     }
 
     /// <summary>Missiles, pets, raised spikes and thrown coins about now; crowded when two kinds are out together.</summary>
@@ -138,19 +111,5 @@ public sealed class BossesBenchmark : IBenchmark
         int kinds = (missiles > 0 ? 1 : 0) + (pets > 0 ? 1 : 0) + (spikes > 0 ? 1 : 0) + (coins > 0 ? 1 : 0);
         crowded = kinds >= 2 || missiles >= 2 || pets >= 2 || coins > 0;
         return missiles + pets + spikes + coins;
-    }
-
-    static string? ReplayPath(int level)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            // A shipped level's replay, or that of one built ahead of its turn.
-            foreach (var folder in new[] { "levels", "upcoming" })
-            {
-                var file = Path.Combine(dir.FullName, "tests", "replays", folder, $"Level {level}.replay");
-                if (File.Exists(file)) return file;
-            }
-        }
-        return null;
     }
 }

@@ -1,11 +1,5 @@
 using Orbo.Engine;
-using Orbo.Engine.Audio;
-using Orbo.Engine.Storage;
 using Projects.Scripts;
-using Projects.Scripts.Data;
-using Projects.Scripts.Models;
-using Projects.Scripts.UIController;
-using static Raylib_cs.Raylib;
 
 namespace Orbo.Bench;
 
@@ -35,13 +29,13 @@ public sealed class LevelsPlayBenchmark : IBenchmark
         var only = args.Where(a => a.StartsWith("Level ", StringComparison.Ordinal)).ToHashSet();
         using var window = BenchWindow.Open(args, "Orbo levels benchmark");
         Console.WriteLine($"backend: {window?.description ?? "null (headless)"}");
-        for (int level = 1; ReplayPath(level) is not null; level++)
+        for (int level = 1; ReplayRun.ReplayPath(level) is not null; level++)
             if (only.Count == 0 || only.Contains($"Level {level}")) Play(level, window);
     }
 
     static void Play(int level, BenchWindow? window)
     {
-        var path = ReplayPath(level);
+        var path = ReplayRun.ReplayPath(level);
         var recording = path is null ? null : InputRecording.Load(path);
         if (recording is null)
         {
@@ -55,67 +49,33 @@ public sealed class LevelsPlayBenchmark : IBenchmark
     /// <summary>One fresh run of the level: standing at the start without a recording, else the recording played.</summary>
     static void Run(int level, BenchWindow? window, InputRecording? recording)
     {
-        var data = Directory.CreateTempSubdirectory("orbo-bench-").FullName;
-        DataPaths.SetDataRoot(data);
-        Settings.Reload();
-        Debug.toConsole = false;
-        try
+        // Started as --replay starts, so the recording plays the run it recorded.
+        var start = recording ?? new InputRecording();
+        if (recording is null) start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        using var run = new ReplayRun(level, window, start);
+        var host = run.host;
+        var replay = recording is null ? null : LevelReplay.Player(recording);
+        if (replay is not null) host.inputSource = replay;
+        void Frame()
         {
-            using var host = new HeadlessHost();
-            Screen.SetWindowSize(window is not null ? GetScreenWidth() : Screen.ReferenceWidth, window is not null ? GetScreenHeight() : Screen.ReferenceHeight);
-            Application.networkProbe = () => true;
-            ThirdParties.Korvane.LogManager.SocialPlatformStartup.isInitialized = true;
-            AudioLibrary.LoadAll();
-            OrboGame.Boot();
-            // Started as --replay starts, so the recording plays the run it recorded.
-            var start = recording ?? new InputRecording();
-            if (recording is null) start.values[LevelReplay.FRONTIER] = level.ToString(System.Globalization.CultureInfo.InvariantCulture);
-            LevelReplay.SetUp(start);
-            host.LoadScene($"Level {level}");
-            host.RunUntil(LevelReplay.RecordingStarts, 240);
-
-            var replay = recording is null ? null : LevelReplay.Player(recording);
-            if (replay is not null) host.inputSource = replay;
-            void Frame()
-            {
-                if (replay is not null) host.frameDelta = replay.nextDelta;
-                host.Step();
-                if (window is null) EngineLoop.Render();
-                else window.DrawRecorded();
-            }
-            int steady = recording is null ? (window is null ? StandingFrames : WindowStandingFrames) : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
-            long libraryBefore = PhysicsSystem.libraryAllocatedBytes, impactsBefore = PhysicsSystem.libraryTimesOfImpact;
-            var (r, b) = window is null ? (Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false), default)
-                : window.Compare(SteadyFrom, steady, Frame, warmForTime: false);
-            // Aether's continuous-collision solver allocates inside the library (corner arrays for
-            // each time of impact it works out); shown apart.
-            long libraryBytes = PhysicsSystem.libraryAllocatedBytes - libraryBefore, impacts = PhysicsSystem.libraryTimesOfImpact - impactsBefore;
-            double library = libraryBytes / (double)(steady + SteadyFrom);
-            string perImpact = impacts > 0 ? $", {impacts} times of impact at {libraryBytes / (double)impacts:F0} bytes each" : "";
-            int objects = EngineObject.FindObjectsOfType<Transform>().Length;
-            string bare = "";
-            if (window is not null) bare = "; " + window.Versus(r, b);
-            Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
-                              + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library{perImpact}); {objects} objects{bare}");
+            if (replay is not null) host.frameDelta = replay.nextDelta;
+            host.Step();
+            if (window is null) EngineLoop.Render();
+            else window.DrawRecorded();
         }
-        finally
-        {
-            Debug.toConsole = true;
-            ThirdParties.Korvane.LogManager.AnalyticsJournal.Reset();
-            DataAssets.Clear();
-            DataPaths.SetDataRoot(null);
-            Settings.Reload();
-            try { Directory.Delete(data, true); } catch (IOException) { }
-        }
-    }
-
-    static string? ReplayPath(int level)
-    {
-        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
-        {
-            var file = Path.Combine(dir.FullName, "tests", "replays", "levels", $"Level {level}.replay");
-            if (File.Exists(file)) return file;
-        }
-        return null;
+        int steady = recording is null ? (window is null ? StandingFrames : WindowStandingFrames) : Math.Max(1, recording.frames.Count - SteadyFrom - SteadyBeforeEnd);
+        long libraryBefore = PhysicsSystem.libraryAllocatedBytes, impactsBefore = PhysicsSystem.libraryTimesOfImpact;
+        var (r, b) = window is null ? (Measure.Loop(SteadyFrom, steady, Frame, warmForTime: false), default)
+            : window.Compare(SteadyFrom, steady, Frame, warmForTime: false);
+        // Aether's continuous-collision solver allocates inside the library (corner arrays for
+        // each time of impact it works out); shown apart.
+        long libraryBytes = PhysicsSystem.libraryAllocatedBytes - libraryBefore, impacts = PhysicsSystem.libraryTimesOfImpact - impactsBefore;
+        double library = libraryBytes / (double)(steady + SteadyFrom);
+        string perImpact = impacts > 0 ? $", {impacts} times of impact at {libraryBytes / (double)impacts:F0} bytes each" : "";
+        int objects = EngineObject.FindObjectsOfType<Transform>().Length;
+        string bare = "";
+        if (window is not null) bare = "; " + window.Versus(r, b);
+        Console.WriteLine($"Level {level}, {(recording is null ? "standing at the start" : "played through")}: {r.PerSecond:F0} frames per second ({r.MicrosecondsEach:F0} µs per frame), "
+                          + $"{r.BytesEach:F1} bytes allocated per frame over {steady} frames ({Math.Max(0, r.BytesEach - library):F1} outside the physics library{perImpact}); {objects} objects{bare}");
     }
 }
