@@ -190,14 +190,7 @@ namespace Projects.Scripts.GamePlay.Enemy
 
             var fx = Child(Hull(root), "blast effect");
             fx.SetActive(false);
-            var flash = fx.AddComponent<ParticleSystem>();
-            flash.sprite = SpriteLibrary.Get("enemies/blast");
-            flash.playOnAwake = false;
-            flash.looping = false;
-            flash.duration = 0.5f;
-            flash.rateOverTime = 0;
-            flash.bursts.Add(new ParticleBurst(0, 14));
-            flash.maxParticles = 14;
+            var flash = OneShot(fx, "enemies/blast", 14, 0.5f);
             flash.shape = ParticleShape.Circle;
             flash.radius = 0.3f;
             flash.startSpeed = new MinMax(1.5f, 4.5f);

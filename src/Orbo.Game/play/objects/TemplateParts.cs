@@ -91,6 +91,20 @@ namespace Projects.Scripts.GamePlay
 
         public static AudioClip? Clip(string name) => AudioLibrary.Get(name);
 
+        /// <summary>A particle system on <paramref name="go"/> that throws <paramref name="count"/> at once each time it is played, and nothing by itself.</summary>
+        public static ParticleSystem OneShot(GameObject go, string sprite, int count, float duration)
+        {
+            var p = go.AddComponent<ParticleSystem>();
+            p.sprite = SpriteLibrary.Get(sprite);
+            p.playOnAwake = false;
+            p.looping = false;
+            p.duration = duration;
+            p.rateOverTime = 0;
+            p.bursts.Add(new ParticleBurst(0, count));
+            p.maxParticles = count;
+            return p;
+        }
+
         /// <summary>An effect object that bursts once when shown and then hides itself.</summary>
         public static GameObject Burst(GameObject parent, string name, string sprite, int count, Color from, Color to,
             float speed = 3f, float size = 0.18f, float lifetime = 0.5f, float gravity = 0.6f)

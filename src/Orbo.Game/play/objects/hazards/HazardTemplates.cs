@@ -104,14 +104,7 @@ namespace Projects.Scripts.GamePlay.Item
         {
             var go = Child(barrel, "muzzle blast", BarrelMouth);
             go.transform.localRotation = -90;   // cones emit along their up axis: turn it down the barrel
-            var flash = go.AddComponent<ParticleSystem>();
-            flash.sprite = SpriteLibrary.Get("hazards/flash");
-            flash.playOnAwake = false;
-            flash.looping = false;
-            flash.duration = 0.3f;
-            flash.rateOverTime = 0;
-            flash.bursts.Add(new ParticleBurst(0, 10));
-            flash.maxParticles = 10;
+            var flash = OneShot(go, "hazards/flash", 10, 0.3f);
             flash.shape = ParticleShape.Cone;
             flash.angle = 25;
             flash.radius = 0.2f;
@@ -127,14 +120,7 @@ namespace Projects.Scripts.GamePlay.Item
             flash.sortingOrder = FlareOrder;
             flash.blendMode = BlendMode.Additive;
 
-            var smoke = Child(go, "smoke").AddComponent<ParticleSystem>();
-            smoke.sprite = SpriteLibrary.Get("hazards/puff");
-            smoke.playOnAwake = false;
-            smoke.looping = false;
-            smoke.duration = 0.5f;
-            smoke.rateOverTime = 0;
-            smoke.bursts.Add(new ParticleBurst(0, 8));
-            smoke.maxParticles = 8;
+            var smoke = OneShot(Child(go, "smoke"), "hazards/puff", 8, 0.5f);
             smoke.shape = ParticleShape.Cone;
             smoke.angle = 35;
             smoke.radius = 0.25f;
