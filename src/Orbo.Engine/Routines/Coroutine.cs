@@ -5,7 +5,8 @@ namespace Orbo.Engine;
 /// <summary>
 /// A running timed routine. Yield <c>null</c> to wait one frame, a <see cref="Wait"/> for a
 /// timed or conditional wait, an <see cref="IEnumerator"/> to run a nested routine to its end,
-/// or another <see cref="Coroutine"/> to wait for it.
+/// or another <see cref="Coroutine"/> to wait for it. The handle of a <see cref="Routine"/>
+/// is made once and serves each of its runs in turn.
 /// </summary>
 public sealed class Coroutine
 {
@@ -21,8 +22,21 @@ public sealed class Coroutine
         _top = routine;
     }
 
-    public Component Owner { get; }
+    public Component Owner { get; private set; }
     public bool IsRunning { get; private set; } = true;
+
+    /// <summary>Counts the runs of a reused handle, so the runner can tell a past run's place in its list from this one's.</summary>
+    internal int run;
+
+    /// <summary>Makes a finished handle run <paramref name="routine"/> from its start, owned by <paramref name="owner"/>.</summary>
+    internal void Rearm(Component owner, IEnumerator routine)
+    {
+        Owner = owner;
+        _top = routine;
+        _waiting = null;
+        IsRunning = true;
+        run++;
+    }
 
     /// <summary>Stops the routine; no further code of it runs.</summary>
     public void Stop()
@@ -60,6 +74,7 @@ public sealed class Coroutine
             _waiting = null;
         }
 
+        int run = this.run;
         while (IsRunning)
         {
             var top = _top!;
@@ -68,10 +83,10 @@ public sealed class Coroutine
             catch (Exception ex)
             {
                 Debug.LogException(ex, Owner);
-                Finish();
+                if (run == this.run) Finish();
                 return;
             }
-            if (!IsRunning) return; // stopped from inside
+            if (!IsRunning || run != this.run) return; // stopped (or stopped and run again) from inside
             if (!moved)
             {
                 if (_outer is not { Count: > 0 }) { Finish(); return; }

@@ -5,7 +5,7 @@ namespace Orbo.Engine;
 /// <summary>
 /// A state machine with integer states, for anything that behaves by phases (a power-up, an
 /// enemy's patrol and chase, a boss's attacks). Each state is registered once with
-/// <see cref="SetCallbacks"/>: an update that returns the next state, and optionally an enter
+/// <see cref="SetCallbacks(int, Func{int}?, Func{IEnumerator}?, Action?, Action?)"/>: an update that returns the next state, and optionally an enter
 /// callback, an exit callback and a timed routine that runs while the state lasts. States are
 /// ints so that nothing is boxed; an enum is cast: <c>(int)Boss.Charge</c>.
 /// </summary>
@@ -25,7 +25,8 @@ namespace Orbo.Engine;
 /// Disabling it stops its routine and its updates; enabling it again starts the current
 /// state's routine anew. Routines run through the engine's timed routines (pooled waits), owned
 /// by the machine. Nothing is allocated per frame: the callbacks are made once when registered;
-/// only a change of state that starts a routine makes that routine.</para>
+/// only a change of state that starts an iterator routine makes that routine. A state that is
+/// entered often takes a <see cref="Routine"/> made once instead, which each entry runs again.</para>
 /// </remarks>
 /// <example><code>
 /// enum Phase { Idle, Charge }
@@ -62,6 +63,7 @@ public sealed class StateMachine : Component
 
     Func<int>?[] _updates = [];
     Func<IEnumerator>?[] _routines = [];
+    Routine?[] _reusable = [];
     Action?[] _enters = [];
     Action?[] _exits = [];
 
@@ -103,13 +105,26 @@ public sealed class StateMachine : Component
             int size = Math.Max(state + 1, _updates.Length * 2);
             Array.Resize(ref _updates, size);
             Array.Resize(ref _routines, size);
+            Array.Resize(ref _reusable, size);
             Array.Resize(ref _enters, size);
             Array.Resize(ref _exits, size);
         }
         _updates[state] = update;
         _routines[state] = routine;
+        _reusable[state] = null;
         _enters[state] = enter;
         _exits[state] = exit;
+    }
+
+    /// <summary>
+    /// Registers a state whose routine is made once: <paramref name="routine"/> is run again from
+    /// its first step on every entry and stopped on exit, with nothing allocated. Otherwise as
+    /// the overload above.
+    /// </summary>
+    public void SetCallbacks(int state, Func<int>? update, Routine routine, Action? enter = null, Action? exit = null)
+    {
+        SetCallbacks(state, update, (Func<IEnumerator>?)null, enter, exit);
+        _reusable[state] = routine;
     }
 
     /// <summary>Leaves and enters <paramref name="next"/> even when it is the current state (restarting its routine).</summary>
@@ -141,6 +156,7 @@ public sealed class StateMachine : Component
         // A copy registers its own callbacks (its owner's Awake), so it shares none with the original.
         _updates = [];
         _routines = [];
+        _reusable = [];
         _enters = [];
         _exits = [];
         _state = _previous = None;
@@ -201,8 +217,8 @@ public sealed class StateMachine : Component
     {
         _routine = null;
         if (_state == None || _state >= _routines.Length || !isActiveAndEnabled) return;
-        var make = _routines[_state];
-        if (make is not null) _routine = StartCoroutine(make());
+        if (_reusable[_state] is { } reusable) _routine = reusable.Start(this);
+        else if (_routines[_state] is { } make) _routine = StartCoroutine(make());
     }
 
     static void Call(Action?[] callbacks, int state)
