@@ -10,7 +10,9 @@ namespace Orbo.Engine;
 /// and says what to wait on there (<see cref="Then"/>: <c>null</c> for a frame, a
 /// <see cref="Wait"/>, a nested routine) and which step follows, or that the run is over
 /// (<see cref="Done"/>). Waits, nesting and stopping behave exactly as in an iterator routine
-/// run by <see cref="Component.StartCoroutine"/>, frame for frame.
+/// run by <see cref="Component.StartCoroutine"/>, frame for frame. A component whose routine
+/// needs its fields writes the steps as a method of its own and makes the routine once with
+/// <see cref="From"/>.
 /// </summary>
 /// <remarks>
 /// <para><see cref="Start"/> begins a run owned by a component (stopping a run still going),
@@ -45,7 +47,7 @@ namespace Orbo.Engine;
 public abstract class Routine : IEnumerator
 {
     /// <summary>What a step answers: the wait at its yield and the step after it, or the end of the run.</summary>
-    protected readonly struct Next
+    public readonly struct Next
     {
         internal readonly object? wait;
         internal readonly int step;
@@ -98,10 +100,18 @@ public abstract class Routine : IEnumerator
     protected abstract Next Step(int step);
 
     /// <summary>Yields <paramref name="wait"/> (null: a frame), then goes on at <paramref name="step"/>.</summary>
-    protected static Next Then(object? wait, int step) => new(wait, step, false);
+    public static Next Then(object? wait, int step) => new(wait, step, false);
 
     /// <summary>The run is over.</summary>
-    protected static Next Done => new(null, Ended, true);
+    public static Next Done => new(null, Ended, true);
+
+    /// <summary>A routine whose steps are <paramref name="steps"/> (a method of the component it serves); make it once.</summary>
+    public static Routine From(Func<int, Next> steps) => new Steps(steps);
+
+    sealed class Steps(Func<int, Next> steps) : Routine
+    {
+        protected override Next Step(int step) => steps(step);
+    }
 
     bool IEnumerator.MoveNext()
     {

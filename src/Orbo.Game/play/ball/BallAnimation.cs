@@ -1,4 +1,3 @@
-using System.Collections;
 using Orbo.Engine;
 using Orbo.Engine.Skeletal;
 using Projects.Scripts.Models;
@@ -27,15 +26,18 @@ namespace Projects.Scripts.GamePlay.CharacterController
         // play then makes no closure. Each entry's own callback waits in a field beside them.
         Action<TrackEntry>? _onSmiled, _onRevived, _onDrowned, _onMixed;
         Action? _smiled, _died, _nextMix;
-        float _mixDelay;
+        // The waits before the next overlay and before the death is over, made once.
+        AfterRealSeconds _mixWait = null!, _dieWait = null!;
 
         protected override void Awake()
         {
             _onSmiled = _ => _smiled?.Invoke();
             _onRevived = _ => PlayIdle();
             _onDrowned = _ => StartDie(_died!);
-            _onMixed = _ => StartCoroutine(AfterRealSeconds(_mixDelay, _nextMix!));
+            _onMixed = _ => _mixWait.Start(this);
             _nextMix = () => PlayMix(0);
+            _mixWait = new AfterRealSeconds();
+            _dieWait = new AfterRealSeconds();
         }
 
         public void Init(BallController controller)
@@ -101,7 +103,9 @@ namespace Projects.Scripts.GamePlay.CharacterController
         void StartDie(Action complete)
         {
             state?.SetAnimation(0, die, false);
-            StartCoroutine(AfterRealSeconds(DieCompleteSeconds, complete));
+            _dieWait.seconds = DieCompleteSeconds;
+            _dieWait.then = complete;
+            _dieWait.Start(this);
         }
 
         /// <summary>An endless chain of random overlays on track 1; a level may bind it.</summary>
@@ -110,14 +114,23 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (mix.Length == 0 || state is null) return;
             var entry = state.SetAnimation(1, mix[_random.Next(mix.Length)], false);
             if (entry is null) return;
-            _mixDelay = delay;
+            _mixWait.seconds = delay;
+            _mixWait.then = _nextMix;
             entry.Complete += _onMixed;
         }
 
-        static IEnumerator AfterRealSeconds(float seconds, Action then)
+        /// <summary>Waits <see cref="seconds"/> of real time, then calls <see cref="then"/>.</summary>
+        sealed class AfterRealSeconds : Routine
         {
-            yield return Wait.RealSeconds(seconds);
-            then();
+            public float seconds;
+            public Action? then;
+
+            protected override Next Step(int step)
+            {
+                if (step == 0) return Then(Wait.RealSeconds(seconds), 1);
+                then!();
+                return Done;
+            }
         }
     }
 }

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Projects.Scripts.GamePlay.Sound;
@@ -11,7 +10,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
     /// enemy layer; the enemy takes its own damage from the weapon.
     /// The time scale has one rule here: the stop puts back 1 only while the scale is still the
     /// stop's own (the pause popup's 0 wins), also when the ball is switched off or destroyed
-    /// mid-stop; a level that loads starts at 1 whatever was left.
+    /// mid-stop; a level that loads starts at 1 whatever was left. The stop is a routine made
+    /// once and run again at every stomp.
     /// </summary>
     public sealed class BallAttack : Component
     {
@@ -19,12 +19,14 @@ namespace Projects.Scripts.GamePlay.CharacterController
         public float timeScale = PowerUpTuning.HitStopTimeScale;
         public Vector2 attackForce = new(0, PowerUpTuning.StompBounce);
         BallController? _controller;
-        Coroutine? _hitStop;
+        Routine _hitStop = null!;
         float _ownScale = -1;   // the scale this stop set; -1 while none runs
 
         public bool hitStopRunning => _ownScale >= 0;
 
         public void Init(BallController controller) => _controller = controller;
+
+        protected override void Awake() => _hitStop = Routine.From(HitStopSteps);
 
         /// <summary>Bound to the weapon's trigger relay (enter). A contact from below does nothing.</summary>
         public void OnAttackEnemy(Collider2D coll)
@@ -32,18 +34,21 @@ namespace Projects.Scripts.GamePlay.CharacterController
             if (coll is null || !coll || coll.transform.position.Y > transform.position.Y) return;
             if (_controller is not null) _controller.SetForceInstant(attackForce);
             else if (GetComponent<Rigidbody2D>() is { } body) body.velocity = attackForce;
-            if (_hitStop is not null) StopCoroutine(_hitStop);
+            _hitStop.Stop();
             SoundInGameManager.Instance?.PlayBallAttackSound();
-            _hitStop = StartCoroutine(HitStop());
+            _hitStop.Start(this);
         }
 
-        IEnumerator HitStop()
+        Routine.Next HitStopSteps(int step)
         {
-            Time.timeScale = timeScale;
-            _ownScale = Time.timeScale;
-            yield return Wait.RealSeconds(pauseDuration);
-            _hitStop = null;
+            if (step == 0)
+            {
+                Time.timeScale = timeScale;
+                _ownScale = Time.timeScale;
+                return Routine.Then(Wait.RealSeconds(pauseDuration), 1);
+            }
             EndHitStop();
+            return Routine.Done;
         }
 
         void EndHitStop()

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Numerics;
 using Orbo.Engine;
@@ -37,7 +36,8 @@ namespace Projects.Scripts.GamePlay.CharacterController
         // Made once: a hit or a death in play makes no delegate.
         Action<int>? _onBlink;
         Action? _onBlinkEnd, _onDieShown;
-        bool _dieLostLife;
+        bool _dieLostLife, _completeLostLife;
+        Routine _deathComplete = null!;
 
         /// <summary>Hits are ignored: the blink after a hit or a revive, or the flight of a cannon shot.</summary>
         public bool inviolable => _inviolable || _bulletInviolable;
@@ -49,6 +49,7 @@ namespace Projects.Scripts.GamePlay.CharacterController
             _onBlink = Blink;
             _onBlinkEnd = EndInvulnerable;
             _onDieShown = () => Exploded(_dieLostLife);
+            _deathComplete = Routine.From(DeathCompleteSteps);
         }
 
         protected override void Start() => currentHp = maxHp;
@@ -123,20 +124,26 @@ namespace Projects.Scripts.GamePlay.CharacterController
             icon?.SetActive(false);
             dieEffect?.SetActive(true);
             SoundInGameManager.Instance?.PlayBallExplode();
-            StartCoroutine(DeathComplete(lostLife));
+            _completeLostLife = lostLife;
+            _deathComplete.Start(this);
         }
 
         /// <summary>
         /// The explosion decides how long the ball stays dead on screen: its longest particle
         /// life, not the lives its particles happened to draw, so a death lasts alike on every run
         /// (their seeds follow how many things were drawn before, which a replay does not repeat).
+        /// Without a particle burst it waits for the effect to switch itself off (step 1).
         /// </summary>
-        IEnumerator DeathComplete(bool lostLife)
+        Routine.Next DeathCompleteSteps(int step)
         {
-            var burst = dieEffect is not null ? dieEffect.GetComponent<Orbo.Engine.Particles.ParticleSystem>() : null;
-            if (burst is not null) yield return Wait.Seconds(burst.startLifetime.max);
-            else while (dieEffect is not null && dieEffect.activeSelf) yield return null;
-            GamePlayController.Instance?.BallDie(lostLife);
+            if (step == 0)
+            {
+                var burst = dieEffect is not null ? dieEffect.GetComponent<Orbo.Engine.Particles.ParticleSystem>() : null;
+                if (burst is not null) return Routine.Then(Wait.Seconds(burst.startLifetime.max), 2);
+            }
+            if (step < 2 && dieEffect is not null && dieEffect.activeSelf) return Routine.Then(null, 1);
+            GamePlayController.Instance?.BallDie(_completeLostLife);
+            return Routine.Done;
         }
 
         protected override void OnDestroy() => _blink.Kill();

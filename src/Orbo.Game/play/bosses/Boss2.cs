@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Audio;
@@ -16,7 +15,10 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// there costs it a hit point and starts a new cycle. At no hit points it dies, throws its
     /// coins, fades out and raises <see cref="onDie"/> (bind it to open the way on).
     /// Each phase is a state of the engine's state machine, whose routine lasts as long as the
-    /// phase, so a hit or the death ends whatever was running. Its choices (attack, pet and
+    /// phase, so a hit or the death ends whatever was running. The phases' routines are made
+    /// once, when the boss wakes, and each entry into a phase runs its routine again from the
+    /// start, so a fight allocates nothing; each is written as numbered steps, a step running
+    /// up to the wait that ends it. Its choices (attack, pet and
     /// spike places) come from a generator seeded per boss, so a fight replays alike. Its pets are
     /// made when it is placed and summoned again once gone, so a fight makes no new ones.
     /// </summary>
@@ -93,14 +95,14 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _arrived = () => _moving = false;
             _phases = gameObject.AddComponent<StateMachine>();
             _phases.SetCallbacks((int)Phase.Hidden, null);
-            _phases.SetCallbacks((int)Phase.Appearing, null, AppearRoutine);
-            _phases.SetCallbacks((int)Phase.Idle, null, IdleRoutine);
-            _phases.SetCallbacks((int)Phase.Charge, null, ChargeRoutine, exit: EndCharge);
-            _phases.SetCallbacks((int)Phase.Summon, null, SummonRoutine, exit: EndSummon);
-            _phases.SetCallbacks((int)Phase.Spikes, null, SpikesRoutine);
-            _phases.SetCallbacks((int)Phase.Stunned, null, StunRoutine);
-            _phases.SetCallbacks((int)Phase.Hurt, null, HurtRoutine);
-            _phases.SetCallbacks((int)Phase.Dead, null, DieRoutine, enter: EnterDeath);
+            _phases.SetCallbacks((int)Phase.Appearing, null, Routine.From(AppearSteps));
+            _phases.SetCallbacks((int)Phase.Idle, null, Routine.From(IdleSteps));
+            _phases.SetCallbacks((int)Phase.Charge, null, Routine.From(ChargeSteps), exit: EndCharge);
+            _phases.SetCallbacks((int)Phase.Summon, null, Routine.From(SummonSteps), exit: EndSummon);
+            _phases.SetCallbacks((int)Phase.Spikes, null, Routine.From(SpikesSteps));
+            _phases.SetCallbacks((int)Phase.Stunned, null, Routine.From(StunSteps));
+            _phases.SetCallbacks((int)Phase.Hurt, null, Routine.From(HurtSteps));
+            _phases.SetCallbacks((int)Phase.Dead, null, Routine.From(DieSteps), enter: EnterDeath);
         }
 
         /// <summary>Placed active, the boss waits hidden for its room trigger.</summary>
@@ -132,18 +134,22 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _phases.state = (int)Phase.Appearing;
         }
 
-        IEnumerator AppearRoutine()
+        Routine.Next AppearSteps(int step)
         {
-            if (rigidBody is not null) rigidBody.simulated = false;
-            if (bossAnim is not null)
+            if (step == 0)
             {
-                bossAnim.alpha = 0;
-                bossAnim.TweenFade(1, FadeSeconds).From(0f);
-                bossAnim.state?.SetAnimation(0, idleAnim, true);
+                if (rigidBody is not null) rigidBody.simulated = false;
+                if (bossAnim is not null)
+                {
+                    bossAnim.alpha = 0;
+                    bossAnim.TweenFade(1, FadeSeconds).From(0f);
+                    bossAnim.state?.SetAnimation(0, idleAnim, true);
+                }
+                return Routine.Then(Wait.Seconds(FadeSeconds), 1);
             }
-            yield return Wait.Seconds(FadeSeconds);
             if (rigidBody is not null) rigidBody.simulated = true;
             ToIdle(Phase.Idle);
+            return Routine.Done;
         }
 
         /// <summary>Idles, then goes on to <paramref name="next"/> (the idle itself: a fresh choice).</summary>
@@ -153,14 +159,18 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _phases.ForceState((int)Phase.Idle);
         }
 
-        IEnumerator IdleRoutine()
+        Routine.Next IdleSteps(int step)
         {
-            audio?.Play(idle, false);
-            health?.SetActive(false);
-            SetAnim(idleAnim, true);
-            yield return Wait.Seconds(idleDuration);
+            if (step == 0)
+            {
+                audio?.Play(idle, false);
+                health?.SetActive(false);
+                SetAnim(idleAnim, true);
+                return Routine.Then(Wait.Seconds(idleDuration), 1);
+            }
             if (_afterIdle == Phase.Idle) Decide();
             else _phases.state = (int)_afterIdle;
+            return Routine.Done;
         }
 
         void Decide()
@@ -192,24 +202,31 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         // ---- charge ----
 
-        IEnumerator ChargeRoutine()
+        TrackEntry? _chargeEntry;
+
+        Routine.Next ChargeSteps(int step)
         {
-            damageToBall?.SetActive(true);
-            audio?.Play(move, true);
-            float target = Body.position.X > BallX ? LeftX : RightX;
-            FaceBall();
-            var entry = SetAnim(attack1Anim, true);
-            if (entry is not null) entry.timeScale = ChargeAnimSpeed;
-            _shake.Start(SoftShake, 0);
-            _moving = true;
-            Body.TweenMoveX(target, bossSpeed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(_arrived!);
-            while (_moving) yield return null;
+            if (step == 0)
+            {
+                damageToBall?.SetActive(true);
+                audio?.Play(move, true);
+                float target = Body.position.X > BallX ? LeftX : RightX;
+                FaceBall();
+                _chargeEntry = SetAnim(attack1Anim, true);
+                if (_chargeEntry is not null) _chargeEntry.timeScale = ChargeAnimSpeed;
+                _shake.Start(SoftShake, 0);
+                _moving = true;
+                Body.TweenMoveX(target, bossSpeed).SetSpeedBased().SetEase(Ease.Linear).OnComplete(_arrived!);
+            }
+            if (_moving) return Routine.Then(null, 1);   // across the arena
             _charges++;
-            if (entry is not null) entry.timeScale = 1;
+            if (_chargeEntry is not null) _chargeEntry.timeScale = 1;
+            _chargeEntry = null;
             _shake.Stop();
             audio?.Stop();
             if (_charges >= countAttack) Stun(0);
             else ToIdle(Phase.Charge);
+            return Routine.Done;
         }
 
         void EndCharge()
@@ -221,32 +238,45 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         // ---- summon ----
 
-        IEnumerator SummonRoutine()
+        int _summoned;
+        Vector3 _summonAt;
+
+        /// <summary>Step 0 begins, step 1 warns of the next pet (or ends the summon), step 2 drops it.</summary>
+        Routine.Next SummonSteps(int step)
         {
-            // Every pet of this summon counts from the start: one killed before the next drops does not end it.
-            countPet = Math.Max(0, numberPet);
-            for (int count = 0; count < numberPet; count++)
+            if (step == 0)
+            {
+                // Every pet of this summon counts from the start: one killed before the next drops does not end it.
+                countPet = Math.Max(0, numberPet);
+                _summoned = 0;
+            }
+            else if (step == 2)
+            {
+                _shake.Start(HardShake, SlamShakeSeconds);
+                _warning?.SetActive(false);
+                _warning = null;
+                SpawnPet(_summonAt);
+                _summoned++;
+            }
+            if (_summoned < numberPet)
             {
                 audio?.Play(summon, false);
-                var at = new Vector3(Between(LeftX, RightX), transform.position.Y + PetDropHeight, 0);
+                _summonAt = new Vector3(Between(LeftX, RightX), transform.position.Y + PetDropHeight, 0);
                 _warning = GetWarning();
                 if (_warning is not null)
                 {
                     var w = _warning.transform.position;
-                    _warning.transform.position = new Vector3(at.X, w.Y, 0);
+                    _warning.transform.position = new Vector3(_summonAt.X, w.Y, 0);
                     _warning.SetActive(true);
                 }
                 FaceBall();
                 SetAnim(attack2Anim, false);
-                yield return Wait.Until(_entryDone);
-                _shake.Start(HardShake, SlamShakeSeconds);
-                _warning?.SetActive(false);
-                _warning = null;
-                SpawnPet(at);
+                return Routine.Then(Wait.Until(_entryDone), 2);
             }
             SetAnim(idleAnim, true);
             // The cycle goes on only through OnPetDie.
             if (countPet <= 0) Stun(0);
+            return Routine.Done;
         }
 
         void EndSummon()
@@ -302,23 +332,27 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         // ---- spikes ----
 
-        IEnumerator SpikesRoutine()
+        Routine.Next SpikesSteps(int step)
         {
-            FaceBall();
-            var body = Body.position;
-            foreach (var w in weapons)
+            if (step == 0)
             {
-                if (w is null) continue;
-                w.gameObject.SetActive(true);
-                w.Prepare(new Vector3(Between(LeftX, RightX), transform.position.Y, body.Z));
+                FaceBall();
+                var body = Body.position;
+                foreach (var w in weapons)
+                {
+                    if (w is null) continue;
+                    w.gameObject.SetActive(true);
+                    w.Prepare(new Vector3(Between(LeftX, RightX), transform.position.Y, body.Z));
+                }
+                SetAnim(attack3Anim, false);
+                return Routine.Then(Wait.Until(_entryDone), 1);
             }
-            SetAnim(attack3Anim, false);
-            yield return Wait.Until(_entryDone);
             foreach (var w in weapons) w?.Attack(spikeDuration);
             audio?.Play(spike, false);
             _shake.Start(HardShake, SlamShakeSeconds);
             SetAnim(idleAnim, true);
             Stun(spikeDuration);
+            return Routine.Done;
         }
 
         // ---- stun and hits ----
@@ -329,15 +363,24 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _phases.ForceState((int)Phase.Stunned);
         }
 
-        IEnumerator StunRoutine()
+        /// <summary>Step 0 waits out the delay, step 1 shows the weak spot, step 2 ends the stun.</summary>
+        Routine.Next StunSteps(int step)
         {
-            audio?.Stop();
-            if (_stunDelay > 0) yield return Wait.Seconds(_stunDelay);
-            health?.SetActive(true);
-            damageToBall?.SetActive(false);
-            SetAnim(stunAnim, true);
-            yield return Wait.Seconds(stunDuration);
-            ToIdle(Phase.Idle);
+            switch (step)
+            {
+                case 0:
+                    audio?.Stop();
+                    if (_stunDelay > 0) return Routine.Then(Wait.Seconds(_stunDelay), 1);
+                    goto case 1;
+                case 1:
+                    health?.SetActive(true);
+                    damageToBall?.SetActive(false);
+                    SetAnim(stunAnim, true);
+                    return Routine.Then(Wait.Seconds(stunDuration), 2);
+                default:
+                    ToIdle(Phase.Idle);
+                    return Routine.Done;
+            }
         }
 
         /// <summary>Whether the weak spot is out (the bot and the tests wait for it).</summary>
@@ -364,12 +407,16 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             else _phases.state = (int)Phase.Hurt;
         }
 
-        IEnumerator HurtRoutine()
+        Routine.Next HurtSteps(int step)
         {
-            health?.SetActive(false);
-            SetAnim(hurtAnim, false);
-            yield return Wait.Until(_entryDone);
+            if (step == 0)
+            {
+                health?.SetActive(false);
+                SetAnim(hurtAnim, false);
+                return Routine.Then(Wait.Until(_entryDone), 1);
+            }
             ToIdle(Phase.Idle);
+            return Routine.Done;
         }
 
         // ---- death ----
@@ -388,21 +435,29 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             audio?.Play(die, false);
         }
 
-        IEnumerator DieRoutine()
+        /// <summary>Step 0 plays the death, step 1 throws the coins and fades out, step 2 is gone.</summary>
+        Routine.Next DieSteps(int step)
         {
-            SetAnim(dieAnim, false);
-            yield return Wait.Until(_entryDone);
-            if (coin is not null)
+            switch (step)
             {
-                var at = Body.position;
-                coin.transform.position = new Vector3(at.X, at.Y, coin.transform.position.Z);
-                coin.gameObject.SetActive(true);
-                coin.Active();
+                case 0:
+                    SetAnim(dieAnim, false);
+                    return Routine.Then(Wait.Until(_entryDone), 1);
+                case 1:
+                    if (coin is not null)
+                    {
+                        var at = Body.position;
+                        coin.transform.position = new Vector3(at.X, at.Y, coin.transform.position.Z);
+                        coin.gameObject.SetActive(true);
+                        coin.Active();
+                    }
+                    if (bossAnim is not null) bossAnim.TweenFade(0, FadeSeconds).From(1f);
+                    return Routine.Then(Wait.Seconds(FadeSeconds), 2);
+                default:
+                    Body.gameObject.SetActive(false);
+                    onDie?.Invoke();
+                    return Routine.Done;
             }
-            if (bossAnim is not null) bossAnim.TweenFade(0, FadeSeconds).From(1f);
-            yield return Wait.Seconds(FadeSeconds);
-            Body.gameObject.SetActive(false);
-            onDie?.Invoke();
         }
 
         // ---- helpers ----

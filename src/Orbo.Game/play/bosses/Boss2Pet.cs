@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Korvane.Utilities;
@@ -10,7 +9,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// A pet the second boss summons: it drops in from above (or pops out of the ground),
     /// idles, walks to the bound on the far side from the ball, idles again... until the ball
     /// stomps it; then it tells the boss, plays its death, fades out and goes back to the boss,
-    /// which summons it again as if it were new.
+    /// which summons it again as if it were new. Its idle is a routine made once and run again
+    /// at every stop, so a pet's patrol allocates nothing.
     /// </summary>
     public sealed class Boss2Pet : Component
     {
@@ -31,7 +31,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         TrackEntry? _entry;
         Action<TrackEntry>? _toIdle, _fadeOut;
         Action? _walked, _gone;
-        Coroutine? _idle;
+        Routine _idle = null!;
+        float _idleSeconds;
         Rigidbody2D? _body;
 
         public bool isDead => _isDead;
@@ -99,16 +100,19 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         {
             if (_isDead) return;
             _landed = true;
-            if (_idle is not null) StopCoroutine(_idle);
-            _idle = StartCoroutine(Idle(delay));
+            _idleSeconds = delay;
+            _idle.Start(this);   // a run still going starts over
         }
 
-        IEnumerator Idle(float duration)
+        Routine.Next IdleSteps(int step)
         {
-            SetAnim(idleAnim, true);
-            yield return Wait.Seconds(duration);
-            _idle = null;
+            if (step == 0)
+            {
+                SetAnim(idleAnim, true);
+                return Routine.Then(Wait.Seconds(_idleSeconds), 1);
+            }
             Decided();
+            return Routine.Done;
         }
 
         void Decided()
@@ -207,7 +211,6 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             damageEff?.SetActive(false);
             _moveLeft = false;
             _entry = null;
-            _idle = null;
             _body ??= GetComponent<Rigidbody2D>();
             if (_body is not null)
             {
@@ -230,6 +233,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         protected override void Awake()
         {
+            _idle = Routine.From(IdleSteps);
             _madeAt = transform.position;
             if (pet is not null) _lookScale = pet.transform.localScale;
             if (GetComponent<Rigidbody2D>() is { } body) _bodyType = body.bodyType;

@@ -1,4 +1,3 @@
-using System.Collections;
 using Orbo.Engine;
 using Orbo.Engine.Particles;
 using Orbo.Engine.Skeletal;
@@ -10,7 +9,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// A missile of the first boss: launched off screen, it comes back down onto its lit marker
     /// and explodes on the first solid thing it meets (the ground, a wall, the ball's body),
     /// hurting the ball if that was the ball. It keeps its own launch <see cref="index"/>, which
-    /// names the marker it falls on. Its boss fires it again once it has gone.
+    /// names the marker it falls on. Its boss fires it again once it has gone, and its explosion
+    /// is a routine made with it and run again at each.
     /// </summary>
     public sealed class BossMissile : DamageToBall
     {
@@ -29,6 +29,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         bool _exploded, _used;
         Action<TrackEntry>? _hideAnim;
         Action<BossMissile>? _done;
+        Routine _explode = null!;
 
         public bool exploded => _exploded;
 
@@ -44,6 +45,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _body = GetComponent<Rigidbody2D>();
             if (_body is not null) _constraints = _body.constraints;
             _hideAnim = HideAnim;
+            _explode = Routine.From(ExplodeSteps);
         }
 
         /// <summary>
@@ -112,7 +114,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 body.constraints = RigidbodyConstraints2D.FreezeAll;
             }
             if (trail is not null) trail.gameObject.SetActive(false);
-            StartCoroutine(Explode());
+            _explode.Start(this);
             var entry = anim?.state?.SetAnimation(0, impact, false);
             if (entry is not null) entry.Complete += _hideAnim;
         }
@@ -123,15 +125,20 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             anim?.gameObject.SetActive(false);
         }
 
-        IEnumerator Explode()
+        /// <summary>The explosion plays out (step 1: a frame of it), then the missile is put away.</summary>
+        Routine.Next ExplodeSteps(int step)
         {
             if (fx is not null)
             {
-                fx.gameObject.SetActive(true);
-                fx.Play(true);
-                while (fx.isPlaying) yield return null;
+                if (step == 0)
+                {
+                    fx.gameObject.SetActive(true);
+                    fx.Play(true);
+                }
+                if (fx.isPlaying) return Routine.Then(null, 1);
             }
             PutAway();
+            return Routine.Done;
         }
     }
 }

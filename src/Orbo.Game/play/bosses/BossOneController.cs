@@ -18,9 +18,10 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
     /// The level's boss bar shows its hit points; at death it throws its coins and raises
     /// <see cref="onDie"/> (bind it to open the way on).
     /// Built on the enemy controller: its phases are <see cref="EnemyStatement"/> states of the
-    /// same machine, and the cycle is one timed routine on the boss, with a routine per missile.
-    /// An attack's missiles and its muzzle flashes are made when the boss is placed, and a missile
-    /// that has gone is fired again, so the fight makes no new ones.
+    /// same machine, and the cycle is one timed routine on the boss, made when it wakes, with a
+    /// routine per missile in flight. An attack's missiles, its muzzle flashes and the routines
+    /// of the stun window and of each flight are made when the boss is placed, and used again,
+    /// so the fight makes no new ones.
     /// </summary>
     public sealed class BossOneController : EnemyController, BaseBoss
     {
@@ -98,6 +99,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _dieDone = OnDieDone;
             _onEvent = OnAnimEvent;
             _spawned = OnSpawned;
+            _stunWindow = Routine.From(StunWindowSteps);
         }
 
         /// <summary>Placed active, the boss hides on its first frame and waits for its room trigger.</summary>
@@ -115,17 +117,27 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             gameObject.SetActive(false);
         }
 
-        // Missiles that have gone, fired again rather than copied anew; a muzzle flash per launch point.
+        // Missiles that have gone, fired again rather than copied anew; a muzzle flash per launch point;
+        // the routines that follow flights, each free again once its flight is over.
         readonly Stack<BossMissile> _spareMissiles = new();
         GameObject?[] _flashes = [];
         Action<BossMissile>? _missileDone;
+        readonly List<MissileFlight> _flights = new();
 
         /// <summary>An attack's missiles and the flashes of its launch points are made when the boss is placed, each woken once.</summary>
         void PrepareShots()
         {
             _missileDone = _spareMissiles.Push;
             int shots = Math.Min(firesPerAttack, _launchCapacity);
-            for (int i = 0; i < shots; i++) MakeMissile();
+            for (int i = 0; i < shots; i++)
+            {
+                MakeMissile();
+                _flights.Add(new MissileFlight(this));
+            }
+            int markers = rocketFallingPosition?.childCount ?? 0;
+            _lit = new bool[markers];
+            _litAt = new Vector3[markers];
+            _restAt = new Vector3[markers];
             int points = rocketTransform?.childCount ?? 0;
             _flashes = new GameObject?[points];
             if (fireEffect is null) return;
@@ -264,7 +276,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 FaceBall();
                 yield return Wait.Seconds(delayStun);
 
-                yield return StunWindow();
+                yield return _stunWindow.Rewind();
                 if (isDead) yield break;
 
                 // The missiles.
@@ -282,7 +294,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 Idle();
                 yield return Wait.Seconds(delayStun);
 
-                yield return StunWindow();
+                yield return _stunWindow.Rewind();
                 if (isDead) yield break;
                 Idle();
                 yield return Wait.Until(_damagedOrIdle);
@@ -301,21 +313,37 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _shake.Start(LandingShake, LandingShakeSeconds);
         }
 
-        /// <summary>A stun window: hits count from its second frame until it ends (its time, or a hit's animation done).</summary>
-        IEnumerator StunWindow()
+        Routine _stunWindow = null!;
+        float _stunTimer;
+
+        /// <summary>
+        /// A stun window, nested in the fight: hits count from its second frame until it ends (its
+        /// time, or a hit's animation done). Step 1 is a frame of the window, step 2 the one after.
+        /// </summary>
+        Routine.Next StunWindowSteps(int step)
         {
-            listMissile.RemoveAll(static m => !m || !m.inFlight);
-            state = EnemyStatement.Stunning;
-            float timer = 0;
-            while (timer < stunTime && state == EnemyStatement.Stunning)
+            switch (step)
             {
-                Stun();
-                timer += Time.deltaTime;
-                yield return null;
-                canBeDamaged = true;
+                case 0:
+                    listMissile.RemoveAll(static m => !m || !m.inFlight);
+                    state = EnemyStatement.Stunning;
+                    _stunTimer = 0;
+                    goto case 1;
+                case 1:
+                    if (_stunTimer < stunTime && state == EnemyStatement.Stunning)
+                    {
+                        Stun();
+                        _stunTimer += Time.deltaTime;
+                        return Routine.Then(null, 2);
+                    }
+                    canBeDamaged = false;
+                    return Routine.Then(Wait.Seconds(delayStun * 0.5f), 3);
+                case 2:
+                    canBeDamaged = true;
+                    goto case 1;
+                default:
+                    return Routine.Done;
             }
-            canBeDamaged = false;
-            yield return Wait.Seconds(delayStun * 0.5f);
         }
 
         void Stun()
@@ -480,7 +508,19 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         void OnAnimEvent(TrackEntry entry, EventData e)
         {
-            if (e.name == FireEvent && !isDead) StartCoroutine(Fire());
+            if (e.name != FireEvent || isDead) return;
+            var m = Launch();
+            if (m is null) return;
+            MissileFlight? flight = null;
+            foreach (var f in _flights)
+                if (!f.isRunning)
+                {
+                    flight = f;
+                    break;
+                }
+            if (flight is null) _flights.Add(flight = new MissileFlight(this));   // a flight still going from the attack before
+            flight.Follow(m);
+            flight.Start(this);
         }
 
         /// <summary>The angle (degrees from straight up, towards the ball) the n-th missile of an attack is launched at.</summary>
@@ -489,12 +529,13 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         /// <summary>The launch impulse of the n-th missile of an attack, with the ball on side <paramref name="sign"/>.</summary>
         public static Vector2 LaunchImpulse(int n, int sign, float fireForce) => new(sign * fireForce, (n * 0.1f + 1) * fireForce);
 
-        IEnumerator Fire()
+        /// <summary>Fires the attack's next missile, or none (no template, launch points or markers left).</summary>
+        BossMissile? Launch()
         {
             int sign = targetDir < 0 ? -1 : 1;
             int n = missileCount;
-            if (missile is null || rocketTransform is null || n >= _launchCapacity) yield break;
-            if (_spareMissiles.Count == 0 && MakeMissile() is null) yield break;
+            if (missile is null || rocketTransform is null || n >= _launchCapacity) return null;
+            if (_spareMissiles.Count == 0 && MakeMissile() is null) return null;
             missileCount++;
             var point = rocketTransform.GetChild(n);
             var at = point.position;
@@ -505,7 +546,6 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             copy.transform.localRotation = -sign * LaunchAngle(n);
             m.Ready(_missileDone!);
             copy.SetActive(true);
-            int flight = m.flights;
             m.index = n;
             m.owner = transform;
             m.EnableCollider();
@@ -518,35 +558,69 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 flash.SetActive(true);
             }
             if (fireSfx is not null) audio?.Play(fireSfx, false);
-            var body = copy.GetComponent<Rigidbody2D>();
-            body?.AddForce(LaunchImpulse(n, sign, fireForce), ForceMode2D.Impulse);
-
-            // Off screen, then a breath, then down onto its marker.
-            var look = m.anim;
-            float waited = 0;
-            yield return null;
-            while (Flying(m, flight) && look is not null && look.isVisible && waited < OffScreenTimeout)
-            {
-                waited += Time.deltaTime;
-                yield return null;
-            }
-            flash?.SetActive(false);
-            if (!Flying(m, flight)) yield break;
-            yield return Wait.Seconds(FallDelay);
-            if (!Flying(m, flight)) yield break;
-            var marker = rocketFallingPosition is not null && m.index < rocketFallingPosition.childCount ? rocketFallingPosition.GetChild(m.index) : null;
-            if (marker is null) yield break;
-            LightMarker(m.index, marker);
-            if (body is not null) body.velocity = Vector2.Zero;
-            var mp = marker.position;
-            copy.transform.position = new Vector3(mp.X, mp.Y + FallAboveMarker, 0);
-            copy.transform.localRotation = 180;   // nose down
-            yield return Wait.Seconds(MarkerSeconds);
-            PutOutMarker(m.index, marker);
+            copy.GetComponent<Rigidbody2D>()?.AddForce(LaunchImpulse(n, sign, fireForce), ForceMode2D.Impulse);
+            return m;
         }
 
-        /// <summary>Still on the flight a routine follows: not exploded, not put away and fired again since.</summary>
-        static bool Flying(BossMissile m, int flight) => m && m.inFlight && m.flights == flight && !m.exploded;
+        /// <summary>
+        /// Follows one missile's flight: off screen, then a breath, then down onto its marker, lit
+        /// while it falls. Its steps: 0 the frame of the launch, 1 a frame climbing, 2 the breath
+        /// over, 3 the fall over.
+        /// </summary>
+        sealed class MissileFlight(BossOneController boss) : Routine
+        {
+            BossMissile _missile = null!;
+            int _flight;
+            float _waited;
+            GameObject? _flash;
+            Transform? _marker;
+
+            /// <summary>The missile just launched, on the flight it is on now.</summary>
+            public void Follow(BossMissile m)
+            {
+                _missile = m;
+                _flight = m.flights;
+                _flash = m.index < boss._flashes.Length ? boss._flashes[m.index] : null;
+                _waited = 0;
+                _marker = null;
+            }
+
+            /// <summary>Still on the flight it follows: not exploded, not put away and fired again since.</summary>
+            bool Flying => _missile && _missile.inFlight && _missile.flights == _flight && !_missile.exploded;
+
+            protected override Next Step(int step)
+            {
+                var m = _missile;
+                switch (step)
+                {
+                    case 0:
+                        return Then(null, 1);
+                    case 1:
+                        if (Flying && m.anim is { } look && look.isVisible && _waited < OffScreenTimeout)
+                        {
+                            _waited += Time.deltaTime;
+                            return Then(null, 1);
+                        }
+                        _flash?.SetActive(false);
+                        if (!Flying) return Done;
+                        return Then(Wait.Seconds(FallDelay), 2);
+                    case 2:
+                        if (!Flying) return Done;
+                        var falls = boss.rocketFallingPosition;
+                        _marker = falls is not null && m.index < falls.childCount ? falls.GetChild(m.index) : null;
+                        if (_marker is null) return Done;
+                        boss.LightMarker(m.index, _marker);
+                        if (m.GetComponent<Rigidbody2D>() is { } body) body.velocity = Vector2.Zero;
+                        var mp = _marker.position;
+                        m.transform.position = new Vector3(mp.X, mp.Y + FallAboveMarker, 0);
+                        m.transform.localRotation = 180;   // nose down
+                        return Then(Wait.Seconds(MarkerSeconds), 3);
+                    default:
+                        boss.PutOutMarker(m.index, _marker!);
+                        return Done;
+                }
+            }
+        }
 
         // A lit marker stays where it was lit while the boss moves on (they ride on its body, ahead of it).
         Vector3[] _litAt = [];

@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -75,6 +74,8 @@ namespace Projects.Scripts.UIController
             sceneName = SceneManager.GetActiveScene().name;
             level = SceneLoader.LevelNumber(sceneName);
             hideUIButton?.SetActive(false);
+            _revive = Routine.From(ReviveSteps);
+            _finishRevive = FinishRevive;
         }
 
         static GameDataManager? Data => GameDataManager.Instance;
@@ -340,7 +341,7 @@ namespace Projects.Scripts.UIController
             var data = Data;
             if (!lostLife || data is null || data.LostLife())
             {
-                StartCoroutine(ReviveRoutine());
+                _revive.Start(this);
                 return;
             }
             var popups = PopupInGameController.Instance;
@@ -349,27 +350,37 @@ namespace Projects.Scripts.UIController
         }
 
         /// <summary>Starts the revive routine (the advert choice of the revive offer).</summary>
-        public void Revive() => StartCoroutine(ReviveRoutine());
+        public void Revive() => _revive.Start(this);
 
-        IEnumerator ReviveRoutine()
+        // Made once: a revive in play makes no routine and no callback.
+        Routine _revive = null!;
+        Action _finishRevive = null!;
+        Vector3 _revivedAt;
+
+        /// <summary>The ball back at the checkpoint at once; a moment later a life flies from the counter to it.</summary>
+        Routine.Next ReviveSteps(int step)
         {
-            onRevive?.Invoke();
-            var point = currentCheckPoint is not null ? currentCheckPoint.transform.position : ball?.transform.position ?? Vector3.Zero;
-            PlaceBall(point);
-            yield return Wait.Seconds(ReviveDelay);
+            if (step == 0)
+            {
+                onRevive?.Invoke();
+                _revivedAt = currentCheckPoint is not null ? currentCheckPoint.transform.position : ball?.transform.position ?? Vector3.Zero;
+                PlaceBall(_revivedAt);
+                return Routine.Then(Wait.Seconds(ReviveDelay), 1);
+            }
             ShowLives();
             if (lifeIcon is null)
             {
                 FinishRevive();
-                yield break;
+                return Routine.Done;
             }
             var t = lifeIcon.transform;
             t.KillTweens();
             t.localPosition = Vector3.Zero;
             lifeIcon.gameObject.SetActive(true);
-            var to = HudFlight.LocalOf(lifeIcon, point);
+            var to = HudFlight.LocalOf(lifeIcon, _revivedAt);
             t.TweenLocalMoveX(to.X, LifeFlightSeconds).SetEase(Ease.Linear);
-            t.TweenLocalMoveY(to.Y, LifeFlightSeconds).SetEase(Ease.OutQuad).OnComplete(FinishRevive);
+            t.TweenLocalMoveY(to.Y, LifeFlightSeconds).SetEase(Ease.OutQuad).OnComplete(_finishRevive);
+            return Routine.Done;
         }
 
         void PlaceBall(Vector3 point)
