@@ -92,6 +92,16 @@ public abstract class Component : EngineObject
     protected virtual void LateUpdate() { }
     protected virtual void OnDisable() { }
     protected virtual void OnDestroy() { }
+
+    /// <summary>
+    /// Called for a component made switched off (in a level as it loads, or in a copy as it is
+    /// made, with the bodies and colliders made ready then), which wakes only later, in the
+    /// middle of play: what its start would make, it can make now. May come more than once;
+    /// never for a component already switched on.
+    /// </summary>
+    protected virtual void PrepareWhileOff() { }
+
+    internal void CallPrepareWhileOff() => PrepareWhileOff();
     /// <summary>The app went to the background (true) or came back (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }

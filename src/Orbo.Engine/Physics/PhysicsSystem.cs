@@ -132,7 +132,8 @@ public sealed class PhysicsSystem : EngineSystem
     /// <summary>
     /// Makes the Aether bodies and fixtures of the bodies and colliders in a tree that are not
     /// switched on (an object made hidden, to come out later), so that switching them on makes
-    /// none, as after an earlier switch-off. Those already switched on are left as they are.
+    /// none, as after an earlier switch-off; the other components there are told
+    /// (<see cref="Component.PrepareWhileOff"/>). Those already switched on are left as they are.
     /// </summary>
     internal void Prewarm(Transform t)
     {
@@ -145,6 +146,7 @@ public sealed class PhysicsSystem : EngineSystem
             if (c.enableCalled) continue;
             if (c is Rigidbody2D rb) rb.Prewarm(this);
             else if (c is Collider2D collider) collider.Prewarm(this);
+            else c.CallPrepareWhileOff();
         }
         var children = t.children;
         for (int i = 0; i < children.Count; i++) Prewarm(children[i]);

@@ -16,6 +16,13 @@ public sealed class Coroutine
     Stack<IEnumerator>? _outer;
     object? _waiting;
 
+    /// <summary>A handle with nothing to run yet, made with its <see cref="Routine"/> (its first run arms it).</summary>
+    internal Coroutine()
+    {
+        Owner = null!;
+        IsRunning = false;
+    }
+
     internal Coroutine(Component owner, IEnumerator routine)
     {
         Owner = owner;

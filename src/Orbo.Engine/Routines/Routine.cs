@@ -66,10 +66,11 @@ public abstract class Routine : IEnumerator
     int _step = Ended;
     int _rewinds;   // counts rewinds, so a step can tell it was started again from inside
     object? _current;
-    Coroutine? _handle;
+    // Made with the routine (when its owner wakes, not in play) and armed by every run.
+    readonly Coroutine _handle = new();
 
     /// <summary>Whether a run started by <see cref="Start"/> is going.</summary>
-    public bool isRunning => _handle is { IsRunning: true };
+    public bool isRunning => _handle.IsRunning;
 
     /// <summary>
     /// Begins a run owned by <paramref name="owner"/> from step 0, stopping one still going, and
@@ -80,12 +81,11 @@ public abstract class Routine : IEnumerator
     {
         Stop();
         Rewind();
-        if (_handle is null) return _handle = Routines.Start(owner, this);
         return Routines.Restart(_handle, owner, this);
     }
 
     /// <summary>Stops the run; no further step of it runs. A routine not running is left as it is.</summary>
-    public void Stop() => _handle?.Stop();
+    public void Stop() => _handle.Stop();
 
     /// <summary>Sets the routine back to step 0 and hands it over to be yielded nested: <c>yield return routine.Rewind();</c></summary>
     public IEnumerator Rewind()
@@ -105,8 +105,16 @@ public abstract class Routine : IEnumerator
     /// <summary>The run is over.</summary>
     public static Next Done => new(null, Ended, true);
 
-    /// <summary>A routine whose steps are <paramref name="steps"/> (a method of the component it serves); make it once.</summary>
-    public static Routine From(Func<int, Next> steps) => new Steps(steps);
+    /// <summary>
+    /// A routine whose steps are <paramref name="steps"/> (a method of the component it serves);
+    /// make it once. That component's list of running routines is made with it, so even the
+    /// first run makes nothing.
+    /// </summary>
+    public static Routine From(Func<int, Next> steps)
+    {
+        if (steps.Target is Component owner) owner.routines ??= new List<Coroutine>(2);
+        return new Steps(steps);
+    }
 
     sealed class Steps(Func<int, Next> steps) : Routine
     {

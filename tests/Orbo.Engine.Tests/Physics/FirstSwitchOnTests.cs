@@ -200,4 +200,50 @@ public sealed class FirstSwitchOnTests : PhysicsFixture
         hidden.SetActive(true);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
     }
+
+    /// <summary>Counts how often it was told it waits switched off.</summary>
+    sealed class Ready : Component
+    {
+        public int told;
+        protected override void PrepareWhileOff() => told++;
+    }
+
+    [Theory]
+    [InlineData("loaded switched off", true)]
+    [InlineData("loaded switched on", false)]
+    [InlineData("a hidden part of a copy", true)]
+    [InlineData("a copy switched on", false)]
+    [InlineData("switched off in play", false)]
+    public void A_component_made_switched_off_is_told_before_it_first_comes_out(string made, bool told)
+    {
+        Ready? ready = null;
+        SceneManager.Register(SceneName, _ =>
+        {
+            if (!made.StartsWith("loaded")) return;
+            var go = new GameObject("thing");
+            go.SetActive(made == "loaded switched on");
+            ready = go.AddComponent<Ready>();
+        });
+        Assert.True(host.LoadScene(SceneName));
+        host.Step();
+        if (made is "a hidden part of a copy" or "a copy switched on")
+        {
+            var template = new GameObject("template");
+            var part = new GameObject("part");
+            part.transform.SetParent(template.transform, false);
+            part.AddComponent<Ready>();
+            part.SetActive(made == "a copy switched on");
+            host.Step();
+            var copy = EngineObject.Instantiate(template);
+            ready = copy.transform.GetChild(0).GetComponent<Ready>();
+        }
+        if (made == "switched off in play")
+        {
+            ready = new GameObject("thing").AddComponent<Ready>();
+            host.Step();
+            ready.gameObject.SetActive(false);
+        }
+        host.Step();
+        Assert.Equal(told, ready!.told > 0);
+    }
 }

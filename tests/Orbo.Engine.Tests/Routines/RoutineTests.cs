@@ -259,7 +259,7 @@ public sealed class RoutineTests : EngineFixture
         var machine = owner.gameObject.AddComponent<StateMachine>();
         var phase = new Quiet();
         machine.SetCallbacks(0, null, phase);
-        // The first runs make the handles and fill the pools of waits.
+        // The first runs fill the pools of waits.
         a.Start(owner);
         machine.state = 0;
         host.Step(20);

@@ -8,10 +8,12 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// the levels-play benchmark measures it. Coins, stars, hearts, sounds, contacts, breaking
 /// platforms, cannons, deaths and revives run on pooled objects and callbacks made once, and
 /// enemies and bosses make their stars, bullets, missiles and pets when placed and use them
-/// again, so a level allocates nothing beyond pools growing once. The levels named in
-/// <see cref="Ceilings"/> still allocate, held here so they only come down: a routine per
-/// missile, per boss phase and per death. (Objects that start switched off get their bodies
-/// and fixtures as they are made, so even their first switch-on costs nothing here.)
+/// again, with routines made once for their phases, shots and deaths, so a level allocates
+/// nothing beyond pools growing once. The levels named in <see cref="Ceilings"/> still
+/// allocate, held here so they only come down: on level 30 two deaths (a journal line and a
+/// save each), Aether's lists and proxies as the eight coins join, and the kinematic contacts'
+/// pool growing with the pets. (Objects that start switched off get their bodies and fixtures
+/// as they are made, so even their first switch-on costs nothing here.)
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -20,8 +22,8 @@ public sealed class PlayAllocationTests
     /// <summary>Bytes a run may allocate in all: pools meeting their first busy moment grow once.</summary>
     const long PoolGrowthAllowance = 4096;
 
-    /// <summary>Bytes a frame those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [15] = 3, [30] = 6 };
+    /// <summary>Bytes a frame beyond the allowance those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
+    static readonly Dictionary<int, int> Ceilings = new() { [30] = 1 };
 
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]

@@ -112,7 +112,18 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             if (hp <= 0) Debug.LogError($"Boss2 '{gameObject.name}': hp is {hp}; a boss needs at least 1 hit point (1 is used).");
             _phases.state = (int)Phase.Hidden;
             for (int i = 0; i < numberPet; i++) MakePet()?.PutAway();
+            _pets.Capacity = Math.Max(_pets.Capacity, numberPet);
+            // Made now rather than when it appears: the generator (nothing is drawn before), and its portrait in the boss bar, hidden till then.
+            _random = new Random(seed);
+            ShowPortrait();
             gameObject.SetActive(false);
+        }
+
+        void ShowPortrait()
+        {
+            var level = GamePlayController.Instance;
+            if (bossAnim?.skeletonData is { } data) level?.SetBossSkin(data);
+            else if (bossAnim?.skeletonDataName is { } name && SkeletonData.Get(name) is { } named) level?.SetBossSkin(named);
         }
 
         protected override void Update() => _shake.Tick(Time.deltaTime);
@@ -120,13 +131,15 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         public void BossAppear()
         {
             if (_phases.state is not ((int)Phase.Hidden or StateMachine.None)) return;
+            if (_phases.state == StateMachine.None)
+            {
+                // Called before it was placed: what placing makes is made now.
+                _random = new Random(seed);
+                ShowPortrait();
+            }
             hp = Math.Max(1, hp);
             _currentHp = hp;
-            _random = new Random(seed);
-            var level = GamePlayController.Instance;
-            level?.SetBossHealth(1);
-            if (bossAnim?.skeletonData is { } data) level?.SetBossSkin(data);
-            else if (bossAnim?.skeletonDataName is { } name && SkeletonData.Get(name) is { } named) level?.SetBossSkin(named);
+            GamePlayController.Instance?.SetBossHealth(1);
             gameObject.SetActive(true);
             appearEff?.SetActive(true);
             damageToBall?.SetActive(false);

@@ -50,10 +50,6 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             right = rightPos;
             transform.position = new Vector3(position.X, position.Y, 0);
             if (pet is not null) pet.alpha = 1;
-            _toIdle ??= _ => StartIdle();
-            _fadeOut ??= _ => FadeOut();
-            _walked ??= Walked;
-            _gone ??= PutAway;
 
             _body ??= GetComponent<Rigidbody2D>();
             if (boss.DrawEntry() == 1)
@@ -233,7 +229,12 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
 
         protected override void Awake()
         {
+            // Made once, as the pet is made, not at its first summon.
             _idle = Routine.From(IdleSteps);
+            _toIdle = _ => StartIdle();
+            _fadeOut = _ => FadeOut();
+            _walked = Walked;
+            _gone = PutAway;
             _madeAt = transform.position;
             if (pet is not null) _lookScale = pet.transform.localScale;
             if (GetComponent<Rigidbody2D>() is { } body) _bodyType = body.bodyType;

@@ -23,6 +23,16 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
         Tween _rise;
         Action? _off;
 
+        // Made once, as the level loads, not at the first attack; a copy binds its own.
+        protected override void PrepareWhileOff() => BindOff();
+
+        protected override void Awake() => BindOff();
+
+        void BindOff()
+        {
+            if (_off?.Target != this) _off = Off;
+        }
+
         /// <summary>Stands the weapon at <paramref name="position"/> and blinks its warning.</summary>
         public void Prepare(Vector3 position)
         {
@@ -59,7 +69,7 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
                 .Append(spike.TweenLocalMoveY(_spikeRest.Y + RISE, RiseSeconds).SetEase(Ease.InQuad))
                 .AppendInterval(duration)
                 .Append(spike.TweenLocalMoveY(_spikeRest.Y, SinkSeconds).SetEase(Ease.OutQuad))
-                .AppendCallback(_off ??= Off);
+                .AppendCallback(_off!);
         }
 
         /// <summary>Whether the spike is out of the ground (for tests and the bot).</summary>

@@ -114,8 +114,13 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             if (anim?.state is { } st) st.Event += _onEvent;
             CheckLaunchPoints();
             PrepareShots();
+            // Its portrait in the boss bar (hidden till it appears) and the list of its arrival's effects, made now rather than then.
+            if (anim?.skeletonData is { } data) GamePlayController.Instance?.SetBossSkin(data);
+            spawnEff?.GetComponentsInChildren(_spawnEffects, true);
             gameObject.SetActive(false);
         }
+
+        readonly List<ParticleSystem> _spawnEffects = new();
 
         // Missiles that have gone, fired again rather than copied anew; a muzzle flash per launch point;
         // the routines that follow flights, each free again once its flight is over.
@@ -189,13 +194,15 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             currentHp = maxHp;
             target = BossKit.Ball;
             var level = GamePlayController.Instance;
-            if (anim?.skeletonData is { } data) level?.SetBossSkin(data);
+            if (!_hidden && anim?.skeletonData is { } data) level?.SetBossSkin(data);   // called before it was placed
             level?.SetBossHealth(1);
             gameObject.SetActive(true);
             if (spawnEff is not null)
             {
                 spawnEff.SetActive(true);
-                foreach (var p in spawnEff.GetComponentsInChildren<ParticleSystem>()) p.Play(true);
+                if (!_hidden) spawnEff.GetComponentsInChildren(_spawnEffects);
+                foreach (var p in _spawnEffects)
+                    if (p.gameObject.activeInHierarchy) p.Play(true);
             }
             if (icon is null)
             {

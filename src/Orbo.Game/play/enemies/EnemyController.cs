@@ -97,14 +97,16 @@ namespace Projects.Scripts.GamePlay.Enemy
         /// <summary>
         /// Registers the states. The base registers Idle, Moving and Attacking (enter: animation
         /// and sound; no update, the movement drives them) and Dead (enter: <see cref="OnDeath"/>,
-        /// routine: <see cref="DeathRoutine"/>).
+        /// routine: the death's steps). The death and the star's release are routines made here,
+        /// once, so a death in play makes none.
         /// </summary>
         protected virtual void SetUpStates()
         {
+            releaseStar = Routine.From(ReleaseStarSteps);
             machine.SetCallbacks((int)EnemyStatement.Idle, null, enter: EnterIdle);
             machine.SetCallbacks((int)EnemyStatement.Moving, null, enter: EnterMoving);
             machine.SetCallbacks((int)EnemyStatement.Attacking, null, enter: EnterChase);
-            machine.SetCallbacks((int)EnemyStatement.Dead, null, DeathRoutine, enter: OnDeath);
+            machine.SetCallbacks((int)EnemyStatement.Dead, null, Routine.From(DeathSteps), enter: OnDeath);
         }
 
         protected override void Start() => FirstFrame();
@@ -276,24 +278,31 @@ namespace Projects.Scripts.GamePlay.Enemy
             _dieComplete = true;
         }
 
-        /// <summary>Dead's routine: after the die animation the look drops out of the level or hides, and the star comes.</summary>
-        protected virtual IEnumerator DeathRoutine()
+        /// <summary>
+        /// Dead's routine: after the die animation (step 1 waits a frame for it) the look drops out
+        /// of the level (step 2: it has) or hides, and the star comes (nested, step 3 after it).
+        /// </summary>
+        Routine.Next DeathSteps(int step)
         {
-            while (!_dieComplete) yield return null;
-            if (isFallDead)
+            switch (step)
             {
-                if (isStar) StartCoroutine(ReleaseStar());
-                if (icon is not null)
-                {
-                    float distance = MathF.Abs(icon.transform.position.Y - FallDeadDepth);
-                    yield return Wait.Until(FallTo(icon.transform, distance));
-                    icon.SetActive(false);
-                }
-            }
-            else
-            {
-                icon?.SetActive(false);
-                if (isStar) yield return ReleaseStar();
+                case 0:
+                case 1:
+                    if (!_dieComplete) return Routine.Then(null, 1);
+                    if (isFallDead)
+                    {
+                        if (isStar) releaseStar.Start(this);
+                        if (icon is null) return Routine.Done;
+                        float distance = MathF.Abs(icon.transform.position.Y - FallDeadDepth);
+                        return Routine.Then(Wait.Until(FallTo(icon.transform, distance)), 2);
+                    }
+                    icon?.SetActive(false);
+                    return isStar ? Routine.Then(releaseStar.Rewind(), 3) : Routine.Done;
+                case 2:
+                    icon!.SetActive(false);
+                    return Routine.Done;
+                default:
+                    return Routine.Done;
             }
         }
 
@@ -321,26 +330,37 @@ namespace Projects.Scripts.GamePlay.Enemy
         /// place the enemy died (not where its look has fallen to) with a push of
         /// <see cref="forceSpawn"/> along <see cref="spawnDir"/>; the ball must touch it.
         /// </summary>
-        protected IEnumerator ReleaseStar()
+        protected Routine releaseStar = null!;
+
+        /// <summary>Step 1: the delay over, the star comes out; step 2: its body there, it is pushed.</summary>
+        Routine.Next ReleaseStarSteps(int step)
         {
-            if (delaySpawnStar > 0) yield return Wait.Seconds(delaySpawnStar);
-            if (starPrefab is null)
+            switch (step)
             {
-                Debug.LogWarning($"{LevelMap.Describe(gameObject)}: isStar is on but there is no starPrefab; no star");
-                yield break;
+                case 0:
+                    if (delaySpawnStar > 0) return Routine.Then(Wait.Seconds(delaySpawnStar), 1);
+                    goto case 1;
+                case 1:
+                    if (starPrefab is null)
+                    {
+                        Debug.LogWarning($"{LevelMap.Describe(gameObject)}: isStar is on but there is no starPrefab; no star");
+                        return Routine.Done;
+                    }
+                    var at = _deathAt + new Vector3(0, StarRaise, 0);
+                    PrepareStar();
+                    var star = _star!;
+                    if (!star) return Routine.Done;   // taken out of the level meanwhile
+                    star.transform.position = new Vector3(at.X, at.Y, star.transform.position.Z);
+                    star.transform.eulerAngles = Vector3.Zero;
+                    star.SetActive(true);
+                    return Routine.Then(null, 2);   // its body exists from its first step
+                default:
+                    if (!_star) return Routine.Done;
+                    var body = _star!.GetComponent<Rigidbody2D>() ?? _star.GetComponentInChildren<Rigidbody2D>();
+                    body?.AddForce(spawnDir * forceSpawn, ForceMode2D.Impulse);
+                    released = _star;
+                    return Routine.Done;
             }
-            var at = _deathAt + new Vector3(0, StarRaise, 0);
-            PrepareStar();
-            var star = _star!;
-            if (!star) yield break;   // taken out of the level meanwhile
-            star.transform.position = new Vector3(at.X, at.Y, star.transform.position.Z);
-            star.transform.eulerAngles = Vector3.Zero;
-            star.SetActive(true);
-            yield return null;   // its body exists from its first step
-            if (!star) yield break;
-            var body = star.GetComponent<Rigidbody2D>() ?? star.GetComponentInChildren<Rigidbody2D>();
-            body?.AddForce(spawnDir * forceSpawn, ForceMode2D.Impulse);
-            released = star;
         }
 
         /// <summary>The star this enemy released, once it has.</summary>

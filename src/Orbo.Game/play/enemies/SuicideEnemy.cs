@@ -125,7 +125,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             _blastStart = Time.time;
             yield return Wait.Until(_blastOver!);
 
-            if (isStar) StartCoroutine(ReleaseStar());
+            if (isStar) releaseStar.Start(this);
             dieEffect?.SetActive(false);
             attack?.SetActive(false);
             yield return Wait.Until(_faded!);

@@ -12,8 +12,15 @@ namespace Projects.Scripts.GamePlay
         public BoundEvent<Collision2D>? collisionStay2DEvent = new();
         public BoundEvent<Collision2D>? collisionExit2DEvent = new();
 
-        // Binding a listener makes a delegate: done here, not at the first touch in play.
-        protected override void Start()
+        // Binding a listener makes a delegate: done as it wakes and as it starts (listeners bound
+        // in between), or as it is made switched off (a boss's coins), not at the first touch in play.
+        protected override void Awake() => Prepare();
+
+        protected override void Start() => Prepare();
+
+        protected override void PrepareWhileOff() => Prepare();
+
+        void Prepare()
         {
             collisionEnter2DEvent?.Prepare();
             collisionStay2DEvent?.Prepare();
