@@ -1,4 +1,3 @@
-using System.Collections;
 using System.Numerics;
 using Orbo.Engine;
 using Orbo.Engine.Particles;
@@ -47,7 +46,7 @@ namespace Projects.Scripts.GamePlay.Enemy
             _explodeOrDone = () => _explodeNow;
             _blastOver = BlastOver;
             _faded = () => _fadeDone;
-            machine.SetCallbacks((int)EnemyStatement.Dead, null, ExplodeRoutine, enter: Countdown);
+            machine.SetCallbacks((int)EnemyStatement.Dead, null, Routine.From(ExplodeSteps), enter: Countdown);
         }
 
         protected override void Update()
@@ -106,33 +105,42 @@ namespace Projects.Scripts.GamePlay.Enemy
             _fadeDone = true;
         }
 
-        /// <summary>Dead's routine: the countdown's end, the blast while its effect plays, the fade, gone.</summary>
-        IEnumerator ExplodeRoutine()
+        /// <summary>
+        /// Dead's routine, made once: the countdown's end (step 2), the blast while its effect
+        /// plays (step 3), the fade (step 4), gone. Step 1 is the countdown alone, for a bomb
+        /// without its die animation.
+        /// </summary>
+        Routine.Next ExplodeSteps(int step)
         {
-            if (anim?.state?.GetCurrent(0) is not { } entry || entry.animation.name != die)
+            switch (step)
             {
-                yield return Wait.Seconds(delayExploding);   // no die animation: the countdown alone
-                _explodeNow = _fadeDone = true;
+                case 0:
+                    if (anim?.state?.GetCurrent(0) is not { } entry || entry.animation.name != die)
+                        return Routine.Then(Wait.Seconds(delayExploding), 1);   // no die animation: the countdown alone
+                    return Routine.Then(Wait.Until(_explodeOrDone!), 2);
+                case 1:
+                    _explodeNow = _fadeDone = true;
+                    return Routine.Then(Wait.Until(_explodeOrDone!), 2);
+                case 2:
+                    _isExploding = true;
+                    dangerWarning?.SetActive(false);
+                    PlayBlastEffect();
+                    if (Settings.GetInt(BallHealth.VIBRATION_KEY, 0) == 0) Haptics.Play(Haptics.Pulse.HeavyImpact);
+                    attack?.SetActive(true);
+                    if (dieSfx is not null) audio?.Play(dieSfx, false);
+                    _blastStart = Time.time;
+                    return Routine.Then(Wait.Until(_blastOver!), 3);
+                case 3:
+                    if (isStar) releaseStar.Start(this);
+                    dieEffect?.SetActive(false);
+                    attack?.SetActive(false);
+                    return Routine.Then(Wait.Until(_faded!), 4);
+                default:
+                    icon?.SetActive(false);
+                    StopBody();
+                    _isExploding = false;
+                    return Routine.Done;
             }
-            yield return Wait.Until(_explodeOrDone!);
-
-            _isExploding = true;
-            dangerWarning?.SetActive(false);
-            PlayBlastEffect();
-            if (Settings.GetInt(BallHealth.VIBRATION_KEY, 0) == 0) Haptics.Play(Haptics.Pulse.HeavyImpact);
-            attack?.SetActive(true);
-            if (dieSfx is not null) audio?.Play(dieSfx, false);
-            _blastStart = Time.time;
-            yield return Wait.Until(_blastOver!);
-
-            if (isStar) releaseStar.Start(this);
-            dieEffect?.SetActive(false);
-            attack?.SetActive(false);
-            yield return Wait.Until(_faded!);
-
-            icon?.SetActive(false);
-            StopBody();
-            _isExploding = false;
         }
 
         void PlayBlastEffect()
