@@ -102,6 +102,7 @@ public abstract class Component : EngineObject
     protected virtual void PrepareWhileOff() { }
 
     internal void CallPrepareWhileOff() => PrepareWhileOff();
+
     /// <summary>The app went to the background (true) or came back (false).</summary>
     protected virtual void OnApplicationPause(bool paused) { }
     protected virtual void OnApplicationFocus(bool focused) { }

@@ -16,12 +16,14 @@ namespace Orbo.Engine;
 /// </summary>
 /// <remarks>
 /// <para><see cref="Start"/> begins a run owned by a component (stopping a run still going),
-/// which runs at once to its first yield; the handle it returns is the same every run. A run
+/// which runs at once to its first yield; the handle it returns is the same every run (a
+/// routine waiting on it waits for whichever run is going). A run
 /// stops when the owner is disabled or destroyed, by <see cref="Stop"/>, or by the owner's
 /// <see cref="Component.StopAllCoroutines"/>. Started again from inside its own step, the old
 /// run finishes that step and no further, as an iterator does.</para>
 /// <para>To run it nested in another routine, yield <see cref="Rewind"/>. One run at a time:
-/// a routine is either started or nested, never both at once.</para>
+/// a routine is either started or nested, never both at once. A component makes its routines
+/// in Awake, not in field initialisers: a template's copy would share those.</para>
 /// </remarks>
 /// <example><code>
 /// sealed class Blink : Routine
@@ -42,7 +44,7 @@ namespace Orbo.Engine;
 ///         }
 ///     }
 /// }
-/// // made once: readonly Blink _blink = new();   each time: _blink.Start(this);
+/// // made once, in Awake: _blink = new();   each time: _blink.Start(this);
 /// </code></example>
 public abstract class Routine : IEnumerator
 {

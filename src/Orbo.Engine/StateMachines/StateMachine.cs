@@ -5,8 +5,9 @@ namespace Orbo.Engine;
 /// <summary>
 /// A state machine with integer states, for anything that behaves by phases (a power-up, an
 /// enemy's patrol and chase, a boss's attacks). Each state is registered once with
-/// <see cref="SetCallbacks(int, Func{int}?, Func{IEnumerator}?, Action?, Action?)"/>: an update that returns the next state, and optionally an enter
-/// callback, an exit callback and a timed routine that runs while the state lasts. States are
+/// <see cref="SetCallbacks(int, Func{int}?, Func{IEnumerator}?, Action?, Action?)"/>: an update
+/// that returns the next state, and optionally an enter callback, an exit callback and a timed
+/// routine that runs while the state lasts. States are
 /// ints so that nothing is boxed; an enum is cast: <c>(int)Boss.Charge</c>.
 /// </summary>
 /// <remarks>
