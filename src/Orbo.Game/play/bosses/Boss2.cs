@@ -113,7 +113,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             _phases.state = (int)Phase.Hidden;
             for (int i = 0; i < numberPet; i++) MakePet()?.PutAway();
             _pets.Capacity = Math.Max(_pets.Capacity, numberPet);
-            // Made now rather than when it appears: the generator (nothing is drawn before), and its portrait in the boss bar, hidden till then.
+            // Made now rather than when it appears: the generator (nothing is drawn before it) and
+            // its portrait in the boss bar, hidden till then.
             _random = new Random(seed);
             ShowPortrait();
             gameObject.SetActive(false);

@@ -114,7 +114,8 @@ namespace Projects.Scripts.GamePlay.Enemy.Boss
             if (anim?.state is { } st) st.Event += _onEvent;
             CheckLaunchPoints();
             PrepareShots();
-            // Its portrait in the boss bar (hidden till it appears) and the list of its arrival's effects, made now rather than then.
+            // Its portrait in the boss bar (hidden till it appears) and the list of its arrival's
+            // effects are made now rather than then.
             if (anim?.skeletonData is { } data) GamePlayController.Instance?.SetBossSkin(data);
             spawnEff?.GetComponentsInChildren(_spawnEffects, true);
             gameObject.SetActive(false);
