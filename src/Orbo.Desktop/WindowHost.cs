@@ -14,9 +14,11 @@ static class WindowHost
     {
         // What needs no window starts first, on other cores, while the window opens (about 200 ms
         // under software GL): the art at the size the window asks for, the ball's skeleton for the
-        // content check, the sounds, and on a plain start the catalogue and the profile. The log
-        // opens before them, so a damaged file they read is named in it.
+        // content check, the sounds, and on a plain start the catalogue and the profile. What
+        // takes every core (drawing the art, making the sounds) is held until the loading screen's
+        // first frame is on screen. The log opens before them, so a damaged file they read is named in it.
         Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);
+        StartupHold.Begin();
         Screen.SetWindowSize(DefaultWidth, DefaultHeight);
         Orbo.Engine.Art.SpriteLibrary.BeginLoadAhead();
         Projects.Scripts.OrboGame.BeginContentCheck();
@@ -44,6 +46,7 @@ static class WindowHost
         EngineLoop.Initialize(engineOptions);
         if (options.overview is not null)
         {
+            StartupHold.Release();
             int done = LevelOverview.Run(options);
             EngineLoop.Shutdown();
             CloseWindow();
@@ -114,6 +117,7 @@ static class WindowHost
             target.End();
             if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
             EndDrawing();
+            StartupHold.Release();   // the first frame is on screen
             double ms = clock.Elapsed.TotalMilliseconds;
             stats.Add(ms);
             meter?.Add(ms);

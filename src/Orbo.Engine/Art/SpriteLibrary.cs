@@ -200,6 +200,7 @@ public static class SpriteLibrary
         Prepared prepared;
         if (PendingFits(root) && _pending is { } p)
         {
+            StartupHold.Release();   // waited for here: nothing may hold it back any more
             prepared = p.work.GetAwaiter().GetResult();
             scale = prepared.scale;
         }
@@ -226,6 +227,7 @@ public static class SpriteLibrary
         if (atlas is null)
         {
             warmed?.GetAwaiter().GetResult();
+            StartupHold.WaitForTurn();   // drawn on every core once the loading screen is up
             atlas = PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
         }
         return new Prepared(root, scale, sources, atlas, fromCache, messages, started.Elapsed.TotalMilliseconds, key);

@@ -99,6 +99,7 @@ public static class AudioLibrary
         var pending = _pending;
         if (pending is null) return;
         _pending = null;
+        StartupHold.Release();   // waited for here: nothing may hold it back any more
         var loaded = pending.GetAwaiter().GetResult();
         if (_pendingRoot == CurrentRoot()) Install(loaded);
         for (int i = 0; i < WhenInPlace.Count; i++) WhenInPlace[i]();
@@ -121,6 +122,7 @@ public static class AudioLibrary
             lock (Cache)
                 if (!Cache.ContainsKey(name)) todo.Add((name, file));
         }
+        StartupHold.WaitForTurn();   // made on every core once the loading screen is up
         var made = new AudioClip[todo.Count];
         var problems = new string?[todo.Count];
         var notes = new string?[todo.Count];

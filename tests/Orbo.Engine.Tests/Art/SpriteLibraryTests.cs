@@ -188,6 +188,20 @@ public sealed class SpriteLibraryTests : IDisposable
         var giveUp = DateTime.UtcNow.AddSeconds(30);
         while (!SpriteLibrary.TryFinishLoad()) Assert.True(DateTime.UtcNow < giveUp, "the art never came");
         Assert.True(SpriteLibrary.loadedFromCache);
+
+        // Drawing held for the window's first frame waits for it; a lookup, which must wait, lets it go.
+        File.Delete(Directory.GetFiles(Path.Combine(_content, "data", "art-cache"), "*.atlas").Single());
+        SpriteLibrary.Unload();
+        try
+        {
+            StartupHold.Begin();
+            SpriteLibrary.BeginLoadAhead();
+            Assert.Equal(region, SpriteLibrary.Get("dot")!.region);
+            Assert.False(StartupHold.isHolding);
+            Assert.False(SpriteLibrary.loadedFromCache);
+        }
+        finally { StartupHold.Release(); }
+        Assert.True(SpriteLibrary.TryFinishLoad());
         var ahead = SpriteLibrary.Get("dot")!;
         Assert.Equal(region, ahead.region);
         Assert.Equal(pixels, (byte[])ahead.texture.handle!);

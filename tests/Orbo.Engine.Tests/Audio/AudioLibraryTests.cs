@@ -179,6 +179,33 @@ public sealed class AudioLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Sounds_held_for_the_first_frame_are_made_once_released_and_a_wait_for_them_releases_them()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "blip.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+        DataPaths.SetContentRoot(_dir);
+        try
+        {
+            StartupHold.Begin();
+            AudioLibrary.BeginLoadAll();
+            Assert.False(AudioLibrary.TryFinishLoading());   // held: the window's first frame is not drawn yet
+            StartupHold.Release();
+            var giveUp = DateTime.UtcNow.AddSeconds(30);
+            while (!AudioLibrary.TryFinishLoading()) Assert.True(DateTime.UtcNow < giveUp, "the released sounds never came");
+            Assert.NotNull(AudioLibrary.Get("blip"));
+
+            // Waiting for held work lets it go rather than waiting on itself.
+            File.WriteAllText(Path.Combine(_dir, "audio", "blop.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+            StartupHold.Begin();
+            AudioLibrary.BeginLoadAll();
+            AudioLibrary.FinishLoading();
+            Assert.False(StartupHold.isHolding);
+            Assert.NotNull(AudioLibrary.Get("blop"));
+        }
+        finally { StartupHold.Release(); }
+    }
+
+    [Fact]
     public void Every_shipped_sound_builds_and_sounds()
     {
         DataPaths.SetContentRoot(null);
