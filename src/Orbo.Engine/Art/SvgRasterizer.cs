@@ -151,7 +151,8 @@ public static partial class SvgRasterizer
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        var pixels = bitmap.Bytes;
+        // Read in place: a copy of the drawing's pixels would be garbage the size of the canvas.
+        var pixels = bitmap.GetPixelSpan();
         Unpremultiply(pixels);
 
         // Trim to the drawn pixels (an empty drawing keeps one pixel).
@@ -169,7 +170,7 @@ public static partial class SvgRasterizer
         int cw = x1 - x0 + 1 + 2 * Padding, ch = y1 - y0 + 1 + 2 * Padding;
         var cropped = new byte[cw * ch * 4];
         for (int y = y0; y <= y1; y++)
-            Buffer.BlockCopy(pixels, (y * w + x0) * 4, cropped, ((y - y0 + Padding) * cw + Padding) * 4, (x1 - x0 + 1) * 4);
+            pixels.Slice((y * w + x0) * 4, (x1 - x0 + 1) * 4).CopyTo(cropped.AsSpan(((y - y0 + Padding) * cw + Padding) * 4));
         BleedEdges(cropped, cw, ch);
 
         // The pivot in pixels of the untrimmed drawing (x from the left, y from the bottom), then in the trimmed region.
@@ -184,7 +185,7 @@ public static partial class SvgRasterizer
         return new RasterImage { width = cw, height = ch, padding = Padding, rgba = cropped, pivot = trimmedPivot, border = border, pixelsPerUnit = 100f * px };
     }
 
-    static void Unpremultiply(byte[] p)
+    static void Unpremultiply(Span<byte> p)
     {
         for (int i = 0; i < p.Length; i += 4)
         {
@@ -200,9 +201,10 @@ public static partial class SvgRasterizer
     /// neighbours (alpha stays 0), twice, so bilinear sampling at an edge blends toward the edge colour.</summary>
     static void BleedEdges(byte[] p, int w, int h)
     {
+        var src = new byte[p.Length];   // one copy of the previous pass for both passes
         for (int pass = 0; pass < 2; pass++)
         {
-            var src = (byte[])p.Clone();
+            Buffer.BlockCopy(p, 0, src, 0, p.Length);
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {

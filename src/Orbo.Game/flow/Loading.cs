@@ -86,9 +86,13 @@ namespace Projects.Scripts
 
         static readonly Func<bool> ContentReady = static () => contentReady();
 
+        /// <summary>Called once the art and sounds are in, before the scene behind the bar opens (the window lets go of what made them then).</summary>
+        public static Action? contentIn;
+
         IEnumerator Finish()
         {
             if (!ContentReady()) yield return Wait.Until(ContentReady);
+            contentIn?.Invoke();
             if (_load is not null) _load.allowSceneActivation = true;
             _load = null;
             yield return Wait.RealSeconds(HideDelay);
