@@ -153,8 +153,8 @@ static class WindowHost
     /// The art's pages are on the GPU and the sounds are made: their CPU copies and the cache
     /// files read for them are garbage now. Collecting them once, while the loading bar runs and
     /// before the level is built on top of them, hands that memory back (10 MiB less at the peak
-    /// on a returning start, about 20 on a fresh one; a few milliseconds). The aggressive kind also gives back the
-    /// heap's emptied regions, which a plain collection keeps committed for later, and the
+    /// on a returning start; on a fresh one the resident memory falls by about 60 MiB here; a few
+    /// milliseconds). The aggressive kind also gives back the heap's emptied regions, which a plain collection keeps committed for later, and the
     /// native heap's free pages (Skia's and raylib's start-up buffers) go back too: about
     /// 10 MiB less again for a returning player.
     /// </summary>

@@ -227,7 +227,7 @@ public static class SpriteLibrary
         if (atlas is null)
         {
             warmed?.GetAwaiter().GetResult();
-            StartupHold.WaitForTurn();   // drawn on every core once the loading screen is up
+            StartupHold.WaitForTurn();   // drawn on most cores, once the loading screen is up
             atlas = PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
         }
         return new Prepared(root, scale, sources, atlas, fromCache, messages, started.Elapsed.TotalMilliseconds, key);

@@ -112,7 +112,9 @@ public static partial class SvgRasterizer
 
     static readonly Lazy<bool> Warmed = new(static () =>
     {
-        if (TryReadHeader(WarmUpSvg, out var header)) Rasterize(WarmUpSvg, header, 1f);
+        // Only a head start: a drawing that fails here fails again, and is reported, where it matters.
+        try { if (TryReadHeader(WarmUpSvg, out var header)) Rasterize(WarmUpSvg, header, 1f); }
+        catch (Exception) { return false; }
         return true;
     });
 
