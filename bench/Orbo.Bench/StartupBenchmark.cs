@@ -34,6 +34,10 @@ public sealed partial class StartupBenchmark : IBenchmark
     [GeneratedRegex(@"First frame \(the loading screen's colour\) (\d+) ms after the start")]
     private static partial Regex SkyFrame();
 
+    /// <summary>The first level load of the run, in the build as it ships: Level 1 built behind the bar (logged since the fourth pass).</summary>
+    [GeneratedRegex(@"First frame of 'Level 1' \d+ ms after the start \(built in (\d+) ms\)")]
+    private static partial Regex LevelBuild();
+
     sealed class Series(string name)
     {
         public readonly string name = name;
@@ -63,6 +67,7 @@ public sealed partial class StartupBenchmark : IBenchmark
         var sky = new Series("game, first frame on screen");
         var fresh = new Series("game, Level 1 fresh");
         var back = new Series("game, Level 1 returning");
+        var build = new Series("Level 1's build at the bar's end (fresh and returning)");
         for (int i = 0; i < runs; i++)
         {
             // Interleaved, so the machine's load falls on both sides alike.
@@ -77,6 +82,8 @@ public sealed partial class StartupBenchmark : IBenchmark
                 Add(sky, SkyFrame(), freshOut, null);
                 var (backOut, backKb) = RunTimed(game, gameArgs);
                 Add(back, LevelFrame(), backOut, backKb);
+                foreach (var output in new[] { freshOut, backOut })
+                    if (LevelBuild().Match(output) is { Success: true } m) build.ms.Add(double.Parse(m.Groups[1].Value, CultureInfo.InvariantCulture));
             }
             finally { Directory.Delete(data, recursive: true); }
         }
@@ -86,6 +93,7 @@ public sealed partial class StartupBenchmark : IBenchmark
         Console.WriteLine($"{sky.name}: {sky.Line("ms", sky.ms)}");
         foreach (var s in new[] { fresh, back })
             Console.WriteLine($"{s.name}: {s.Line("ms", s.ms)} = {Series.Median(s.ms) / bareMs:F2}x the bare window; peak {s.Line("MiB", s.mib)} = {Series.Median(s.mib) / bareMib:F2}x");
+        Console.WriteLine($"{build.name}: {(build.ms.Count == 0 ? "not in this build's log" : build.Line("ms", build.ms))}");
     }
 
     static void Add(Series s, Regex pattern, string output, double? kb)

@@ -34,18 +34,37 @@ static class GameStart
         }
         if (CheckContent() is { } missing) return missing;
         if (options.map is not null && MissingMap(options.map) is { } noMap) return noMap;
-        // A plain start opens the start-up scene, whose loading screen reads no catalogue: the
-        // catalogue is read meanwhile on another core, and is whole before the splash's first frame.
-        // The profile, which only the splash reads, is read on a third while the font is baked and the game boots.
-        bool plainStart = options.scene is null && options.map is null && replay is null;
-        var catalogue = plainStart ? Task.Run(Projects.Scripts.Data.Catalogue.LoadAll) : null;
-        if (plainStart) GameDataManager.BeginReadingProfile();
+        BeginReading(options);
+        bool plainStart = IsPlainStart(options);
+        var catalogue = _catalogue;
+        _catalogue = null;
         // The font becomes a texture on this thread (the window bakes its glyphs ahead on another core)
         // while the art is still being drawn on others, instead of after the loading screen has waited for the art.
         _ = Orbo.Engine.Rendering.Fonts.main;
         if (catalogue is null) Projects.Scripts.Data.Catalogue.LoadAll();
+        // A scene opened straight away is built at once and asks for its sounds: better they are all
+        // made on the thread pool than one by one here. A plain start's loading screen waits for them instead.
+        if (!plainStart) Orbo.Engine.Audio.AudioLibrary.FinishLoading();
         try { return BootAndOpen(options, replay); }
         finally { catalogue?.GetAwaiter().GetResult(); }
+    }
+
+    static Task? _catalogue;
+
+    /// <summary>A start that opens the start-up scene: no scene, map or replay named.</summary>
+    static bool IsPlainStart(LaunchOptions options) => options.scene is null && options.map is null && options.replay is null;
+
+    /// <summary>
+    /// On a plain start, starts reading the catalogue and the profile on threads of their own (the
+    /// window calls this before it opens; <see cref="Begin"/> does when it has not). The start-up
+    /// scene's loading screen reads no catalogue, so it is whole before the splash's first frame;
+    /// the profile, which only the splash reads, is read while the font is baked and the game boots.
+    /// </summary>
+    public static void BeginReading(LaunchOptions options)
+    {
+        if (_catalogue is not null || !IsPlainStart(options)) return;
+        _catalogue = ReadAhead.Start(Projects.Scripts.Data.Catalogue.LoadAll);
+        GameDataManager.BeginReadingProfile();
     }
 
     static Refusal? BootAndOpen(LaunchOptions options, InputRecording? replay)

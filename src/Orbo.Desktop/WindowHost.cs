@@ -12,6 +12,19 @@ static class WindowHost
 
     public static int Run(LaunchOptions options)
     {
+        // What needs no window starts first, on other cores, while the window opens (about 200 ms
+        // under software GL): the art at the size the window asks for, the ball's skeleton for the
+        // content check, the sounds, and on a plain start the catalogue and the profile. What
+        // takes every core (drawing the art, making the sounds) is held until the loading screen's
+        // first frame is on screen. The log opens before them, so a damaged file they read is named in it.
+        Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);
+        StartupHold.Begin();
+        Screen.SetWindowSize(DefaultWidth, DefaultHeight);
+        Orbo.Engine.Art.SpriteLibrary.BeginLoadAhead();
+        Projects.Scripts.OrboGame.BeginContentCheck();
+        Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();
+        GameStart.BeginReading(options);
+
         SetTraceLogLevel(TraceLogLevel.Warning);
         // No multisampling in the window itself: the frame target does it, at the count the options ask for.
         SetConfigFlags(ConfigFlags.ResizableWindow | ConfigFlags.VSyncHint);
@@ -25,17 +38,15 @@ static class WindowHost
         if (Orbo.Engine.Rendering.Fonts.mainPath is { } font) backend.BeginFontBake(font, Orbo.Engine.Rendering.Fonts.BakeSize, Orbo.Engine.Rendering.Fonts.Codepoints());
         Orbo.Engine.Rendering.Graphics.backend = backend;
         Screen.SetWindowSize(GetScreenWidth(), GetScreenHeight());
-        Orbo.Engine.Art.SpriteLibrary.BeginLoad();   // drawn (or read from the cache) while the engine starts and the game boots
 
-        Debug.OpenFile(DataPaths.DataRoot, Projects.Scripts.GameContent.LogName);   // before the sound device, so a missing one is in the log too
         Debug.Log($"First frame (the loading screen's colour) {skyShown:F0} ms after the start");
-        Projects.Scripts.OrboGame.BeginContentCheck();   // after the log is open, so a damaged skeleton is in it
+
         var engineOptions = new EngineOptions { audioOutput = OpenSound() };   // only a window opens the sound device
         engineOptions.systemAssemblies.Add(typeof(WindowHost).Assembly);
         EngineLoop.Initialize(engineOptions);
-        Orbo.Engine.Audio.AudioLibrary.BeginLoadAll();   // synthesised (or read from the cache) while the art is drawn
         if (options.overview is not null)
         {
+            StartupHold.Release();
             int done = LevelOverview.Run(options);
             EngineLoop.Shutdown();
             CloseWindow();
@@ -54,8 +65,6 @@ static class WindowHost
             GameStart.End();
             return refused.exitCode;
         }
-        Orbo.Engine.Audio.AudioLibrary.FinishLoading();
-        ReleaseStartupCopies();
 
         IInputSource live = new RaylibInputSource();
         var replay = recording is null ? null : InputCapture.Play(recording, options);
@@ -69,8 +78,13 @@ static class WindowHost
         Task<Orbo.Engine.Art.RasterImage?>? icon = iconDrawn;
         bool focused = true, minimised = false, borderless = false;
         var target = new FrameTarget(new GlMultisample());
+        // The loading screen shows while the sounds and the art are still being made; once both are
+        // in, what made them is let go: in the next frame, or before the level opens if they came as the bar filled.
+        _startupCopiesHeld = true;
+        Projects.Scripts.Loading.contentIn = ReleaseStartupCopies;
         while (!WindowShouldClose() && !Application.isQuitting)
         {
+            if (_startupCopiesHeld && Orbo.Engine.Audio.AudioLibrary.TryFinishLoading() && Orbo.Engine.Art.SpriteLibrary.TryFinishLoad()) ReleaseStartupCopies();
             if (icon is { IsCompleted: true })
             {
                 WindowIcon.Apply(icon.Result);
@@ -100,6 +114,7 @@ static class WindowHost
             target.End();
             if (last && options.screenshot is not null) SaveScreenshot(options.screenshot);
             EndDrawing();
+            StartupHold.Release();   // the first frame is on screen
             double ms = clock.Elapsed.TotalMilliseconds;
             stats.Add(ms);
             meter?.Add(ms);
@@ -132,29 +147,33 @@ static class WindowHost
         return FrameStats.SinceProcessStart();
     }
 
+    static bool _startupCopiesHeld;
+
     /// <summary>
     /// The art's pages are on the GPU and the sounds are made: their CPU copies and the cache
-    /// files read for them are garbage now. Collecting them once here, before the loading bar
-    /// runs, hands that memory back before the level is built on top of it (10 MiB less at the
-    /// peak on a returning start; a few milliseconds). The aggressive kind also gives back the
-    /// heap's emptied regions, which a plain collection keeps committed for later, and the
+    /// files read for them are garbage now. Collecting them once, while the loading bar runs and
+    /// before the level is built on top of them, hands that memory back (10 MiB less at the peak
+    /// on a returning start; on a fresh one the resident memory falls by about 60 MiB here; a few
+    /// milliseconds). The aggressive kind also gives back the heap's emptied regions, which a plain collection keeps committed for later, and the
     /// native heap's free pages (Skia's and raylib's start-up buffers) go back too: about
     /// 10 MiB less again for a returning player.
     /// </summary>
     static void ReleaseStartupCopies()
     {
+        if (!_startupCopiesHeld) return;
+        _startupCopiesHeld = false;
         System.Runtime.GCSettings.LargeObjectHeapCompactionMode = System.Runtime.GCLargeObjectHeapCompactionMode.CompactOnce;
         GC.Collect(GC.MaxGeneration, GCCollectionMode.Aggressive, blocking: true, compacting: true);
         NativeHeap.Trim();
     }
 
-    /// <summary>Logs when the first frame of each scene reached the screen, counted from the start of the process.</summary>
+    /// <summary>Logs when the first frame of each scene reached the screen, counted from the start of the process, and how long the scene took to build.</summary>
     static void NoteFirstFrame(ref string? drawnScene)
     {
         var name = SceneManager.GetActiveScene().name;
         if (name == drawnScene) return;
         drawnScene = name;
-        Orbo.Engine.Debug.Log($"First frame of '{name}' {FrameStats.SinceProcessStart():F0} ms after the start");
+        Orbo.Engine.Debug.Log($"First frame of '{name}' {FrameStats.SinceProcessStart():F0} ms after the start (built in {SceneManager.lastBuildMilliseconds:F0} ms)");
     }
 
     /// <summary>

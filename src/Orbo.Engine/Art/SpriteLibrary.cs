@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Numerics;
 using Orbo.Engine.Rendering;
 
@@ -23,6 +24,12 @@ public static class SpriteLibrary
     public const float MinScale = 0.5f, MaxScale = 2f;
     /// <summary>A change of window scale by more than this share draws the art again.</summary>
     public const float RefreshThreshold = 0.2f;
+
+    /// <summary>
+    /// Threads that draw the art on a first start: every core but two, which stay for the main
+    /// thread and the software GL, so the loading screen keeps its frame rate while the art is drawn.
+    /// </summary>
+    static int DrawingThreads => Math.Max(1, Environment.ProcessorCount - 2);
 
     readonly record struct Source(string name, string path, string svg, SvgHeader header);
     readonly record struct Variant(string baseName, (string from, string to)[] colors);
@@ -87,6 +94,21 @@ public static class SpriteLibrary
         Load(root, Graphics.backend.drawsPixels ? TargetScale() : 1f);
     }
 
+    /// <summary>
+    /// Whether the art can be looked up now without waiting. Art begun by <see cref="BeginLoad"/>
+    /// is handed to the GPU here (on the calling, main, thread) once it is drawn or read; until
+    /// then this is false and nothing blocks, so a loading screen can show while the art is made.
+    /// With nothing begun it loads now, as a lookup would, and is true.
+    /// </summary>
+    public static bool TryFinishLoad()
+    {
+        string root = folder is null ? "" : DataPaths.Content(folder);
+        if (ReferenceEquals(_loadedFor, Graphics.backend) && _loadedFrom == root) return true;
+        if (PendingFits(root) && _pending is { work.IsCompleted: false }) return false;
+        EnsureLoaded();
+        return true;
+    }
+
     static float TargetScale() => Mathf.Clamp(Screen.scale, MinScale, MaxScale);
 
     /// <summary>Whether the window's scale moved far enough from the art's to draw it again.</summary>
@@ -136,25 +158,49 @@ public static class SpriteLibrary
     /// </summary>
     public static void BeginLoad()
     {
-        string root = folder is null ? "" : DataPaths.Content(folder);
-        if (ReferenceEquals(_loadedFor, Graphics.backend) && _loadedFrom == root) return;
-        if (_pending is not null) return;
         var backend = Graphics.backend;
-        float scale = backend.drawsPixels ? TargetScale() : 1f;
-        bool draws = backend.drawsPixels;
-        _pending = (backend, root, Task.Run(() => Prepare(root, scale, draws)));
+        Begin(backend, backend.drawsPixels, backend.drawsPixels ? TargetScale() : 1f);
     }
+
+    /// <summary>
+    /// Starts drawing (or reading) the art for a window that is still opening, before its backend
+    /// is made: at the scale of <see cref="Screen"/>'s size now (the size the window asks for), so
+    /// the art is made while the window opens. The first lookup with a backend that draws takes
+    /// it; a window that opens far from that size draws its art again (<see cref="needsRefresh"/>).
+    /// </summary>
+    public static void BeginLoadAhead()
+    {
+        if (_pending is not null) return;
+        Begin(null, draws: true, TargetScale());
+    }
+
+    static void Begin(IRenderBackend? backend, bool draws, float scale)
+    {
+        string root = folder is null ? "" : DataPaths.Content(folder);
+        if (backend is not null && ReferenceEquals(_loadedFor, backend) && _loadedFrom == root) return;
+        if (_pending is not null) return;
+        // The SVG library sets itself up on a thread of its own while the sources are read and hashed.
+        var warmed = draws ? ReadAhead.Start(SvgRasterizer.WarmUp) : Task.CompletedTask;
+        _pending = (backend, draws, root, Task.Run(() => Prepare(root, scale, draws, warmed)));
+    }
+
+    /// <summary>Whether the load begun is for the art the current backend would load now.</summary>
+    static bool PendingFits(string root)
+        => _pending is { } p && p.root == root
+        && (p.backend is null ? Graphics.backend.drawsPixels == p.draws : ReferenceEquals(p.backend, Graphics.backend));
 
     /// <summary>Art read and drawn off the main thread, waiting to be installed; the messages are logged when it is.</summary>
     sealed record Prepared(string root, float scale, Dictionary<string, Source> sources, PackedAtlas? atlas, bool fromCache, List<(bool error, string message)> messages, double milliseconds, string key = "");
 
-    static (IRenderBackend backend, string root, Task<Prepared> work)? _pending;
+    /// <summary>The load under way; its backend is null when it was begun before the window's backend was made.</summary>
+    static (IRenderBackend? backend, bool draws, string root, Task<Prepared> work)? _pending;
 
     static void Load(string root, float scale)
     {
         Prepared prepared;
-        if (_pending is { } p && ReferenceEquals(p.backend, Graphics.backend) && p.root == root)
+        if (PendingFits(root) && _pending is { } p)
         {
+            StartupHold.Release();   // waited for here: nothing may hold it back any more
             prepared = p.work.GetAwaiter().GetResult();
             scale = prepared.scale;
         }
@@ -164,7 +210,7 @@ public static class SpriteLibrary
     }
 
     /// <summary>Reads the sources and, for a backend that draws, the packed pages from the cache or freshly drawn; touches no shared state.</summary>
-    static Prepared Prepare(string root, float scale, bool drawsPixels)
+    static Prepared Prepare(string root, float scale, bool drawsPixels, Task? warmed = null)
     {
         var started = System.Diagnostics.Stopwatch.StartNew();
         var messages = new List<(bool error, string message)>();
@@ -178,7 +224,12 @@ public static class SpriteLibrary
         _saving?.Wait();   // an atlas still being written is read whole, not taken for missing
         var atlas = PackedAtlas.TryLoad(key, messages);
         bool fromCache = atlas is not null;
-        atlas ??= PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
+        if (atlas is null)
+        {
+            warmed?.GetAwaiter().GetResult();
+            StartupHold.WaitForTurn();   // drawn on most cores, once the loading screen is up
+            atlas = PackedAtlas.Pack(Rasterize(ordered, scale, messages), PageSize);
+        }
         return new Prepared(root, scale, sources, atlas, fromCache, messages, started.Elapsed.TotalMilliseconds, key);
     }
 
@@ -260,7 +311,13 @@ public static class SpriteLibrary
     {
         var drawn = new RasterImage?[sources.Count];
         var problems = new string?[sources.Count];
-        Parallel.For(0, sources.Count, i =>
+        // The longest documents first, each thread taking the next when it is free: the last to
+        // finish is then a small one, not the largest drawing started late.
+        var longestFirst = new int[sources.Count];
+        for (int i = 0; i < longestFirst.Length; i++) longestFirst[i] = i;
+        Array.Sort(longestFirst, (a, b) => sources[b].svg.Length.CompareTo(sources[a].svg.Length));
+        var options = new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads };
+        Parallel.ForEach(Partitioner.Create(longestFirst, EnumerablePartitionerOptions.NoBuffering), options, i =>
         {
             try { drawn[i] = SvgRasterizer.Rasterize(sources[i].svg, sources[i].header, scale); }
             catch (Exception ex) { problems[i] = $"Art: cannot draw {sources[i].path}: {ex.Message}"; }

@@ -97,6 +97,35 @@ public static partial class SvgRasterizer
         return r;
     }
 
+    /// <summary>A small drawing with every kind of element and paint the game's art uses.</summary>
+    const string WarmUpSvg =
+        "<svg xmlns=\"http://www.w3.org/2000/svg\" xmlns:xlink=\"http://www.w3.org/1999/xlink\" width=\"16\" height=\"16\" viewBox=\"0 0 16 16\">"
+        + "<defs><linearGradient id=\"l\" x1=\"0\" y1=\"0\" x2=\"0\" y2=\"1\"><stop offset=\"0\" stop-color=\"#fff\"/><stop offset=\"1\" stop-color=\"#08f\" stop-opacity=\"0.5\"/></linearGradient>"
+        + "<radialGradient id=\"r\" cx=\"0.5\" cy=\"0.5\" r=\"0.5\"><stop offset=\"0\" stop-color=\"#ff0\"/><stop offset=\"1\" stop-color=\"#f00\"/></radialGradient>"
+        + "<clipPath id=\"c\"><rect width=\"12\" height=\"12\" rx=\"2\"/></clipPath></defs>"
+        + "<g transform=\"translate(1,1) rotate(5)\" opacity=\"0.9\" clip-path=\"url(#c)\">"
+        + "<rect id=\"b\" x=\"0\" y=\"0\" width=\"10\" height=\"10\" rx=\"2\" fill=\"url(#l)\" stroke=\"#123\" stroke-width=\"1\" stroke-dasharray=\"2 1\"/>"
+        + "<circle cx=\"5\" cy=\"5\" r=\"3\" fill=\"url(#r)\" fill-opacity=\"0.8\"/><ellipse cx=\"4\" cy=\"6\" rx=\"2\" ry=\"1\" fill=\"#0a0\"/>"
+        + "<path d=\"M1 1 C3 0 5 4 8 2 Q9 6 7 8 L2 9 Z\" fill=\"none\" stroke=\"#000\" stroke-linecap=\"round\" stroke-linejoin=\"round\" stroke-opacity=\"0.7\"/>"
+        + "<line x1=\"0\" y1=\"9\" x2=\"9\" y2=\"0\" stroke=\"#fff\"/><polygon points=\"1,1 3,1 2,3\" fill=\"#f0f\" fill-rule=\"evenodd\"/>"
+        + "<polyline points=\"0,0 2,2 4,0\" fill=\"none\" stroke=\"#0ff\"/><use xlink:href=\"#b\" href=\"#b\" transform=\"scale(0.3)\"/></g></svg>";
+
+    static readonly Lazy<bool> Warmed = new(static () =>
+    {
+        // Only a head start: a drawing that fails here fails again, and is reported, where it matters.
+        try { if (TryReadHeader(WarmUpSvg, out var header)) Rasterize(WarmUpSvg, header, 1f); }
+        catch (Exception) { return false; }
+        return true;
+    });
+
+    /// <summary>
+    /// Draws one small drawing so that the SVG library's one-time set-up is done (about 0.2 s on
+    /// one core: its element tables, styles and patterns). Drawings made side by side before it
+    /// each waited for that set-up at once; made after it, they start at full speed. Safe to call
+    /// from any thread and more than once: the drawing is made once.
+    /// </summary>
+    public static void WarmUp() => _ = Warmed.Value;
+
     /// <summary>Draws an SVG document at <paramref name="scale"/> pixels per SVG unit; null when it cannot be drawn.</summary>
     /// <exception cref="InvalidDataException">The drawing would be larger than <see cref="MaxSide"/>.</exception>
     public static RasterImage? Rasterize(string svg, in SvgHeader header, float scale)
@@ -124,7 +153,8 @@ public static partial class SvgRasterizer
             canvas.DrawPicture(picture);
             canvas.Flush();
         }
-        var pixels = bitmap.Bytes;
+        // Read in place: a copy of the drawing's pixels would be garbage the size of the canvas.
+        var pixels = bitmap.GetPixelSpan();
         Unpremultiply(pixels);
 
         // Trim to the drawn pixels (an empty drawing keeps one pixel).
@@ -142,7 +172,7 @@ public static partial class SvgRasterizer
         int cw = x1 - x0 + 1 + 2 * Padding, ch = y1 - y0 + 1 + 2 * Padding;
         var cropped = new byte[cw * ch * 4];
         for (int y = y0; y <= y1; y++)
-            Buffer.BlockCopy(pixels, (y * w + x0) * 4, cropped, ((y - y0 + Padding) * cw + Padding) * 4, (x1 - x0 + 1) * 4);
+            pixels.Slice((y * w + x0) * 4, (x1 - x0 + 1) * 4).CopyTo(cropped.AsSpan(((y - y0 + Padding) * cw + Padding) * 4));
         BleedEdges(cropped, cw, ch);
 
         // The pivot in pixels of the untrimmed drawing (x from the left, y from the bottom), then in the trimmed region.
@@ -157,7 +187,7 @@ public static partial class SvgRasterizer
         return new RasterImage { width = cw, height = ch, padding = Padding, rgba = cropped, pivot = trimmedPivot, border = border, pixelsPerUnit = 100f * px };
     }
 
-    static void Unpremultiply(byte[] p)
+    static void Unpremultiply(Span<byte> p)
     {
         for (int i = 0; i < p.Length; i += 4)
         {
@@ -173,9 +203,10 @@ public static partial class SvgRasterizer
     /// neighbours (alpha stays 0), twice, so bilinear sampling at an edge blends toward the edge colour.</summary>
     static void BleedEdges(byte[] p, int w, int h)
     {
+        var src = new byte[p.Length];   // one copy of the previous pass for both passes
         for (int pass = 0; pass < 2; pass++)
         {
-            var src = (byte[])p.Clone();
+            Buffer.BlockCopy(p, 0, src, 0, p.Length);
             for (int y = 0; y < h; y++)
                 for (int x = 0; x < w; x++)
                 {

@@ -57,8 +57,8 @@ public static class AudioLibrary
 
     /// <summary>
     /// Starts <see cref="LoadAll"/> on the thread pool, so the host can open the window and draw
-    /// the art meanwhile; the first <see cref="Get"/> (or <see cref="FinishLoading"/>) waits for it
-    /// and logs its problems on the calling thread.
+    /// the art meanwhile; <see cref="FinishLoading"/> (or the first <see cref="Get"/> once it is done)
+    /// installs it and logs its problems on the calling thread.
     /// </summary>
     public static void BeginLoadAll()
     {
@@ -68,14 +68,42 @@ public static class AudioLibrary
         _pending = Task.Run(() => Synthesize(root));
     }
 
+    /// <summary>
+    /// Whether every clip is in place without waiting: a load begun by <see cref="BeginLoadAll"/> is
+    /// installed here (its problems logged on the calling thread) once it is done; false while it runs.
+    /// </summary>
+    public static bool TryFinishLoading()
+    {
+        if (_pending is { IsCompleted: false }) return false;
+        FinishLoading();
+        return true;
+    }
+
+    static readonly List<Action> WhenInPlace = new();
+
+    /// <summary>
+    /// Runs <paramref name="then"/> on the main thread once every clip is in place: at once when no
+    /// load is under way, else when a load begun by <see cref="BeginLoadAll"/> is installed. For
+    /// what only needs its clips later (the start-up's button sounds), so that it does not wait
+    /// for the whole load the way a <see cref="Get"/> does.
+    /// </summary>
+    public static void WhenLoaded(Action then)
+    {
+        if (_pending is null) then();
+        else WhenInPlace.Add(then);
+    }
+
     /// <summary>Waits for a load begun with <see cref="BeginLoadAll"/> and puts its clips in place.</summary>
     public static void FinishLoading()
     {
         var pending = _pending;
         if (pending is null) return;
         _pending = null;
+        StartupHold.Release();   // waited for here: nothing may hold it back any more
         var loaded = pending.GetAwaiter().GetResult();
         if (_pendingRoot == CurrentRoot()) Install(loaded);
+        for (int i = 0; i < WhenInPlace.Count; i++) WhenInPlace[i]();
+        WhenInPlace.Clear();
     }
 
     sealed record Loaded(int count, (string name, string path)[] todo, AudioClip[] made, string?[] problems, string?[] notes);
@@ -94,6 +122,7 @@ public static class AudioLibrary
             lock (Cache)
                 if (!Cache.ContainsKey(name)) todo.Add((name, file));
         }
+        StartupHold.WaitForTurn();   // made on every core once the loading screen is up
         var made = new AudioClip[todo.Count];
         var problems = new string?[todo.Count];
         var notes = new string?[todo.Count];

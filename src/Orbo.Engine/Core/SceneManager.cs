@@ -37,6 +37,9 @@ public static class SceneManager
 
     public static Scene GetActiveScene() => _active;
 
+    /// <summary>How long the active scene took to build, in milliseconds (its objects made from its builder or map; for the start-up figures in the log).</summary>
+    public static double lastBuildMilliseconds { get; private set; }
+
     /// <summary>The scene that holds the survivors of scene loads.</summary>
     public static Scene SurvivorScene => _survivors;
 
@@ -158,6 +161,7 @@ public static class SceneManager
 
         _active = new Scene(name);
         bool built = true;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         try
         {
             build(_active);
@@ -173,6 +177,7 @@ public static class SceneManager
             Debug.LogException(ex);
             Fail(name, ex.Message);
         }
+        lastBuildMilliseconds = System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
         EngineLoop.NotifySceneLoaded(_active);
         sceneLoaded?.Invoke(_active);
         return built;

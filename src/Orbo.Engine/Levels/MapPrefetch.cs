@@ -17,7 +17,7 @@ static class MapPrefetch
     /// <summary>Starts reading <paramref name="path"/> as <paramref name="mapName"/>, and the project defaults beside it.</summary>
     public static void Begin(string path, string mapName, string? homeFolder)
     {
-        var task = Task.Run(() =>
+        var task = ReadAhead.Start(() =>
         {
             var info = new FileInfo(path);
             var written = info.Exists ? info.LastWriteTimeUtc : default;

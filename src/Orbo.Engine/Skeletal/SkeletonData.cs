@@ -168,8 +168,8 @@ public sealed class SkeletonData
         }
     }
 
-    /// <summary>Starts reading the skeleton <paramref name="name"/> on the thread pool; a <see cref="Get"/> of it meanwhile waits for that read.</summary>
-    public static Task Preload(string name) => Task.Run(() => Get(name));
+    /// <summary>Starts reading the skeleton <paramref name="name"/> on a thread of its own; a <see cref="Get"/> of it meanwhile waits for that read.</summary>
+    public static Task Preload(string name) => ReadAhead.Start(() => Get(name));
 
     /// <summary>Forgets loaded skeletons (after content changed).</summary>
     public static void ClearCache()

@@ -27,9 +27,13 @@ namespace Projects.Scripts.GamePlay.Sound
 
             var manager = go.AddComponent<SoundManager>();
             manager.sfxTemplate = sfx;
-            manager.buttonSound = Clip("sfx/button");
-            manager.popupOpenSound = Clip("sfx/popup_open");
-            manager.popupCloseSound = Clip("sfx/popup_close");
+            // A start makes its sounds on other cores while the loading screen shows; the buttons get theirs when they are in.
+            AudioLibrary.WhenLoaded(() =>
+            {
+                manager.buttonSound = Clip("sfx/button");
+                manager.popupOpenSound = Clip("sfx/popup_open");
+                manager.popupCloseSound = Clip("sfx/popup_close");
+            });
 
             var music = new GameObject("bgm");
             music.transform.SetParent(go.transform, worldPositionStays: false);

@@ -100,7 +100,7 @@ namespace Projects.Scripts
         public static void BeginReadingProfile()
         {
             var path = SaveStore.PathFor(SAVE_KEY);
-            _readAhead = (Task.Run(static () => (SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data, static record => record.Damage()), data)), path);
+            _readAhead = (ReadAhead.Start(static () => (SaveStore.Load(SAVE_KEY, ProfileJson.Default.UserData, out var data, static record => record.Damage()), data)), path);
         }
 
         /// <summary>The profile read ahead when there is one for today's data folder (waiting for it), else read now.</summary>

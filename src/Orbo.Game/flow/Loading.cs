@@ -1,6 +1,8 @@
 using System.Collections;
 using Korvane.Utilities;
 using Orbo.Engine;
+using Orbo.Engine.Art;
+using Orbo.Engine.Audio;
 using Orbo.Engine.UI;
 
 namespace Projects.Scripts
@@ -8,8 +10,9 @@ namespace Projects.Scripts
     /// <summary>
     /// The loading screen: a bar that fills over a set time while the next scene loads behind
     /// it, held back until the bar is full. The bar is a timed presentation, not a measure of
-    /// the load. Its object outlives the start-up scene so the screen covers the first moment
-    /// of the scene it opens.
+    /// the load; the scene opens when the bar is full and the art and sounds it is built from
+    /// are in. Its object outlives the start-up scene so the screen covers the first moment of
+    /// the scene it opens.
     /// Lifecycle: Awake registers <see cref="SingletonBehaviour{T}.Instance"/>; Update moves the bar.
     /// </summary>
     public sealed class Loading : SingletonBehaviour<Loading>
@@ -71,8 +74,25 @@ namespace Projects.Scripts
             StartCoroutine(Finish());
         }
 
+        /// <summary>Whether the sounds and the art are in, putting in what has just been made.</summary>
+        public static readonly Func<bool> DefaultContentReady = static () => AudioLibrary.TryFinishLoading() && SpriteLibrary.TryFinishLoad();
+
+        /// <summary>
+        /// The scene behind the bar is built from the art and the sounds, which a start makes on
+        /// other cores while the bar fills: it opens once both are in (on a first start the art
+        /// may still be drawing when the bar is full). Tests replace it.
+        /// </summary>
+        public static Func<bool> contentReady = DefaultContentReady;
+
+        static readonly Func<bool> ContentReady = static () => contentReady();
+
+        /// <summary>Called once the art and sounds are in, before the scene behind the bar opens (the window lets go of what made them then).</summary>
+        public static Action? contentIn;
+
         IEnumerator Finish()
         {
+            if (!ContentReady()) yield return Wait.Until(ContentReady);
+            contentIn?.Invoke();
             if (_load is not null) _load.allowSceneActivation = true;
             _load = null;
             yield return Wait.RealSeconds(HideDelay);

@@ -69,6 +69,18 @@ namespace Projects.Scripts
             return go.AddComponent<T>();
         }
 
+        const string HillsSprite = "backdrops/hills", TitleSprite = "ui/title";
+
+        /// <summary>An image that shows nothing until <see cref="LoadingArt"/> gives it its sprite.</summary>
+        static Image Picture(string name, Transform parent, Vector2 anchor, Vector2 size, Vector2 position)
+        {
+            var image = UiKit.Rect(name, parent, anchor, size, position).gameObject.AddComponent<Image>();
+            image.preserveAspect = true;
+            image.raycastTarget = false;
+            image.alpha = 0f;
+            return image;
+        }
+
         /// <summary>The loading screen: sky, the title art, a bar in a rounded track and a line of text.</summary>
         static void BuildLoading()
         {
@@ -82,10 +94,15 @@ namespace Projects.Scripts
 
             var sky = UiKit.Panel("Sky", container.transform, new Vector2(0.5f, 0.5f), Vector2.Zero, Vector2.Zero, Palette.Sky, 0);
             sky.rectTransform.Stretch();
-            var hills = UiKit.Icon("Hills", container.transform, "backdrops/hills", new Vector2(0.5f, 0f), new Vector2(1920, 420), new Vector2(0, 210));
+            // The pictures wait for the art (read or drawn on other cores); the bar does not wait for them.
+            var hills = Picture("Hills", container.transform, new Vector2(0.5f, 0f), new Vector2(1920, 420), new Vector2(0, 210));
             hills.preserveAspect = false;
-            var title = UiKit.Icon("Title", container.transform, "ui/title", new Vector2(0.5f, 0.62f), new Vector2(1050, 373), Vector2.Zero);
+            var title = Picture("Title", container.transform, new Vector2(0.5f, 0.62f), new Vector2(1050, 373), Vector2.Zero);
             title.transform.TweenScale(1.04f, 1.1f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo).SetUnscaled();
+            var art = container.gameObject.AddComponent<LoadingArt>();
+            art.images = [hills, title];
+            art.sprites = [HillsSprite, TitleSprite];
+            art.PlaceIfReady();
 
             var track = UiKit.Panel("Track", container.transform, new Vector2(0.5f, 0.22f), new Vector2(900, 64), Vector2.Zero, new Color(0.1f, 0.16f, 0.35f, 0.55f), 32);
             var bar = UiKit.Panel("Bar", track.transform, new Vector2(0.5f, 0.5f), new Vector2(876, 42), Vector2.Zero, new Color(1f, 0.72f, 0.2f), 21);

@@ -173,6 +173,54 @@ public sealed class SpriteLibraryTests : IDisposable
     }
 
     [Fact]
+    public void Art_begun_before_the_window_is_taken_by_its_backend_and_polled_for_without_waiting()
+    {
+        Graphics.backend = new RecordingBackend();
+        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"30\"><rect width=\"20\" height=\"30\" fill=\"#ff8800\"/></svg>");
+        var inline = SpriteLibrary.Get("dot")!;
+        var region = inline.region;
+        var pixels = (byte[])inline.texture.handle!;
+
+        SpriteLibrary.Unload();
+        SpriteLibrary.BeginLoadAhead();
+        var window = new RecordingBackend();   // made after the load began, as the window's is
+        Graphics.backend = window;
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (!SpriteLibrary.TryFinishLoad()) Assert.True(DateTime.UtcNow < giveUp, "the art never came");
+        Assert.True(SpriteLibrary.loadedFromCache);
+
+        // Drawing held for the window's first frame waits for it; a lookup, which must wait, lets it go.
+        File.Delete(Directory.GetFiles(Path.Combine(_content, "data", "art-cache"), "*.atlas").Single());
+        SpriteLibrary.Unload();
+        try
+        {
+            StartupHold.Begin();
+            SpriteLibrary.BeginLoadAhead();
+            Assert.Equal(region, SpriteLibrary.Get("dot")!.region);
+            Assert.False(StartupHold.isHolding);
+            Assert.False(SpriteLibrary.loadedFromCache);
+        }
+        finally { StartupHold.Release(); }
+        Assert.True(SpriteLibrary.TryFinishLoad());
+        var ahead = SpriteLibrary.Get("dot")!;
+        Assert.Equal(region, ahead.region);
+        Assert.Equal(pixels, (byte[])ahead.texture.handle!);
+
+        // A backend that draws no pixels never takes pages begun for a window: it measures the art itself, at once.
+        SpriteLibrary.Unload();
+        SpriteLibrary.BeginLoadAhead();
+        Graphics.backend = new RecordingBackend { drawsPixels = false };
+        Assert.True(SpriteLibrary.TryFinishLoad());
+        Assert.Null(SpriteLibrary.Get("dot")!.texture.handle);
+
+        // With nothing begun, polling loads at once, as a lookup does.
+        SpriteLibrary.Unload();
+        Graphics.backend = window;
+        Assert.True(SpriteLibrary.TryFinishLoad());
+        Assert.Equal(region, SpriteLibrary.Get("dot")!.region);
+    }
+
+    [Fact]
     public void A_refresh_at_a_new_scale_updates_handed_out_sprites_in_place()
     {
         Graphics.backend = new RecordingBackend();

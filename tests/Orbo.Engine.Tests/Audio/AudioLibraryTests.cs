@@ -154,6 +154,58 @@ public sealed class AudioLibraryTests : IDisposable
     }
 
     [Fact]
+    public void A_load_begun_at_start_up_is_polled_for_and_then_runs_what_waited_for_its_clips()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio", "sfx"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "sfx", "button.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+        File.WriteAllText(Path.Combine(_dir, "audio", "sfx", "broken.json"), "{ \"tones\": [ ");
+        DataPaths.SetContentRoot(_dir);
+
+        AudioLibrary.BeginLoadAll();
+        var given = new List<AudioClip?>();
+        AudioLibrary.WhenLoaded(() => given.Add(AudioLibrary.Get("sfx/button")));
+        Assert.Empty(given);   // never on the load's own thread, never before its clips are in
+        var giveUp = DateTime.UtcNow.AddSeconds(30);
+        while (!AudioLibrary.TryFinishLoading()) Assert.True(DateTime.UtcNow < giveUp, "the sounds never came");
+
+        var clip = Assert.Single(given);
+        Assert.NotNull(clip);
+        Assert.Same(clip, AudioLibrary.Get("sfx/button"));
+        Assert.Contains(Path.Combine("sfx", "broken.json"), Assert.Single(_errors));   // named once, when the load was put in
+        AudioLibrary.WhenLoaded(() => given.Add(null));   // with no load under way it runs at once
+        Assert.Equal(2, given.Count);
+        Assert.True(AudioLibrary.TryFinishLoading());
+        Assert.Single(_errors);
+    }
+
+    [Fact]
+    public void Sounds_held_for_the_first_frame_are_made_once_released_and_a_wait_for_them_releases_them()
+    {
+        Directory.CreateDirectory(Path.Combine(_dir, "audio"));
+        File.WriteAllText(Path.Combine(_dir, "audio", "blip.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+        DataPaths.SetContentRoot(_dir);
+        try
+        {
+            StartupHold.Begin();
+            AudioLibrary.BeginLoadAll();
+            Assert.False(AudioLibrary.TryFinishLoading());   // held: the window's first frame is not drawn yet
+            StartupHold.Release();
+            var giveUp = DateTime.UtcNow.AddSeconds(30);
+            while (!AudioLibrary.TryFinishLoading()) Assert.True(DateTime.UtcNow < giveUp, "the released sounds never came");
+            Assert.NotNull(AudioLibrary.Get("blip"));
+
+            // Waiting for held work lets it go rather than waiting on itself.
+            File.WriteAllText(Path.Combine(_dir, "audio", "blop.json"), "{ \"tones\": [ { \"hold\": 0.05 } ] }");
+            StartupHold.Begin();
+            AudioLibrary.BeginLoadAll();
+            AudioLibrary.FinishLoading();
+            Assert.False(StartupHold.isHolding);
+            Assert.NotNull(AudioLibrary.Get("blop"));
+        }
+        finally { StartupHold.Release(); }
+    }
+
+    [Fact]
     public void Every_shipped_sound_builds_and_sounds()
     {
         DataPaths.SetContentRoot(null);

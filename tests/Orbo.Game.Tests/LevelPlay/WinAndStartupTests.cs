@@ -32,6 +32,8 @@ public sealed class WinAndStartupTests : LevelFixture
 
     public override void Dispose()
     {
+        Loading.contentReady = Loading.DefaultContentReady;
+        LoadingArt.artReady = Orbo.Engine.Art.SpriteLibrary.TryFinishLoad;
         base.Dispose();
         DataPaths.SetContentRoot(null);
         try { Directory.Delete(_content, true); } catch (IOException) { }
@@ -190,6 +192,51 @@ public sealed class WinAndStartupTests : LevelFixture
         RunUntil(() => SceneManager.GetActiveScene().name == "Level 1", "level 1", loading.loadingDuration + 0.5f);
         host.RunSeconds(0.2f);
         Assert.False(loading.container!.activeSelf);
+    }
+
+    [Theory]
+    [InlineData(0)]    // the art is in before the first frame: shown at once, no fade
+    [InlineData(6)]    // it comes six frames later: the bar fills meanwhile, then the pictures fade in
+    public void The_loading_screen_shows_its_bar_at_once_and_its_pictures_when_the_art_is_in(int framesWithoutArt)
+    {
+        int frames = 0;
+        LoadingArt.artReady = () => frames >= framesWithoutArt;
+        Assert.True(host.LoadScene(StartupScene.Name));
+        var loading = Loading.Instance!;
+        var art = loading.container!.GetComponent<LoadingArt>()!;
+        for (; frames < framesWithoutArt; frames++)
+        {
+            host.Step();
+            Assert.All(art.images, image => Assert.Equal(0f, image.alpha));   // nothing placeholder-like: not drawn at all
+            Assert.All(art.images, image => Assert.Null(image.sprite));
+        }
+        if (framesWithoutArt > 0) Assert.InRange(loading.loadingBar!.fillAmount, 1e-4f, 0.5f);   // the bar did not wait
+
+        host.Step();
+        Assert.All(art.images, image => Assert.NotNull(image.sprite));
+        if (framesWithoutArt == 0) Assert.All(art.images, image => Assert.Equal(1f, image.alpha));
+        else Assert.All(art.images, image => Assert.InRange(image.alpha, 0f, 0.5f));
+        host.RunSeconds(LoadingArt.FadeSeconds + 0.05f);
+        Assert.True(art.isShown);
+        Assert.All(art.images, image => Assert.Equal(1f, image.alpha));
+    }
+
+    [Fact]
+    public void A_full_bar_waits_for_the_art_and_sounds_before_level_one_opens()
+    {
+        bool ready = false;
+        Loading.contentReady = () => ready;
+        Assert.True(host.LoadScene(StartupScene.Name));
+        var loading = Loading.Instance!;
+        host.RunSeconds(loading.loadingDuration + 0.5f);
+        Assert.Equal(1f, loading.loadingBar!.fillAmount);
+        Assert.Equal(StartupScene.Name, SceneManager.GetActiveScene().name);
+        Assert.True(loading.container!.activeSelf);   // the screen stays up over the wait
+
+        ready = true;
+        RunUntil(() => SceneManager.GetActiveScene().name == "Level 1", "level 1", 0.5f);
+        host.RunSeconds(0.2f);
+        Assert.False(loading.container.activeSelf);
     }
 
     [Fact]

@@ -34,7 +34,7 @@ sealed unsafe class RaylibFontBake
         this.path = path;
         this.bakeSize = bakeSize;
         _codepoints = codepoints;
-        _cpu = Task.Run(RasteriseAndPack);
+        _cpu = ReadAhead.Start(RasteriseAndPack);
     }
 
     /// <summary>Starts the CPU half of baking <paramref name="path"/>.</summary>
