@@ -5,7 +5,7 @@ then a lift up a cliff; then tests it with a platform that runs round a loop (ge
 climbs) and a conveyor whose carriers drop what they carry at its end.
 """
 from mapkit import Level
-from pieces import cage, path, spiked_pit
+from pieces import CARRIER_REACH, cage, path, spiked_pit
 
 DECK = 0.26   # half the moving platform's thickness: a deck on a point at y - DECK is flush with y
 
@@ -58,7 +58,7 @@ def build():
            **path(lv, [(79.8, 8.78), (88, 8.78), (95, 12.78), (100.4, 12.78)], "conveyor"))   # carriers come out from under the ledge's lip and run in under the next
     lv.coins(84, 9.9, 88, 9.9, 3)
     lv.coins(91, 11.5, 96.5, 13.9, 3)
-    lv.land([(99.6, 13), (110, 13), (122, 6), (150, 6)], "high ledge and the way down")
+    lv.land([(100.4 - CARRIER_REACH, 13), (110, 13), (122, 6), (150, 6)], "high ledge and the way down")
     lv.poly([(149, 6), (149, 16), (150, 16), (150, 6)], "end wall")
     lv.obj("CheckPoint", 102, 13.5)
     cage(lv, 106.5, 13)

@@ -5,7 +5,7 @@ pit and sets it down in a pen where a walker paces under the carriers' drop; a s
 runs down past a high shelf to a pair of walkers, crossed from a kerb.
 """
 from mapkit import Level
-from pieces import path, spiked_pit, start
+from pieces import CARRIER_REACH, path, spiked_pit, start
 
 KERB = 0.9   # how high a kerb stands: a walker turns at it, the ball hops it
 
@@ -40,7 +40,7 @@ def build():
     lv.coins(33, 3.9, 36, 3.9, 2)
     lv.coins(38, 5.0, 42, 7.2, 3)
     lv.obj("Star", 48.6, 9.6, name="skill star: a leap off the first conveyor's end")
-    lv.land([(49.6, 7), (50.6, 7), (50.6, 5), (68, 5)], "drop pen")   # the lip's face is the pen's left wall
+    lv.land([(50.4 - CARRIER_REACH, 7), (50.6, 7), (50.6, 5), (68, 5)], "drop pen")   # the lip's face is the pen's left wall
     lv.obj("Enemy", 57, 5, name="pen grumble", idleTime=0.8)
     kerb(lv, 62, 5, "drop pen's kerb")
     lv.coins(53, 5.6, 60, 5.6, 4)
@@ -55,7 +55,7 @@ def build():
            **path(lv, [(67.8, 4.78), (73, 4.78), (78, 2.78), (86.4, 2.78)], "second conveyor"))
     lv.coins(70, 5.9, 73, 5.9, 2)
     lv.coins(76, 4.9, 83, 3.9, 3)
-    lv.land([(85.6, 3), (134, 3)], "far meadow")
+    lv.land([(86.4 - CARRIER_REACH, 3), (134, 3)], "far meadow")
     lv.poly([(133, 3), (133, 15), (134, 15), (134, 3)], "end wall")
     lv.obj("CheckPoint", 89, 3.5)
     kerb(lv, 92, 3, "long pen's left kerb")

@@ -7,6 +7,8 @@ spike pit whose middle door hangs in the line of flight; a cannon on a spinner b
 from mapkit import Cls, Level
 from pieces import path, start
 
+HOLLOW_ROOF = 9.0   # a jump from the ground tops out at 7: the roof is never touched
+
 
 def lever(lv, x, ground, target, name):
     return lv.obj("JoySwitch", x, ground, name=name,
@@ -80,4 +82,8 @@ def build():
                        ("crystal", 73, 8), ("mushroom", 88, 8), ("crystal", 96, 8), ("rock", 108, 8), ("crystal", 131, 8),
                        ("mushroom", 138, 8), ("cloud", 50, 20), ("cloud", 84, 19)]:
         lv.decor(kind, x, g)
+
+    # The first door frame is the face of a hill: the start lies in a hollow under it, whose roof
+    # meets the left wall, well over the ball's reach there. Laid last so every earlier object keeps its id.
+    lv.block(1, 11.1, 14, HOLLOW_ROOF, "start hollow's roof")
     return lv

@@ -8,6 +8,8 @@ boomer behind it; a leap over a spike field for the skill star.
 from mapkit import Level
 from pieces import path, spiked_pit, start
 
+HALL_ROOF = 11.0   # a jump from the far kerb tops out at 9: the roof is never touched
+
 
 def both(ids, op):
     return "\n".join(f"#{i} {op}" for i in ids)
@@ -76,4 +78,9 @@ def build():
                        ("crystal", 59, 3), ("mushroom", 66, 3), ("crystal", 80, 3), ("rock", 93, 3),
                        ("crystal", 106, 3), ("mushroom", 115, 3)]:
         lv.decor(kind, x, g)
+
+    # The door frame is the face of a hill that runs on to the end wall: from the door on, the
+    # road goes through a hall under it, well over the ball's reach. Laid last so every earlier
+    # object keeps its id.
+    lv.block(76.4, 118, 14, HALL_ROOF, "hall roof")
     return lv

@@ -7,6 +7,7 @@ itself goes down past two fire cannons in the cliff's notches; a spike field to 
 from mapkit import Level
 from pieces import path, start
 
+HOLLOW_ROOF = 9.0   # a jump from the ground tops out at 7: the roof is never touched
 DECK = 0.26   # half a moving platform's thickness: a deck on a point at y - DECK is flush with y
 
 
@@ -70,4 +71,8 @@ def build():
                        ("bush", 50, 10), ("fence", 56, 10), ("tree", 78, 3), ("flowers", 90, 3), ("bush", 101, 3),
                        ("cloud", 30, 17), ("cloud", 70, 18)]:
         lv.decor(kind, x, g)
+
+    # The door frame is the face of a hill: the start lies in a hollow under it, whose roof meets
+    # the left wall, well over the ball's reach there. Laid last so every earlier object keeps its id.
+    lv.block(1, 11.1, 14, HOLLOW_ROOF, "start hollow's roof")
     return lv

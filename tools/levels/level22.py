@@ -7,6 +7,7 @@ lever sends a lift up a shaft a fire cannon fires across, to the gate on the cli
 from mapkit import Level
 from pieces import path, start
 
+ROOF = 22.0   # a jump from the top of the lift tops out under 20: the roof is never touched
 KERB = 0.9   # how high a kerb stands: a walker turns at it, the ball hops it
 
 
@@ -70,6 +71,10 @@ def build():
 
     for kind, x, g in [("sign", 6, 3), ("flowers", 9, 3), ("bush", 27, 3), ("tree", 31, 3), ("flowers", 39, 5),
                        ("rock", 50, 5), ("bush", 58, 5), ("fence", 63, 5), ("flowers", 75, 5), ("rock", 85, 5),
-                       ("tree", 104, 15), ("bush", 112, 15), ("flowers", 122, 15), ("cloud", 40, 16), ("cloud", 86, 20)]:
+                       ("tree", 104, 15), ("bush", 112, 15), ("flowers", 122, 15), ("cloud", 40, 16), ("cloud", 64, 19)]:
         lv.decor(kind, x, g)
+
+    # The gate wall comes down from a roof that runs over the shaft and the cliff top to the end
+    # wall, well over the ball's reach. Laid last so every earlier object keeps its id.
+    lv.block(82, 128, 24, ROOF, "roof")
     return lv

@@ -5,7 +5,7 @@ that only floats a ball that falls in, and a conveyor that carries the ball up t
 and sets it down on the rampart; then a slope down to the gate.
 """
 from mapkit import Level
-from pieces import path, spiked_pit, start
+from pieces import CARRIER_REACH, path, spiked_pit, start
 
 DECK = 0.26   # half a moving platform's thickness: a deck on a point at y - DECK is flush with y
 
@@ -19,7 +19,7 @@ def build():
 
     lv.land([(0, 14), (1, 14), (1, 3), (12, 3), (12, 7), (17, 7), (17, 3), (22, 3), (23, 1.2), (33, 1.2), (34, 3), (44, 3)],
             "meadow, battlement and moat")
-    lv.land([(63.8, 7), (80, 7), (88, 3), (112, 3)], "rampart and the slope down")
+    lv.land([(64.6 - CARRIER_REACH, 7), (80, 7), (88, 3), (112, 3)], "rampart and the slope down")
     lv.poly([(111, 3), (111, 14), (112, 14), (112, 3)], "end wall")
 
     # A. A spring onto the battlement.

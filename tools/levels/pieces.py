@@ -1,6 +1,12 @@
 """Pieces of level that several levels use."""
 from mapkit import Ref
 
+# How far short of a conveyor's end the ground it delivers to begins. A carrier is 1.96 wide, and
+# a ball that waited back from the lip boards it on its back half (the ledge holds the ball a
+# little while the carrier slides out under it): set down at the end, it must be over the ground,
+# not on its edge.
+CARRIER_REACH = 1.2
+
 
 def start(lv, start_x, ground):
     """The level start, half a unit above the ground the ball stands on."""

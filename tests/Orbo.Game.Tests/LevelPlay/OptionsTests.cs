@@ -175,6 +175,61 @@ public sealed class OptionsTests : LevelFixture
         Assert.Equal(0, Settings.GetInt(GameOptions.ANTI_ALIASING, -1));
     }
 
+    public enum Hand { Keys, Pad, Mouse }
+
+    /// <summary>Every value row, by its place in the list, with what it shows at its two ends and how many steps lie between them.</summary>
+    public static TheoryData<int, string, string, int, Hand> ValueRowEnds()
+    {
+        var rows = new (int row, string top, string bottom, int steps)[]
+        {
+            (1, "100%", "70%", 3),   // game speed
+            (2, "100%", "0%", 10),   // music volume
+            (3, "100%", "0%", 10),   // sound volume
+            (5, "4x", "Off", 2),     // smooth edges
+        };
+        var data = new TheoryData<int, string, string, int, Hand>();
+        foreach (var r in rows)
+            foreach (var hand in new[] { Hand.Keys, Hand.Pad, Hand.Mouse })
+                data.Add(r.row, r.top, r.bottom, r.steps, hand);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(ValueRowEnds))]
+    public void Every_value_row_stops_at_its_ends_with_keys_pad_and_mouse_alike(int row, string top, string bottom, int steps, Hand hand)
+    {
+        Play();
+        OpenFromThePausePopup();
+        var options = Options;
+        FocusByKeys(options.rows[row].main!, row);
+        var value = options.rows[row].value!;
+        void Step(int direction)
+        {
+            switch (hand)
+            {
+                case Hand.Keys: Tap(direction > 0 ? Key.Right : Key.Left); break;
+                case Hand.Pad: TapPad(direction > 0 ? PadButton.DpadRight : PadButton.DpadLeft); break;
+                default:
+                    var button = direction > 0 ? options.rows[row].plus! : options.rows[row].minus!;
+                    var centre = button.GetComponent<Orbo.Engine.UI.RectTransform>()!.canvasBounds.center;
+                    host.input.state.pointer = new System.Numerics.Vector2(centre.X, Screen.ReferenceHeight - centre.Y);
+                    host.input.state.SetPointer(0, true);
+                    host.Step();
+                    host.input.state.SetPointer(0, false);
+                    host.Step();
+                    break;
+            }
+        }
+        for (int i = 0; i <= steps; i++) Step(-1);   // one more than the whole way down
+        Assert.Equal(bottom, value.text);
+        for (int i = 0; i < steps; i++) Step(1);
+        Assert.Equal(top, value.text);
+        Step(1);                                       // past the top it stays there, as at the bottom
+        Assert.Equal(top, value.text);
+        Step(-1);
+        Assert.NotEqual(top, value.text);              // and one step back leaves it
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

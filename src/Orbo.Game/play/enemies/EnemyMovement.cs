@@ -6,14 +6,17 @@ namespace Projects.Scripts.GamePlay.Enemy
 {
     /// <summary>
     /// An enemy's senses and walking on a 2D body: it patrols at <see cref="normalSpeed"/>, stands
-    /// <see cref="idleTime"/> seconds at a wall and turns, and (with <see cref="chaseBall"/>) runs
-    /// at the ball it sees ahead. Asleep until its controller wakes it (<see cref="Init"/>).
+    /// <see cref="idleTime"/> seconds at a wall or at a ledge and turns, and (with
+    /// <see cref="chaseBall"/>) runs at the ball it sees ahead, but not off a ledge. Asleep until its controller wakes it (<see cref="Init"/>).
     /// Every frame: <see cref="Check"/>, then <see cref="Move"/>.
     /// </summary>
     public class EnemyMovement : Component
     {
         const float GroundProbeRise = 0.1f;   // the ground probe starts this far over the feet...
         const float GroundProbeDepth = 0.2f;  // ...and reaches this far down
+        // No ground this far under the feet, just ahead of the front, is a ledge: a patrol turns
+        // there as at a wall instead of walking off. A shallower step it walks down.
+        const float LedgeDrop = 0.5f;
 
         public float normalSpeed = 1.5f;
         public float chasingSpeed = 3.5f;
@@ -32,6 +35,8 @@ namespace Projects.Scripts.GamePlay.Enemy
         public float idleTimeCount;
         public bool isPlayerInSight;
         public bool isCollideWall;
+        /// <summary>Whether the ground ends just ahead (a drop deeper than a step): it stands and turns as at a wall.</summary>
+        public bool isAtLedge;
         public Transform? targetBall;
         /// <summary>Seeds this enemy's own random choices (which way it turns from standing), so replays repeat.</summary>
         public int seed = 7;
@@ -61,19 +66,20 @@ namespace Projects.Scripts.GamePlay.Enemy
             Move();
         }
 
-        /// <summary>Looks for walls and the ball, counts the standing at a wall and turns when it has lasted.</summary>
+        /// <summary>Looks for walls, ledges and the ball, counts the standing at a wall or ledge and turns when it has lasted.</summary>
         public virtual void Check()
         {
             if (_controller is null || _controller.isDead) return;
             var feet = Feet;
             isCollideWall = Dir != 0 && EnemySight.Touches(new Vector2(feet.X, feet.Y + radius), new Vector2(Dir, 0), radius, groundLayer);
+            isAtLedge = Dir != 0 && !isCollideWall && IsGrounded() && !GroundAhead(feet);
 
             var eye = rayCastPoint is not null ? new Vector2(rayCastPoint.position.X, rayCastPoint.position.Y) : BodyAt;
             CharacterController.BallController? ball = null;
             isPlayerInSight = Dir != 0 && EnemySight.SeesBall(eye, new Vector2(Dir, 0), hRayDistance, transform, out ball, out _);
             targetBall = ball?.transform;
 
-            if (isCollideWall)
+            if (isCollideWall || isAtLedge)
             {
                 idleTimeCount += Time.deltaTime;
                 if (idleTimeCount >= idleTime)
@@ -116,11 +122,11 @@ namespace Projects.Scripts.GamePlay.Enemy
             moveDirection = side;
         }
 
-        /// <summary>Walks: stands at a wall, falls heavier, chases at the ball or patrols.</summary>
+        /// <summary>Walks: stands at a wall or ledge, falls heavier, chases at the ball or patrols.</summary>
         public virtual void Move()
         {
             if (_controller is null || rigidbody2D is null) return;
-            if (isCollideWall || _controller.isDead)
+            if (isCollideWall || isAtLedge || _controller.isDead)
             {
                 _controller.Idle();
                 if (rigidbody2D.simulated) rigidbody2D.velocity = Vector2.Zero;
@@ -146,6 +152,10 @@ namespace Projects.Scripts.GamePlay.Enemy
             var feet = Feet;
             return EnemySight.Touches(new Vector2(feet.X, feet.Y + GroundProbeRise), new Vector2(0, -1), GroundProbeDepth, groundLayer);
         }
+
+        // Probed from over the feet just ahead of the front (the wall probe's reach), straight down.
+        bool GroundAhead(Vector2 feet)
+            => EnemySight.Touches(new Vector2(feet.X + radius * Dir, feet.Y + GroundProbeRise), new Vector2(0, -1), GroundProbeRise + LedgeDrop, groundLayer);
 
         Vector2 Feet => groundCheckPoint is not null ? new Vector2(groundCheckPoint.position.X, groundCheckPoint.position.Y) : BodyAt;
 

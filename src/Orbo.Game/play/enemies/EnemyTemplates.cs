@@ -45,7 +45,7 @@ namespace Projects.Scripts.GamePlay.Enemy
         public static void Register()
         {
             ObjectTemplates.Register("Enemy", () => BuildWalker("grumble", "Grumble", new Vector2(0.9f, 0.8f), chase: false))
-                .Describe("Grumble, a walker: wakes on screen, patrols, stands at a wall for idleTime and turns; stomp it (maxHp blows)")
+                .Describe("Grumble, a walker: wakes on screen, patrols, stands at a wall or a ledge for idleTime and turns; stomp it (maxHp blows)")
                 .DrawnAs("#8a55c9");
             ObjectTemplates.Register("ChaserEnemy", () => BuildWalker("shelly", "Shelly", new Vector2(1f, 0.72f), chase: true))
                 .Describe("Shelly, a beetle that runs at the ball it sees ahead (hRayDistance) at chasingSpeed")

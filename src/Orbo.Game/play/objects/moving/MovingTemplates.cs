@@ -148,7 +148,8 @@ namespace Projects.Scripts.GamePlay.Platform
             var block = Child(go, "block");
             block.layer = GameLayers.Ground;
             Body(block, RigidbodyType2D.Kinematic);
-            Box(block, new Vector2(1.9f, 1.55f), new Vector2(0, 0.15f));
+            var solid = Box(block, new Vector2(1.9f, 1.55f), new Vector2(0, 0.15f));
+            block.AddComponent<CrusherShove>().block = solid;
             var sprite = SpriteChild(block, "sprite", "moving/crusher", order: 2);
             crush.target = block.transform;
             crush.detectCamera = sprite;
