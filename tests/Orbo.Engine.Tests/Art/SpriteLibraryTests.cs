@@ -149,16 +149,21 @@ public sealed class SpriteLibraryTests : IDisposable
         Assert.True(SpriteLibrary.loadedFromCache);
     }
 
-    [Fact]
-    public void Art_begun_in_the_background_is_what_a_lookup_finds()
+    /// <summary>Draws a small dot in the foreground and unloads it, for a background load to be checked against.</summary>
+    (Rect region, byte[] pixels) DotDrawnInline()
     {
         Graphics.backend = new RecordingBackend();
         Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"30\"><rect width=\"20\" height=\"30\" fill=\"#ff8800\"/></svg>");
         var inline = SpriteLibrary.Get("dot")!;
-        var region = inline.region;
-        var pixels = (byte[])inline.texture.handle!;
-
+        var drawn = (inline.region, (byte[])inline.texture.handle!);
         SpriteLibrary.Unload();
+        return drawn;
+    }
+
+    [Fact]
+    public void Art_begun_in_the_background_is_what_a_lookup_finds()
+    {
+        var (region, pixels) = DotDrawnInline();
         SpriteLibrary.BeginLoad();
         var background = SpriteLibrary.Get("dot")!;
         Assert.Equal(region, background.region);
@@ -175,13 +180,7 @@ public sealed class SpriteLibraryTests : IDisposable
     [Fact]
     public void Art_begun_before_the_window_is_taken_by_its_backend_and_polled_for_without_waiting()
     {
-        Graphics.backend = new RecordingBackend();
-        Svg("dot", "<svg xmlns=\"http://www.w3.org/2000/svg\" width=\"20\" height=\"30\"><rect width=\"20\" height=\"30\" fill=\"#ff8800\"/></svg>");
-        var inline = SpriteLibrary.Get("dot")!;
-        var region = inline.region;
-        var pixels = (byte[])inline.texture.handle!;
-
-        SpriteLibrary.Unload();
+        var (region, pixels) = DotDrawnInline();
         SpriteLibrary.BeginLoadAhead();
         var window = new RecordingBackend();   // made after the load began, as the window's is
         Graphics.backend = window;
