@@ -53,6 +53,26 @@ internal sealed class ContactTracker
     {
         for (int i = 0; i < PrewarmedPairs; i++)
             _pool.Push(new Pair { forA = new Collision2D(null!, null!), forB = new Collision2D(null!, null!) });
+        _made = PrewarmedPairs;
+    }
+
+    // Pairs made so far, in the pool or in use.
+    int _made;
+
+    /// <summary>
+    /// The pool ran dry: as many pairs again as there are, with room for them in the lists that
+    /// hold them, so a world whose touching pairs keep reaching new highs grows its pool a few
+    /// times in all, not a pair at each new high (a crowded world settling does that for
+    /// thousands of steps).
+    /// </summary>
+    void Grow()
+    {
+        int more = Math.Max(PrewarmedPairs, _made);
+        _made += more;
+        _pool.EnsureCapacity(_made);
+        for (int i = 0; i < more; i++) _pool.Push(new Pair());
+        _pairs.EnsureCapacity(_made);
+        if (_live.Capacity < _made) _live.Capacity = _made;
     }
 
     readonly record struct Queued(Pair pair, Report report);
@@ -168,7 +188,8 @@ internal sealed class ContactTracker
 
     Pair Rent(Collider2D a, Collider2D b, long key, bool trigger)
     {
-        var p = _pool.Count > 0 ? _pool.Pop() : new Pair();
+        if (_pool.Count == 0) Grow();
+        var p = _pool.Pop();
         p.a = a;
         p.b = b;
         p.key = key;
