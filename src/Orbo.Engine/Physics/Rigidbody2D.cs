@@ -607,6 +607,10 @@ public sealed class Rigidbody2D : Component
         // Colliders whose shape is up to date stay so: moving the whole body does not change their shapes.
         foreach (var c in attached) c.NoteVersionBeforeBodyMove();
 
+        // The write does not queue this transform for the collider pass: its own colliders are
+        // looked at just below instead (children moved with it still queue themselves).
+        bool held = !t.queuedForPhysics;
+        t.queuedForPhysics = true;
         var p = t.position;
         var bp = b.Position;
         if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
@@ -615,7 +619,28 @@ public sealed class Rigidbody2D : Component
         MarkSynced();
 
         foreach (var c in attached) c.AcceptBodyMove();
+        if (held)
+        {
+            t.queuedForPhysics = false;
+            if (OwnCollidersStale(t)) t.QueueForPhysics();
+        }
         RecordStepPose();
+    }
+
+    /// <summary>
+    /// Whether the collider pass has work on this body's own object after a pose write: a
+    /// collider there whose shape was stale before the write, or one that is not this body's.
+    /// </summary>
+    bool OwnCollidersStale(Transform t)
+    {
+        int own = 0;
+        foreach (var c in attached)
+        {
+            if (c.transform != t) continue;
+            if (c.NeedsRefresh) return true;
+            own++;
+        }
+        return own != t.physicsColliders;
     }
 
     void RecordStepPose()
