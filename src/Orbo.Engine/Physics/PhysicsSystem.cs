@@ -69,6 +69,8 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Clear();
         kinematicContacts.Clear();
         bodies.Clear();
+        _interpolating.Clear();
+        _interpolatingStale = true;
         fullKinematicBodies = 0;
         _bodyHoles = false;
         _sortedFor = -1;
@@ -81,8 +83,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void BeginFrame()
     {
-        SettleBodies();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreStepPose();
+        var shown = Interpolating();
+        for (int i = 0; i < shown.Count; i++) shown[i].RestoreStepPose();
     }
 
     public override void LateUpdate()
@@ -90,8 +92,26 @@ public sealed class PhysicsSystem : EngineSystem
         float step = Time.fixedDeltaTime;
         if (step <= 0) return;
         float alpha = Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f);
+        var shown = Interpolating();
+        for (int i = 0; i < shown.Count; i++) shown[i].ShowInterpolated(alpha);
+    }
+
+    // The bodies shown between steps, in the order of the body list; most bodies are not, and
+    // the passes before and after drawing need not visit them.
+    readonly List<Rigidbody2D> _interpolating = new(8);
+    bool _interpolatingStale = true;
+
+    internal void InterpolationChanged() => _interpolatingStale = true;
+
+    List<Rigidbody2D> Interpolating()
+    {
         SettleBodies();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ShowInterpolated(alpha);
+        if (!_interpolatingStale) return _interpolating;
+        _interpolatingStale = false;
+        _interpolating.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].showsInterpolated) _interpolating.Add(bodies[i]);
+        return _interpolating;
     }
 
     public override void FixedStep()
@@ -101,7 +121,8 @@ public sealed class PhysicsSystem : EngineSystem
 
         SettleBodies();
         SortChildrenFirst();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(gravity);
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].NeedsPreStep) bodies[i].PreStep(gravity);
         RefreshMovedColliders();
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
 
@@ -176,6 +197,7 @@ public sealed class PhysicsSystem : EngineSystem
         bodies.Add(rb);
         if (rb.useFullKinematicContacts) fullKinematicBodies++;
         _sortedFor = -1;
+        _interpolatingStale = true;
     }
 
     // The hierarchy the bodies were last put in depth order for; -1 when a body has joined since.
@@ -190,6 +212,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.bodySlot = -1;
         if (rb.useFullKinematicContacts) fullKinematicBodies--;
         _bodyHoles = true;
+        _interpolatingStale = true;
     }
 
     void SettleBodies()
@@ -304,5 +327,6 @@ public sealed class PhysicsSystem : EngineSystem
             bodies[j + 1] = rb;
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].bodySlot = i;
+        _interpolatingStale = true;
     }
 }

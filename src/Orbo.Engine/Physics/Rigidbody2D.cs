@@ -42,6 +42,14 @@ public sealed class Rigidbody2D : Component
     internal int depth;
     internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
+    /// <summary>
+    /// Set when the transform's pose changed (its own or a parent's) or a move was asked for;
+    /// the step before physics visits a body only then, or when it needs a visit every step.
+    /// </summary>
+    internal bool transformMoved;
+    // Another switched-on body on the same object already hears of its moves: this one is visited every step.
+    bool _unwatched;
+
     // Pose last written to (or read from) the transform.
     int _syncedVersion = -1;
     Vector3 _syncedLocalPosition;
@@ -74,6 +82,7 @@ public sealed class Rigidbody2D : Component
         _moveRotation = null;
         attached = new List<Collider2D>(2);   // the copy's colliders join it when they are enabled
         _readied = 0;
+        transformMoved = _unwatched = false;
     }
 
     // ---- settings ----
@@ -195,7 +204,12 @@ public sealed class Rigidbody2D : Component
     public RigidbodyInterpolation2D interpolation
     {
         get => _interpolation;
-        set { _interpolation = value; _hasPrevious = false; }
+        set
+        {
+            if (_interpolation != value && bodySlot >= 0) PhysicsSystem.current?.InterpolationChanged();
+            _interpolation = value;
+            _hasPrevious = false;
+        }
     }
 
     // ---- state ----
@@ -259,13 +273,17 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves the body to a position over the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 target)
     {
-        if (!Refused("move target", target)) _moveTarget = target;
+        if (Refused("move target", target)) return;
+        _moveTarget = target;
+        transformMoved = true;
     }
 
     /// <summary>Turns the body to a rotation (degrees) over the next step.</summary>
     public void MoveRotation(float degrees)
     {
-        if (!Refused("move rotation", degrees)) _moveRotation = degrees;
+        if (Refused("move rotation", degrees)) return;
+        _moveRotation = degrees;
+        transformMoved = true;
     }
 
     /// <summary>The world centre of mass.</summary>
@@ -340,6 +358,10 @@ public sealed class Rigidbody2D : Component
             body.AngularVelocity = _angularVelocity * AetherMath.Deg2Rad;
         }
         MarkSynced();
+        var own = transform;
+        _unwatched = own.physicsBody is not null && own.physicsBody != this;
+        if (!_unwatched) own.physicsBody = this;
+        transformMoved = true;
         physics.AddBody(this);
 
         // Colliders below that were static until now join this body.
@@ -419,6 +441,8 @@ public sealed class Rigidbody2D : Component
         leaving.AddRange(attached);
         foreach (var c in leaving) c.Unbind();
         physics?.RemoveBody(this);
+        if (transform.physicsBody == this) transform.physicsBody = null;
+        _unwatched = false;
         if (body.World is not null) body.World.Remove(body);
         _spareBody = body;
         body = null;
@@ -477,6 +501,9 @@ public sealed class Rigidbody2D : Component
         body.Mass = PinnedInPlace ? float.PositiveInfinity : _mass;
     }
 
+    /// <summary>Whether the passes around drawing must visit it: it is shown between steps, or is showing so now.</summary>
+    internal bool showsInterpolated => _interpolation != RigidbodyInterpolation2D.None || _showingInterpolated;
+
     internal bool IsFullKinematic => _fullKinematicContacts && _bodyType == RigidbodyType2D.Kinematic && _simulated;
 
     void MarkSynced()
@@ -526,9 +553,17 @@ public sealed class Rigidbody2D : Component
         body.AngularVelocity += _sweepAngular;
     }
 
+    /// <summary>
+    /// Whether <see cref="PreStep"/> has anything to do: the transform moved or a move was asked
+    /// for, or the body pushes itself every step (scaled gravity, frozen axes); otherwise it is skipped.
+    /// </summary>
+    internal bool NeedsPreStep => transformMoved || _unwatched
+        || (_bodyType == RigidbodyType2D.Dynamic && (_gravityScale != 1f || (_constraints & RigidbodyConstraints2D.FreezePosition) != 0));
+
     /// <summary>Before the step: follow a moved transform, apply scaled gravity and the freezes.</summary>
     internal void PreStep(AVec gravity)
     {
+        transformMoved = false;
         var b = body!;
         if (!_simulated) return;
         var t = transform;
@@ -611,12 +646,14 @@ public sealed class Rigidbody2D : Component
         // looked at just below instead (children moved with it still queue themselves).
         bool held = !t.queuedForPhysics;
         t.queuedForPhysics = true;
+        bool moved = transformMoved;
         var p = t.position;
         var bp = b.Position;
         if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
         float deg = b.Rotation * AetherMath.Rad2Deg;
         if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
         MarkSynced();
+        transformMoved = moved;   // the body's own write is no move to follow
 
         foreach (var c in attached) c.AcceptBodyMove();
         if (held)
