@@ -21,9 +21,6 @@ internal static class AetherMath
         return radians;
     }
 
-    /// <summary>The rigid part (rotation and translation) of a pose, as a matrix.</summary>
-    public static Matrix3x2 Rigid(Vector2 position, float radians) => Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(position);
-
     public static bool IsFinite(in Matrix3x2 m)
         => float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M21)
         && float.IsFinite(m.M22) && float.IsFinite(m.M31) && float.IsFinite(m.M32);
