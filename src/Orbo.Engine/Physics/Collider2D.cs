@@ -23,6 +23,9 @@ public abstract class Collider2D : Component
     float _friction = 0.4f, _bounciness;
 
     internal int id = ++_nextId;
+
+    protected Collider2D() => isCollider2D = true;
+
     internal List<ColliderPart> parts = new(1);
     internal Body? body;
     Rigidbody2D? _rigidbody;

@@ -239,19 +239,14 @@ internal sealed class ContactTracker
         for (int i = 0; i < _delivering.Count; i++) ReleaseIfDone(_delivering[i].pair);
         _delivering.Clear();
 
-        int count = _live.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var p = _live[i];
-            if (p.ended || p.touching == 0 || p.enterStep == _step) continue;
-            Send(p, Report.Stay);
-        }
-
-        // Drop pairs that ended.
-        int w = 0;
+        // Stay for the pairs touching before this delivery, dropping pairs that ended, in one
+        // pass (a crowded world has thousands). Pairs that begin in a handler wait for the next
+        // delivery; one that a handler ends behind the pass is dropped at the next.
+        int count = _live.Count, w = 0;
         for (int i = 0; i < _live.Count; i++)
         {
             var p = _live[i];
+            if (i < count && !p.ended && p.touching > 0 && p.enterStep != _step) Send(p, Report.Stay);
             if (p.ended)
             {
                 p.listed = false;

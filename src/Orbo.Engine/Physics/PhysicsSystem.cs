@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -266,7 +267,11 @@ public sealed class PhysicsSystem : EngineSystem
             t.queuedForPhysics = false;
             var list = t.gameObject.components;
             for (int k = 0; k < list.Count; k++)
-                if (list[k] is Collider2D { registryIndex: >= 0 } c && c.NeedsRefresh) _toRefresh.Add(c);
+            {
+                if (!list[k].isCollider2D) continue;
+                var c = Unsafe.As<Collider2D>(list[k]);
+                if (c.registryIndex >= 0 && c.NeedsRefresh) _toRefresh.Add(c);
+            }
         }
         moved.Clear();
         // In the order of the registry, as a walk over all of it would go: the order in which
