@@ -361,7 +361,9 @@ public sealed class Transform : Component
     {
         if (!_dirty) return;
         float rad = _localEuler.Z * (MathF.PI / 180f);
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        // Most objects never turn: the cosine of ±0 is 1 and its sine is itself, bit for bit.
+        float c = 1f, s = rad;
+        if (rad != 0f) { c = MathF.Cos(rad); s = MathF.Sin(rad); }
         var local = new Matrix3x2(
             c * _localScale.X, s * _localScale.X,
             -s * _localScale.Y, c * _localScale.Y,

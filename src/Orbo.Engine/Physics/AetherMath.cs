@@ -15,6 +15,8 @@ internal static class AetherMath
     /// <summary>An angle difference folded into (-π, π].</summary>
     public static float WrapPi(float radians)
     {
+        // Already folded, as most are: the remainder below would leave it as it is, at a cost.
+        if (radians > -MathF.PI && radians <= MathF.PI) return radians;
         radians %= MathF.Tau;
         if (radians > MathF.PI) radians -= MathF.Tau;
         else if (radians <= -MathF.PI) radians += MathF.Tau;

@@ -252,7 +252,11 @@ internal sealed class ContactTracker
                 p.listed = false;
                 ReleaseIfDone(p);
             }
-            else _live[w++] = p;
+            else
+            {
+                if (w != i) _live[w] = p;   // nothing moves until a pair has ended
+                w++;
+            }
         }
         _live.RemoveRange(w, _live.Count - w);
         _step++;

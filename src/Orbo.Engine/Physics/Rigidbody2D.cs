@@ -647,11 +647,15 @@ public sealed class Rigidbody2D : Component
         bool held = !t.queuedForPhysics;
         t.queuedForPhysics = true;
         bool moved = transformMoved;
+        // Both read before either is set, and the turn set first: setting the position does not
+        // change the world angle, nor the turn the position, so the transform works its world
+        // pose out again only when next read, not in between.
         var p = t.position;
+        float current = t.rotation;
         var bp = b.Position;
-        if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
         float deg = b.Rotation * AetherMath.Rad2Deg;
-        if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
+        if (MathF.Abs(AetherMath.WrapPi((current - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
+        if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
         MarkSynced();
         transformMoved = moved;   // the body's own write is no move to follow
 
