@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
@@ -120,22 +121,44 @@ public sealed class PhysicsSystem : EngineSystem
         if (Time.fixedDeltaTime <= 0) return;
         var gravity = world.Gravity;
 
+        long lap = timePasses ? Stopwatch.GetTimestamp() : 0;
         SettleBodies();
         SortChildrenFirst();
         for (int i = 0; i < bodies.Count; i++)
             if (bodies[i].NeedsPreStep) bodies[i].PreStep(gravity);
+        if (timePasses) lap = Lap(StepPass.Bodies, lap);
         RefreshMovedColliders();
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
+        if (timePasses) lap = Lap(StepPass.Colliders, lap);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int impacts = TimeOfImpact.TOICalls;
         world.Step(Time.fixedDeltaTime);
         libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         libraryTimesOfImpact += TimeOfImpact.TOICalls - impacts;
+        if (timePasses) lap = Lap(StepPass.Library, lap);
 
         if (fullKinematicBodies > 0 || kinematicContacts.touching) kinematicContacts.Update(world, bodies);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        if (timePasses) lap = Lap(StepPass.Poses, lap);
         contacts.Deliver();
+        if (timePasses) Lap(StepPass.Contacts, lap);
+    }
+
+    // ---- timing the passes (for the physics bench) ----
+
+    /// <summary>The passes of a step, in order, as <see cref="passTicks"/> counts them.</summary>
+    internal enum StepPass { Bodies, Colliders, Library, Poses, Contacts }
+
+    /// <summary>While set, each pass of a step adds its stopwatch ticks to <see cref="passTicks"/>; off, it costs a test a pass.</summary>
+    internal static bool timePasses;
+    internal static readonly long[] passTicks = new long[Enum.GetValues<StepPass>().Length];
+
+    static long Lap(StepPass pass, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        passTicks[(int)pass] += now - since;
+        return now;
     }
 
     // ---- objects switched off when made ----
