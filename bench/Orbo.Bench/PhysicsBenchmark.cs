@@ -169,41 +169,47 @@ public sealed class PhysicsBenchmark : IBenchmark
     }
 
     /// <summary>
-    /// Both worlds warmed up and stepped as <see cref="Paired"/> does (untimed once first), with
-    /// the engine timing each pass of its step and the bare side timing Aether's step: prints µs
-    /// a step for each, the rest of the engine's frame (its loop, FixedUpdate, other systems)
-    /// and bare Aether's own work around its step.
+    /// Both worlds warmed up and timed in turns as <see cref="Paired"/> does (the whole done once
+    /// untimed first), with the engine timing each pass of its step and the bare side timing
+    /// Aether's step: prints the median run's µs a step for each pass, the rest of the engine's
+    /// frame (its loop, FixedUpdate, the other systems), and bare Aether's own work around its step.
     /// </summary>
     static void Passes(Layout layout, int steps)
     {
+        var names = Enum.GetNames<PhysicsSystem.StepPass>();
+        int each = steps / Measure.Runs;
         for (int round = 0; round < 2; round++)
         {
             using var engine = new EngineSide(layout);
             using var bare = new BareSide(layout);
             for (int i = 0; i < Warmup; i++) engine.Step();
             for (int i = 0; i < Warmup; i++) bare.Step();
-            Array.Clear(PhysicsSystem.passTicks);
-            bare.libraryTicks = 0;
-            PhysicsSystem.timePasses = true;
-            double engineSeconds = TimeRun(engine, steps).seconds;
-            PhysicsSystem.timePasses = false;
-            double bareSeconds = TimeRun(bare, steps).seconds;
+            // Per run: each pass, the rest of the engine's frame, the engine's whole, Aether's step alone, bare's whole.
+            var runs = new double[names.Length + 4][];
+            for (int k = 0; k < runs.Length; k++) runs[k] = new double[Measure.Runs];
+            double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / each;
+            for (int run = 0; run < Measure.Runs; run++)
+            {
+                Array.Clear(PhysicsSystem.passTicks);
+                bare.libraryTicks = 0;
+                PhysicsSystem.timePasses = true;
+                double engineUs = TimeRun(engine, each).seconds * 1e6 / each;
+                PhysicsSystem.timePasses = false;
+                double bareUs = TimeRun(bare, each).seconds * 1e6 / each;
+                double physics = 0;
+                for (int p = 0; p < names.Length; p++) physics += runs[p][run] = Us(PhysicsSystem.passTicks[p]);
+                runs[names.Length][run] = engineUs - physics;
+                runs[names.Length + 1][run] = engineUs;
+                runs[names.Length + 2][run] = Us(bare.libraryTicks);
+                runs[names.Length + 3][run] = bareUs;
+            }
             if (round == 0) continue;   // the first round only compiles
 
-            double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / steps;
-            var names = Enum.GetNames<PhysicsSystem.StepPass>();
-            double physics = 0;
             var parts = new System.Text.StringBuilder();
-            for (int p = 0; p < names.Length; p++)
-            {
-                double us = Us(PhysicsSystem.passTicks[p]);
-                physics += us;
-                parts.Append($"{names[p].ToLowerInvariant()} {us:F2}, ");
-            }
-            double engineUs = engineSeconds * 1e6 / steps, bareUs = bareSeconds * 1e6 / steps, bareStep = Us(bare.libraryTicks);
-            Console.WriteLine($"{layout.Bodies} bodies, µs a step: engine {engineUs:F2} = {parts}rest of the frame {engineUs - physics:F2}; "
-                              + $"bare Aether {bareUs:F2} = its step {bareStep:F2}, around it {bareUs - bareStep:F2}; "
-                              + $"Aether's step inside the engine / bare {Us(PhysicsSystem.passTicks[(int)PhysicsSystem.StepPass.Library]) / bareStep:F2}");
+            for (int p = 0; p < names.Length; p++) parts.Append($"{names[p].ToLowerInvariant()} {Median(runs[p]):F2}, ");
+            double library = Median(runs[(int)PhysicsSystem.StepPass.Library]), bareStep = Median(runs[names.Length + 2]);
+            Console.WriteLine($"{layout.Bodies} bodies, µs a step (median of {Measure.Runs} runs): engine {Median(runs[names.Length + 1]):F2} = {parts}rest of the frame {Median(runs[names.Length]):F2}; "
+                              + $"bare Aether {Median(runs[names.Length + 3]):F2}, of which its step {bareStep:F2}; Aether's step inside the engine / bare {library / bareStep:F2}");
         }
     }
 
