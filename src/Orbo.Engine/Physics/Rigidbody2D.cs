@@ -62,6 +62,7 @@ public sealed class Rigidbody2D : Component
     bool _swept;
     Vector2? _moveTarget;
     float? _moveRotation;
+    bool _movedByCall;   // moved by MovePosition or MoveRotation in this step: its transform must follow
     AVec _frozenPosition;
 
     // The last two step poses, for interpolation.
@@ -573,6 +574,7 @@ public sealed class Rigidbody2D : Component
             float turn = _moveRotation is float r ? AetherMath.WrapPi(r * AetherMath.Deg2Rad - b.Rotation) : 0f;
             _moveTarget = null;
             _moveRotation = null;
+            _movedByCall = true;
             if (_bodyType == RigidbodyType2D.Static) { b.SetTransform(ref target, b.Rotation + turn); _frozenPosition = target; }
             else BeginSweep(target - b.Position, turn);
         }
@@ -602,7 +604,14 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var b = body!;
-        if (!_simulated || _bodyType == RigidbodyType2D.Static) return;
+        if (!_simulated) return;
+        bool movedByCall = _movedByCall;
+        _movedByCall = false;
+        if (_bodyType == RigidbodyType2D.Static)
+        {
+            if (movedByCall) WriteToTransform();
+            return;
+        }
         bool swept = _swept;
         if (swept)
         {
@@ -625,8 +634,9 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
-        // A kinematic body swept to its transform with no velocity of its own is already there.
-        if (swept && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
+        // A kinematic body swept to its transform with no velocity of its own is already there
+        // (one swept by MovePosition is not: its transform follows it).
+        if (swept && !movedByCall && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
         {
             MarkSynced();
             RecordStepPose();
