@@ -15,7 +15,9 @@ namespace Orbo.Bench;
 /// run, and the whole is done once untimed first so both use compiled code. Prints both times,
 /// their ratio and bytes allocated per step, and whether the two worlds ended in the same state
 /// bit for bit: if they do not, they did not do the same work and the ratio means little.
-/// "physics --lockstep" steps them side by side and names the first step and body where they part.
+/// "physics --lockstep" steps them side by side and names the first step and body where they part;
+/// "physics --passes" times each pass of the engine's step apart (with a stopwatch around each,
+/// so the whole is a little slower) against bare Aether's step, to show where the difference goes.
 /// </summary>
 public sealed class PhysicsBenchmark : IBenchmark
 {
@@ -44,6 +46,9 @@ public sealed class PhysicsBenchmark : IBenchmark
         public static Layout Scaled(float scale) => new((int)(500 * scale), Math.Max(1, (int)(50 * scale)), (int)(100 * scale));
     }
 
+    /// <summary>The three sizes (as scales of the layout) and the steps timed at each.</summary>
+    static readonly (float scale, int steps)[] Sizes = { (0.15f, 20_000), (1.5f, 5_000), (15f, 500) };
+
     static float MoverOffset(int i, int step) => MoverAmplitude * MathF.Sin(MathF.Tau * (step * Dt / MoverPeriod + i * 0.1f));
 
     /// <summary>One of the two worlds: steps, and tells where its moving bodies are.</summary>
@@ -61,7 +66,12 @@ public sealed class PhysicsBenchmark : IBenchmark
             foreach (var scale in new[] { 0.15f, 1.5f, 15f }) Lockstep(Layout.Scaled(scale), 1_000);
             return;
         }
-        foreach (var (scale, steps) in new[] { (0.15f, 20_000), (1.5f, 5_000), (15f, 500) })
+        if (args.Contains("--passes"))
+        {
+            foreach (var (scale, steps) in Sizes) Passes(Layout.Scaled(scale), steps);
+            return;
+        }
+        foreach (var (scale, steps) in Sizes)
         {
             var layout = Layout.Scaled(scale);
             Paired(layout, steps);   // untimed, so both sides run fully compiled code after
@@ -156,6 +166,51 @@ public sealed class PhysicsBenchmark : IBenchmark
         }
         string verdict = differ == 0 ? "the same, bit for bit" : $"{differ} differ (the first is body {first})";
         return $"after {steps} steps, the {engine.Length / 4} moving bodies' poses and sleep: {verdict}; awake {awakeEngine} in the engine, {awakeBare} on bare Aether";
+    }
+
+    /// <summary>
+    /// Both worlds warmed up and timed in turns as <see cref="Paired"/> does (the whole done once
+    /// untimed first), with the engine timing each pass of its step and the bare side timing
+    /// Aether's step: prints the median run's µs a step for each pass, the rest of the engine's
+    /// frame (its loop, FixedUpdate, the other systems), and bare Aether's own work around its step.
+    /// </summary>
+    static void Passes(Layout layout, int steps)
+    {
+        var names = Enum.GetNames<PhysicsSystem.StepPass>();
+        int each = steps / Measure.Runs;
+        for (int round = 0; round < 2; round++)
+        {
+            using var engine = new EngineSide(layout);
+            using var bare = new BareSide(layout);
+            for (int i = 0; i < Warmup; i++) engine.Step();
+            for (int i = 0; i < Warmup; i++) bare.Step();
+            // Per run: each pass, the rest of the engine's frame, the engine's whole, Aether's step alone, bare's whole.
+            var runs = new double[names.Length + 4][];
+            for (int k = 0; k < runs.Length; k++) runs[k] = new double[Measure.Runs];
+            double Us(long ticks) => ticks * 1e6 / System.Diagnostics.Stopwatch.Frequency / each;
+            for (int run = 0; run < Measure.Runs; run++)
+            {
+                Array.Clear(PhysicsSystem.passTicks);
+                bare.libraryTicks = 0;
+                PhysicsSystem.timePasses = true;
+                double engineUs = TimeRun(engine, each).seconds * 1e6 / each;
+                PhysicsSystem.timePasses = false;
+                double bareUs = TimeRun(bare, each).seconds * 1e6 / each;
+                double physics = 0;
+                for (int p = 0; p < names.Length; p++) physics += runs[p][run] = Us(PhysicsSystem.passTicks[p]);
+                runs[names.Length][run] = engineUs - physics;
+                runs[names.Length + 1][run] = engineUs;
+                runs[names.Length + 2][run] = Us(bare.libraryTicks);
+                runs[names.Length + 3][run] = bareUs;
+            }
+            if (round == 0) continue;   // the first round only compiles
+
+            var parts = new System.Text.StringBuilder();
+            for (int p = 0; p < names.Length; p++) parts.Append($"{names[p].ToLowerInvariant()} {Median(runs[p]):F2}, ");
+            double library = Median(runs[(int)PhysicsSystem.StepPass.Library]), bareStep = Median(runs[names.Length + 2]);
+            Console.WriteLine($"{layout.Bodies} bodies, µs a step (median of {Measure.Runs} runs): engine {Median(runs[names.Length + 1]):F2} = {parts}rest of the frame {Median(runs[names.Length]):F2}; "
+                              + $"bare Aether {Median(runs[names.Length + 3]):F2}, of which its step {bareStep:F2}; Aether's step inside the engine / bare {library / bareStep:F2}");
+        }
     }
 
     /// <summary>Steps both worlds side by side and names the first step and body where they part (to find a difference in the work they do).</summary>
@@ -276,6 +331,9 @@ public sealed class PhysicsBenchmark : IBenchmark
             ball.IsBullet = true;
         }
 
+        /// <summary>Stopwatch ticks spent in Aether's step while the engine times its passes (for "--passes").</summary>
+        public long libraryTicks;
+
         public void Step()
         {
             _step++;
@@ -290,7 +348,9 @@ public sealed class PhysicsBenchmark : IBenchmark
                 var g = _world.Gravity * (BallGravityScale * ball.Mass);
                 ball.ApplyForce(ref g);
             }
+            long start = System.Diagnostics.Stopwatch.GetTimestamp();
             _world.Step(Dt);
+            libraryTicks += System.Diagnostics.Stopwatch.GetTimestamp() - start;
         }
 
         public Body MovingBody(int i) => _moving[i];

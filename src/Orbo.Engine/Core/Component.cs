@@ -30,6 +30,7 @@ public abstract class Component : EngineObject
     internal int updateSlot = -1, lateSlot = -1, fixedSlot = -1;
     internal List<Coroutine>? routines;
     internal sbyte contactReceiver = -1;   // whether this class overrides a contact callback; set when added to an object
+    internal bool isCollider2D;            // set by Collider2D: physics finds an object's colliders among its components without a type test
 
     public GameObject gameObject => _gameObject ?? throw new InvalidOperationException($"{GetType().Name} is not attached to a game object");
     public Transform transform => gameObject.transform;

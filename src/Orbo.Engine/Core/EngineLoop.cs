@@ -31,6 +31,9 @@ public static class EngineLoop
     public const int MaxFixedStepsPerFrame = 8;
 
     static readonly List<EngineSystem> Systems = new();
+    // For each phase of a frame, the systems that do something in it (override it), in call
+    // order: most systems use two or three of the six, and a frame need not call the rest.
+    static readonly List<EngineSystem>[] PhaseSystems = NewPhaseLists();
     static double _fixedAccumulator;
 
     public static bool isInitialized { get; private set; }
@@ -68,6 +71,10 @@ public static class EngineLoop
                 Systems.Add((EngineSystem)Activator.CreateInstance(t)!);
             }
         Systems.Sort(static (a, b) => a.Order.CompareTo(b.Order));
+        foreach (var phase in PhaseSystems) phase.Clear();
+        foreach (var s in Systems)
+            for (int p = 0; p < PhaseSystems.Length; p++)
+                if (Overrides(s, (SystemPhase)p)) PhaseSystems[p].Add(s);
         isInitialized = true;
         foreach (var s in Systems)
         {
@@ -90,7 +97,7 @@ public static class EngineLoop
         Time.BeginFrame(unscaledDelta);
         Time.realtimeSinceStartup += unscaledDelta;
         Input.BeginFrame(input);
-        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.BeginFrame);
+        CallAll(SystemPhase.BeginFrame);
 
         Lifecycle.RunPendingStarts();
         RunFixedSteps();
@@ -98,13 +105,13 @@ public static class EngineLoop
 
         Lifecycle.Updates.Run();
         Routines.Tick();
-        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.Update);
+        CallAll(SystemPhase.Update);
 
         Lifecycle.LateUpdates.Run();
-        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.LateUpdate);
+        CallAll(SystemPhase.LateUpdate);
 
         SceneManager.EndOfFrame();
-        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.EndFrame);
+        CallAll(SystemPhase.EndFrame);
     }
 
     static void RunFixedSteps()
@@ -118,7 +125,7 @@ public static class EngineLoop
             steps++;
             Time.inFixedTimeStep = true;
             Lifecycle.FixedUpdates.Run();
-            for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.FixedStep);
+            CallAll(SystemPhase.FixedStep);
             Time.inFixedTimeStep = false;
             Time.AdvanceFixed();
             Lifecycle.RunPendingStarts();
@@ -129,7 +136,7 @@ public static class EngineLoop
     /// <summary>Asks every system to draw the current frame (the windowed host calls this).</summary>
     public static void Render()
     {
-        for (int i = 0; i < Systems.Count; i++) Call(Systems[i], SystemPhase.Render);
+        CallAll(SystemPhase.Render);
     }
 
     /// <summary>Drops every object and system.</summary>
@@ -145,6 +152,7 @@ public static class EngineLoop
             catch (Exception ex) { Debug.LogException(ex, Systems[i]); }
         }
         Systems.Clear();
+        foreach (var phase in PhaseSystems) phase.Clear();
         isInitialized = false;
     }
 
@@ -167,6 +175,23 @@ public static class EngineLoop
     }
 
     enum SystemPhase { BeginFrame, FixedStep, Update, LateUpdate, EndFrame, Render }
+
+    static List<EngineSystem>[] NewPhaseLists()
+    {
+        var lists = new List<EngineSystem>[Enum.GetValues<SystemPhase>().Length];
+        for (int i = 0; i < lists.Length; i++) lists[i] = new List<EngineSystem>(16);
+        return lists;
+    }
+
+    /// <summary>Whether the system's class (or one between it and the base) overrides the phase's method.</summary>
+    static bool Overrides(EngineSystem s, SystemPhase phase)
+        => s.GetType().GetMethod(phase.ToString(), BindingFlags.Public | BindingFlags.Instance, Type.EmptyTypes)?.DeclaringType != typeof(EngineSystem);
+
+    static void CallAll(SystemPhase phase)
+    {
+        var list = PhaseSystems[(int)phase];
+        for (int i = 0; i < list.Count; i++) Call(list[i], phase);
+    }
 
     static void Call(EngineSystem s, SystemPhase phase)
     {

@@ -45,6 +45,9 @@ public sealed class Transform : Component
     /// <summary>Transforms with colliders whose pose (or layer) changed since physics last looked, so it looks at those alone.</summary>
     internal static readonly List<Transform> movedForPhysics = new(256);
 
+    /// <summary>The switched-on body on this object, told when its pose changes so the step before physics visits only moved bodies.</summary>
+    internal Rigidbody2D? physicsBody;
+
     /// <summary>Tells physics that this object's colliders may have to follow a change.</summary>
     internal void QueueForPhysics()
     {
@@ -358,7 +361,9 @@ public sealed class Transform : Component
     {
         if (!_dirty) return;
         float rad = _localEuler.Z * (MathF.PI / 180f);
-        float c = MathF.Cos(rad), s = MathF.Sin(rad);
+        // Most objects never turn: the cosine of ±0 is 1 and its sine is itself, bit for bit.
+        float c = 1f, s = rad;
+        if (rad != 0f) { c = MathF.Cos(rad); s = MathF.Sin(rad); }
         var local = new Matrix3x2(
             c * _localScale.X, s * _localScale.X,
             -s * _localScale.Y, c * _localScale.Y,
@@ -387,6 +392,7 @@ public sealed class Transform : Component
         _dirty = true;
         version++;
         for (var r = _boundsWatchers; r is not null; r = r.nextOnTransform) r.TransformMoved();
+        if (physicsBody is not null) physicsBody.transformMoved = true;
         QueueForPhysics();
         var list = children;
         for (int i = 0; i < list.Count; i++) list[i].MarkDirty();
@@ -411,7 +417,11 @@ public sealed class Transform : Component
         r.prevOnTransform = r.nextOnTransform = null;
     }
 
-    protected override void OnCloned() => _boundsWatchers = null;
+    protected override void OnCloned()
+    {
+        _boundsWatchers = null;
+        physicsBody = null;   // the copy's body tells it when it is switched on
+    }
 
     internal void CopyLocalPose(Transform from)
     {

@@ -15,14 +15,13 @@ internal static class AetherMath
     /// <summary>An angle difference folded into (-π, π].</summary>
     public static float WrapPi(float radians)
     {
+        // Already folded, as most are: the remainder below would leave it as it is, at a cost.
+        if (radians > -MathF.PI && radians <= MathF.PI) return radians;
         radians %= MathF.Tau;
         if (radians > MathF.PI) radians -= MathF.Tau;
         else if (radians <= -MathF.PI) radians += MathF.Tau;
         return radians;
     }
-
-    /// <summary>The rigid part (rotation and translation) of a pose, as a matrix.</summary>
-    public static Matrix3x2 Rigid(Vector2 position, float radians) => Matrix3x2.CreateRotation(radians) * Matrix3x2.CreateTranslation(position);
 
     public static bool IsFinite(in Matrix3x2 m)
         => float.IsFinite(m.M11) && float.IsFinite(m.M12) && float.IsFinite(m.M21)

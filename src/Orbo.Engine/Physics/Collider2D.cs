@@ -23,6 +23,9 @@ public abstract class Collider2D : Component
     float _friction = 0.4f, _bounciness;
 
     internal int id = ++_nextId;
+
+    protected Collider2D() => isCollider2D = true;
+
     internal List<ColliderPart> parts = new(1);
     internal Body? body;
     Rigidbody2D? _rigidbody;
@@ -508,10 +511,22 @@ public abstract class Collider2D : Component
     Matrix3x2 ShapeMatrixFrom(Transform owner)
     {
         var p = owner.position;
-        var rigid = AetherMath.Rigid(new Vector2(p.X, p.Y), owner.rotation * AetherMath.Deg2Rad);
+        float radians = owner.rotation * AetherMath.Deg2Rad;
+        // The same turn gives the same matrix, bit for bit: most shapes looked at in a step (a
+        // moving platform's) have not turned, and a sine and a cosine are most of the cost.
+        if (BitConverter.SingleToInt32Bits(radians) != _lastTurnBits)
+        {
+            _lastTurn = Matrix3x2.CreateRotation(radians);
+            _lastTurnBits = BitConverter.SingleToInt32Bits(radians);
+        }
+        var rigid = _lastTurn * Matrix3x2.CreateTranslation(new Vector2(p.X, p.Y));
         Matrix3x2.Invert(rigid, out var inv);
         return transform.WorldMatrix * inv;
     }
+
+    // The turn last made into a rotation matrix (physics runs on the main thread alone).
+    static int _lastTurnBits;
+    static Matrix3x2 _lastTurn = Matrix3x2.Identity;
 
     /// <summary>Before a step: follow changes of layer, parent, pose (static colliders) and scale.</summary>
     internal void Refresh()

@@ -28,7 +28,8 @@ internal sealed class ContactTracker
         public int touching;          // fixture contacts of the pair that touch now
         public bool pendingEnd;       // stopped touching while a shape was rebuilt: ends only if it stays apart
         public bool ended;
-        public bool listed;           // in the list of live pairs
+        public bool listed;           // in the list of heard live pairs
+        public long order = -1;       // when it first began to touch: stay reports go in this order
         public int queued;            // reports waiting for delivery
         public long enterStep = -1;
         public readonly List<object> sources = new(2);
@@ -53,12 +54,37 @@ internal sealed class ContactTracker
     {
         for (int i = 0; i < PrewarmedPairs; i++)
             _pool.Push(new Pair { forA = new Collision2D(null!, null!), forB = new Collision2D(null!, null!) });
+        _made = PrewarmedPairs;
+    }
+
+    // Pairs made so far, in the pool or in use.
+    int _made;
+
+    /// <summary>
+    /// The pool ran dry: as many pairs again as there are, with room for them in the lists that
+    /// hold them, so a world whose touching pairs keep reaching new highs grows its pool a few
+    /// times in all, not a pair at each new high (a crowded world settling does that for
+    /// thousands of steps).
+    /// </summary>
+    void Grow()
+    {
+        int more = Math.Max(PrewarmedPairs, _made);
+        _made += more;
+        _pool.EnsureCapacity(_made);
+        for (int i = 0; i < more; i++) _pool.Push(new Pair());
+        _pairs.EnsureCapacity(_made);
+        if (_live.Capacity < _made) _live.Capacity = _made;
     }
 
     readonly record struct Queued(Pair pair, Report report);
 
     readonly Dictionary<long, Pair> _pairs = new(256);
+    // The touching pairs someone hears, in the order they began to touch: only they get stay
+    // reports, and a crowded world's thousands of quiet pairs (boxes on the ground) are not
+    // walked each step. Made again when listeners come or go.
     readonly List<Pair> _live = new(256);
+    int _liveVersion;
+    long _nextOrder;
     List<Queued> _queue = new(64);
     List<Queued> _delivering = new(64);
     readonly List<Pair> _pendingEnds = new(8);
@@ -135,7 +161,11 @@ internal sealed class ContactTracker
         pair.enterStep = _step;
         pair.enterCount = Collect(pair, pair.enterPoints);
         pair.enterVelocity = RelativeVelocity(pair);
-        if (!pair.listed) { pair.listed = true; _live.Add(pair); }
+        if (pair.order < 0)
+        {
+            pair.order = _nextOrder++;
+            if (Heard(pair)) List(pair);
+        }
         Enqueue(pair, Report.Enter);
     }
 
@@ -168,13 +198,15 @@ internal sealed class ContactTracker
 
     Pair Rent(Collider2D a, Collider2D b, long key, bool trigger)
     {
-        var p = _pool.Count > 0 ? _pool.Pop() : new Pair();
+        if (_pool.Count == 0) Grow();
+        var p = _pool.Pop();
         p.a = a;
         p.b = b;
         p.key = key;
         p.trigger = trigger;
         p.touching = 0;
         p.pendingEnd = p.ended = p.listed = false;
+        p.order = -1;
         p.queued = 0;
         p.enterStep = -1;
         p.heardVersion = -1;
@@ -200,6 +232,8 @@ internal sealed class ContactTracker
     /// <summary>Delivers the queued enter and exit reports, then stay for pairs still touching.</summary>
     public void Deliver()
     {
+        if (_liveVersion != GameObject.contactReceiversVersion) RelistHeard();
+
         // Pairs parted by a rebuild that did not touch again in this step have ended.
         for (int i = 0; i < _pendingEnds.Count; i++)
         {
@@ -218,25 +252,24 @@ internal sealed class ContactTracker
         for (int i = 0; i < _delivering.Count; i++) ReleaseIfDone(_delivering[i].pair);
         _delivering.Clear();
 
-        int count = _live.Count;
-        for (int i = 0; i < count; i++)
-        {
-            var p = _live[i];
-            if (p.ended || p.touching == 0 || p.enterStep == _step) continue;
-            Send(p, Report.Stay);
-        }
-
-        // Drop pairs that ended.
-        int w = 0;
+        // Stay for the pairs touching before this delivery, dropping pairs that ended, in one
+        // pass (a crowded world has thousands). Pairs that begin in a handler wait for the next
+        // delivery; one that a handler ends behind the pass is dropped at the next.
+        int count = _live.Count, w = 0;
         for (int i = 0; i < _live.Count; i++)
         {
             var p = _live[i];
+            if (i < count && !p.ended && p.touching > 0 && p.enterStep != _step) Send(p, Report.Stay);
             if (p.ended)
             {
                 p.listed = false;
                 ReleaseIfDone(p);
             }
-            else _live[w++] = p;
+            else
+            {
+                if (w != i) _live[w] = p;   // nothing moves until a pair has ended
+                w++;
+            }
         }
         _live.RemoveRange(w, _live.Count - w);
         _step++;
@@ -259,6 +292,48 @@ internal sealed class ContactTracker
         Fill(p, forA, forB, report);
         if (toA) SendCollision(p.a, forA, report);
         if (toB) SendCollision(p.b, forB, report);
+    }
+
+    void List(Pair p)
+    {
+        p.listed = true;
+        _live.Add(p);
+    }
+
+    /// <summary>
+    /// Listeners came or went: the live list takes the touching pairs heard now, in the order
+    /// they began to touch, as if it had held every pair all along.
+    /// </summary>
+    void RelistHeard()
+    {
+        _liveVersion = GameObject.contactReceiversVersion;
+        int w = 0;
+        for (int i = 0; i < _live.Count; i++)
+        {
+            var p = _live[i];
+            if (p.ended || Heard(p)) { _live[w++] = p; continue; }
+            p.listed = false;
+        }
+        _live.RemoveRange(w, _live.Count - w);
+        foreach (var p in _pairs.Values)
+            if (!p.listed && p.order >= 0 && Heard(p)) List(p);
+        SortByOrder(_live);
+    }
+
+    /// <summary>Insertion sort (the list is mostly in order already; List.Sort with a comparer would allocate).</summary>
+    static void SortByOrder(List<Pair> list)
+    {
+        for (int i = 1; i < list.Count; i++)
+        {
+            var p = list[i];
+            int j = i - 1;
+            while (j >= 0 && list[j].order > p.order)
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = p;
+        }
     }
 
     /// <summary>Whether either collider's side has a component that hears contacts; most pairs (a box on the ground) have none and cost one look a step.</summary>
@@ -408,6 +483,7 @@ internal sealed class ContactTracker
     {
         _pairs.Clear();
         _live.Clear();
+        _nextOrder = 0;
         _queue.Clear();
         _delivering.Clear();
         _pendingEnds.Clear();

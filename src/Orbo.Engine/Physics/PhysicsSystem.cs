@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Runtime.CompilerServices;
 using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Dynamics;
 using AVec = nkast.Aether.Physics2D.Common.Vector2;
@@ -69,6 +71,8 @@ public sealed class PhysicsSystem : EngineSystem
         contacts.Clear();
         kinematicContacts.Clear();
         bodies.Clear();
+        _interpolating.Clear();
+        _interpolatingStale = true;
         fullKinematicBodies = 0;
         _bodyHoles = false;
         _sortedFor = -1;
@@ -81,8 +85,8 @@ public sealed class PhysicsSystem : EngineSystem
 
     public override void BeginFrame()
     {
-        SettleBodies();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].RestoreStepPose();
+        var shown = Interpolating();
+        for (int i = 0; i < shown.Count; i++) shown[i].RestoreStepPose();
     }
 
     public override void LateUpdate()
@@ -90,8 +94,26 @@ public sealed class PhysicsSystem : EngineSystem
         float step = Time.fixedDeltaTime;
         if (step <= 0) return;
         float alpha = Math.Clamp((Time.time - Time.fixedTime) / step, 0f, 1f);
+        var shown = Interpolating();
+        for (int i = 0; i < shown.Count; i++) shown[i].ShowInterpolated(alpha);
+    }
+
+    // The bodies shown between steps, in the order of the body list; most bodies are not, and
+    // the passes before and after drawing need not visit them.
+    readonly List<Rigidbody2D> _interpolating = new(8);
+    bool _interpolatingStale = true;
+
+    internal void InterpolationChanged() => _interpolatingStale = true;
+
+    List<Rigidbody2D> Interpolating()
+    {
         SettleBodies();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].ShowInterpolated(alpha);
+        if (!_interpolatingStale) return _interpolating;
+        _interpolatingStale = false;
+        _interpolating.Clear();
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].showsInterpolated) _interpolating.Add(bodies[i]);
+        return _interpolating;
     }
 
     public override void FixedStep()
@@ -99,21 +121,44 @@ public sealed class PhysicsSystem : EngineSystem
         if (Time.fixedDeltaTime <= 0) return;
         var gravity = world.Gravity;
 
+        long lap = timePasses ? Stopwatch.GetTimestamp() : 0;
         SettleBodies();
         SortChildrenFirst();
-        for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(gravity);
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].NeedsPreStep) bodies[i].PreStep(gravity);
+        if (timePasses) lap = Lap(StepPass.Bodies, lap);
         RefreshMovedColliders();
         for (int i = 0; i < effectors.Count; i++) effectors[i].ApplyForces(gravity);
+        if (timePasses) lap = Lap(StepPass.Colliders, lap);
 
         long allocated = GC.GetAllocatedBytesForCurrentThread();
         int impacts = TimeOfImpact.TOICalls;
         world.Step(Time.fixedDeltaTime);
         libraryAllocatedBytes += GC.GetAllocatedBytesForCurrentThread() - allocated;
         libraryTimesOfImpact += TimeOfImpact.TOICalls - impacts;
+        if (timePasses) lap = Lap(StepPass.Library, lap);
 
         if (fullKinematicBodies > 0 || kinematicContacts.touching) kinematicContacts.Update(world, bodies);
         for (int i = 0; i < bodies.Count; i++) bodies[i].PostStep();
+        if (timePasses) lap = Lap(StepPass.Poses, lap);
         contacts.Deliver();
+        if (timePasses) Lap(StepPass.Contacts, lap);
+    }
+
+    // ---- timing the passes (for the physics bench) ----
+
+    /// <summary>The passes of a step, in order, as <see cref="passTicks"/> counts them.</summary>
+    internal enum StepPass { Bodies, Colliders, Library, Poses, Contacts }
+
+    /// <summary>While set, each pass of a step adds its stopwatch ticks to <see cref="passTicks"/>; off, it costs a test a pass.</summary>
+    internal static bool timePasses;
+    internal static readonly long[] passTicks = new long[Enum.GetValues<StepPass>().Length];
+
+    static long Lap(StepPass pass, long since)
+    {
+        long now = Stopwatch.GetTimestamp();
+        passTicks[(int)pass] += now - since;
+        return now;
     }
 
     // ---- objects switched off when made ----
@@ -178,6 +223,7 @@ public sealed class PhysicsSystem : EngineSystem
         bodies.Add(rb);
         if (rb.useFullKinematicContacts) fullKinematicBodies++;
         _sortedFor = -1;
+        _interpolatingStale = true;
     }
 
     // The hierarchy the bodies were last put in depth order for; -1 when a body has joined since.
@@ -192,6 +238,7 @@ public sealed class PhysicsSystem : EngineSystem
         rb.bodySlot = -1;
         if (rb.useFullKinematicContacts) fullKinematicBodies--;
         _bodyHoles = true;
+        _interpolatingStale = true;
     }
 
     void SettleBodies()
@@ -245,7 +292,11 @@ public sealed class PhysicsSystem : EngineSystem
             t.queuedForPhysics = false;
             var list = t.gameObject.components;
             for (int k = 0; k < list.Count; k++)
-                if (list[k] is Collider2D { registryIndex: >= 0 } c && c.NeedsRefresh) _toRefresh.Add(c);
+            {
+                if (!list[k].isCollider2D) continue;
+                var c = Unsafe.As<Collider2D>(list[k]);
+                if (c.registryIndex >= 0 && c.NeedsRefresh) _toRefresh.Add(c);
+            }
         }
         moved.Clear();
         // In the order of the registry, as a walk over all of it would go: the order in which
@@ -306,5 +357,6 @@ public sealed class PhysicsSystem : EngineSystem
             bodies[j + 1] = rb;
         }
         for (int i = 0; i < bodies.Count; i++) bodies[i].bodySlot = i;
+        _interpolatingStale = true;
     }
 }

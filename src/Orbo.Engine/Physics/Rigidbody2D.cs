@@ -42,6 +42,14 @@ public sealed class Rigidbody2D : Component
     internal int depth;
     internal int bodySlot = -1;   // where it stands in the physics system's list, for removal without a search
 
+    /// <summary>
+    /// Set when the transform's pose changed (its own or a parent's) or a move was asked for;
+    /// the step before physics visits a body only then, or when it needs a visit every step.
+    /// </summary>
+    internal bool transformMoved;
+    // Another switched-on body on the same object already hears of its moves: this one is visited every step.
+    bool _unwatched;
+
     // Pose last written to (or read from) the transform.
     int _syncedVersion = -1;
     Vector3 _syncedLocalPosition;
@@ -54,6 +62,7 @@ public sealed class Rigidbody2D : Component
     bool _swept;
     Vector2? _moveTarget;
     float? _moveRotation;
+    bool _movedByCall;   // moved by MovePosition or MoveRotation in this step: its transform must follow
     AVec _frozenPosition;
 
     // The last two step poses, for interpolation.
@@ -74,6 +83,7 @@ public sealed class Rigidbody2D : Component
         _moveRotation = null;
         attached = new List<Collider2D>(2);   // the copy's colliders join it when they are enabled
         _readied = 0;
+        transformMoved = _unwatched = false;
     }
 
     // ---- settings ----
@@ -195,7 +205,12 @@ public sealed class Rigidbody2D : Component
     public RigidbodyInterpolation2D interpolation
     {
         get => _interpolation;
-        set { _interpolation = value; _hasPrevious = false; }
+        set
+        {
+            if (_interpolation != value && bodySlot >= 0) PhysicsSystem.current?.InterpolationChanged();
+            _interpolation = value;
+            _hasPrevious = false;
+        }
     }
 
     // ---- state ----
@@ -259,13 +274,17 @@ public sealed class Rigidbody2D : Component
     /// <summary>Moves the body to a position over the next step, pushing what is in the way.</summary>
     public void MovePosition(Vector2 target)
     {
-        if (!Refused("move target", target)) _moveTarget = target;
+        if (Refused("move target", target)) return;
+        _moveTarget = target;
+        transformMoved = true;
     }
 
     /// <summary>Turns the body to a rotation (degrees) over the next step.</summary>
     public void MoveRotation(float degrees)
     {
-        if (!Refused("move rotation", degrees)) _moveRotation = degrees;
+        if (Refused("move rotation", degrees)) return;
+        _moveRotation = degrees;
+        transformMoved = true;
     }
 
     /// <summary>The world centre of mass.</summary>
@@ -340,6 +359,10 @@ public sealed class Rigidbody2D : Component
             body.AngularVelocity = _angularVelocity * AetherMath.Deg2Rad;
         }
         MarkSynced();
+        var own = transform;
+        _unwatched = own.physicsBody is not null && own.physicsBody != this;
+        if (!_unwatched) own.physicsBody = this;
+        transformMoved = true;
         physics.AddBody(this);
 
         // Colliders below that were static until now join this body.
@@ -419,6 +442,8 @@ public sealed class Rigidbody2D : Component
         leaving.AddRange(attached);
         foreach (var c in leaving) c.Unbind();
         physics?.RemoveBody(this);
+        if (transform.physicsBody == this) transform.physicsBody = null;
+        _unwatched = false;
         if (body.World is not null) body.World.Remove(body);
         _spareBody = body;
         body = null;
@@ -477,6 +502,9 @@ public sealed class Rigidbody2D : Component
         body.Mass = PinnedInPlace ? float.PositiveInfinity : _mass;
     }
 
+    /// <summary>Whether the passes around drawing must visit it: it is shown between steps, or is showing so now.</summary>
+    internal bool showsInterpolated => _interpolation != RigidbodyInterpolation2D.None || _showingInterpolated;
+
     internal bool IsFullKinematic => _fullKinematicContacts && _bodyType == RigidbodyType2D.Kinematic && _simulated;
 
     void MarkSynced()
@@ -526,9 +554,17 @@ public sealed class Rigidbody2D : Component
         body.AngularVelocity += _sweepAngular;
     }
 
+    /// <summary>
+    /// Whether <see cref="PreStep"/> has anything to do: the transform moved or a move was asked
+    /// for, or the body pushes itself every step (scaled gravity, frozen axes); otherwise it is skipped.
+    /// </summary>
+    internal bool NeedsPreStep => transformMoved || _unwatched
+        || (_bodyType == RigidbodyType2D.Dynamic && (_gravityScale != 1f || (_constraints & RigidbodyConstraints2D.FreezePosition) != 0));
+
     /// <summary>Before the step: follow a moved transform, apply scaled gravity and the freezes.</summary>
     internal void PreStep(AVec gravity)
     {
+        transformMoved = false;
         var b = body!;
         if (!_simulated) return;
         var t = transform;
@@ -538,6 +574,7 @@ public sealed class Rigidbody2D : Component
             float turn = _moveRotation is float r ? AetherMath.WrapPi(r * AetherMath.Deg2Rad - b.Rotation) : 0f;
             _moveTarget = null;
             _moveRotation = null;
+            _movedByCall = true;
             if (_bodyType == RigidbodyType2D.Static) { b.SetTransform(ref target, b.Rotation + turn); _frozenPosition = target; }
             else BeginSweep(target - b.Position, turn);
         }
@@ -567,7 +604,14 @@ public sealed class Rigidbody2D : Component
     internal void PostStep()
     {
         var b = body!;
-        if (!_simulated || _bodyType == RigidbodyType2D.Static) return;
+        if (!_simulated) return;
+        bool movedByCall = _movedByCall;
+        _movedByCall = false;
+        if (_bodyType == RigidbodyType2D.Static)
+        {
+            if (movedByCall) WriteToTransform();
+            return;
+        }
         bool swept = _swept;
         if (swept)
         {
@@ -590,8 +634,9 @@ public sealed class Rigidbody2D : Component
             return;
         }
 
-        // A kinematic body swept to its transform with no velocity of its own is already there.
-        if (swept && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
+        // A kinematic body swept to its transform with no velocity of its own is already there
+        // (one swept by MovePosition is not: its transform follows it).
+        if (swept && !movedByCall && _bodyType == RigidbodyType2D.Kinematic && _velocity == Vector2.Zero && _angularVelocity == 0)
         {
             MarkSynced();
             RecordStepPose();
@@ -607,15 +652,46 @@ public sealed class Rigidbody2D : Component
         // Colliders whose shape is up to date stay so: moving the whole body does not change their shapes.
         foreach (var c in attached) c.NoteVersionBeforeBodyMove();
 
+        // The write does not queue this transform for the collider pass: its own colliders are
+        // looked at just below instead (children moved with it still queue themselves).
+        bool held = !t.queuedForPhysics;
+        t.queuedForPhysics = true;
+        bool moved = transformMoved;
+        // Both read before either is set, and the turn set first: setting the position does not
+        // change the world angle, nor the turn the position, so the transform works its world
+        // pose out again only when next read, not in between.
         var p = t.position;
+        float current = t.rotation;
         var bp = b.Position;
-        if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
         float deg = b.Rotation * AetherMath.Rad2Deg;
-        if (MathF.Abs(AetherMath.WrapPi((t.rotation - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
+        if (MathF.Abs(AetherMath.WrapPi((current - deg) * AetherMath.Deg2Rad)) > 1e-6f) t.rotation = deg;
+        if (p.X != bp.X || p.Y != bp.Y) t.position = new Vector3(bp.X, bp.Y, p.Z);
         MarkSynced();
+        transformMoved = moved;   // the body's own write is no move to follow
 
         foreach (var c in attached) c.AcceptBodyMove();
+        if (held)
+        {
+            t.queuedForPhysics = false;
+            if (OwnCollidersStale(t)) t.QueueForPhysics();
+        }
         RecordStepPose();
+    }
+
+    /// <summary>
+    /// Whether the collider pass has work on this body's own object after a pose write: a
+    /// collider there whose shape was stale before the write, or one that is not this body's.
+    /// </summary>
+    bool OwnCollidersStale(Transform t)
+    {
+        int own = 0;
+        foreach (var c in attached)
+        {
+            if (c.transform != t) continue;
+            if (c.NeedsRefresh) return true;
+            own++;
+        }
+        return own != t.physicsColliders;
     }
 
     void RecordStepPose()

@@ -54,6 +54,36 @@ public sealed class BodyTests : PhysicsFixture
         Assert.Equal(1f, rb.velocity.X, 4);
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, false)]
+    [InlineData(RigidbodyType2D.Kinematic, true)]
+    [InlineData(RigidbodyType2D.Static, false)]
+    public void A_body_left_alone_for_a_while_moves_where_it_is_told_in_one_step_and_its_object_with_it(RigidbodyType2D type, bool turn)
+    {
+        var go = Box("mover", new Vector2(1, 2), new Vector2(1, 1), body: type);
+        var rb = go.GetComponent<Rigidbody2D>()!;
+        host.Step(30);   // nothing moves it meanwhile, so the step has had no reason to look at it
+
+        if (turn) rb.MoveRotation(30f);
+        else rb.MovePosition(new Vector2(1.5f, 2.25f));
+        host.Step();
+
+        if (turn) Assert.Equal(30f, rb.rotation, 3);
+        else
+        {
+            Assert.Equal(1.5f, rb.position.X, 4);
+            Assert.Equal(2.25f, rb.position.Y, 4);
+        }
+        // Its object follows in the same step, and stays where the body is.
+        for (int i = 0; i < 3; i++)
+        {
+            Assert.Equal(rb.position.X, Pos(go).X, 4);
+            Assert.Equal(rb.position.Y, Pos(go).Y, 4);
+            Assert.Equal(rb.rotation, go.transform.rotation, 3);
+            host.Step();
+        }
+    }
+
     [Fact]
     public void Body_type_changes_at_run_time()
     {

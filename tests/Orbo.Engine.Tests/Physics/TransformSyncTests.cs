@@ -146,4 +146,24 @@ public sealed class InterpolationTests : PhysicsFixture
         Assert.Equal(plain.GetComponent<Rigidbody2D>()!.position.Y, rb.position.Y);
         Assert.InRange(Pos(smooth).Y - rb.position.Y, 0f, -rb.velocity.Y * Time.fixedDeltaTime + 1e-4f);   // drawn at most a step behind
     }
+
+    [Theory]
+    [InlineData(1)]   // the next frame has no step: the pose shown must still go back
+    [InlineData(2)]   // the next frame steps: the pose shown must not count as a move by code
+    public void Turning_interpolation_off_while_a_pose_is_shown_gives_the_step_pose_back(int framesFirst)
+    {
+        host.frameDelta = 1f / 60f;
+        var plain = Ball("plain", new Vector2(0, 0));
+        var smooth = Ball("smooth", new Vector2(5, 0));
+        var rb = smooth.GetComponent<Rigidbody2D>()!;
+        rb.interpolation = RigidbodyInterpolation2D.Interpolate;
+        host.Step(6 + framesFirst);
+        Assert.NotEqual(rb.position.Y, Pos(smooth).Y);   // shown between steps now
+
+        rb.interpolation = RigidbodyInterpolation2D.None;
+        host.Step(12);
+
+        Assert.Equal(Pos(plain).Y, Pos(smooth).Y);
+        Assert.Equal(plain.GetComponent<Rigidbody2D>()!.velocity, rb.velocity);
+    }
 }
