@@ -35,6 +35,7 @@ internal sealed class DescriptorStream : Stream
     public static DescriptorStream Create(byte[] utf8Path, string path)
     {
         var stream = t_stream ??= new DescriptorStream();
+        if (stream._fd >= 0) stream = new DescriptorStream();   // the thread's is still open (a save within a save): never shared
         // creat, not open: open takes its mode as a variadic argument, which a fixed signature
         // does not pass right on every platform.
         int fd;
