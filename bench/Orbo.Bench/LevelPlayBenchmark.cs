@@ -22,29 +22,41 @@ public sealed class LevelPlayBenchmark : IBenchmark
 
     /// <summary>
     /// The ball killed where it stands and revived, again and again, each with a life to pay:
-    /// the bytes of a death and its revive (the death's event, the routines, the life's save)
-    /// over those of standing as long. The first is a warm-up; the median of the rest.
+    /// the bytes of a death and its revive (the death's event, the routines, the life's save),
+    /// and those of standing as long just before it, each less Aether's own bytes. The first
+    /// is a warm-up; the medians of the rest.
     /// </summary>
     static void Deaths(BenchGame game)
     {
         var host = game.host;
         var level = Projects.Scripts.UIController.GamePlayController.Instance!;
         var health = level.ball!.health!;
-        var standing = Measure.Loop(warmup: 0, iterations: FramesPerDeath, () => host.Step(), warmForTime: false);
-        var bytes = new List<long>();
+        var deaths = new List<long>();
+        var standing = new List<long>();
         for (int i = 0; i < Deaths_; i++)
         {
             game.profile.AddLife(1);
-            long before = GC.GetAllocatedBytesForCurrentThread(), library = Orbo.Engine.PhysicsSystem.libraryAllocatedBytes;
-            health.Damage(Projects.Scripts.Models.DamageType.Fire, health.maxHp, health.transform, lostLife: true);
-            host.Step(FramesPerDeath);
-            // Aether's own continuous-collision bytes as the ball lands again are counted apart.
-            bytes.Add(GC.GetAllocatedBytesForCurrentThread() - before - (Orbo.Engine.PhysicsSystem.libraryAllocatedBytes - library) - standing.Bytes);
+            standing.Add(BytesOutsideAether(() => host.Step(FramesPerDeath)));
+            deaths.Add(BytesOutsideAether(() =>
+            {
+                health.Damage(Projects.Scripts.Models.DamageType.Fire, health.maxHp, health.transform, lostLife: true);
+                host.Step(FramesPerDeath);
+            }));
             if (health.isDie) throw new InvalidOperationException("the ball was not revived");
         }
-        bytes.RemoveAt(0);
-        bytes.Sort();
-        Console.WriteLine($"a death and its revive: {bytes[bytes.Count / 2]} bytes (fewest {bytes[0]}, most {bytes[^1]}) over standing as long, outside the physics library");
+        deaths.RemoveAt(0);
+        standing.RemoveAt(0);
+        deaths.Sort();
+        standing.Sort();
+        Console.WriteLine($"a death and its revive: {deaths[deaths.Count / 2]} bytes (fewest {deaths[0]}, most {deaths[^1]}); standing as long: {standing[standing.Count / 2]} bytes (fewest {standing[0]}, most {standing[^1]}); outside the physics library");
+    }
+
+    // Aether's own continuous-collision bytes as the ball lands again are counted apart.
+    static long BytesOutsideAether(Action run)
+    {
+        long before = GC.GetAllocatedBytesForCurrentThread(), library = Orbo.Engine.PhysicsSystem.libraryAllocatedBytes;
+        run();
+        return GC.GetAllocatedBytesForCurrentThread() - before - (Orbo.Engine.PhysicsSystem.libraryAllocatedBytes - library);
     }
 
     public void Run(string[] args)

@@ -25,6 +25,13 @@ public static class Debug
     /// <summary>Raised for every line (tests and the in-game console listen here).</summary>
     public static event Action<LogLevel, string>? logged;
 
+    /// <summary>
+    /// Raised for every warning and error only: a listener that wants no information lines
+    /// (a test gathering errors) then has no string made of a line kept in a buffer (see
+    /// <see cref="Log(ReadOnlySpan{char})"/>), so play measured with it allocates as without.
+    /// </summary>
+    public static event Action<LogLevel, string>? loggedProblem;
+
     /// <summary>Echo lines to the console (off in tests to keep their output short).</summary>
     public static bool toConsole { get; set; } = true;
 
@@ -104,6 +111,7 @@ public static class Debug
             WriteToFile(prefix, message);
         }
         logged?.Invoke(level, message);
+        if (level != LogLevel.Info) loggedProblem?.Invoke(level, message);
     }
 
     // A full disk or a vanished folder must not turn a log line into a crash: the file is
@@ -145,5 +153,6 @@ public static class Debug
     {
         errorCount = 0;
         logged = null;
+        loggedProblem = null;
     }
 }

@@ -34,12 +34,14 @@ public static class AtomicFile
     /// </summary>
     public static void Write(string path, ReadOnlySpan<byte> bytes)
     {
-        NamesOf(path, out var folder, out var temp, out var backup);
+        NamesOf(path, out var folder, out var temp, out var backup, out var tempUtf8);
         if (!Directory.Exists(folder)) Directory.CreateDirectory(folder);
 
-        // Unbuffered: the bytes go to the file in one write, and a buffer would be made for every save.
-        using (var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None))
+        if (DescriptorStream.IsSupported) WriteTemp(tempUtf8, temp, bytes);
+        else
         {
+            // Unbuffered: the bytes go to the file in one write, and a buffer would be made for every save.
+            using var file = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0, FileOptions.None);
             var stream = wrapTempStream is null ? file : wrapTempStream(file);
             stream.Write(bytes);
             stream.Flush();
@@ -57,22 +59,44 @@ public static class AtomicFile
         SyncFolder(folder);
     }
 
+    // Where the system allows it the temp file is written through a descriptor (the same
+    // steps as a file stream, which would be an object made for every save in play).
+    static void WriteTemp(byte[] tempUtf8, string temp, ReadOnlySpan<byte> bytes)
+    {
+        var file = DescriptorStream.Create(tempUtf8, temp);
+        try
+        {
+            var stream = wrapTempStream is null ? file : wrapTempStream(file);
+            stream.Write(bytes);
+            stream.Flush();
+        }
+        catch
+        {
+            file.Abandon();
+            throw;
+        }
+        file.FlushToDiskAndClose();
+    }
+
     // The names a write works out from its path, kept for the next write to the same file (a
     // profile saved again in play); a relative path is worked out anew, as the working folder may move.
     [ThreadStatic] static string? t_path, t_folder, t_temp, t_backup;
+    [ThreadStatic] static byte[]? t_tempUtf8;
 
-    static void NamesOf(string path, out string folder, out string temp, out string backup)
+    static void NamesOf(string path, out string folder, out string temp, out string backup, out byte[] tempUtf8)
     {
         if (t_path != path || !Path.IsPathFullyQualified(path))
         {
             t_folder = Path.GetDirectoryName(Path.GetFullPath(path))!;
             t_temp = TempPath(path);
             t_backup = BackupPath(path);
+            t_tempUtf8 = DescriptorStream.Encode(Path.GetFullPath(t_temp));
             t_path = path;
         }
         folder = t_folder!;
         temp = t_temp!;
         backup = t_backup!;
+        tempUtf8 = t_tempUtf8!;
     }
 
     /// <summary>

@@ -19,15 +19,20 @@ internal static class ReusedJsonBuffer
     [ThreadStatic] static Utf8JsonWriter? t_writer;
     [ThreadStatic] static JsonSerializerOptions? t_writerFor;
 
-    /// <summary>The JSON of <paramref name="value"/>, in the thread's buffer.</summary>
-    public static ReadOnlySpan<byte> Serialize<T>(T value, JsonTypeInfo<T> type)
+    /// <summary>
+    /// The JSON of <paramref name="value"/>, in the thread's buffer: through the serialiser, or
+    /// through <paramref name="write"/> (a record's own writer giving the serialiser's bytes)
+    /// with a writer set up by <paramref name="type"/>'s options.
+    /// </summary>
+    public static ReadOnlySpan<byte> Serialize<T>(T value, JsonTypeInfo<T> type, RecordWriter<T>? write = null)
     {
         var buffer = t_buffer ??= new ArrayBufferWriter<byte>(InitialBytes);
         buffer.ResetWrittenCount();
         var writer = WriterFor(type.Options, buffer);
         try
         {
-            JsonSerializer.Serialize(writer, value, type);
+            if (write is null) JsonSerializer.Serialize(writer, value, type);
+            else write(writer, value);
             writer.Flush();
         }
         finally

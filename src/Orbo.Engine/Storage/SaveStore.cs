@@ -51,14 +51,19 @@ public static class SaveStore
         return File.Exists(path) || File.Exists(AtomicFile.BackupPath(path));
     }
 
-    /// <summary>Stores <paramref name="value"/> whole under <paramref name="key"/>; false (and a log line) if it could not.</summary>
-    public static bool Save<T>(string key, T value, JsonTypeInfo<T> type)
+    /// <summary>
+    /// Stores <paramref name="value"/> whole under <paramref name="key"/>; false (and a log line)
+    /// if it could not. A record saved in the middle of play may bring its own
+    /// <paramref name="write"/>, giving the bytes <paramref name="type"/> would (the serialiser
+    /// makes an array for nested members on every call); it is read back through <paramref name="type"/>.
+    /// </summary>
+    public static bool Save<T>(string key, T value, JsonTypeInfo<T> type, RecordWriter<T>? write = null)
     {
         if (!CheckKey(key)) return false;
         var path = PathFor(key);
         try
         {
-            AtomicFile.Write(path, ReusedJsonBuffer.Serialize(value, type));
+            AtomicFile.Write(path, ReusedJsonBuffer.Serialize(value, type, write));
             return true;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException or InvalidOperationException)
@@ -110,3 +115,6 @@ public static class SaveStore
         return false;
     }
 }
+
+/// <summary>Writes a record as JSON with the writer given, as its serialiser's type info would.</summary>
+public delegate void RecordWriter<in T>(Utf8JsonWriter writer, T value);

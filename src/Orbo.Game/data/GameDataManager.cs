@@ -179,7 +179,7 @@ namespace Projects.Scripts
         /// <summary>Stores the whole profile under <see cref="SAVE_KEY"/> (not while the stored one could not be read).</summary>
         public void SaveData()
         {
-            if (_userData is not null && !_keepFileAsItIs) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData);
+            if (_userData is not null && !_keepFileAsItIs) SaveStore.Save(SAVE_KEY, _userData, ProfileJson.Default.UserData, UserDataWriter.Write);
         }
 
         /// <summary>

@@ -58,6 +58,29 @@ public sealed class CrashSafetyTests : StorageFixture
         Assert.Equal(3, LoadNote().note!.version);
     }
 
+    [Theory]
+    [InlineData("a folder")]   // the temp file cannot be made
+    [InlineData("a full disk")]  // it is made, and the write is refused
+    public void A_temp_file_the_system_refuses_fails_the_save_names_it_and_keeps_the_old_record(string inTheWay)
+    {
+        SaveStore.Save("note", NoteOf(1), TestJson.Default.Note);
+        var temp = AtomicFile.TempPath(SaveStore.PathFor("note"));
+        if (inTheWay == "a folder") Directory.CreateDirectory(temp);
+        else File.CreateSymbolicLink(temp, "/dev/full");
+
+        Assert.False(SaveStore.Save("note", NoteOf(2), TestJson.Default.Note));
+        var error = Assert.Single(log);
+        Assert.Contains(SaveStore.PathFor("note"), error);
+        if (inTheWay == "a full disk") Assert.Contains("No space left", error);
+        Assert.Equal(1, LoadNote().note!.version);
+        Assert.False(File.Exists(AtomicFile.BackupPath(SaveStore.PathFor("note"))));
+
+        if (inTheWay == "a folder") Directory.Delete(temp);
+        else File.Delete(temp);
+        Assert.True(SaveStore.Save("note", NoteOf(3), TestJson.Default.Note));
+        Assert.Equal(3, LoadNote().note!.version);
+    }
+
     [Fact]
     public void Each_save_keeps_the_one_before_as_backup()
     {

@@ -50,6 +50,107 @@ public sealed class ProfileFileTests : ProfileFixture
         Assert.True(Launch().IsFirstSpin());
     }
 
+    /// <summary>Records the save's own writer must write exactly as the serialiser does (it is read back by the serialiser).</summary>
+    static UserData Record(string name)
+    {
+        var r = Sample();
+        switch (name)
+        {
+            case "sample": break;
+            case "new": r = new UserData(); break;
+            case "nothing optional":
+                r.LastLevelData = null;
+                r.giftData = null;
+                r.lastSpinTime = DateTime.MinValue;
+                r.createTime = DateTime.MaxValue;
+                break;
+            case "empty parts":
+                r.currency.Clear();
+                r.trigger.Clear();
+                r.stars = new() { [0] = [], [3] = [] };
+                r.unlockSkin.Clear();
+                r.levelPlayedInfoList.Clear();
+                r.giftData!.skinList.Clear();
+                r.dailyData.dayClaimed.Clear();
+                r.currentSkin = "";
+                break;
+            case "null parts":
+                r.currency = null!;
+                r.trigger = null!;
+                r.stars = new() { [1] = null!, [2] = [4] };
+                r.unlockSkin = null!;
+                r.currentSkin = null!;
+                r.trySkin = null!;
+                r.giftData!.skinList = null!;
+                r.dailyData.dayClaimed = null!;
+                r.levelPlayedInfoList = [null!, new LevelPlayedInfo { level = 2, win = true, countGame = 1 }];
+                break;
+            case "no daily data":
+                r.dailyData = null!;
+                r.levelPlayedInfoList = null!;
+                break;
+            case "texts to escape":
+                r.currentSkin = "t\"i<g>e&r'\\ é ß 日本 \u2028 \t\n \u0001 😀";
+                r.unlockSkin.Add(r.currentSkin);
+                r.giftData!.skinList.Add("");
+                r.currency["skin_\"ü\"_ads"] = 1;
+                r.trigger["</script>"] = true;
+                break;
+            case "extremes":
+                r.currency["coin"] = int.MaxValue;
+                r.currency["life"] = int.MinValue;
+                r.stars = new() { [-1] = [int.MinValue], [int.MaxValue] = [0, -0, 1_000_000_000] };
+                r.LastLevelData = new LastLevelData { result = (GameResult)(-7), level = -1, stars = 99, coins = int.MinValue };
+                r.dailyData.lastRewardTime = new DateTime(1, 1, 1, 0, 0, 0, DateTimeKind.Utc).AddTicks(1);
+                r.giftData!.refreshTime = new DateTime(9999, 12, 31, 23, 59, 59, DateTimeKind.Unspecified);
+                r.giftData.adProgress = -3;
+                break;
+            case "a long career":
+                for (int level = 13; level <= 400; level++)
+                {
+                    r.stars[level % 4].Add(level);
+                    r.levelPlayedInfoList.Add(new LevelPlayedInfo { level = level, win = level % 3 != 0, countGame = level * 7 });
+                }
+                break;
+            default: throw new ArgumentException(name);
+        }
+        return r;
+    }
+
+    [Theory]
+    [InlineData("sample")]
+    [InlineData("new")]
+    [InlineData("nothing optional")]
+    [InlineData("empty parts")]
+    [InlineData("null parts")]
+    [InlineData("no daily data")]
+    [InlineData("texts to escape")]
+    [InlineData("extremes")]
+    [InlineData("a long career")]
+    public void The_save_writes_a_profile_byte_for_byte_as_the_serialiser_does(string record)
+    {
+        var profile = Record(record);
+        var expected = JsonSerializer.SerializeToUtf8Bytes(profile, ProfileJson.Default.UserData);
+        var written = ReusedJsonBuffer.Serialize(profile, ProfileJson.Default.UserData, UserDataWriter.Write).ToArray();
+        Assert.Equal(Encoding.UTF8.GetString(expected), Encoding.UTF8.GetString(written));
+        Assert.Equal(expected, written);
+    }
+
+    [Fact]
+    public void A_profile_saved_in_play_allocates_nothing_and_reads_back()
+    {
+        var game = Launch();
+        for (int i = 0; i < 3; i++) game.UpdateCoin(1);   // the first saves make the buffers and names
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) game.UpdateCoin(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, bytes);
+        int coins = game.GetCurrentCoin();
+        Assert.Equal(coins, Launch().GetCurrentCoin());
+        Assert.Empty(errors);
+    }
+
     [Fact]
     public void A_record_from_an_older_build_loads_and_works()
     {

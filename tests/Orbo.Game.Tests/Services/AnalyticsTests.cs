@@ -129,6 +129,51 @@ public sealed class AnalyticsTests : ServicesFixture
         Assert.Empty(Lines(LogLevel.Error));
     }
 
+    [Fact]
+    public void A_death_logged_in_play_allocates_nothing_once_the_journal_is_open()
+    {
+        StartAnalytics();
+        const int Deaths = 10;
+        void Die() => Analytics.LogEvent(AnalyticsEvents.DIE,
+            EventValue.Text(AnalyticsEvents.PARAM_LEVEL, AnalyticsEvents.Level(30)), EventValue.Text(AnalyticsEvents.PARAM_CAUSE, "Fire"));
+        Die();   // opens the file and sizes the buffers
+        long bytes = 0;
+        Unheard(() =>
+        {
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Deaths; i++) Die();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        });
+
+        Assert.Equal(0, bytes);
+        var lines = Journal();
+        Assert.Equal(1 + Deaths, lines.Count);
+        Assert.All(lines, l => Assert.Equal("level:string=\"lv_30\", cause:string=\"Fire\"", Parameters(l)));
+    }
+
+    [Fact]
+    public void A_refused_journal_is_said_once_and_written_again_when_it_can_be()
+    {
+        StartAnalytics();
+        Analytics.LogEvent("ads_interstitial");
+        File.Delete(AnalyticsJournal.FilePath);
+        Directory.CreateDirectory(AnalyticsJournal.FilePath);   // a folder where the file should be
+        Analytics.LogEvent("level_start", EventValue.Text("level_start", "lv_1"));
+        Analytics.LogEvent("level_fail", EventValue.Text("level_fail", "lv_1"));
+        Assert.Single(Lines(LogLevel.Error), l => l.Contains(AnalyticsJournal.FileName));
+        Assert.Equal(2, Lines().Count(l => l.StartsWith("[analytics] ") && l.Contains("lv_1")));
+
+        Directory.Delete(AnalyticsJournal.FilePath);
+        Analytics.LogEvent("level_complete", EventValue.Text("level_complete", "lv_1"));
+        Assert.Equal("level_complete", Assert.Single(Journal()).GetProperty("name").GetString());
+
+        // A refusal after the journal wrote again is said again.
+        File.Delete(AnalyticsJournal.FilePath);
+        Directory.CreateDirectory(AnalyticsJournal.FilePath);
+        Analytics.LogEvent("ads_interstitial");
+        Assert.Equal(2, Lines(LogLevel.Error).Count(l => l.Contains(AnalyticsJournal.FileName)));
+    }
+
     [Theory]
     [InlineData(0)]
     [InlineData(12)]

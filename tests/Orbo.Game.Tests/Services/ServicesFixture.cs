@@ -60,6 +60,14 @@ public abstract class ServicesFixture : IDisposable
         lock (_log) _log.Add((level, message));
     }
 
+    /// <summary>Runs <paramref name="action"/> with this fixture not listening to the log, as the game runs (no listeners).</summary>
+    protected void Unheard(Action action)
+    {
+        Debug.logged -= OnLogged;
+        try { action(); }
+        finally { Debug.logged += OnLogged; }
+    }
+
     protected List<string> Lines(LogLevel? level = null)
     {
         lock (_log) return _log.Where(l => level is null || l.level == level).Select(l => l.text).ToList();

@@ -10,10 +10,10 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// enemies and bosses make their stars, bullets, missiles and pets when placed and use them
 /// again, with routines made once for their phases, shots and deaths, so a level allocates
 /// nothing beyond pools growing once. The levels named in <see cref="Ceilings"/> still
-/// allocate, held here so they only come down: on level 30 two deaths (a journal line and a
-/// save each), Aether's lists and proxies as the eight coins join, and the kinematic contacts'
-/// pool growing with the pets. (Objects that start switched off get their bodies and fixtures
-/// as they are made, so even their first switch-on costs nothing here.)
+/// allocate, held here so they only come down: on level 30 Aether's lists and proxies as the
+/// eight coins join its world, and the kinematic contacts' pool growing with the pets. (Objects
+/// that start switched off get their bodies and fixtures as they are made, so even their first
+/// switch-on costs nothing here; a death's journal line and the save of its life make nothing.)
 /// </summary>
 public sealed class PlayAllocationTests
 {

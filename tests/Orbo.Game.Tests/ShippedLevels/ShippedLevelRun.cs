@@ -38,7 +38,7 @@ public sealed class ShippedLevelRun : IDisposable
     {
         this.level = level;
         host = GameWorld.Open("orbo-shipped-", out _dataDir);
-        Debug.logged += OnLogged;
+        Debug.loggedProblem += OnLogged;
         try { Start(); }
         catch
         {
@@ -168,7 +168,7 @@ public sealed class ShippedLevelRun : IDisposable
 
     public void Dispose()
     {
-        Debug.logged -= OnLogged;
+        Debug.loggedProblem -= OnLogged;
         GameWorld.Close(host, _dataDir);
         Debug.toConsole = true;
     }

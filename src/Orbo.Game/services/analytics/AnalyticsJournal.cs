@@ -171,9 +171,13 @@ namespace ThirdParties.Korvane.LogManager
             return _logLine.AsSpan(0, LogPrefix.Length + chars);
         }
 
-        // Appends the line and its newline in one write; the file is opened for each line so
-        // that a file deleted or moved away meanwhile is made again, as appending always did.
-        // Returns the error to log when the write is refused, else null.
+        // Appends the line and its newline in one write to the file kept open between lines
+        // (opening it for each line made a handle each time: a death in play allocated for
+        // it). The write goes straight to the system with no buffer of ours, so a crash of
+        // the game loses no line. A file deleted or moved away meanwhile, or a data folder
+        // moved, is made again and opened anew, as appending always did. A refused write
+        // closes the file, so the next line opens it again; the refusal is logged once, until
+        // a line is written again. Returns the error to log, else null.
         static string? Append()
         {
             string path = "";
@@ -182,14 +186,40 @@ namespace ThirdParties.Korvane.LogManager
                 path = JournalPath();
                 LineBytes.GetSpan(1)[0] = (byte)'\n';
                 LineBytes.Advance(1);
-                using SafeFileHandle file = Open(path);
-                RandomAccess.Write(file, LineBytes.WrittenSpan, RandomAccess.GetLength(file));
+                if (_file is null || !ReferenceEquals(_filePath, path) || !File.Exists(path))
+                {
+                    CloseFile();
+                    _file = Open(path);
+                    _filePath = path;
+                }
+                RandomAccess.Write(_file, LineBytes.WrittenSpan, RandomAccess.GetLength(_file));
+                _refused = false;
                 return null;
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
-                return $"Analytics file {path} could not be written ({ex.Message}); the event is only in the log.";
+                CloseFile();
+                if (_refused) return null;
+                _refused = true;
+                return $"Analytics file {path} could not be written ({ex.Message}); the event is only in the log, as are the next ones until it can be written again.";
             }
+        }
+
+        static SafeFileHandle? _file;
+        static string? _filePath;   // the path _file was opened at
+        static bool _refused;       // the last write was refused and said so
+
+        static void CloseFile()
+        {
+            _file?.Dispose();
+            _file = null;
+            _filePath = null;
+        }
+
+        /// <summary>Closes the journal's file (at exit); the next event opens it again.</summary>
+        public static void Close()
+        {
+            lock (Gate) CloseFile();
         }
 
         static SafeFileHandle Open(string path)
@@ -215,7 +245,15 @@ namespace ThirdParties.Korvane.LogManager
             return _path;
         }
 
-        /// <summary>Collection off again (a restart, in tests).</summary>
-        internal static void Reset() => SetAnalyticsCollectionEnabled(false);
+        /// <summary>Collection off again and the file closed (a restart, in tests).</summary>
+        internal static void Reset()
+        {
+            lock (Gate)
+            {
+                _collectionEnabled = false;
+                _refused = false;
+                CloseFile();
+            }
+        }
     }
 }

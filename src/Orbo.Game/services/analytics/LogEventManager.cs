@@ -11,7 +11,7 @@ namespace ThirdParties.Korvane.LogManager
     /// Lifecycle: Awake registers <see cref="SingletonBehaviour{T}.Instance"/>; Start begins the
     /// wait for <see cref="SocialPlatformStartup"/>, then makes an <see cref="AnalyticsLogService"/>
     /// and calls its Init (which goes on to start remote configuration); every Update runs the
-    /// services' continuations that came back to the main thread.
+    /// services' continuations that came back to the main thread; quitting closes the journal's file.
     /// </summary>
     public sealed class LogEventManager : SingletonBehaviour<LogEventManager>
     {
@@ -30,6 +30,9 @@ namespace ThirdParties.Korvane.LogManager
         }
 
         protected override void Update() => MainThreadDispatcher.RunPending();
+
+        // The journal keeps its file open between events; an event after this opens it again.
+        protected override void OnApplicationQuit() => AnalyticsJournal.Close();
 
         public void LogEvent(string eventName, IReadOnlyDictionary<string, object> parameters) => _logService?.LogEvent(eventName, parameters);
 
