@@ -141,13 +141,9 @@ public sealed class ProfileFileTests : ProfileFixture
     {
         var game = Launch();
         for (int i = 0; i < 3; i++) game.UpdateCoin(1);   // the first saves make the buffers and names
-        long bytes = long.MaxValue;
-        for (int round = 0; round < 2; round++)   // the smaller of two: a one-off elsewhere in a busy test process shows in one round only
-        {
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 10; i++) game.UpdateCoin(1);
-            bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 10; i++) game.UpdateCoin(1);
+        long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, bytes);
         int coins = game.GetCurrentCoin();

@@ -137,22 +137,17 @@ public sealed class AnalyticsTests : ServicesFixture
         void Die() => Analytics.LogEvent(AnalyticsEvents.DIE,
             EventValue.Text(AnalyticsEvents.PARAM_LEVEL, AnalyticsEvents.Level(30)), EventValue.Text(AnalyticsEvents.PARAM_CAUSE, "Fire"));
         Die();   // opens the file and sizes the buffers
-        // Measured twice and the smaller taken: in a busy test process a one-off on this
-        // thread once showed in a single round of the full suite.
-        long bytes = long.MaxValue;
+        long bytes = 0;
         Unheard(() =>
         {
-            for (int round = 0; round < 2; round++)
-            {
-                long before = GC.GetAllocatedBytesForCurrentThread();
-                for (int i = 0; i < Deaths; i++) Die();
-                bytes = Math.Min(bytes, GC.GetAllocatedBytesForCurrentThread() - before);
-            }
+            long before = GC.GetAllocatedBytesForCurrentThread();
+            for (int i = 0; i < Deaths; i++) Die();
+            bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         });
 
         Assert.Equal(0, bytes);
         var lines = Journal();
-        Assert.Equal(1 + 2 * Deaths, lines.Count);
+        Assert.Equal(1 + Deaths, lines.Count);
         Assert.All(lines, l => Assert.Equal("level:string=\"lv_30\", cause:string=\"Fire\"", Parameters(l)));
     }
 
