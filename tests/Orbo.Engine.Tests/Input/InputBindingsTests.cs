@@ -87,8 +87,10 @@ public sealed class InputBindingsTests : EngineFixture
     {
         Settings.SetString("input.jump.pad", stored);
         var warnings = new List<string>();
-        Debug.logged += (level, text) => { if (level == LogLevel.Warning) warnings.Add(text); };
-        InputBindings.Reload();
+        void OnProblem(LogLevel level, string text) { if (level == LogLevel.Warning) warnings.Add(text); }
+        Debug.loggedProblem += OnProblem;
+        try { InputBindings.Reload(); }
+        finally { Debug.loggedProblem -= OnProblem; }
 
         Assert.Equal(InputBindings.DefaultPadButtons(InputAction.Jump), InputBindings.GetPadButtons(InputAction.Jump));
         Assert.Contains(warnings, w => w.Contains("input.jump.pad"));

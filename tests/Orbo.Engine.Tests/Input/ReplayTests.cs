@@ -82,9 +82,10 @@ public sealed class ReplayTests : EngineFixture
         rec.Write(ms);
         var bytes = damage.Length == 0 ? ms.ToArray()[..(int)(ms.Length / 2)] : damage;
         var errors = new List<string>();
-        Debug.logged += (level, text) => { if (level == LogLevel.Error) errors.Add(text); };
-
-        Assert.Null(InputRecording.Read(new MemoryStream(bytes), "broken.input"));
+        void OnProblem(LogLevel level, string text) { if (level == LogLevel.Error) errors.Add(text); }
+        Debug.loggedProblem += OnProblem;
+        try { Assert.Null(InputRecording.Read(new MemoryStream(bytes), "broken.input")); }
+        finally { Debug.loggedProblem -= OnProblem; }
         Assert.Contains(errors, e => e.Contains("broken.input"));
     }
 

@@ -92,11 +92,17 @@ public abstract class MapFixture : EngineFixture
         });
         Layers.SetName(8, "Ground");
         Layers.SetName(9, "Enemy");
-        Debug.logged += (level, line) => { if (level == LogLevel.Error) errorsLogged.Add(line); };
+        Debug.loggedProblem += OnProblem;
+    }
+
+    void OnProblem(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) errorsLogged.Add(line);
     }
 
     public override void Dispose()
     {
+        Debug.loggedProblem -= OnProblem;
         ObjectTemplates.Clear();
         Directory.Delete(_dir, true);
         base.Dispose();

@@ -11,6 +11,7 @@ public sealed class DamagedMapTests : IDisposable
     const int Cases = 500;
     readonly HeadlessHost _host;
     readonly string _dir = Directory.CreateTempSubdirectory("orbo-damaged-").FullName;
+    int _errors;
 
     public DamagedMapTests()
     {
@@ -19,8 +20,14 @@ public sealed class DamagedMapTests : IDisposable
         OrboGame.Boot();
     }
 
+    void OnProblem(LogLevel level, string _)
+    {
+        if (level == LogLevel.Error) _errors++;
+    }
+
     public void Dispose()
     {
+        Debug.loggedProblem -= OnProblem;
         _host.Dispose();
         Directory.Delete(_dir, true);
         Debug.toConsole = true;
@@ -52,8 +59,8 @@ public sealed class DamagedMapTests : IDisposable
     {
         var original = File.ReadAllText(Path.Combine(LevelScenes.MapsFolder, "Test Map" + LevelLoader.MapExtension));
         var random = new Random(20261223);
-        int failed = 0, errorsLater = 0;
-        Debug.logged += (level, _) => { if (level == LogLevel.Error) errorsLater++; };
+        int failed = 0;
+        Debug.loggedProblem += OnProblem;
         for (int n = 0; n < Cases; n++)
         {
             var map = JsonNode.Parse(original)!;
@@ -82,7 +89,7 @@ public sealed class DamagedMapTests : IDisposable
             }
         }
         Assert.InRange(failed, 1, Cases); // the damage does reach the loader's checks
-        Assert.Equal(0, errorsLater);       // and nothing that loaded failed later
+        Assert.Equal(0, _errors);           // and nothing that loaded failed later
         Assert.Equal(0, SceneManager.GetActiveScene().rootCount);
     }
 }

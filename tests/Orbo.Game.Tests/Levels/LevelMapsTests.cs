@@ -21,11 +21,17 @@ public sealed class LevelMapsTests : IDisposable
         Debug.toConsole = false;
         _host = new HeadlessHost();
         OrboGame.Boot();
-        Debug.logged += (level, line) => { if (level == LogLevel.Error) _errors.Add(line); };
+        Debug.loggedProblem += OnProblem;
+    }
+
+    void OnProblem(LogLevel level, string line)
+    {
+        if (level == LogLevel.Error) _errors.Add(line);
     }
 
     public void Dispose()
     {
+        Debug.loggedProblem -= OnProblem;
         _host.Dispose();
         Debug.toConsole = true;
     }

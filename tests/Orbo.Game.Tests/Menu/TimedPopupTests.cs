@@ -463,9 +463,14 @@ public sealed class TimedPopupTests : MenuFixture
         Settle();
         var rate = (PopupRate)Router.popupRate!;
         var lines = new List<string>();
-        Debug.logged += (_, m) => lines.Add(m);
-        Click(rate.rateButton);
-        host.Step(2);
+        void OnLogged(LogLevel _, string line) => lines.Add(line);
+        Debug.logged += OnLogged;
+        try
+        {
+            Click(rate.rateButton);
+            host.Step(2);
+        }
+        finally { Debug.logged -= OnLogged; }
         Assert.True(ReviewManager.dialog is not null, string.Join("\n", lines));
         Assert.NotNull(ReviewManager.dialog);
         ReviewManager.dialog!.NotNow();
