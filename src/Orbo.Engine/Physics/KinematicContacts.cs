@@ -32,17 +32,23 @@ internal sealed class KinematicContacts
 
     readonly record struct Key(ColliderPart a, int childA, ColliderPart b, int childB);
 
+    // Touches made with the physics rather than in play: a boss's pets meeting walls and floor
+    // made a touch, and grew the table, at each new high (about 1.4 KB over a fight). A level
+    // needs a dozen or so at once; beyond this the pool still grows as it must.
+    const int MadeAhead = 32;
+
     readonly ContactTracker _tracker;
-    readonly Dictionary<Key, Touch> _touches = new();
-    readonly List<Key> _gone = new();
+    readonly Dictionary<Key, Touch> _touches = new(MadeAhead);
+    readonly List<Key> _gone = new(MadeAhead);
     readonly List<Fixture> _candidates = new(32);
     readonly QueryReportFixtureDelegate _collect;
-    readonly Stack<Touch> _pool = new();
+    readonly Stack<Touch> _pool = new(MadeAhead);
     long _step;
 
     public KinematicContacts(ContactTracker tracker)
     {
         _tracker = tracker;
+        for (int i = 0; i < MadeAhead; i++) _pool.Push(new Touch());
         _collect = f => { if (!_candidates.Contains(f)) _candidates.Add(f); return true; };
     }
 
@@ -176,6 +182,12 @@ internal sealed class KinematicContacts
 
     public void Clear()
     {
+        foreach (var (_, touch) in _touches)
+        {
+            touch.partA = touch.partB = null!;
+            touch.first = null!;
+            _pool.Push(touch);
+        }
         _touches.Clear();
         _step = 0;
     }

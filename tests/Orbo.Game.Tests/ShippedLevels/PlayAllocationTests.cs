@@ -9,11 +9,10 @@ namespace Orbo.Game.Tests.ShippedLevels;
 /// platforms, cannons, deaths and revives run on pooled objects and callbacks made once, and
 /// enemies and bosses make their stars, bullets, missiles and pets when placed and use them
 /// again, with routines made once for their phases, shots and deaths, so a level allocates
-/// nothing beyond pools growing once. The levels named in <see cref="Ceilings"/> still
-/// allocate, held here so they only come down: on level 30 Aether's lists and proxies as the
-/// eight coins join its world, and the kinematic contacts' pool growing with the pets. (Objects
-/// that start switched off get their bodies and fixtures as they are made, so even their first
-/// switch-on costs nothing here; a death's journal line and the save of its life make nothing.)
+/// nothing beyond pools growing once (on level 30, the most, Aether's lists and proxies as the
+/// boss's eight coins join its world). Objects that start switched off get their bodies and
+/// fixtures as they are made, so even their first switch-on costs nothing here; a death's
+/// journal line and the save of its life make nothing.
 /// </summary>
 public sealed class PlayAllocationTests
 {
@@ -22,12 +21,9 @@ public sealed class PlayAllocationTests
     /// <summary>Bytes a run may allocate in all: pools meeting their first busy moment grow once.</summary>
     const long PoolGrowthAllowance = 4096;
 
-    /// <summary>Bytes a frame beyond the allowance those levels may still allocate (up to 440 before pooling), about two fifths above what they do.</summary>
-    static readonly Dictionary<int, int> Ceilings = new() { [30] = 1 };
-
     [Theory]
     [MemberData(nameof(ShippedLevelTests.Levels), MemberType = typeof(ShippedLevelTests))]
-    public void A_level_played_through_allocates_nothing_per_frame_beyond_its_ceiling(int level)
+    public void A_level_played_through_allocates_nothing_per_frame(int level)
     {
         var recording = InputRecording.Load(ShippedLevelRun.ReplayPath(level));
         Assert.NotNull(recording);
@@ -41,9 +37,8 @@ public sealed class PlayAllocationTests
         int steadyEnd = recording!.frames.Count - SteadyBeforeEnd;
         long ours = Math.Min(Measure(level, recording, steadyEnd), Measure(level, recording, steadyEnd));
         int frames = steadyEnd - SteadyFrom;
-        long allowed = PoolGrowthAllowance + (long)Ceilings.GetValueOrDefault(level) * frames;
-        Assert.True(ours <= allowed,
-            $"Level {level} allocated {ours} bytes over {frames} frames ({(double)ours / frames:F1} a frame), more than {allowed}");
+        Assert.True(ours <= PoolGrowthAllowance,
+            $"Level {level} allocated {ours} bytes over {frames} frames ({(double)ours / frames:F1} a frame), more than {PoolGrowthAllowance}");
     }
 
     static long Measure(int level, InputRecording recording, int steadyEnd)
