@@ -7,7 +7,7 @@ from pieces import path
 def enemies_demo():
     lv = Level("Enemies Demo", 44, 14, "meadow")
     lv.land([(0, 12), (1, 12), (1, 2), (44, 2)], "floor")
-    lv.poly([(43, 2), (43, 12), (44, 12), (43, 12)], "end wall")
+    lv.poly([(43, 2), (43, 12), (44, 12), (44, 2)], "end wall")
     lv.poly([(20, 2), (20, 3.2), (20.6, 3.2), (20.6, 2)], "kerb")
     lv.obj("StartLevel", 3, 2.5, name="Start")
     lv.obj("Enemy", 9, 2, name="grumble")

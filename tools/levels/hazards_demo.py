@@ -6,7 +6,7 @@ from mapkit import Level
 def hazards_demo():
     lv = Level("Hazards Demo", 40, 14, "dusk")
     lv.land([(0, 12), (1, 12), (1, 2), (40, 2)], "floor")
-    lv.poly([(39, 2), (39, 12), (40, 12), (39, 12)], "end wall")
+    lv.poly([(39, 2), (39, 12), (40, 12), (40, 2)], "end wall")
     lv.block(9, 13, 6.2, 5.6, "shelf")
     lv.poly([(24, 2), (24, 9), (25, 9), (25, 2)], "pillar")
     lv.obj("StartLevel", 3, 2.5, name="Start")

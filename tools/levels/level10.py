@@ -8,6 +8,7 @@ from mapkit import Cls, Level
 from pieces import path, spiked_pit
 
 CRUSH_DOWN = 0.97   # a crusher's centre over the ground it slams onto
+HOLLOW_ROOF = 9.0   # a jump from the ground tops out at 7: the roof is never touched
 
 
 def both(ids, op):
@@ -86,6 +87,10 @@ def build():
                        ("crystal", 49, 3), ("mushroom", 55.6, 3), ("crystal", 65, 10), ("rock", 74, 10),
                        ("crystal", 86, 10), ("mushroom", 90, 10), ("crystal", 103, 5)]:
         lv.decor(kind, x, g)
+
+    # The overhang is the face of a hill: the start lies in a hollow under it, whose roof meets
+    # the left wall, well over the ball's reach there. Laid last so every earlier object keeps its id.
+    lv.block(1, 15.6, 14, HOLLOW_ROOF, "start hollow's roof")
     return lv
 
 

@@ -46,7 +46,7 @@ def build():
 
     # The long pen: two walkers that pass through each other; the skill star hangs between them.
     lv.land([(68.5, 3), (112, 3)], "far meadow")
-    lv.poly([(111, 3), (111, 13), (112, 13), (111, 13)], "end wall")
+    lv.poly([(111, 3), (111, 13), (112, 13), (112, 3)], "end wall")
     lv.obj("CheckPoint", 71, 3.5)
     kerb(lv, 74, 3, "long pen's left kerb")
     lv.obj("Enemy", 79, 3, name="left grumble", idleTime=0.6)

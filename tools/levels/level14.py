@@ -20,7 +20,7 @@ def build():
     lv.teaches = 'chasers, bombs and fire cannons (dusk): a beetle that runs at what it sees (two stomps), a tutorial bomb with its warning sign, a cannon firing down a corridor, two bombs jumped from afar, a last beetle'
     lv.star_places = "in the beetle's pen; over a fireball in the corridor; over the second bomb"
     lv.land([(0, 14), (1, 14), (1, 3), (116, 3)], "the dusk road")
-    lv.poly([(115, 3), (115, 13), (116, 13), (115, 13)], "end wall")
+    lv.poly([(115, 3), (115, 13), (116, 13), (116, 3)], "end wall")
 
     # The first beetle, penned: it chases what it sees, but not a ball up on the kerb.
     start(lv, 3, 3)

@@ -65,7 +65,9 @@ def build():
     lv.obj("CheckPoint", 75, 8.5)
     lv.coins(77, 8.6, 83, 8.6, 4, arc=1.0)
     last = door(lv, 100, 8, 3.2, "spinner door")
-    lv.block(99.6, 100.4, 18, 10.96, "spinner door's frame")
+    # The frame comes down from the top of the map: a roof it could hang from would be in the way
+    # of the spinner cannon's shot over the tower.
+    lv.block(99.6, 100.4, lv.height, 10.96, "spinner door's frame")
     lever(lv, 92, 8, last, "spinner lever")
     lv.coins(103, 8.6, 107, 8.6, 3)
     lv.obj("SpinnerCannon", 113, 9.1, name="spinner cannon", attackRange=15.0, rotateSpeed=0.6,

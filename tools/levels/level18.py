@@ -56,7 +56,7 @@ def build():
     lv.land([(64, 4), (112, 4)], "bottom meadow")
     lv.obj("AutoMoving", 65.3, 13 - DECK, name="shaft lift 2", speed=1.6, stepStartDelay=1.4,
            **path(lv, [(65.3, 13 - DECK), (65.3, 4 - DECK)], "shaft lift 2"))
-    lv.block(66.6, 72, 22, 5.6, "far wall")
+    lv.block(66.6, 72, lv.height, 5.6, "far wall")   # down from the top of the map, not hanging in the sky
     lv.obj("CanonFire", 63.2, 6.3, name="low fire cannon", bulletRange=3.0, attackDelay=2.4, waitTime=0.5)
     lv.obj("CanonFire", 63.2, 9.3, name="high fire cannon", bulletRange=3.0, attackDelay=2.4, waitTime=1.7)
     lv.coins(65.3, 11.5, 65.3, 5.2, 4)

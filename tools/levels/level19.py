@@ -71,7 +71,7 @@ def build():
     lv.obj("Star", 99, 6.3, name="skill star: a full leap over the spike field")
     lv.coins(93, 3.6, 95, 3.6, 2)
     lv.coins(104, 3.6, 108, 3.6, 3, arc=1.0)
-    lv.poly([(117, 3), (117, 15), (118, 15), (117, 15)], "end wall")
+    lv.poly([(117, 3), (117, HALL_ROOF), (118, HALL_ROOF), (118, 3)], "end wall")   # up to the hall roof
     lv.obj("GoalGate", 112, 4.3, name="Gate")
 
     for kind, x, g in [("crystal", 6, 3), ("sign", 9.5, 3), ("mushroom", 26, 3), ("crystal", 33, 3), ("rock", 53, 3),

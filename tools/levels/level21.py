@@ -64,7 +64,7 @@ def build():
     lv.obj("Spikes", 84, 3.32, 4, 0.64, name="spike field", damage=1)
     lv.obj("Star", 84, 6.3, name="skill star: a full leap over the spike field")
     lv.coins(89, 3.6, 93, 3.6, 3, arc=1.0)
-    lv.poly([(103, 3), (103, 15), (104, 15), (103, 15)], "end wall")
+    lv.poly([(103, 3), (103, 15), (104, 15), (104, 3)], "end wall")
     lv.obj("GoalGate", 98, 4.3, name="Gate")
 
     for kind, x, g in [("sign", 5.5, 3), ("flowers", 14, 3), ("bush", 18, 3), ("tree", 27, 10), ("flowers", 33, 10),

@@ -9,6 +9,7 @@ from mapkit import Level
 from pieces import path, spiked_pit, start
 
 KERB = 0.9   # how high a kerb stands: a walker turns at it, the ball hops it
+HOLLOW_ROOF = 9.0   # a jump from the ground tops out at 7: the roof is never touched
 
 
 def kerb(lv, x, ground, name):
@@ -62,7 +63,7 @@ def build():
     lv.coins(71.6, 9.0, 75.2, 9.0, 2)
     lv.block(76.8, 82, 8.45, 7.85, "high ledge")
     second = lv.obj("LaserGun", 85, 3.32, name="second laser", damage=1)
-    lv.block(84.2, 86.6, 14, 6.3, "second wall")
+    lv.block(84.2, 86.6, lv.height, 6.3, "second wall")   # down from the top of the map, not hanging in the sky
     laser_lever(lv, 79.5, 8.45, second, "ledge lever")
     lv.coins(78, 9.05, 81, 9.05, 2)
     lv.coins(82.6, 3.6, 83.6, 3.6, 2)
@@ -84,4 +85,9 @@ def build():
                        ("palm", 115, 3), ("rock", 124, 3), ("reeds", 132, 3), ("cloud", 22, 15), ("cloud", 58, 16),
                        ("cloud", 110, 15)]:
         lv.decor(kind, x, g)
+
+    # The overhang is the foot of a hill that slopes down to it from the left wall: the start lies
+    # in a hollow under the hill, well over the ball's reach there. Laid last so every earlier
+    # object keeps its id.
+    lv.poly([(1, HOLLOW_ROOF), (1, 14), (16.2, 9.8), (16.2, HOLLOW_ROOF)], "start hollow's roof")
     return lv
