@@ -320,20 +320,11 @@ internal sealed class ContactTracker
         SortByOrder(_live);
     }
 
-    /// <summary>Insertion sort (the list is mostly in order already; List.Sort with a comparer would allocate).</summary>
-    static void SortByOrder(List<Pair> list)
+    static void SortByOrder(List<Pair> list) => InsertionSort.Sort(list, new ByOrder());
+
+    readonly struct ByOrder : ISortOrder<Pair>
     {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var p = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].order > p.order)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = p;
-        }
+        public bool GoesAfter(Pair a, Pair b) => a.order > b.order;
     }
 
     /// <summary>Whether either collider's side has a component that hears contacts; most pairs (a box on the ground) have none and cost one look a step.</summary>

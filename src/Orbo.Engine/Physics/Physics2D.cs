@@ -223,19 +223,11 @@ public static class Physics2D
         return 1f;
     }
 
-    static void SortByDistance(List<RaycastHit2D> list)
+    static void SortByDistance(List<RaycastHit2D> list) => InsertionSort.Sort(list, new ByDistance());
+
+    readonly struct ByDistance : ISortOrder<RaycastHit2D>
     {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var h = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].fraction > h.fraction)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = h;
-        }
+        public bool GoesAfter(RaycastHit2D a, RaycastHit2D b) => a.fraction > b.fraction;
     }
 
     // ---- overlaps ----

@@ -307,20 +307,12 @@ public sealed class PhysicsSystem : EngineSystem
         _toRefresh.Clear();
     }
 
-    /// <summary>Insertion sort (List.Sort with a comparer makes a delegate each call): the transforms mostly move in registry order already.</summary>
-    static void SortByRegistry(List<Collider2D> list)
+    // The transforms mostly move in registry order already.
+    static void SortByRegistry(List<Collider2D> list) => InsertionSort.Sort(list, new ByRegistry());
+
+    readonly struct ByRegistry : ISortOrder<Collider2D>
     {
-        for (int i = 1; i < list.Count; i++)
-        {
-            var c = list[i];
-            int j = i - 1;
-            while (j >= 0 && list[j].registryIndex > c.registryIndex)
-            {
-                list[j + 1] = list[j];
-                j--;
-            }
-            list[j + 1] = c;
-        }
+        public bool GoesAfter(Collider2D a, Collider2D b) => a.registryIndex > b.registryIndex;
     }
 
     internal void SetGravity(System.Numerics.Vector2 g) => world.Gravity = g.ToAether();
