@@ -2,6 +2,7 @@ using System.Numerics;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Orbo.Engine;
+using static Orbo.Engine.Tests.Physics.BodyMakeup;
 
 namespace Orbo.Engine.Tests.Physics;
 
@@ -12,57 +13,7 @@ namespace Orbo.Engine.Tests.Physics;
 /// </summary>
 public sealed class BodyReuseTests : PhysicsFixture
 {
-    const int Layer = 3;
-
-    static GameObject Thing(string name, Vector2 at, RigidbodyType2D type, string shape)
-    {
-        var go = new GameObject(name) { layer = Layer };
-        go.transform.position = new Vector3(at, 0);
-        var rb = go.AddComponent<Rigidbody2D>();
-        rb.bodyType = type;
-        rb.mass = 2.5f;
-        switch (shape)
-        {
-            case "box":
-                go.AddComponent<BoxCollider2D>().size = new Vector2(1.2f, 0.6f);
-                break;
-            case "circle":
-                go.AddComponent<CircleCollider2D>().radius = 0.4f;
-                break;
-            case "polygon":
-                go.AddComponent<PolygonCollider2D>().points = [new(-0.5f, -0.3f), new(0.6f, -0.3f), new(0.2f, 0.5f)];
-                break;
-            case "circles and a trigger box":
-                // A walker's make-up: solid round ends and a trigger on a child object.
-                go.AddComponent<CircleCollider2D>().offset = new Vector2(-0.3f, 0);
-                go.AddComponent<CircleCollider2D>().offset = new Vector2(0.3f, 0);
-                var head = new GameObject("head") { layer = Layer };
-                head.transform.SetParent(go.transform, false);
-                head.transform.localPosition = new Vector3(0.1f, 0.4f, 0);
-                var trigger = head.AddComponent<BoxCollider2D>();
-                trigger.size = new Vector2(0.8f, 0.2f);
-                trigger.isTrigger = true;
-                break;
-        }
-        return go;
-    }
-
     static IEnumerable<Fixture> Fixtures(Body body) => body.FixtureList;
-
-    /// <summary>Everything about an Aether body that a new one could differ in, position left out.</summary>
-    static string Describe(Body b)
-    {
-        var text = $"{b.BodyType} mass {b.Mass:F4} inertia {b.Inertia:F4} centre {b.LocalCenter.X:F4},{b.LocalCenter.Y:F4} " +
-                   $"awake {b.Awake} enabled {b.Enabled} fixed {b.FixedRotation} gravity off {b.IgnoreGravity} bullet {b.IsBullet} " +
-                   $"no sweep {b.IgnoreCCD} damping {b.LinearDamping:F4}/{b.AngularDamping:F4} velocity {b.LinearVelocity.X:F4},{b.LinearVelocity.Y:F4},{b.AngularVelocity:F4}";
-        foreach (var f in Fixtures(b))
-        {
-            var m = f.Shape.MassData;
-            text += $" | {f.Shape.ShapeType} density {f.Shape.Density:F4} area {m.Area:F4} mass {m.Mass:F4} centroid {m.Centroid.X:F4},{m.Centroid.Y:F4} " +
-                    $"inertia {m.Inertia:F4} layer {(int)f.CollisionCategories} mask {(int)f.CollidesWith} friction {f.Friction:F4}";
-        }
-        return text;
-    }
 
     public static TheoryData<RigidbodyType2D, string> Kinds()
     {
