@@ -96,9 +96,7 @@ public sealed class FirstBossTests
     {
         using var a = Start();
         // Short pauses and windows: as written, a missile still in the air when the next window emptied the list looked itself up as -1.
-        Boss.delayStun = 0.02f;
-        Boss.stunTime = 0.05f;
-        Boss.delayAttack = 0.02f;
+        ShortStuns();
         var errors = new List<string>();
         Action<LogLevel, string> onLog = (level, message) => { if (level == LogLevel.Error) errors.Add(message); };
         Debug.logged += onLog;
@@ -136,6 +134,14 @@ public sealed class FirstBossTests
         Assert.True(fell >= 3, $"only {fell} of {seen.Count} missiles came down");
     }
 
+    /// <summary>Short pauses and stun windows, so attacks (and missiles) follow one another quickly.</summary>
+    static void ShortStuns()
+    {
+        Boss.delayStun = 0.02f;
+        Boss.stunTime = 0.05f;
+        Boss.delayAttack = 0.02f;
+    }
+
     static float NormalAngle(float degrees) => ((degrees + 180) % 360 + 360) % 360 - 180;
 
     /// <summary>What a missile shows of itself just after its launch.</summary>
@@ -147,9 +153,7 @@ public sealed class FirstBossTests
     public void A_missile_fired_again_after_its_explosion_leaves_as_a_new_one_and_explodes_again()
     {
         using var a = Start();
-        Boss.delayStun = 0.02f;
-        Boss.stunTime = 0.05f;
-        Boss.delayAttack = 0.02f;
+        ShortStuns();
         var first = new Dictionary<BossMissile, object>();
         BossMissile? again = null;
         object? relaunched = null;
@@ -175,9 +179,7 @@ public sealed class FirstBossTests
     public void After_the_death_no_marker_or_missile_is_left_the_way_opens_the_coins_scatter_and_the_view_leaves_the_room()
     {
         using var a = Start();
-        Boss.delayStun = 0.02f;
-        Boss.delayAttack = 0.02f;
-        Boss.stunTime = 0.05f;
+        ShortStuns();
         bool opened = false;
         Boss.onDie!.AddListener(() => opened = true);
         // Missiles in the air and their markers lit, then the killing blow.
