@@ -428,6 +428,22 @@ public abstract class Collider2D : Component
 
     static bool IsFinite(AVec p) => float.IsFinite(p.X) && float.IsFinite(p.Y);
 
+    // Kept fixtures go back in the same steps as new ones (see the end of Build): the world cannot tell.
+    void PutBack(List<ColliderPart> kept, Body b, bool reshaped)
+    {
+        foreach (var part in kept)
+        {
+            part.fixture.Friction = _friction;
+            part.fixture.Restitution = _bounciness;
+            if (reshaped) part.Reshaped();
+            parts.Add(part);
+            b.Add(part.fixture);
+        }
+        kept.Clear();
+        ApplyLayer();
+        _rigidbody?.ApplyMass();
+    }
+
     void Build()
     {
         var b = body!;
@@ -438,16 +454,7 @@ public abstract class Collider2D : Component
 
         if (_kept.Count > 0 && _keptAsBuilt && _keptEdits == _shapeEdits && _keptMatrix == _shapeMatrix)
         {
-            foreach (var part in _kept)
-            {
-                part.fixture.Friction = _friction;
-                part.fixture.Restitution = _bounciness;
-                parts.Add(part);
-                b.Add(part.fixture);
-            }
-            _kept.Clear();
-            ApplyLayer();
-            _rigidbody?.ApplyMass();
+            PutBack(_kept, b, reshaped: false);
             return;
         }
         RefitScratch.AddRange(_kept);
@@ -455,18 +462,7 @@ public abstract class Collider2D : Component
         _reshapedInPlace = false;
         if (RefitScratch.Count > 0 && RefitShapes(_shapeMatrix, RefitScratch))
         {
-            // The same steps as for new fixtures below, with the old ones: the world cannot tell.
-            foreach (var part in RefitScratch)
-            {
-                part.fixture.Friction = _friction;
-                part.fixture.Restitution = _bounciness;
-                part.Reshaped();
-                parts.Add(part);
-                b.Add(part.fixture);
-            }
-            RefitScratch.Clear();
-            ApplyLayer();
-            _rigidbody?.ApplyMass();
+            PutBack(RefitScratch, b, reshaped: true);
             return;
         }
         RefitScratch.Clear();
